@@ -1,0 +1,10 @@
+namespace Captive.Benchmarks;
+
+/// <summary>Every benchmark of the repository, by name.</summary>
+internal static class BenchmarkSuites
+{
+    public static readonly (string Name, Action Run)[] All =
+    {
+        ("core", CoreBenchmark.Run),
+    };
+}

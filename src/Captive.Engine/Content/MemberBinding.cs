@@ -1,0 +1,61 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Captive.Engine.Content;
+
+/// <summary>Marks a non-public field that data files may set.</summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
+public sealed class DataFieldAttribute : Attribute
+{
+}
+
+/// <summary>A field or property of a class that data files can set by its exact name.</summary>
+public sealed class MemberBinding
+{
+    private static readonly ConcurrentDictionary<Type, IReadOnlyDictionary<string, MemberBinding>> Cache = new();
+
+    private readonly FieldInfo? _field;
+    private readonly PropertyInfo? _property;
+
+    private MemberBinding(FieldInfo f) { _field = f; Name = f.Name; Type = f.FieldType; }
+    private MemberBinding(PropertyInfo p) { _property = p; Name = p.Name; Type = p.PropertyType; }
+
+    public string Name { get; }
+    public Type Type { get; }
+
+    public void Set(object target, object? value)
+    {
+        if (_field is not null) _field.SetValue(target, value);
+        else _property!.SetValue(target, value);
+    }
+
+    public object? Get(object target) => _field is not null ? _field.GetValue(target) : _property!.GetValue(target);
+
+    /// <summary>Public instance fields, public settable properties and fields marked <see cref="DataFieldAttribute"/>.</summary>
+    public static IReadOnlyDictionary<string, MemberBinding> Of(Type type) => Cache.GetOrAdd(type, Build);
+
+    private static IReadOnlyDictionary<string, MemberBinding> Build(Type type)
+    {
+        var map = new Dictionary<string, MemberBinding>(StringComparer.Ordinal);
+        // Walk from the most derived class up so a derived member hides a base one of the same name.
+        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+        {
+            const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+            foreach (var f in t.GetFields(flags))
+            {
+                if (f.IsInitOnly || f.IsLiteral || f.Name.Contains('<')) continue;
+                if (!f.IsPublic && f.GetCustomAttribute<DataFieldAttribute>() is null) continue;
+                map.TryAdd(f.Name, new MemberBinding(f));
+            }
+            foreach (var p in t.GetProperties(flags))
+            {
+                if (p.GetIndexParameters().Length > 0) continue;
+                var setter = p.GetSetMethod(nonPublic: p.GetCustomAttribute<DataFieldAttribute>() is not null);
+                if (setter is null) continue;
+                if (!setter.IsPublic && p.GetCustomAttribute<DataFieldAttribute>() is null) continue;
+                map.TryAdd(p.Name, new MemberBinding(p));
+            }
+        }
+        return map;
+    }
+}

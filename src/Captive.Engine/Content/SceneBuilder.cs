@@ -1,0 +1,144 @@
+using System.Collections;
+using System.Numerics;
+using Captive.Engine.Core;
+
+namespace Captive.Engine.Content;
+
+/// <summary>Creates live objects from compiled templates: a whole scene or one prefab instance.</summary>
+internal sealed class SceneBuilder
+{
+    private readonly World _world;
+    private readonly string _file;
+    private readonly List<(Component Target, FieldAssignment Field, string ObjectPath)> _references = new();
+    private readonly List<GameObject> _built = new();
+
+    public SceneBuilder(World world, string file)
+    {
+        _world = world;
+        _file = file;
+    }
+
+    public List<GameObject> BuildScene(SceneDefinition scene)
+    {
+        var roots = new List<GameObject>(scene.Roots.Count);
+        foreach (var t in scene.Roots) roots.Add(Build(t, null));
+        ResolveReferences(roots);
+        var batch = new List<GameObject>();
+        foreach (var r in roots) _world.Register(r, batch);
+        _world.Environment = scene.Environment;
+        _world.AwakeBatch(batch);
+        return roots;
+    }
+
+    public GameObject BuildPrefabInstance(Prefab prefab, Transform? parent, bool worldPositionStays, (Vector3 Position, Quaternion Rotation)? placement = null)
+    {
+        var root = Build(prefab.Root, null);
+        ResolveReferences(new List<GameObject> { root });
+        if (parent is not null)
+        {
+            if (worldPositionStays)
+            {
+                // The template's placement is taken as a world placement.
+                var pos = root.Transform.LocalPosition;
+                var rot = root.Transform.LocalRotation;
+                root.Transform.SetParent(parent, false);
+                root.Transform.Position = pos;
+                root.Transform.Rotation = rot;
+            }
+            else
+            {
+                root.Transform.SetParent(parent, false);
+            }
+        }
+        if (placement is { } p)
+        {
+            root.Transform.Position = p.Position;
+            root.Transform.Rotation = p.Rotation;
+        }
+        var batch = new List<GameObject>();
+        _world.Register(root, batch);
+        _world.AwakeBatch(batch);
+        return root;
+    }
+
+    private GameObject Build(ObjectTemplate t, GameObject? parent)
+    {
+        var o = new GameObject(t.Name) { Tag = t.Tag, Layer = t.Layer, IsStatic = t.Static };
+        if (!t.Active) o.SetActive(false);
+        if (parent is not null) o.Transform.SetParent(parent.Transform, false);
+        o.Transform.LocalPosition = t.Position;
+        o.Transform.LocalRotation = t.Rotation;
+        o.Transform.LocalScale = t.Scale;
+        _built.Add(o);
+        foreach (var ct in t.Components)
+        {
+            var c = (Component)Activator.CreateInstance(ct.Type)!;
+            o.AttachLoaded(c);
+            foreach (var f in ct.Fields)
+            {
+                if (f.References is not null)
+                {
+                    _references.Add((c, f, t.SourcePath));
+                    continue;
+                }
+                object? value = f.ConvertPerInstance ? ValueConverter.Convert(f.Source, f.Member.Type, _world.Resources) : f.Value;
+                f.Member.Set(c, value);
+            }
+        }
+        foreach (var child in t.Children) Build(child, o);
+        return o;
+    }
+
+    private void ResolveReferences(List<GameObject> roots)
+    {
+        foreach (var (target, field, objectPath) in _references)
+        {
+            var type = field.Member.Type;
+            if (!field.ReferenceIsCollection)
+            {
+                field.Member.Set(target, Resolve(field.References![0], type, roots, objectPath, field.Member.Name));
+                continue;
+            }
+            var elem = type.IsArray ? type.GetElementType()! : type.GetGenericArguments()[0];
+            var values = field.References!.Select(r => Resolve(r, elem, roots, objectPath, field.Member.Name)).ToArray();
+            if (type.IsArray)
+            {
+                var arr = Array.CreateInstance(elem, values.Length);
+                for (int i = 0; i < values.Length; i++) arr.SetValue(values[i], i);
+                field.Member.Set(target, arr);
+            }
+            else
+            {
+                var list = (IList)Activator.CreateInstance(type)!;
+                foreach (var v in values) list.Add(v);
+                field.Member.Set(target, list);
+            }
+        }
+    }
+
+    private object Resolve(string path, Type type, List<GameObject> roots, string objectPath, string fieldName)
+    {
+        var obj = FindInBatch(path, roots) ?? _world.Find(path) ?? _world.FindIncludingInactive(path)
+            ?? throw new ContentException(_file, objectPath, fieldName, $"no object '{path}' to refer to");
+        if (type == typeof(GameObject)) return obj;
+        if (type == typeof(Transform)) return obj.Transform;
+        return obj.GetComponent(type)
+            ?? throw new ContentException(_file, objectPath, fieldName, $"object '{path}' has no {type.Name} component");
+    }
+
+    private GameObject? FindInBatch(string path, List<GameObject> roots)
+    {
+        if (path.Contains('/'))
+        {
+            var parts = path.Split('/', 2);
+            foreach (var r in roots)
+                if (r.Name == parts[0] && r.Transform.Find(parts[1]) is { } t) return t.GameObject;
+            foreach (var r in roots)
+                if (r.Transform.Find(path) is { } t2) return t2.GameObject;
+            return null;
+        }
+        foreach (var o in _built)
+            if (o.Name == path) return o;
+        return null;
+    }
+}

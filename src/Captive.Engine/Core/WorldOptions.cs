@@ -1,0 +1,31 @@
+using Captive.Engine.Audio;
+using Captive.Engine.Content;
+using Captive.Engine.Net;
+using Captive.Engine.Platform;
+
+namespace Captive.Engine.Core;
+
+/// <summary>How a world is set up: seed, content, data folder, language and the host's services.</summary>
+public sealed class WorldOptions
+{
+    public int Seed { get; set; }
+    public ContentLibrary? Content { get; set; }
+
+    /// <summary>Folder for the save store and the developer log; null means the user's data directory.</summary>
+    public string? DataDirectory { get; set; }
+
+    /// <summary>Stands in for the device's system language (an English language name).</summary>
+    public string? SystemLanguage { get; set; }
+
+    public DevLog? Log { get; set; }
+    public IAudioBackend? AudioBackend { get; set; }
+    public WebClientOptions Web { get; set; } = new();
+    public IDesktop? Desktop { get; set; }
+
+    /// <summary>Screen size the host reports (the window's size; a headless run has a virtual screen).</summary>
+    public int ScreenWidth { get; set; } = 1280;
+    public int ScreenHeight { get; set; } = 720;
+
+    /// <summary>Tests can have behaviour errors thrown instead of only logged.</summary>
+    public bool RethrowBehaviourErrors { get; set; }
+}
