@@ -1,0 +1,51 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Captive.Rendering;
+
+/// <summary>The procedural surface textures, painted once at load and kept on the GPU; plus a white one for plain colours.</summary>
+internal sealed unsafe class SurfaceTextures : IDisposable
+{
+    private readonly Dictionary<SurfacePattern, Texture2D> _textures = new();
+
+    public SurfaceTextures()
+    {
+        foreach (var pattern in Enum.GetValues<SurfacePattern>())
+            _textures[pattern] = pattern == SurfacePattern.None ? Upload(White(), 4) : Upload(SurfacePatterns.Paint(pattern), SurfacePatterns.Size);
+    }
+
+    public Texture2D this[SurfacePattern pattern] => _textures[pattern];
+
+    private static byte[] White()
+    {
+        var px = new byte[4 * 4 * 4];
+        Array.Fill(px, (byte)255);
+        return px;
+    }
+
+    /// <summary>Uploads RGBA pixels as a repeating, mipmapped texture.</summary>
+    public static Texture2D Upload(byte[] rgba, int size, bool repeat = true, bool mipmaps = true)
+    {
+        var image = Raylib.GenImageColor(size, size, Color.White);
+        Marshal.Copy(rgba, 0, (nint)image.Data, size * size * 4);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        if (mipmaps)
+        {
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        }
+        else
+        {
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        }
+        Raylib.SetTextureWrap(texture, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        return texture;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
+        _textures.Clear();
+    }
+}
