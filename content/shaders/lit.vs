@@ -12,7 +12,7 @@ uniform mat4 matNormal;
 // xyz: the object's scale; w: 1 to map the texture from the object's own position and facing
 // (box mapping, so walls of any size tile by the metre), 0 to take the baked coordinates.
 uniform vec4 uvMapping;
-uniform float uvScale;
+uniform vec2 uvScale;
 
 out vec3 fragPosition;
 out vec2 fragTexCoord;

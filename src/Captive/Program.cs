@@ -23,7 +23,6 @@ internal static class Program
         var dataDir = DataDirectory.Resolve(options.DataDirectory);
         var log = new DevLog(dataDir, toConsole: true);
         if (options.BareBenchSeconds is not null) return BareBenchmark.Run(options, log);
-        Console.Error.WriteLine("not yet");
-        return 0;
+        return options.Headless ? HeadlessHost.Run(options, log, dataDir) : DesktopHost.Run(options, log, dataDir);
     }
 }

@@ -4,6 +4,7 @@ using Captive.Engine.Content;
 using Captive.Engine.Platform;
 using Captive.Rendering;
 using Raylib_cs;
+using Captive.Engine.Rendering;
 
 namespace Captive.Host;
 
@@ -46,7 +47,7 @@ internal static class BareBenchmark
             Raylib.ClearBackground(new Color(13, 13, 20, 255));
             camera.Begin();
             shader.SetFrame(lights, camera.Position);
-            shader.SetSurface(Vector3.Zero, false, false, Vector3.One, 1);
+            shader.SetSurface(Vector3.Zero, false, false, Vector3.One, Vector2.One);
             foreach (var (key, mesh) in batch.Meshes)
             {
                 unsafe { material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures[key.Pattern]; }
@@ -75,8 +76,8 @@ internal static class BareBenchmark
     /// <summary>The bench scene's boxes: 3,000 of them on a 60 × 50 grid, in five surfaces.</summary>
     public static IEnumerable<BatchItem> BenchBoxes()
     {
-        var patterns = new[] { SurfacePattern.WoodPlanks, SurfacePattern.Concrete, SurfacePattern.Metal, SurfacePattern.Tiles, SurfacePattern.Plaster };
-        var cube = Primitives.Get(PrimitiveShape.Cube);
+        var patterns = new[] { ProceduralTexture.WoodPlanks, ProceduralTexture.Concrete, ProceduralTexture.Metal, ProceduralTexture.Tiles, ProceduralTexture.Plaster };
+        var cube = Primitives.Get(PrimitiveMesh.Cube);
         for (int i = 0; i < 3000; i++)
         {
             int gx = i % 60, gz = i / 60;
@@ -85,7 +86,7 @@ internal static class BareBenchmark
             var pos = new Vector3((gx - 30) * 1.5f, h / 2, gz * 1.5f);
             var world = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateRotationY(i * 0.3f) * Matrix4x4.CreateTranslation(pos);
             var key = new SurfaceKey(patterns[i % patterns.Length], false, Vector3.Zero, false);
-            yield return new BatchItem(cube, world, scale, key, GpuMesh.Pack(255, 255, 255, 255), 1);
+            yield return new BatchItem(cube, world, scale, key, GpuMesh.Pack(255, 255, 255, 255), Vector2.One);
         }
     }
 }

@@ -3,6 +3,8 @@ using Captive.Engine.Core;
 using Captive.Engine.Platform;
 using Captive.Rendering;
 using Captive.Text;
+using Captive.Audio;
+using Captive.Input;
 using Raylib_cs;
 
 namespace Captive.Host;
@@ -47,7 +49,7 @@ internal static class DesktopHost
             world.Options.ScreenWidth = window.Width;
             world.Options.ScreenHeight = window.Height;
             if (scenario is not null && !scenario.BeforeFrame(world)) break;
-            if (scenario is null) input.Poll(world, view);
+            if (scenario is null) input.Poll(world);
 
             long simStart = Stopwatch.GetTimestamp();
             world.RunFrame(dt);

@@ -94,12 +94,12 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>Per-draw surface values: emission, unlit, and how texture coordinates are found.</summary>
-    public void SetSurface(Vector3 emission, bool unlit, bool boxMapping, Vector3 objectScale, float uvScale)
+    public void SetSurface(Vector3 emission, bool unlit, bool boxMapping, Vector3 objectScale, Vector2 uvScale)
     {
         SetVec3(_emission, emission);
         Raylib.SetShaderValue(Shader, _unlit, unlit ? 1 : 0, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(Shader, _uvMapping, new Vector4(objectScale, boxMapping ? 1 : 0), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(Shader, _uvScale, uvScale, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _uvScale, uvScale, ShaderUniformDataType.Vec2);
     }
 
     private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);

@@ -1,3 +1,4 @@
+using Captive.Engine.UI;
 using Raylib_cs;
 
 namespace Captive.Rendering;
@@ -5,12 +6,11 @@ namespace Captive.Rendering;
 /// <summary>The generated UI pictures as textures, made on first use.</summary>
 internal sealed class PictureLibrary : IDisposable
 {
-    private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<Picture, Texture2D?> _textures = new();
 
-    /// <summary>The picture's texture, or null for a name no painter knows (the image then draws as a plain rectangle).</summary>
-    public Texture2D? Get(string? name)
+    /// <summary>The picture's texture, or null for pictures drawn as plain shapes.</summary>
+    public Texture2D? Get(Picture name)
     {
-        if (string.IsNullOrEmpty(name)) return null;
         if (_textures.TryGetValue(name, out var t)) return t;
         var px = PicturePainter.Paint(name);
         Texture2D? tex = px is null ? null : SurfaceTextures.Upload(px, PicturePainter.Size, repeat: false);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Captive.Engine.UI;
 
 namespace Captive.Rendering;
 
@@ -10,32 +11,35 @@ internal static class PicturePainter
 {
     public const int Size = 128;
 
-    /// <summary>Every picture name the painter knows.</summary>
-    public static readonly string[] Names =
+    /// <summary>RGBA pixels of a picture, or null for the ones drawn as plain shapes (solid, rounded).</summary>
+    public static byte[]? Paint(Picture picture, int size = Size)
     {
-        "skull", "dropArrow", "bullet", "crouchArrow", "standArrow", "gear", "gift", "camera",
-        "joystickBase", "joystickHandle", "blood", "rounded", "circle", "square",
-    };
-
-    /// <summary>RGBA pixels of a picture, or null for a name the painter does not know.</summary>
-    public static byte[]? Paint(string name, int size = Size)
-    {
-        Func<Vector2, (float Distance, float Shade)>? shape = name switch
+        Func<Vector2, (float Distance, float Shade)>? shape = picture switch
         {
-            "skull" => Skull,
-            "dropArrow" => p => (DropArrow(p), 1),
-            "bullet" => p => (Bullet(p), BulletShade(p)),
-            "crouchArrow" => p => (Arrow(new Vector2(p.X, -p.Y)), 1),
-            "standArrow" => p => (Arrow(p), 1),
-            "gear" => p => (Gear(p), 1),
-            "gift" => Gift,
-            "camera" => p => (Camera(p), 1),
-            "joystickBase" => JoystickBase,
-            "joystickHandle" => p => (Circle(p, Vector2.Zero, 0.92f), 0.85f + 0.15f * (1 - p.Length())),
-            "blood" => p => (Blood(p), 1),
-            "rounded" => p => (RoundedBox(p, Vector2.Zero, new Vector2(0.96f), 0.3f), 1),
-            "circle" => p => (Circle(p, Vector2.Zero, 0.98f), 1),
-            "square" => p => (Box(p, Vector2.Zero, new Vector2(1f)), 1),
+            Picture.Skull => Skull,
+            Picture.DropArrow => p => (DropArrow(p), 1),
+            Picture.Bullet => p => (Bullet(p), BulletShade(p)),
+            Picture.CrouchArrow => p => (Arrow(new Vector2(p.X, -p.Y)), 1),
+            Picture.StandArrow => p => (Arrow(p), 1),
+            Picture.Gear => p => (Gear(p), 1),
+            Picture.Gift => Gift,
+            Picture.Camera => p => (Camera(p), 1),
+            Picture.JoystickBase => JoystickBase,
+            Picture.JoystickHandle => p => (Circle(p, Vector2.Zero, 0.92f), 0.85f + 0.15f * (1 - p.Length())),
+            Picture.Blood => p => (Blood(p), 1),
+            Picture.Circle => p => (Circle(p, Vector2.Zero, 0.98f), 1),
+            Picture.Ring => p => (MathF.Abs(p.Length() - 0.86f) - 0.1f, 1),
+            Picture.Frame => p => (Cut(Box(p, Vector2.Zero, new Vector2(1f)), Box(p, Vector2.Zero, new Vector2(0.86f))), 1),
+            Picture.Hand => p => (Hand(p), 1),
+            Picture.Check => p => (Union(Cut(RoundedBox(p, Vector2.Zero, new Vector2(0.8f), 0.15f), RoundedBox(p, Vector2.Zero, new Vector2(0.66f), 0.08f)),
+                Union(Segment(p, new(-0.45f, 0.02f), new(-0.12f, -0.35f), 0.11f), Segment(p, new(-0.12f, -0.35f), new(0.55f, 0.5f), 0.11f))), 1),
+            Picture.Uncheck => p => (Cut(RoundedBox(p, Vector2.Zero, new Vector2(0.8f), 0.15f), RoundedBox(p, Vector2.Zero, new Vector2(0.66f), 0.08f)), 1),
+            Picture.Granny => Granny,
+            Picture.Grandpa => Grandpa,
+            Picture.Dog => p => (Dog(p), 1),
+            Picture.Star => p => (Star(p), 1),
+            Picture.Lock => p => (Lock(p), 1),
+            Picture.Vignette => Vignette,
             _ => null,
         };
         if (shape is null) return null;
@@ -186,5 +190,81 @@ internal static class PicturePainter
         d = Union(d, Segment(p, new(0.1f, 0), new(0.55f, 0.45f), 0.05f));
         d = Union(d, Segment(p, new(-0.1f, -0.1f), new(-0.4f, -0.6f), 0.06f));
         return d;
+    }
+    private static float Hand(Vector2 p)
+    {
+        float palm = RoundedBox(p, new(0, -0.3f), new(0.42f, 0.42f), 0.18f);
+        float d = palm;
+        for (int i = 0; i < 4; i++)
+        {
+            float x = -0.3f + i * 0.2f;
+            float top = 0.45f + (i is 1 or 2 ? 0.15f : 0f);
+            d = Union(d, Segment(p, new(x, -0.1f), new(x, top), 0.085f));
+        }
+        d = Union(d, Segment(p, new(-0.38f, -0.35f), new(-0.7f, 0.05f), 0.09f));
+        return d;
+    }
+
+    private static float Head(Vector2 p, float y) => Circle(p, new(0, y), 0.34f);
+
+    private static (float, float) Granny(Vector2 p)
+    {
+        float shoulders = RoundedBox(p, new(0, -0.78f), new(0.7f, 0.3f), 0.25f);
+        float bun = Circle(p, new(0, 0.62f), 0.2f);
+        float head = Head(p, 0.2f);
+        float d = Union(Union(shoulders, head), bun);
+        // Glasses as two rings cut into the face.
+        float glasses = Union(MathF.Abs(Circle(p, new(-0.13f, 0.22f), 0.09f)) - 0.025f, MathF.Abs(Circle(p, new(0.13f, 0.22f), 0.09f)) - 0.025f);
+        return (Cut(d, glasses), 1);
+    }
+
+    private static (float, float) Grandpa(Vector2 p)
+    {
+        float shoulders = RoundedBox(p, new(0, -0.78f), new(0.75f, 0.3f), 0.2f);
+        float head = Head(p, 0.2f);
+        float hat = Union(Box(p, new(0, 0.5f), new(0.45f, 0.05f)), RoundedBox(p, new(0, 0.62f), new(0.28f, 0.14f), 0.05f));
+        float beard = Circle(p, new(0, 0.0f), 0.26f);
+        float d = Union(Union(Union(shoulders, head), hat), beard);
+        float eyes = Union(Circle(p, new(-0.12f, 0.25f), 0.05f), Circle(p, new(0.12f, 0.25f), 0.05f));
+        return (Cut(d, eyes), 1);
+    }
+
+    private static float Dog(Vector2 p)
+    {
+        float head = Circle(p, new(0, 0.05f), 0.45f);
+        float snout = RoundedBox(p, new(0, -0.35f), new(0.25f, 0.22f), 0.15f);
+        float ears = Union(Polygon(p, new(-0.5f, 0.65f), new(-0.52f, 0.05f), new(-0.15f, 0.4f)), Polygon(p, new(0.5f, 0.65f), new(0.15f, 0.4f), new(0.52f, 0.05f)));
+        float d = Union(Union(head, snout), ears);
+        float eyes = Union(Circle(p, new(-0.17f, 0.12f), 0.07f), Circle(p, new(0.17f, 0.12f), 0.07f));
+        float nose = Circle(p, new(0, -0.28f), 0.08f);
+        return Cut(Cut(d, eyes), nose);
+    }
+
+    private static float Star(Vector2 p)
+    {
+        float a = MathF.Atan2(p.X, p.Y);
+        float sector = MathF.Tau / 5;
+        float local = MathF.Abs(((a % sector) + sector) % sector - sector / 2);
+        // Radius between the inner and outer corners along the angle within the point.
+        float r = 0.4f + 0.55f * (1 - local / (sector / 2));
+        return (p.Length() - r) * 0.7f;
+    }
+
+    private static float Lock(Vector2 p)
+    {
+        float body = RoundedBox(p, new(0, -0.35f), new(0.6f, 0.45f), 0.1f);
+        float shackle = MathF.Max(MathF.Abs(Circle(p, new(0, 0.2f), 0.36f)) - 0.09f, -(p.Y - 0.1f));
+        shackle = Union(shackle, Union(Box(p, new(-0.36f, 0.1f), new(0.09f, 0.12f)), Box(p, new(0.36f, 0.1f), new(0.09f, 0.12f))));
+        float hole = Union(Circle(p, new(0, -0.28f), 0.1f), Box(p, new(0, -0.45f), new(0.04f, 0.14f)));
+        return Cut(Union(body, shackle), hole);
+    }
+
+    private static (float, float) Vignette(Vector2 p)
+    {
+        // Everything is covered; the distance is faked so the alpha grows smoothly towards the edges.
+        float edge = MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Y));
+        float r = p.Length() * 0.6f + edge * 0.4f;
+        float alpha = Math.Clamp((r - 0.55f) / 0.5f, 0f, 1f);
+        return ((0.5f - alpha) * 2f / Size, 0);
     }
 }

@@ -1,19 +1,7 @@
 using System.Numerics;
+using Captive.Engine.Rendering;
 
 namespace Captive.Rendering;
-
-/// <summary>The shapes scenes are built from.</summary>
-internal enum PrimitiveShape
-{
-    Cube,
-    Sphere,
-    Cylinder,
-    Capsule,
-    Plane,
-    Quad,
-    Cone,
-    Wedge,
-}
 
 /// <summary>
 /// Geometry of the primitive shapes, in the sizes level authors expect: a 1 m cube, a sphere 1 m across,
@@ -26,24 +14,24 @@ internal static class Primitives
     private const int Segments = 20;
     private const int Rings = 12;
 
-    private static readonly Dictionary<PrimitiveShape, MeshData> Cache = new();
+    private static readonly Dictionary<PrimitiveMesh, MeshData> Cache = new();
 
-    public static MeshData Get(PrimitiveShape shape)
+    public static MeshData Get(PrimitiveMesh shape)
     {
         if (!Cache.TryGetValue(shape, out var mesh)) Cache[shape] = mesh = Build(shape);
         return mesh;
     }
 
-    private static MeshData Build(PrimitiveShape shape) => shape switch
+    private static MeshData Build(PrimitiveMesh shape) => shape switch
     {
-        PrimitiveShape.Cube => Cube(),
-        PrimitiveShape.Sphere => Capsule(0.5f, 0f),
-        PrimitiveShape.Cylinder => Cylinder(),
-        PrimitiveShape.Capsule => Capsule(0.5f, 0.5f),
-        PrimitiveShape.Plane => Plane(),
-        PrimitiveShape.Quad => Quad(),
-        PrimitiveShape.Cone => Cone(),
-        PrimitiveShape.Wedge => Wedge(),
+        PrimitiveMesh.Cube => Cube(),
+        PrimitiveMesh.Sphere => Capsule(0.5f, 0f),
+        PrimitiveMesh.Cylinder => Cylinder(),
+        PrimitiveMesh.Capsule => Capsule(0.5f, 0.5f),
+        PrimitiveMesh.Plane => Plane(),
+        PrimitiveMesh.Quad => Quad(),
+        PrimitiveMesh.Cone => Cone(),
+        PrimitiveMesh.Wedge => Wedge(),
         _ => throw new ArgumentOutOfRangeException(nameof(shape)),
     };
 

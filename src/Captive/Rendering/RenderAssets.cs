@@ -1,19 +1,20 @@
 using Captive.Engine.Platform;
 using Captive.Text;
 using Raylib_cs;
+using Captive.Engine.Rendering;
 
 namespace Captive.Rendering;
 
 /// <summary>Everything the renderer loads once per window: the shader, surfaces, primitive meshes, fonts, pictures.</summary>
 internal sealed class RenderAssets : IDisposable
 {
-    private readonly Dictionary<PrimitiveShape, Mesh> _meshes = new();
+    private readonly Dictionary<PrimitiveMesh, Mesh> _meshes = new();
 
     public RenderAssets(string contentRoot, DevLog log, GlyphSet glyphs)
     {
         Shader = LitShader.Load(contentRoot);
         Surfaces = new SurfaceTextures();
-        foreach (var shape in Enum.GetValues<PrimitiveShape>()) _meshes[shape] = GpuMesh.Upload(Primitives.Get(shape));
+        foreach (var shape in Enum.GetValues<PrimitiveMesh>()) _meshes[shape] = GpuMesh.Upload(Primitives.Get(shape));
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader.Shader;
         Fonts = new FontLibrary(FontDiscovery.Find(log), glyphs, log);
@@ -27,9 +28,9 @@ internal sealed class RenderAssets : IDisposable
     public PictureLibrary Pictures { get; }
 
     /// <summary>The one material every draw goes through; its texture and colour are set per draw.</summary>
-    public Material Material;
+    public Raylib_cs.Material Material;
 
-    public Mesh Mesh(PrimitiveShape shape) => _meshes[shape];
+    public Mesh Mesh(PrimitiveMesh shape) => _meshes[shape];
 
     public unsafe void SetSurface(Texture2D texture, Color color)
     {

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Raylib_cs;
+using Captive.Engine.Rendering;
 
 namespace Captive.Rendering;
 
 /// <summary>One moving object to draw this frame: a primitive placed in the world with its surface.</summary>
-internal readonly record struct DrawItem(PrimitiveShape Shape, Matrix4x4 World, Vector3 Scale, SurfaceKey Key, Color Color, float UvScale);
+internal readonly record struct DrawItem(PrimitiveMesh Shape, Matrix4x4 World, Vector3 Scale, SurfaceKey Key, Color Color, Vector2 UvScale);
 
 /// <summary>
 /// The 3D pass: the static batch built at scene load, then the moving objects one by one (opaque first,
@@ -66,7 +67,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawBatchMesh(SurfaceKey key, Mesh mesh)
     {
-        _assets.Shader.SetSurface(key.Emission, key.Unlit, false, Vector3.One, 1);
+        _assets.Shader.SetSurface(key.Emission, key.Unlit, false, Vector3.One, Vector2.One);
         _assets.SetSurface(_assets.Surfaces[key.Pattern], Color.White);
         Raylib.DrawMesh(mesh, _assets.Material, Matrix4x4.Identity);
         DrawCalls++;
@@ -74,7 +75,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawItemNow(DrawItem item)
     {
-        bool twoSided = item.Shape is PrimitiveShape.Plane or PrimitiveShape.Quad;
+        bool twoSided = item.Shape is PrimitiveMesh.Plane or PrimitiveMesh.Quad;
         _assets.Shader.SetSurface(item.Key.Emission, item.Key.Unlit, true, item.Scale, item.UvScale);
         _assets.SetSurface(_assets.Surfaces[item.Key.Pattern], item.Color);
         if (twoSided) Rlgl.DisableBackfaceCulling();

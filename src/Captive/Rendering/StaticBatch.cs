@@ -1,13 +1,14 @@
 using System.Numerics;
 using Raylib_cs;
+using Captive.Engine.Rendering;
 
 namespace Captive.Rendering;
 
 /// <summary>What decides which merged mesh a surface can join: texture, lighting and glow (colour rides in the vertices).</summary>
-internal readonly record struct SurfaceKey(SurfacePattern Pattern, bool Unlit, Vector3 Emission, bool Transparent);
+internal readonly record struct SurfaceKey(ProceduralTexture Pattern, bool Unlit, Vector3 Emission, bool Transparent);
 
 /// <summary>One piece of geometry for the static batch: a primitive placed in the world with its surface.</summary>
-internal readonly record struct BatchItem(MeshData Mesh, Matrix4x4 World, Vector3 Scale, SurfaceKey Key, uint Color, float UvScale);
+internal readonly record struct BatchItem(MeshData Mesh, Matrix4x4 World, Vector3 Scale, SurfaceKey Key, uint Color, Vector2 UvScale);
 
 /// <summary>
 /// Geometry that never moves, merged at scene load into a few large meshes grouped by surface, so thousands

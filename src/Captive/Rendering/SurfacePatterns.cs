@@ -1,23 +1,7 @@
 using System.Numerics;
+using Captive.Engine.Rendering;
 
 namespace Captive.Rendering;
-
-/// <summary>The surfaces the procedural textures paint; the names match the materials' texture names.</summary>
-internal enum SurfacePattern
-{
-    None,
-    WoodPlanks,
-    Wallpaper,
-    Plaster,
-    Tiles,
-    Grass,
-    Bark,
-    Metal,
-    Fabric,
-    Concrete,
-    Dirt,
-    Water,
-}
 
 /// <summary>
 /// Paints the surface textures on the CPU as tileable RGBA pixels (one tile covers one metre at a texture
@@ -27,7 +11,7 @@ internal static class SurfacePatterns
 {
     public const int Size = 256;
 
-    public static byte[] Paint(SurfacePattern pattern, int size = Size)
+    public static byte[] Paint(ProceduralTexture pattern, int size = Size)
     {
         var px = new byte[size * size * 4];
         var noise = new TileNoise((int)pattern * 7919 + 17);
@@ -54,11 +38,11 @@ internal static class SurfacePatterns
         return t * t * (3 - 2 * t);
     }
 
-    private static Vector3 Colour(SurfacePattern p, float u, float v, int x, int y, int size, TileNoise n)
+    private static Vector3 Colour(ProceduralTexture p, float u, float v, int x, int y, int size, TileNoise n)
     {
         switch (p)
         {
-            case SurfacePattern.WoodPlanks:
+            case ProceduralTexture.WoodPlanks:
             {
                 // Four planks a tile, each with its own shade, a joint at a plank-specific place, long grain.
                 int plank = (int)(v * 4);
@@ -72,7 +56,7 @@ internal static class SurfacePatterns
                 gap = MathF.Min(gap, MathF.Min(Smooth(0, 0.006f, joint), Smooth(0, 0.006f, 1 - joint)));
                 return Mix(new Vector3(0.12f, 0.07f, 0.04f), wood, gap);
             }
-            case SurfacePattern.Wallpaper:
+            case ProceduralTexture.Wallpaper:
             {
                 float stripe = 0.5f + 0.5f * MathF.Cos(u * MathF.Tau * 8);
                 var baseCol = Mix(new Vector3(0.62f, 0.58f, 0.44f), new Vector3(0.70f, 0.66f, 0.52f), stripe);
@@ -84,12 +68,12 @@ internal static class SurfacePatterns
                 var col = Mix(baseCol, new Vector3(0.45f, 0.30f, 0.28f), flower * 0.8f);
                 return col * (0.92f + 0.12f * n.Fbm(u, v, 4, 4, 3));
             }
-            case SurfacePattern.Plaster:
+            case ProceduralTexture.Plaster:
             {
                 float f = n.Fbm(u, v, 4, 4, 5);
                 return Mix(new Vector3(0.70f, 0.68f, 0.62f), new Vector3(0.86f, 0.84f, 0.78f), f) * (0.95f + 0.05f * n.Value(u, v, 64, 64));
             }
-            case SurfacePattern.Tiles:
+            case ProceduralTexture.Tiles:
             {
                 float tu = Fract(u * 4), tv = Fract(v * 4);
                 int id = (int)(u * 4) + 4 * (int)(v * 4);
@@ -97,25 +81,25 @@ internal static class SurfacePatterns
                 var tile = new Vector3(0.80f, 0.82f, 0.80f) * (0.92f + 0.1f * Hash(id, 11)) * (0.96f + 0.06f * n.Fbm(u, v, 8, 8, 2));
                 return Mix(new Vector3(0.40f, 0.40f, 0.38f), tile, grout);
             }
-            case SurfacePattern.Grass:
+            case ProceduralTexture.Grass:
             {
                 float f = n.Fbm(u, v, 6, 6, 4);
                 float blades = n.Value(u, v, 96, 24);
                 return Mix(new Vector3(0.16f, 0.30f, 0.08f), new Vector3(0.34f, 0.52f, 0.16f), f * 0.6f + blades * 0.5f);
             }
-            case SurfacePattern.Bark:
+            case ProceduralTexture.Bark:
             {
                 float ridge = n.Fbm(u, v, 12, 2, 4);
                 float crack = Smooth(0.35f, 0.5f, ridge);
                 return Mix(new Vector3(0.14f, 0.09f, 0.06f), new Vector3(0.40f, 0.30f, 0.21f), crack) * (0.9f + 0.2f * n.Value(u, v, 64, 64));
             }
-            case SurfacePattern.Metal:
+            case ProceduralTexture.Metal:
             {
                 float brush = n.Fbm(u, v, 2, 64, 3);
                 float spot = n.Fbm(u, v, 3, 3, 4);
                 return new Vector3(0.55f, 0.57f, 0.60f) * (0.85f + 0.2f * brush) * (0.9f + 0.15f * spot);
             }
-            case SurfacePattern.Fabric:
+            case ProceduralTexture.Fabric:
             {
                 float warp = 0.5f + 0.5f * MathF.Sin(x * MathF.Tau / 4f);
                 float weft = 0.5f + 0.5f * MathF.Sin(y * MathF.Tau / 4f);
@@ -123,20 +107,20 @@ internal static class SurfacePatterns
                 float weave = over ? warp : weft;
                 return Mix(new Vector3(0.36f, 0.30f, 0.38f), new Vector3(0.55f, 0.48f, 0.56f), weave * 0.7f + 0.3f * n.Fbm(u, v, 8, 8, 2));
             }
-            case SurfacePattern.Concrete:
+            case ProceduralTexture.Concrete:
             {
                 float f = n.Fbm(u, v, 5, 5, 5);
                 float speck = n.Value(u, v, 128, 128) > 0.8f ? 0.85f : 1f;
                 return Mix(new Vector3(0.42f, 0.42f, 0.41f), new Vector3(0.62f, 0.62f, 0.60f), f) * speck;
             }
-            case SurfacePattern.Dirt:
+            case ProceduralTexture.Dirt:
             {
                 float f = n.Fbm(u, v, 6, 6, 5);
                 float pebble = Smooth(0.72f, 0.78f, n.Value(u, v, 40, 40));
                 var soil = Mix(new Vector3(0.24f, 0.17f, 0.10f), new Vector3(0.40f, 0.30f, 0.19f), f);
                 return Mix(soil, new Vector3(0.50f, 0.46f, 0.40f), pebble * 0.7f);
             }
-            case SurfacePattern.Water:
+            case ProceduralTexture.Water:
             {
                 float w = n.Fbm(Fract(u + 0.25f * n.Fbm(u, v, 2, 2, 2)), v, 4, 4, 4);
                 float glint = Smooth(0.7f, 0.8f, w);

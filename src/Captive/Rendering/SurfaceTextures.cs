@@ -1,20 +1,21 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Captive.Engine.Rendering;
 
 namespace Captive.Rendering;
 
 /// <summary>The procedural surface textures, painted once at load and kept on the GPU; plus a white one for plain colours.</summary>
 internal sealed unsafe class SurfaceTextures : IDisposable
 {
-    private readonly Dictionary<SurfacePattern, Texture2D> _textures = new();
+    private readonly Dictionary<ProceduralTexture, Texture2D> _textures = new();
 
     public SurfaceTextures()
     {
-        foreach (var pattern in Enum.GetValues<SurfacePattern>())
-            _textures[pattern] = pattern == SurfacePattern.None ? Upload(White(), 4) : Upload(SurfacePatterns.Paint(pattern), SurfacePatterns.Size);
+        foreach (var pattern in Enum.GetValues<ProceduralTexture>())
+            _textures[pattern] = pattern == ProceduralTexture.None ? Upload(White(), 4) : Upload(SurfacePatterns.Paint(pattern), SurfacePatterns.Size);
     }
 
-    public Texture2D this[SurfacePattern pattern] => _textures[pattern];
+    public Texture2D this[ProceduralTexture pattern] => _textures[pattern];
 
     private static byte[] White()
     {

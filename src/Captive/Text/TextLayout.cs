@@ -18,10 +18,11 @@ public readonly record struct TextLine(string Text, Vector2 Offset, float Width)
 /// </summary>
 public static class TextLayout
 {
+    /// <summary>Line height of a text with line spacing 1, as a multiple of the font size.</summary>
     public const float LineSpacing = 1.15f;
 
     public static List<TextLine> Layout(string text, float fontSize, float width, float height, bool wrap,
-        HorizontalAlign horizontal, VerticalAlign vertical, Func<string, float> measure)
+        HorizontalAlign horizontal, VerticalAlign vertical, Func<string, float> measure, float lineSpacing = 1f)
     {
         var raw = new List<string>();
         foreach (var paragraph in text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n'))
@@ -29,7 +30,7 @@ public static class TextLayout
             if (!wrap || width <= 0) raw.Add(paragraph);
             else raw.AddRange(Wrap(paragraph, width, measure));
         }
-        float lineHeight = fontSize * LineSpacing;
+        float lineHeight = fontSize * LineSpacing * lineSpacing;
         float total = raw.Count * lineHeight - (lineHeight - fontSize);
         float top = vertical switch
         {
