@@ -18,9 +18,10 @@ internal static class BareBenchmark
     public static int Run(HostOptions options, DevLog log)
     {
         var content = ContentLocator.FindContentRoot() ?? throw new InvalidOperationException("content folder not found");
+        var painted = SurfaceTextures.PaintAll();
         using var window = DesktopWindow.Open(options, log, vsync: false);
         using var shader = LitShader.Load(content);
-        using var textures = new SurfaceTextures();
+        using var textures = new SurfaceTextures(painted.GetAwaiter().GetResult());
         using var batch = StaticBatch.Build(BenchBoxes());
         var material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;

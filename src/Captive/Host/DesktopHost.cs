@@ -21,10 +21,14 @@ internal static class DesktopHost
         var scenario = GameSession.CreateScenario(options, out int failure);
         if (failure != 0) return failure;
         bool bench = options.BenchSeconds is not null;
+        var prepared = RenderAssets.Prepare(log);
         using var window = DesktopWindow.Open(options, log, vsync: !bench);
+        double windowMs = FrameStats.SinceProcessStartMs();
         var glyphs = new GlyphSet();
-        using var assets = new RenderAssets(GameSession.ContentRoot(), log, glyphs);
+        using var assets = RenderAssets.Load(GameSession.ContentRoot(), log, glyphs, prepared);
+        double assetsMs = FrameStats.SinceProcessStartMs();
         using var audio = DesktopAudio.Open(log);
+        double audioMs = FrameStats.SinceProcessStartMs();
         var desktop = new DesktopServices(log, openForReal: scenario is null && !bench && options.ScreenshotFile is null);
         var world = GameSession.CreateWorld(options, log, dataDirectory, audio.Backend, desktop, window.Width, window.Height);
         using var view = new WorldView(world, assets, glyphs);
@@ -73,7 +77,7 @@ internal static class DesktopHost
                 first = false;
                 firstFrameMs = FrameStats.SinceProcessStartMs();
                 benchStart = wall.Elapsed.TotalSeconds;
-                log.Info($"first frame drawn {firstFrameMs:0} ms after start; scene '{world.SceneName}', {view.Renderer.Batch?.ItemCount ?? 0} static objects in {view.Renderer.Batch?.Meshes.Count ?? 0} meshes");
+                log.Info($"first frame drawn {firstFrameMs:0} ms after start (window {windowMs:0}, assets {assetsMs:0}, audio {audioMs:0}); scene '{world.SceneName}', {view.Renderer.Batch?.ItemCount ?? 0} static objects in {view.Renderer.Batch?.Meshes.Count ?? 0} meshes");
             }
             else if (bench)
             {

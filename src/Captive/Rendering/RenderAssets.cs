@@ -10,15 +10,32 @@ internal sealed class RenderAssets : IDisposable
 {
     private readonly Dictionary<PrimitiveMesh, Mesh> _meshes = new();
 
-    public RenderAssets(string contentRoot, DevLog log, GlyphSet glyphs)
+    /// <summary>
+    /// Starts the work that needs no window (painting the surfaces, asking fontconfig) on worker threads, so
+    /// it overlaps opening the window; <see cref="Load"/> waits for it and uploads.
+    /// </summary>
+    public static Task<(Dictionary<ProceduralTexture, byte[]> Surfaces, FontFiles Fonts)> Prepare(DevLog log)
+    {
+        var surfaces = SurfaceTextures.PaintAll();
+        var fonts = Task.Run(() => FontDiscovery.Find(log));
+        return Task.WhenAll(surfaces, fonts).ContinueWith(_ => (surfaces.Result, fonts.Result), TaskScheduler.Default);
+    }
+
+    public static RenderAssets Load(string contentRoot, DevLog log, GlyphSet glyphs, Task<(Dictionary<ProceduralTexture, byte[]> Surfaces, FontFiles Fonts)> prepared)
+    {
+        var (surfaces, fonts) = prepared.GetAwaiter().GetResult();
+        return new RenderAssets(contentRoot, log, glyphs, surfaces, fonts);
+    }
+
+    private RenderAssets(string contentRoot, DevLog log, GlyphSet glyphs, Dictionary<ProceduralTexture, byte[]> surfaces, FontFiles fonts)
     {
         Shader = LitShader.Load(contentRoot);
-        Surfaces = new SurfaceTextures();
+        Surfaces = new SurfaceTextures(surfaces);
         foreach (var shape in Enum.GetValues<PrimitiveMesh>()) _meshes[shape] = GpuMesh.Upload(Primitives.Get(shape));
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader.Shader;
-        Fonts = new FontLibrary(FontDiscovery.Find(log), glyphs, log);
-        Fonts.Refresh();
+        // Loaded on first use, once the scene's texts are in the glyph set.
+        Fonts = new FontLibrary(fonts, glyphs, log);
         Pictures = new PictureLibrary();
     }
 

@@ -9,10 +9,21 @@ internal sealed unsafe class SurfaceTextures : IDisposable
 {
     private readonly Dictionary<ProceduralTexture, Texture2D> _textures = new();
 
-    public SurfaceTextures()
+    /// <summary>Uploads surfaces painted beforehand (see <see cref="PaintAll"/>); the plain white one is made here.</summary>
+    public SurfaceTextures(IReadOnlyDictionary<ProceduralTexture, byte[]> painted)
     {
-        foreach (var pattern in Enum.GetValues<ProceduralTexture>())
-            _textures[pattern] = pattern == ProceduralTexture.None ? Upload(White(), 4) : Upload(SurfacePatterns.Paint(pattern), SurfacePatterns.Size);
+        _textures[ProceduralTexture.None] = Upload(White(), 4);
+        foreach (var (pattern, pixels) in painted) _textures[pattern] = Upload(pixels, SurfacePatterns.Size);
+    }
+
+    public SurfaceTextures() : this(PaintAll().GetAwaiter().GetResult()) { }
+
+    /// <summary>Paints every surface on worker threads (pure CPU work, no GL): about a tenth of a second in all.</summary>
+    public static Task<Dictionary<ProceduralTexture, byte[]>> PaintAll()
+    {
+        var patterns = Enum.GetValues<ProceduralTexture>().Where(p => p != ProceduralTexture.None).ToArray();
+        var tasks = patterns.Select(p => Task.Run(() => (p, SurfacePatterns.Paint(p)))).ToArray();
+        return Task.WhenAll(tasks).ContinueWith(t => t.Result.ToDictionary(x => x.p, x => x.Item2), TaskScheduler.Default);
     }
 
     public Texture2D this[ProceduralTexture pattern] => _textures[pattern];
