@@ -17,8 +17,6 @@ internal readonly record struct BatchItem(MeshData Mesh, Matrix4x4 World, Vector
 /// </summary>
 internal sealed class StaticBatch : IDisposable
 {
-    /// <summary>Vertices per merged mesh before a new one is started (keeps single uploads moderate).</summary>
-    public const int MaxVertices = 1 << 18;
 
     private readonly List<(SurfaceKey Key, Mesh Mesh)> _meshes = new();
 
@@ -35,37 +33,42 @@ internal sealed class StaticBatch : IDisposable
             var nor = new List<Vector3>();
             var uvs = new List<Vector2>();
             var col = new List<uint>();
+            var idx = new List<ushort>();
             foreach (var item in group)
             {
-                if (pos.Count + item.Mesh.VertexCount > MaxVertices && pos.Count > 0)
+                // 16-bit indices: a merged mesh ends before its corners would pass 65,536.
+                if (pos.Count + item.Mesh.ToIndexed().Positions.Count > GpuMesh.MaxVertices && pos.Count > 0)
                 {
-                    batch.Add(group.Key, pos, nor, uvs, col);
-                    pos.Clear(); nor.Clear(); uvs.Clear(); col.Clear();
+                    batch.Add(group.Key, pos, nor, uvs, col, idx);
+                    pos.Clear(); nor.Clear(); uvs.Clear(); col.Clear(); idx.Clear();
                 }
-                Append(item, pos, nor, uvs, col);
+                Append(item, pos, nor, uvs, col, idx);
                 batch.ItemCount++;
             }
-            if (pos.Count > 0) batch.Add(group.Key, pos, nor, uvs, col);
+            if (pos.Count > 0) batch.Add(group.Key, pos, nor, uvs, col, idx);
         }
         return batch;
     }
 
-    private void Add(SurfaceKey key, List<Vector3> pos, List<Vector3> nor, List<Vector2> uvs, List<uint> col)
+    private void Add(SurfaceKey key, List<Vector3> pos, List<Vector3> nor, List<Vector2> uvs, List<uint> col, List<ushort> idx)
     {
         var mesh = GpuMesh.Upload(
             System.Runtime.InteropServices.CollectionsMarshal.AsSpan(pos),
             System.Runtime.InteropServices.CollectionsMarshal.AsSpan(nor),
             System.Runtime.InteropServices.CollectionsMarshal.AsSpan(uvs),
-            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(col));
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(col),
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(idx));
         _meshes.Add((key, mesh));
         VertexCount += pos.Count;
     }
 
-    private static void Append(BatchItem item, List<Vector3> pos, List<Vector3> nor, List<Vector2> uvs, List<uint> col)
+    private static void Append(BatchItem item, List<Vector3> pos, List<Vector3> nor, List<Vector2> uvs, List<uint> col, List<ushort> idx)
     {
         var normalMatrix = Matrix4x4.Invert(item.World, out var inv) ? Matrix4x4.Transpose(inv) : item.World;
-        var m = item.Mesh;
-        for (int i = 0; i < m.VertexCount; i++)
+        var m = item.Mesh.ToIndexed();
+        int first = pos.Count;
+        foreach (int i in m.Indices) idx.Add((ushort)(first + i));
+        for (int i = 0; i < m.Positions.Count; i++)
         {
             var p = m.Positions[i];
             var n = m.Normals[i];
