@@ -2,9 +2,6 @@ using System.Diagnostics;
 using Captive.Engine.Core;
 using Captive.Engine.Platform;
 using Captive.Rendering;
-using Captive.Text;
-using Captive.Audio;
-using Captive.Input;
 using Raylib_cs;
 
 namespace Captive.Host;

@@ -3,7 +3,6 @@ using Captive.Engine.Animation;
 using Captive.Engine.Core;
 using Captive.Engine.Rendering;
 using Captive.Engine.UI;
-using Captive.Text;
 using Raylib_cs;
 
 namespace Captive.Rendering;

@@ -1,7 +1,7 @@
 using Captive.Engine.Audio;
 using Raylib_cs;
 
-namespace Captive.Audio;
+namespace Captive.Host;
 
 /// <summary>
 /// Plays the world's sounds on the sound device. Each synthesised clip is uploaded once as a Raylib sound

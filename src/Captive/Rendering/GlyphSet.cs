@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Captive.Text;
+namespace Captive.Rendering;
 
 /// <summary>
 /// The codepoints the game's texts use, split by the font that draws them. Fonts are loaded with exactly

@@ -2,7 +2,7 @@ using Captive.Engine.Audio;
 using Captive.Engine.Platform;
 using Raylib_cs;
 
-namespace Captive.Audio;
+namespace Captive.Host;
 
 /// <summary>The sound device of a windowed run; without one (CI, no sound card) the world gets the silent backend.</summary>
 internal sealed class DesktopAudio : IDisposable
