@@ -46,7 +46,7 @@ public sealed class SaveReader
                 text = "false";
                 return true;
             default:
-                text = node.ToJsonString();
+                text = node.ToJsonString(SaveStore.WriteOptions);
                 return true;
         }
     }

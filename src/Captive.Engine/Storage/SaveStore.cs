@@ -16,7 +16,7 @@ public sealed class SaveStore
     public const string FolderName = "saves";
     public const string Extension = ".json";
 
-    private static readonly JsonSerializerOptions WriteOptions = new()
+    internal static readonly JsonSerializerOptions WriteOptions = new()
     {
         WriteIndented = false,
         // Plain UTF-8 in the file: the text is never embedded in a page, so nothing needs escaping for HTML.
