@@ -68,11 +68,8 @@ public static class JsonMapper
 
     private static object? FillEmpty(object? value, Type type, HashSet<object> seen, HashSet<Type> creating)
     {
-        if (value is null)
-        {
-            value = EmptyOf(type, creating);
-            if (value is null) return null;
-        }
+        // An empty value comes already filled.
+        if (value is null) return EmptyOf(type, creating);
         if (value is string || type.IsPrimitive || type.IsEnum) return value;
         if (!type.IsValueType && !seen.Add(value)) return value;
 
