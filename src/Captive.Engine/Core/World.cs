@@ -18,8 +18,9 @@ namespace Captive.Engine.Core;
 public sealed partial class World
 {
     private readonly List<GameObject> _objects = new();
-    private readonly Dictionary<string, List<GameObject>> _byName = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, List<GameObject>> _byTag = new(StringComparer.Ordinal);
+    // Sorted by creation so "the first match" is stable; removal stays cheap even for a tag every object shares.
+    private readonly Dictionary<string, SortedSet<GameObject>> _byName = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SortedSet<GameObject>> _byTag = new(StringComparer.Ordinal);
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _fixedUpdates = new();
     private readonly List<Component> _updates = new();
@@ -29,6 +30,7 @@ public sealed partial class World
     private readonly List<(GameObject Obj, double At)> _timedDestroys = new();
     private readonly List<WorldSystem> _systems = new();
     private int _nextOrder;
+    private int _deadObjects;
     private string? _pendingScene;
     private bool _listsDirty;
 
@@ -75,7 +77,22 @@ public sealed partial class World
     /// <summary>Name of a scene whose load was requested and will happen at the start of the next frame.</summary>
     public string? PendingScene => _pendingScene;
 
-    public IReadOnlyList<GameObject> Objects => _objects;
+    /// <summary>Every object of the world, in creation order.</summary>
+    public IReadOnlyList<GameObject> Objects
+    {
+        get
+        {
+            CompactObjects();
+            return _objects;
+        }
+    }
+
+    private void CompactObjects()
+    {
+        if (_deadObjects == 0) return;
+        _objects.RemoveAll(static o => o.IsDestroyed);
+        _deadObjects = 0;
+    }
 
     /// <summary>Errors thrown by behaviours, caught and logged so they never cross a component.</summary>
     public int ErrorCount { get; private set; }
@@ -229,8 +246,9 @@ public sealed partial class World
     private void SwapScene(string name)
     {
         // The old scene goes, apart from the survivors.
-        foreach (var o in _objects.ToArray())
-            if (o.Transform.Parent is null && !o.SurvivesSceneLoads) DestroyNow(o);
+        foreach (var o in Objects.ToArray())
+            if (!o.IsDestroyed && o.Transform.Parent is null && !o.SurvivesSceneLoads) DestroyNow(o);
+        CompactObjects();
         CompactLists();
         var def = Content.LoadScene(name);
         SceneName = name;
@@ -343,15 +361,15 @@ public sealed partial class World
     {
         bool isActive = o.ActiveInHierarchy;
         if (wasActive == isActive) return;
-        ApplyActivation(o, isActive);
+        ApplyActivation(o, isActive, root: true);
     }
 
     internal void OnParentChanged(GameObject o, bool wasActive) => OnActiveChanged(o, wasActive);
 
-    private void ApplyActivation(GameObject o, bool active)
+    private void ApplyActivation(GameObject o, bool active, bool root)
     {
-        // Children whose own flag is off stay as they are.
-        if (!o.ActiveSelf) return;
+        // Below the object that changed, children whose own flag is off stay as they are.
+        if (!root && !o.ActiveSelf) return;
         if (active)
         {
             foreach (var c in o.Components.ToArray()) Wake(c);
@@ -361,7 +379,7 @@ public sealed partial class World
             foreach (var c in o.Components.ToArray()) Sleep(c);
             Routines.StopAllOf(o);
         }
-        foreach (var child in o.Transform.Children.ToArray()) ApplyActivation(child.GameObject, active);
+        foreach (var child in o.Transform.Children.ToArray()) ApplyActivation(child.GameObject, active, root: false);
     }
 
     internal void OnRenamed(GameObject o, string old)
@@ -376,16 +394,19 @@ public sealed partial class World
         IndexAdd(_byTag, o.Tag, o);
     }
 
-    private static void IndexAdd(Dictionary<string, List<GameObject>> index, string key, GameObject o)
+    private static void IndexAdd(Dictionary<string, SortedSet<GameObject>> index, string key, GameObject o)
     {
-        if (!index.TryGetValue(key, out var list)) index[key] = list = new List<GameObject>(1);
-        // Keep creation order so the first match is the first created.
-        int i = list.Count;
-        while (i > 0 && list[i - 1].CreationOrder > o.CreationOrder) i--;
-        list.Insert(i, o);
+        if (!index.TryGetValue(key, out var set)) index[key] = set = new SortedSet<GameObject>(CreationComparer.Instance);
+        set.Add(o);
     }
 
-    private static void IndexRemove(Dictionary<string, List<GameObject>> index, string key, GameObject o)
+    private sealed class CreationComparer : IComparer<GameObject>
+    {
+        public static readonly CreationComparer Instance = new();
+        public int Compare(GameObject? x, GameObject? y) => x!.CreationOrder.CompareTo(y!.CreationOrder);
+    }
+
+    private static void IndexRemove(Dictionary<string, SortedSet<GameObject>> index, string key, GameObject o)
     {
         if (index.TryGetValue(key, out var list))
         {
@@ -438,7 +459,7 @@ public sealed partial class World
     /// <summary>Any object with this name, active or not (for tools and tests).</summary>
     public GameObject? FindIncludingInactive(string name)
     {
-        if (_byName.TryGetValue(name, out var list) && list.Count > 0) return list[0];
+        if (_byName.TryGetValue(name, out var set) && set.Count > 0) return set.Min;
         return null;
     }
 
@@ -568,7 +589,8 @@ public sealed partial class World
         Routines.StopAllOf(o);
         o.IsDestroyed = true;
         o.Transform.DetachFromParentSilently();
-        _objects.Remove(o);
+        // Removal from the object list is batched: removing from the middle of a long list per object is quadratic.
+        if (++_deadObjects > 64 && _deadObjects > _objects.Count / 4) CompactObjects();
         IndexRemove(_byName, o.Name, o);
         IndexRemove(_byTag, o.Tag, o);
     }
