@@ -26,7 +26,9 @@ internal static class DesktopHost
         double assetsMs = FrameStats.SinceProcessStartMs();
         using var audio = DesktopAudio.Open(log);
         double audioMs = FrameStats.SinceProcessStartMs();
-        var desktop = new DesktopServices(log, openForReal: scenario is null && !bench && options.ScreenshotFile is null);
+        // Scripted, benchmark and screenshot runs open no browser; addresses are only logged and listed there.
+        bool interactive = scenario is null && !bench && options.ScreenshotFile is null;
+        var desktop = interactive ? new XdgDesktopOpener(log) : null;
         var world = GameSession.CreateWorld(options, log, dataDirectory, audio.Backend, desktop, window.Width, window.Height);
         using var view = new WorldView(world, assets, glyphs);
         var input = new DesktopInput();
@@ -42,11 +44,12 @@ internal static class DesktopHost
         int exit = 0;
         bool first = true;
         long previousFrame = Stopwatch.GetTimestamp();
-        while (!window.ShouldClose && !desktop.QuitRequested)
+        while (!window.ShouldClose && !world.App.QuitRequested)
         {
             // The first frame loads the scene; give it one nominal frame of game time.
             float dt = first ? 1f / 60f : Raylib.GetFrameTime();
             window.HandleKeys();
+            if (!bench) window.ApplyPacing(world.App.VSync, world.App.TargetFrameRate);
             world.Options.ScreenWidth = window.Width;
             world.Options.ScreenHeight = window.Height;
             if (scenario is not null && !scenario.BeforeFrame(world)) break;

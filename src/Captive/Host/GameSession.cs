@@ -8,7 +8,7 @@ namespace Captive.Host;
 /// <summary>Builds the world a run plays in, the same way for headless and windowed runs.</summary>
 internal static class GameSession
 {
-    public static World CreateWorld(HostOptions options, DevLog log, string dataDirectory, IAudioBackend? audio, IDesktop desktop, int width, int height)
+    public static World CreateWorld(HostOptions options, DevLog log, string dataDirectory, IAudioBackend? audio, IDesktop? desktop, int width, int height)
     {
         var world = new World(new WorldOptions
         {
