@@ -113,7 +113,8 @@ public sealed partial class NavGrid
         int cj = (int)MathF.Floor((p.Z - OriginZ) / CellSize);
         float maxD2 = maxDistance * maxDistance;
         float best = float.MaxValue;
-        float half = CellSize * 0.5f;
+        // Points are kept a hair inside their cell so that they map back to the same cell.
+        float half = CellSize * 0.499f;
         // Rings of cells around p's cell; a ring r is at least (r − 1) cells away from p horizontally.
         int outside = Math.Max(Math.Max(-ci, ci - (Width - 1)), Math.Max(-cj, cj - (Depth - 1)));
         int maxRing = (int)Math.Min((long)Math.Max(Width, Depth) + Math.Max(0, outside) + 1, (long)MathF.Ceiling(Math.Min(maxDistance, 1e6f) / CellSize) + 1);
