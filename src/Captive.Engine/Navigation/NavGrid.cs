@@ -134,7 +134,8 @@ public sealed partial class NavGrid
                     int s0 = _columnStart[c], s1 = _columnStart[c + 1];
                     if (s0 == s1) continue;
                     float cx = OriginX + (i + 0.5f) * CellSize, cz = OriginZ + (j + 0.5f) * CellSize;
-                    float qx = Math.Clamp(p.X, cx - half, cx + half), qz = Math.Clamp(p.Z, cz - half, cz + half);
+                    bool own = i == ci && j == cj;
+                    float qx = own ? p.X : Math.Clamp(p.X, cx - half, cx + half), qz = own ? p.Z : Math.Clamp(p.Z, cz - half, cz + half);
                     float h2 = (p.X - qx) * (p.X - qx) + (p.Z - qz) * (p.Z - qz);
                     if (h2 > best || h2 > maxD2) continue;
                     for (int s = s0; s < s1; s++)
