@@ -30,7 +30,7 @@ internal static class DesktopHost
         bool interactive = scenario is null && !bench && options.ScreenshotFile is null;
         var desktop = interactive ? new XdgDesktopOpener(log) : null;
         var world = GameSession.CreateWorld(options, log, dataDirectory, audio.Backend, desktop, window.Width, window.Height);
-        using var view = new WorldView(world, assets, glyphs);
+        using var view = new WorldView(world, assets, glyphs) { DebugView = options.DebugView };
         var input = new DesktopInput();
         if (!GameSession.RequestStartScene(world, options)) return CommandLine.UsageExitCode;
         scenario?.Begin(world, options);
@@ -49,6 +49,7 @@ internal static class DesktopHost
             // The first frame loads the scene; give it one nominal frame of game time.
             float dt = first ? 1f / 60f : Raylib.GetFrameTime();
             window.HandleKeys();
+            if (Raylib.IsKeyPressed(KeyboardKey.F3)) view.DebugView = !view.DebugView;
             if (!bench) window.ApplyPacing(world.App.VSync, world.App.TargetFrameRate);
             world.Options.ScreenWidth = window.Width;
             world.Options.ScreenHeight = window.Height;

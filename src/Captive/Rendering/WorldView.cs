@@ -41,8 +41,6 @@ internal sealed class WorldView : IDisposable
     /// <summary>Draw debug overlays (colliders, navigation mesh) over the scene.</summary>
     public bool DebugView { get; set; }
 
-    public Action<ViewCamera>? DebugOverlay { get; set; }
-
     public void Draw(int width, int height)
     {
         var env = _world.Environment;
@@ -59,7 +57,7 @@ internal sealed class WorldView : IDisposable
             Renderer.Draw(camera, _lights, _dynamic);
             camera.Begin();
             _texts.Draw(_world.Rendering.TextMeshes);
-            if (DebugView) DebugOverlay?.Invoke(camera);
+            if (DebugView) DebugPainter.Draw(_world);
             ViewCamera.End();
         }
         _ui.Draw(_world.Ui.Layout());
