@@ -61,7 +61,7 @@ internal static class DesktopHost
             double simMs = Stopwatch.GetElapsedTime(simStart).TotalMilliseconds;
 
             Raylib.BeginDrawing();
-            view.Draw(window.Width, window.Height);
+            view.Draw();
             bool shotNow = options.ScreenshotFile is not null && world.Time.Time >= options.ScreenshotAfter;
             if (shotNow) Screenshot.Write(options.ScreenshotFile!);
             if (pendingShot is not null)

@@ -41,9 +41,10 @@ internal sealed class WorldView : IDisposable
     /// <summary>Draw debug overlays (colliders, navigation mesh) over the scene.</summary>
     public bool DebugView { get; set; }
 
-    public void Draw(int width, int height)
+    public void Draw()
     {
         var env = _world.Environment;
+        GameTexts.Feed(_assets.Fonts.Glyphs);
         if (_watcher.TakeSceneLoaded() || !BatchStillValid()) RebuildStatic();
 
         var cameraComponent = _world.Rendering.ViewCamera;
@@ -61,8 +62,6 @@ internal sealed class WorldView : IDisposable
             ViewCamera.End();
         }
         _ui.Draw(_world.Ui.Layout());
-        _ = width;
-        _ = height;
     }
 
     private void CollectLights(Vector3 eye) => CollectLights(_world, eye, _lights);
