@@ -17,17 +17,28 @@ internal readonly record struct BatchItem(MeshData Mesh, Matrix4x4 World, Vector
 /// </summary>
 internal sealed class StaticBatch : IDisposable
 {
+    /// <summary>
+    /// Side of the square ground cells the merged meshes are split into, metres: small enough that what is
+    /// behind the camera or off to the side is skipped whole, large enough to keep draw calls few.
+    /// </summary>
+    public const float CellSize = 32f;
 
     private readonly List<(SurfaceKey Key, Mesh Mesh)> _meshes = new();
+    private readonly List<(Vector3 Min, Vector3 Max)> _bounds = new();
 
     public IReadOnlyList<(SurfaceKey Key, Mesh Mesh)> Meshes => _meshes;
+
+    /// <summary>World-space box around each merged mesh, same order as <see cref="Meshes"/>.</summary>
+    public IReadOnlyList<(Vector3 Min, Vector3 Max)> Bounds => _bounds;
     public int ItemCount { get; private set; }
     public int VertexCount { get; private set; }
 
-    public static StaticBatch Build(IEnumerable<BatchItem> items)
+    public static StaticBatch Build(IEnumerable<BatchItem> items, float cellSize = CellSize)
     {
         var batch = new StaticBatch();
-        foreach (var group in items.GroupBy(i => i.Key))
+        static (int, int) Cell(BatchItem i, float size) =>
+            ((int)MathF.Floor(i.World.Translation.X / size), (int)MathF.Floor(i.World.Translation.Z / size));
+        foreach (var group in items.GroupBy(i => (i.Key, Cell(i, cellSize))))
         {
             var pos = new List<Vector3>();
             var nor = new List<Vector3>();
@@ -39,13 +50,13 @@ internal sealed class StaticBatch : IDisposable
                 // 16-bit indices: a merged mesh ends before its corners would pass 65,536.
                 if (pos.Count + item.Mesh.ToIndexed().Positions.Count > GpuMesh.MaxVertices && pos.Count > 0)
                 {
-                    batch.Add(group.Key, pos, nor, uvs, col, idx);
+                    batch.Add(group.Key.Key, pos, nor, uvs, col, idx);
                     pos.Clear(); nor.Clear(); uvs.Clear(); col.Clear(); idx.Clear();
                 }
                 Append(item, pos, nor, uvs, col, idx);
                 batch.ItemCount++;
             }
-            if (pos.Count > 0) batch.Add(group.Key, pos, nor, uvs, col, idx);
+            if (pos.Count > 0) batch.Add(group.Key.Key, pos, nor, uvs, col, idx);
         }
         return batch;
     }
@@ -59,6 +70,10 @@ internal sealed class StaticBatch : IDisposable
             System.Runtime.InteropServices.CollectionsMarshal.AsSpan(col),
             System.Runtime.InteropServices.CollectionsMarshal.AsSpan(idx));
         _meshes.Add((key, mesh));
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var p in pos) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
+        _bounds.Add((min, max));
         VertexCount += pos.Count;
     }
 
@@ -93,5 +108,6 @@ internal sealed class StaticBatch : IDisposable
     {
         foreach (var (_, mesh) in _meshes) Raylib.UnloadMesh(mesh);
         _meshes.Clear();
+        _bounds.Clear();
     }
 }

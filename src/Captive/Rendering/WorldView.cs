@@ -55,7 +55,7 @@ internal sealed class WorldView : IDisposable
             var camera = new ViewCamera(t.Position, t.Rotation, cameraComponent.FieldOfView, cameraComponent.Near, cameraComponent.Far);
             CollectLights(camera.Position);
             CollectDynamic();
-            Renderer.Draw(camera, _lights, _dynamic);
+            Renderer.Draw(camera, _lights, _dynamic, Camera.Aspect(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
             camera.Begin();
             _texts.Draw(_world.Rendering.TextMeshes);
             if (DebugView) DebugPainter.Draw(_world);

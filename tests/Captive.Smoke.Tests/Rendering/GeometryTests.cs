@@ -135,3 +135,30 @@ public class GeometryTests
         public int GetHashCode(Vector3 v) => 0;
     }
 }
+
+public class ViewCameraTests
+{
+    [Theory]
+    [InlineData(0, 0, 10, true)]      // straight ahead
+    [InlineData(0, 0, -10, false)]    // behind
+    [InlineData(30, 0, 10, false)]    // far off to the right
+    [InlineData(8, 0, 10, true)]      // inside the wide horizontal view
+    [InlineData(0, 12, 10, false)]    // above the vertical view
+    [InlineData(0, 0, 300, false)]    // past the far plane
+    [InlineData(0, 0, 0.5f, true)]    // a box around the eye's near plane
+    public void Boxes_outside_the_view_pyramid_are_skipped(float x, float y, float z, bool visible)
+    {
+        var camera = new ViewCamera(System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity, 60, 0.1f, 200);
+        var c = new System.Numerics.Vector3(x, y, z);
+        Assert.Equal(visible, camera.CanSee(c - System.Numerics.Vector3.One, c + System.Numerics.Vector3.One, 16f / 9f));
+    }
+
+    [Fact]
+    public void A_turned_camera_sees_what_its_forward_axis_points_at()
+    {
+        var camera = new ViewCamera(System.Numerics.Vector3.Zero, Captive.Engine.Mathematics.Rotation.Euler(0, 90, 0), 60, 0.1f, 200);
+        var right = new System.Numerics.Vector3(10, 0, 0);
+        Assert.True(camera.CanSee(right - System.Numerics.Vector3.One, right + System.Numerics.Vector3.One, 1.5f));
+        Assert.False(camera.CanSee(-right - System.Numerics.Vector3.One, -right + System.Numerics.Vector3.One, 1.5f));
+    }
+}
