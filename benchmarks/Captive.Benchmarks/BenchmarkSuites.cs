@@ -7,6 +7,7 @@ internal static class BenchmarkSuites
     {
         ("core", CoreBenchmark.Run),
         ("ui", UiBenchmark.Run),
+        ("navigation", NavigationBenchmark.Run),
         ("render", RenderBenchmark.Run),
     };
 }
