@@ -50,6 +50,7 @@ public sealed partial class PhysicsWorld
     private void StepBody(Rigidbody rb, float dt)
     {
         // Sleeping bodies wake when pushed or moved, and look again every few steps whether they still rest.
+        bool checkOnly = false;
         if (rb.RestSteps >= SleepSteps)
         {
             bool disturbed = rb.PendingForce != Vector3.Zero || rb.PendingAcceleration != Vector3.Zero || rb.PendingVelocity != Vector3.Zero
@@ -57,6 +58,7 @@ public sealed partial class PhysicsWorld
                 || rb.Velocity != Vector3.Zero || rb.AngularVelocity != Vector3.Zero;
             if (disturbed) rb.RestSteps = 0;
             else if (++rb.RestSteps % 15 != 0) return;
+            else checkOnly = true;
         }
 
         float m = MathF.Max(rb.Mass, 1e-6f);
@@ -108,6 +110,12 @@ public sealed partial class PhysicsWorld
         }
         _bodyNear.RemoveRange(keep, _bodyNear.Count - keep);
 
+        if (checkOnly)
+        {
+            FindContacts(rb, com);
+            if (_contacts.Count > 0) return;
+            rb.RestSteps = 0;
+        }
         SolveContacts(rb, ref v, ref w, com);
 
         var moved = Vector3.Zero;
@@ -248,6 +256,39 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void SolveContacts(Rigidbody rb, ref Vector3 v, ref Vector3 w, Vector3 com)
     {
+        FindContacts(rb, com);
+        if (_contacts.Count == 0) return;
+        rb.InContact = true;
+        float mu = MathF.Max(rb.Friction, 0f);
+        var contacts = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_contacts);
+        for (int iter = 0; iter < 8; iter++)
+        {
+            for (int k = 0; k < contacts.Length; k++)
+            {
+                ref var ct = ref contacts[k];
+                var rel = v + Vector3.Cross(w, ct.Lever) - (ct.Other?.Velocity ?? Vector3.Zero);
+                float vn = Vector3.Dot(rel, ct.Normal);
+                float jn = -vn / ct.KNormal;
+                float total = MathF.Max(ct.Normal_ + jn, 0f);
+                jn = total - ct.Normal_;
+                ct.Normal_ = total;
+                if (jn != 0) ApplyImpulse(rb, ref v, ref w, ct.Lever, ct.Normal * jn, ct.Other);
+
+                rel = v + Vector3.Cross(w, ct.Lever) - (ct.Other?.Velocity ?? Vector3.Zero);
+                var vt = rel - ct.Normal * Vector3.Dot(rel, ct.Normal);
+                float vtLen = vt.Length();
+                float budget = mu * ct.Normal_ - ct.FrictionUsed;
+                if (vtLen < 1e-6f || budget <= 0) continue;
+                var tangent = vt / vtLen;
+                float jt = MathF.Min(vtLen / EffectiveMass(rb, ct.Other, ct.Lever, tangent), budget);
+                ct.FrictionUsed += jt;
+                ApplyImpulse(rb, ref v, ref w, ct.Lever, -tangent * jt, ct.Other);
+            }
+        }
+    }
+
+    private void FindContacts(Rigidbody rb, Vector3 com)
+    {
         _contacts.Clear();
         Span<Vector3> corners = stackalloc Vector3[8];
         foreach (var c in rb.Colliders)
@@ -278,34 +319,6 @@ public sealed partial class PhysicsWorld
                 {
                     AddContact(rb, point, normal, com, other);
                 }
-            }
-        }
-        if (_contacts.Count == 0) return;
-        rb.InContact = true;
-        float mu = MathF.Max(rb.Friction, 0f);
-        var contacts = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_contacts);
-        for (int iter = 0; iter < 8; iter++)
-        {
-            for (int k = 0; k < contacts.Length; k++)
-            {
-                ref var ct = ref contacts[k];
-                var rel = v + Vector3.Cross(w, ct.Lever) - (ct.Other?.Velocity ?? Vector3.Zero);
-                float vn = Vector3.Dot(rel, ct.Normal);
-                float jn = -vn / ct.KNormal;
-                float total = MathF.Max(ct.Normal_ + jn, 0f);
-                jn = total - ct.Normal_;
-                ct.Normal_ = total;
-                if (jn != 0) ApplyImpulse(rb, ref v, ref w, ct.Lever, ct.Normal * jn, ct.Other);
-
-                rel = v + Vector3.Cross(w, ct.Lever) - (ct.Other?.Velocity ?? Vector3.Zero);
-                var vt = rel - ct.Normal * Vector3.Dot(rel, ct.Normal);
-                float vtLen = vt.Length();
-                float budget = mu * ct.Normal_ - ct.FrictionUsed;
-                if (vtLen < 1e-6f || budget <= 0) continue;
-                var tangent = vt / vtLen;
-                float jt = MathF.Min(vtLen / EffectiveMass(rb, ct.Other, ct.Lever, tangent), budget);
-                ct.FrictionUsed += jt;
-                ApplyImpulse(rb, ref v, ref w, ct.Lever, -tangent * jt, ct.Other);
             }
         }
     }
