@@ -34,7 +34,7 @@ public sealed class HostOptions
 
     public string? Language { get; set; }
 
-    /// <summary>Game mode set before the scene starts (0 Ghost, 1 Classic, 2 Hard, 3 Easy); applied once the game state exists.</summary>
+    /// <summary>Game mode set before the scene starts (0 Ghost, 1 Classic, 2 Hard, 3 Easy); null leaves the game's own.</summary>
     public int? Mode { get; set; }
 
     public int Seed { get; set; }
