@@ -19,6 +19,7 @@ internal static class DesktopHost
         if (failure != 0) return failure;
         bool bench = options.BenchSeconds is not null;
         var prepared = RenderAssets.Prepare(log);
+        var (content, compiled) = GameSession.PrecompileStartScene(options);
         using var window = DesktopWindow.Open(options, log, vsync: !bench);
         double windowMs = FrameStats.SinceProcessStartMs();
         var glyphs = new GlyphSet();
@@ -29,7 +30,9 @@ internal static class DesktopHost
         // Scripted, benchmark and screenshot runs open no browser; addresses are only logged and listed there.
         bool interactive = scenario is null && !bench && options.ScreenshotFile is null;
         var desktop = interactive ? new XdgDesktopOpener(log) : null;
-        var world = GameSession.CreateWorld(options, log, dataDirectory, audio.Backend, desktop, window.Width, window.Height);
+        // A broken scene file fails here, loudly, with the file and field named.
+        compiled.GetAwaiter().GetResult();
+        var world = GameSession.CreateWorld(options, log, dataDirectory, audio.Backend, desktop, window.Width, window.Height, content);
         using var view = new WorldView(world, assets, glyphs) { DebugView = options.DebugView };
         var input = new DesktopInput();
         if (!GameSession.RequestStartScene(world, options)) return CommandLine.UsageExitCode;
