@@ -46,6 +46,7 @@ internal static class DesktopHost
         ScenarioRunners.WindowScreenshot = path => pendingShot = path;
         int exit = 0;
         bool first = true;
+        bool shotTaken = false;
         long previousFrame = Stopwatch.GetTimestamp();
         while (!window.ShouldClose && !world.App.QuitRequested)
         {
@@ -57,7 +58,8 @@ internal static class DesktopHost
             world.Options.ScreenWidth = window.Width;
             world.Options.ScreenHeight = window.Height;
             if (scenario is not null && !scenario.BeforeFrame(world)) break;
-            if (scenario is null) input.Poll(world);
+            // A benchmark plays untouched: the devices are not read.
+            if (scenario is null && !bench) input.Poll(world);
 
             long simStart = Stopwatch.GetTimestamp();
             world.RunFrame(dt);
@@ -90,6 +92,7 @@ internal static class DesktopHost
             previousFrame = Stopwatch.GetTimestamp();
             if (shotNow)
             {
+                shotTaken = true;
                 Console.WriteLine($"screenshot {Path.GetFullPath(options.ScreenshotFile!)} after {world.Time.Time:0.###} s game time");
                 break;
             }
@@ -100,6 +103,11 @@ internal static class DesktopHost
         {
             scenario.Finish(world);
             exit = scenario.ExitCode;
+        }
+        if (options.ScreenshotFile is not null && !shotTaken && scenario is null)
+        {
+            Console.Error.WriteLine($"captive: the run ended after {world.Time.Time:0.###} s of game time, before the screenshot at {options.ScreenshotAfter} s");
+            exit = 1;
         }
         if (bench)
         {
