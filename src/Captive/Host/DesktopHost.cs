@@ -22,7 +22,7 @@ internal static class DesktopHost
         var (content, compiled) = GameSession.PrecompileStartScene(options);
         using var window = DesktopWindow.Open(options, log, vsync: !bench);
         double windowMs = FrameStats.SinceProcessStartMs();
-        var glyphs = new GlyphSet();
+        var glyphs = GlyphSet.Shared;
         using var assets = RenderAssets.Load(GameSession.ContentRoot(), log, glyphs, prepared);
         double assetsMs = FrameStats.SinceProcessStartMs();
         using var audio = DesktopAudio.Open(log);
