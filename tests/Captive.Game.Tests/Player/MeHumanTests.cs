@@ -8,6 +8,8 @@ using static Captive.Game.Tests.Player.PlayerFixture;
 
 namespace Captive.Game.Tests.Player;
 
+using Text = Captive.Engine.UI.Text;
+
 public class MeHumanTests
 {
     private static HeadlessLoop Hand() => Start(HandScene());
