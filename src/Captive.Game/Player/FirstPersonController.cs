@@ -221,8 +221,11 @@ public sealed class FirstPersonController : Behaviour
         // Standing on something does not push it.
         if (hit.Normal.Y > 0.7f) return;
         var body = hit.Collider.AttachedRigidbody;
-        if (body is null || body.IsKinematic || m_CharacterController is null) return;
-        body.AddForceAtPosition(m_CharacterController.Velocity * 0.1f, hit.Point, ForceMode.Impulse);
+        if (body is null || body.IsKinematic) return;
+        // The capsule's own velocity is nil against something it cannot pass, so the push takes the
+        // velocity it is driven at over the ground.
+        var velocity = new Vector3(m_MoveDir.X, 0f, m_MoveDir.Z);
+        body.AddForceAtPosition(velocity * 0.1f, hit.Point, ForceMode.Impulse);
     }
 
     private static Vector3 ProjectOnPlane(Vector3 v, Vector3 normal)
