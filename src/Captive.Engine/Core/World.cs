@@ -18,9 +18,11 @@ namespace Captive.Engine.Core;
 public sealed partial class World
 {
     private readonly List<GameObject> _objects = new();
-    // Sorted by creation so "the first match" is stable; removal stays cheap even for a tag every object shares.
-    private readonly Dictionary<string, SortedSet<GameObject>> _byName = new(StringComparer.Ordinal);
+    // Both indices keep creation order so "the first match" is stable. Names are mostly unique, so short
+    // lists; tags are shared by many objects, so sorted sets keep removal cheap. "Untagged" is not indexed.
+    private readonly Dictionary<string, List<GameObject>> _byName = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SortedSet<GameObject>> _byTag = new(StringComparer.Ordinal);
+    private const string Untagged = "Untagged";
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _fixedUpdates = new();
     private readonly List<Component> _updates = new();
@@ -289,7 +291,7 @@ public sealed partial class World
         o.World = this;
         o.CreationOrder = _nextOrder++;
         _objects.Add(o);
-        IndexAdd(_byName, o.Name, o);
+        NameAdd(o.Name, o);
         IndexAdd(_byTag, o.Tag, o);
         batch.Add(o);
         foreach (var c in o.Components)
@@ -298,19 +300,25 @@ public sealed partial class World
             c.TypeInfo ??= ComponentTypeInfo.For(c.GetType());
             foreach (var s in _systems) s.ComponentAdded(c);
         }
-        foreach (var child in o.Transform.Children.ToArray()) Register(child.GameObject, batch);
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Register(children[i].GameObject, batch);
     }
 
     /// <summary>Awake (and OnEnable) for every component of the batch whose object is active, in batch order.</summary>
     internal void AwakeBatch(List<GameObject> batch)
     {
         foreach (var o in batch)
-            foreach (var c in o.Components.ToArray())
-                Invoke(c, static x => x.OnFieldsLoaded());
+        {
+            var comps = o.Components;
+            for (int i = 0; i < comps.Count; i++) Invoke(comps[i], static x => x.OnFieldsLoaded());
+        }
         foreach (var o in batch)
         {
             if (!o.ActiveInHierarchy) continue;
-            foreach (var c in o.Components.ToArray()) Wake(c);
+            // Awake may add components to its own object; those are woken by AddComponent itself.
+            var comps = o.Components;
+            int count = comps.Count;
+            for (int i = 0; i < count && i < comps.Count; i++) Wake(comps[i]);
         }
     }
 
@@ -384,8 +392,8 @@ public sealed partial class World
 
     internal void OnRenamed(GameObject o, string old)
     {
-        IndexRemove(_byName, old, o);
-        IndexAdd(_byName, o.Name, o);
+        NameRemove(old, o);
+        NameAdd(o.Name, o);
     }
 
     internal void OnRetagged(GameObject o, string old)
@@ -394,8 +402,24 @@ public sealed partial class World
         IndexAdd(_byTag, o.Tag, o);
     }
 
+    private void NameAdd(string name, GameObject o)
+    {
+        if (!_byName.TryGetValue(name, out var list)) _byName[name] = list = new List<GameObject>(1);
+        int i = list.Count;
+        while (i > 0 && list[i - 1].CreationOrder > o.CreationOrder) i--;
+        list.Insert(i, o);
+    }
+
+    private void NameRemove(string name, GameObject o)
+    {
+        if (!_byName.TryGetValue(name, out var list)) return;
+        list.Remove(o);
+        if (list.Count == 0) _byName.Remove(name);
+    }
+
     private static void IndexAdd(Dictionary<string, SortedSet<GameObject>> index, string key, GameObject o)
     {
+        if (key == Untagged) return;
         if (!index.TryGetValue(key, out var set)) index[key] = set = new SortedSet<GameObject>(CreationComparer.Instance);
         set.Add(o);
     }
@@ -459,7 +483,7 @@ public sealed partial class World
     /// <summary>Any object with this name, active or not (for tools and tests).</summary>
     public GameObject? FindIncludingInactive(string name)
     {
-        if (_byName.TryGetValue(name, out var set) && set.Count > 0) return set.Min;
+        if (_byName.TryGetValue(name, out var list) && list.Count > 0) return list[0];
         return null;
     }
 
@@ -576,9 +600,14 @@ public sealed partial class World
     private void DestroyNow(GameObject o)
     {
         if (o.IsDestroyed) return;
-        foreach (var child in o.Transform.Children.ToArray()) DestroyNow(child.GameObject);
-        foreach (var c in o.Components.ToArray())
+        // Each child detaches itself from this list as it goes, so walk it from the end.
+        var children = o.Transform.Children;
+        for (int i = children.Count - 1; i >= 0; i--)
+            if (i < children.Count) DestroyNow(children[i].GameObject);
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c.Destroyed) continue;
             Sleep(c);
             if (c.Awoken && c.TypeInfo.HasOnDestroy) Invoke(c, static x => x.OnDestroy());
@@ -591,7 +620,7 @@ public sealed partial class World
         o.Transform.DetachFromParentSilently();
         // Removal from the object list is batched: removing from the middle of a long list per object is quadratic.
         if (++_deadObjects > 64 && _deadObjects > _objects.Count / 4) CompactObjects();
-        IndexRemove(_byName, o.Name, o);
+        NameRemove(o.Name, o);
         IndexRemove(_byTag, o.Tag, o);
     }
 }
