@@ -104,6 +104,15 @@ public sealed class LineReader
         return _text[start.._pos];
     }
 
+    /// <summary>A file or resource path: quoted, or a bare word (dots allowed).</summary>
+    public string ReadPath(string what)
+    {
+        SkipSpaces();
+        if (Peek == '"') return ReadQuoted();
+        string word = ReadWord();
+        return word.Length > 0 ? word : throw Error($"expected {what}");
+    }
+
     /// <summary>A double-quoted string starting here, escapes decoded.</summary>
     public string ReadQuoted()
     {

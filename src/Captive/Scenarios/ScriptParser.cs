@@ -86,7 +86,7 @@ public sealed class ScriptParser
             "walkto" => new WalkToCommand(Selector.Read(r, _types), r.AtEnd ? WalkToCommand.DefaultSeconds : Positive(r, "seconds")),
             "set" => Set(r),
             "expect" => new ExpectCommand(Expression(r)),
-            "screenshot" => new ScreenshotCommand(r.ReadName("a file name")),
+            "screenshot" => new ScreenshotCommand(r.ReadPath("a file name")),
             "log" => new LogCommand(LogText(r)),
             _ => throw r.Error($"unknown command '{verb}'"),
         };
@@ -180,7 +180,7 @@ public sealed class ScriptParser
         }
         if (r.TryKeyword("played"))
         {
-            string path = r.ReadName("a sound resource path");
+            string path = r.ReadPath("a sound resource path");
             if (r.AtEnd) return new PlayedExpectation($"played {path}", path, null);
             int n = r.ReadCount("a play count");
             return new PlayedExpectation($"played {path} {n}", path, n);
@@ -248,8 +248,7 @@ public sealed class ScriptParser
             var member = GameTypes.StaticMember(type, rest[0]) ?? throw r.Error($"{first} has no static field '{rest[0]}'");
             return new StaticValue(text, member, rest.Skip(1).ToArray());
         }
-        var selector = Selector.Read(new LineReader(ScriptValues.Quote(first), r.Line), _types);
-        return new ObjectValue(text, selector, rest);
+        return new ObjectValue(text, Selector.ForName(first), rest);
     }
 
     private static List<string> MemberPath(LineReader r)

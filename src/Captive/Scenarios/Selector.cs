@@ -42,6 +42,9 @@ public sealed class Selector
 
     public override string ToString() => Text;
 
+    /// <summary>The selector of an object by its name.</summary>
+    public static Selector ForName(string name) => new(SelectorKind.Name, name, name);
+
     /// <summary>Reads a selector: <c>NAME</c>, <c>"NAME WITH SPACES"</c>, <c>#TAG</c>, <c>@Class</c>, <c>@Class[Field=Value]</c>.</summary>
     public static Selector Read(LineReader reader, GameTypes types)
     {
