@@ -83,6 +83,7 @@ public sealed class Slider : Selectable
     private readonly MethodBinding _binding = new();
     private float _value;
     private bool _dragging;
+    private bool _loaded;
 
     public float MinValue { get; set; }
     public float MaxValue { get; set; } = 1f;
@@ -101,7 +102,7 @@ public sealed class Slider : Selectable
         set
         {
             // While the loader sets fields the range may not be known yet; the value is constrained on read.
-            if (!Awoken)
+            if (!_loaded)
             {
                 _value = value;
                 return;
@@ -123,10 +124,10 @@ public sealed class Slider : Selectable
 
     protected internal override void OnFieldsLoaded()
     {
+        _loaded = true;
+        _value = Constrain(_value);
         if (!string.IsNullOrEmpty(Method)) _binding.Resolve(this, Target, Method, typeof(float), log: true);
     }
-
-    protected internal override void Awake() => _value = Constrain(_value);
 
     protected internal override void OnPointerDown(PointerEvent pointer)
     {

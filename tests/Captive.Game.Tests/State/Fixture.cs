@@ -13,6 +13,14 @@ internal static class Fixture
         return lib;
     }
 
+    /// <summary>The game's own content folder (its resources), plus whatever fixture scenes a test adds.</summary>
+    public static ContentLibrary GameContent()
+    {
+        var lib = new ContentLibrary(Path.Combine(Content.ContentIntegrityTests.RepositoryRoot(), "content"));
+        lib.Types.Register(GameAssembly.Assembly);
+        return lib;
+    }
+
     public static string TempFolder()
     {
         var d = Path.Combine(Path.GetTempPath(), "captive-tests", Guid.NewGuid().ToString("N"));
@@ -20,10 +28,13 @@ internal static class Fixture
         return d;
     }
 
-    public static HeadlessLoop Start(ContentLibrary lib, string scene, string? systemLanguage = null, string? dataDirectory = null)
+    public static HeadlessLoop Start(ContentLibrary lib, string scene, string? systemLanguage = null, string? dataDirectory = null,
+        int screenWidth = 1920, int screenHeight = 1080)
     {
         var world = new World(new WorldOptions
         {
+            ScreenWidth = screenWidth,
+            ScreenHeight = screenHeight,
             Content = lib,
             DataDirectory = dataDirectory ?? TempFolder(),
             SystemLanguage = systemLanguage,
