@@ -1,0 +1,38 @@
+using Captive.Engine.Audio;
+using Captive.Engine.Core;
+using Captive.Engine.Platform;
+using Raylib_cs;
+
+namespace Captive.Audio;
+
+/// <summary>The sound device of a windowed run; without one (CI, no sound card) the world gets the silent backend.</summary>
+internal sealed class DesktopAudio : IDisposable
+{
+    private readonly bool _deviceOpen;
+
+    private DesktopAudio(bool deviceOpen, IAudioBackend? backend)
+    {
+        _deviceOpen = deviceOpen;
+        Backend = backend;
+    }
+
+    public IAudioBackend? Backend { get; }
+
+    public static DesktopAudio Open(DevLog log)
+    {
+        Raylib.InitAudioDevice();
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            log.Warn("no audio device; sounds are recorded but not heard");
+            return new DesktopAudio(false, null);
+        }
+        return new DesktopAudio(true, null);
+    }
+
+    public void Update(World world) => _ = world;
+
+    public void Dispose()
+    {
+        if (_deviceOpen) Raylib.CloseAudioDevice();
+    }
+}

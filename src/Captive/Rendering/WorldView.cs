@@ -1,0 +1,183 @@
+using System.Numerics;
+using Captive.Engine.Core;
+using Captive.Engine.Rendering;
+using Captive.Engine.UI;
+using Captive.Text;
+using Raylib_cs;
+
+namespace Captive.Rendering;
+
+/// <summary>
+/// Turns the world into a drawn frame: the view camera, the scene's lights and environment, the static
+/// batch (rebuilt when a scene loads or a batched object moves, hides or goes), the moving objects,
+/// 3D texts, and the canvases last. Also keeps the glyph set fed with every text the scene holds.
+/// </summary>
+internal sealed class WorldView : IDisposable
+{
+    private readonly World _world;
+    private readonly RenderAssets _assets;
+    private readonly SceneWatcher _watcher;
+    private readonly List<DrawItem> _dynamic = new();
+    private readonly LightSetup _lights = new();
+    private readonly HashSet<MeshRenderer> _batched = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(MeshRenderer Renderer, int Version)> _batchedVersions = new();
+    private readonly UiPainter _ui;
+    private readonly WorldTextPainter _texts;
+    private string _batchedScene = "";
+
+    public WorldView(World world, RenderAssets assets, GlyphSet glyphs)
+    {
+        _world = world;
+        _assets = assets;
+        _ = glyphs;
+        Renderer = new SceneRenderer(assets);
+        _ui = new UiPainter(assets);
+        _texts = new WorldTextPainter(assets.Fonts);
+        _watcher = world.AddSystem(new SceneWatcher(world));
+    }
+
+    public SceneRenderer Renderer { get; }
+
+    /// <summary>Draw debug overlays (colliders, navigation mesh) over the scene.</summary>
+    public bool DebugView { get; set; }
+
+    public Action<ViewCamera>? DebugOverlay { get; set; }
+
+    public void Draw(int width, int height)
+    {
+        var env = _world.Environment;
+        if (_watcher.TakeSceneLoaded() || !BatchStillValid()) RebuildStatic();
+
+        var cameraComponent = _world.Rendering.ViewCamera;
+        Raylib.ClearBackground(UiPainter.ToRaylib(env.Background.WithAlpha(1)));
+        if (cameraComponent is not null)
+        {
+            var t = cameraComponent.Transform;
+            var camera = new ViewCamera(t.Position, t.Rotation, cameraComponent.FieldOfView, cameraComponent.Near, cameraComponent.Far);
+            CollectLights(camera.Position);
+            CollectDynamic();
+            Renderer.Draw(camera, _lights, _dynamic);
+            camera.Begin();
+            _texts.Draw(_world.Rendering.TextMeshes);
+            if (DebugView) DebugOverlay?.Invoke(camera);
+            ViewCamera.End();
+        }
+        _ui.Draw(_world.Ui.Layout());
+        _ = width;
+        _ = height;
+    }
+
+    private void CollectLights(Vector3 eye)
+    {
+        var env = _world.Environment;
+        _lights.Ambient = new Vector3(env.Ambient.R, env.Ambient.G, env.Ambient.B);
+        _lights.FogColor = new Vector3(env.FogColor.R, env.FogColor.G, env.FogColor.B);
+        _lights.FogStart = env.FogStart;
+        _lights.FogEnd = env.Fog ? env.FogEnd : env.FogStart;
+        _lights.DirectionalColor = Vector3.Zero;
+        _lights.Points.Clear();
+        float brightest = -1;
+        foreach (var light in _world.Rendering.Lights)
+        {
+            if (!light.IsActiveAndEnabled || light.Intensity <= 0) continue;
+            var c = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
+            if (light.Type == LightType.Directional)
+            {
+                // One directional light is drawn: the strongest.
+                float strength = c.X + c.Y + c.Z;
+                if (strength > brightest)
+                {
+                    brightest = strength;
+                    _lights.DirectionalColor = c;
+                    _lights.DirectionalDirection = light.Direction;
+                }
+            }
+            else
+            {
+                _lights.Points.Add((light.Transform.Position, light.Range, c));
+            }
+        }
+        if (_lights.Points.Count > LightSetup.MaxPointLights)
+        {
+            // The lamps that reach closest to the eye matter most.
+            _lights.Points.Sort((a, b) => (Vector3.Distance(a.Position, eye) - a.Range).CompareTo(Vector3.Distance(b.Position, eye) - b.Range));
+            _lights.Points.RemoveRange(LightSetup.MaxPointLights, _lights.Points.Count - LightSetup.MaxPointLights);
+        }
+    }
+
+    private void CollectDynamic()
+    {
+        _dynamic.Clear();
+        foreach (var r in _world.Rendering.MeshRenderers)
+        {
+            if (!r.IsActiveAndEnabled || _batched.Contains(r)) continue;
+            var t = r.Transform;
+            var m = r.Material;
+            _dynamic.Add(new DrawItem(Shape(r.Mesh), t.LocalToWorld, t.LossyScale, Key(m), UiPainter.ToRaylib(m.Color), m.TextureScale));
+        }
+    }
+
+    /// <summary>Static objects that moved, hid or went since the batch was built make it stale.</summary>
+    private bool BatchStillValid()
+    {
+        foreach (var (r, version) in _batchedVersions)
+            if (r.IsDestroyed || !r.IsActiveAndEnabled || r.Transform.Version != version) return false;
+        return true;
+    }
+
+    private void RebuildStatic()
+    {
+        _batched.Clear();
+        _batchedVersions.Clear();
+        var items = new List<BatchItem>();
+        foreach (var r in _world.Rendering.MeshRenderers)
+        {
+            if (!r.IsActiveAndEnabled || !r.GameObject.IsStatic || r.Material.Color.A < 1f) continue;
+            var t = r.Transform;
+            var m = r.Material;
+            var c = UiPainter.ToRaylib(m.Color);
+            items.Add(new BatchItem(Primitives.Get(Shape(r.Mesh)), t.LocalToWorld, t.LossyScale, Key(m), GpuMesh.Pack(c.R, c.G, c.B, c.A), m.TextureScale));
+            _batched.Add(r);
+            _batchedVersions.Add((r, t.Version));
+        }
+        Renderer.SetStatic(items);
+        if (_batchedScene != _world.SceneName)
+        {
+            _batchedScene = _world.SceneName;
+            CollectSceneTexts();
+        }
+    }
+
+    /// <summary>Every text of the scene, shown or not, joins the glyph set at load: one font load for the scene.</summary>
+    private void CollectSceneTexts()
+    {
+        var glyphs = _assets.Fonts.Glyphs;
+        foreach (var t in _world.FindObjectsOfType<Engine.UI.Text>(includeInactive: true)) glyphs.Add(t.text);
+        foreach (var t in _world.FindObjectsOfType<TextMesh>(includeInactive: true)) glyphs.Add(t.text);
+        _assets.Fonts.Refresh();
+    }
+
+    private static SurfaceKey Key(Engine.Rendering.Material m) =>
+        new(m.Texture, m.Unlit, new Vector3(m.Emission.R, m.Emission.G, m.Emission.B), m.Color.A < 1f);
+
+    private static PrimitiveMesh Shape(PrimitiveMesh mesh) => mesh;
+
+    public void Dispose() => Renderer.Dispose();
+
+    /// <summary>Tells the view when a scene has finished loading, so the batch is rebuilt before its first frame is drawn.</summary>
+    private sealed class SceneWatcher : WorldSystem
+    {
+        private bool _loaded;
+
+        public SceneWatcher(World world) : base(world) { }
+
+        protected internal override void SceneLoaded(string sceneName) => _loaded = true;
+
+        public bool TakeSceneLoaded()
+        {
+            bool l = _loaded;
+            _loaded = false;
+            return l;
+        }
+    }
+}
