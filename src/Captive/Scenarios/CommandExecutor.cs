@@ -52,7 +52,7 @@ public sealed class CommandExecutor
         WalkToCommand c => WalkTo(c.Target, c.Seconds),
         SetCommand c => Instant(() => GameTypes.SetValue(c.Field, null, c.Value)),
         ExpectCommand c => Instant(() => Expect(c.Expression)),
-        ScreenshotCommand c => Instant(() => Screenshot(c.File)),
+        ScreenshotCommand c => Screenshot(c.File),
         LogCommand c => Instant(() => _options.Output.WriteLine(c.Text)),
         _ => throw new ScriptError($"'{command.Source}' cannot be played"),
     };
@@ -76,14 +76,16 @@ public sealed class CommandExecutor
         if (!result.Passed) throw new ExpectationFailure(e.Text, result.Actual);
     }
 
-    private void Screenshot(string file)
+    private IEnumerable<object?> Screenshot(string file)
     {
         if (_options.SaveScreenshot is null)
         {
             _options.Output.WriteLine($"screenshot {file} skipped: a headless run draws no frames");
-            return;
+            yield break;
         }
         _options.SaveScreenshot(file);
+        // The window writes the file while it draws the next frame.
+        yield return null;
     }
 
     private IEnumerable<object?> Wait(double seconds)

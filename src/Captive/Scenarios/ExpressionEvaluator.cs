@@ -70,8 +70,8 @@ public sealed class ExpressionEvaluator
     {
         var box = world.Find(InfoboxName);
         if (box is null) return null;
-        Text? text = null;
-        foreach (var t in box.GetComponentsInChildren<Text>())
+        Engine.UI.Text? text = null;
+        foreach (var t in box.GetComponentsInChildren<Engine.UI.Text>())
         {
             if (t.GameObject.Name == InfoboxTextName) return t.text;
             text ??= t;

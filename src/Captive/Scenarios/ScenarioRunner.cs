@@ -147,6 +147,13 @@ public sealed class ScenarioRunner
         return false;
     }
 
+    /// <summary>Ends a script that the host cannot play on (its window closed, the game quit): exit status 1.</summary>
+    public void Stop(string reason)
+    {
+        if (Outcome is not null) return;
+        Finish(ScenarioOutcome.ExpectationFailed, _command?.Line ?? 0, $"stopped before the end: {reason}");
+    }
+
     /// <summary>Plays the whole script at the loop's fixed frame time.</summary>
     public ScenarioOutcome RunHeadless(HeadlessLoop loop)
     {

@@ -33,7 +33,7 @@ public class ExpectationTests
 
         var box = f.World.CreateObject("infobox");
         var text = f.World.CreateObject("infoboxText", box.Transform);
-        text.AddComponent(new Text { text = "You need a crowbar." });
+        text.AddComponent(new Engine.UI.Text { text = "You need a crowbar." });
 
         f.World.Instantiate("Sound/Beep");
         f.World.Instantiate("Sound/Beep");

@@ -149,7 +149,7 @@ public class ScenarioRunnerTests
         bot.Transform.Position = new Vector3(5, 0, 5);
         f.World.CreateObject("Dog").AddComponent<ScenarioGuard>();
         var box = f.World.CreateObject("infobox");
-        f.World.CreateObject("infoboxText", box.Transform).AddComponent(new Text { text = "Hi\nthere" });
+        f.World.CreateObject("infoboxText", box.Transform).AddComponent(new Engine.UI.Text { text = "Hi\nthere" });
         var dump = Path.Combine(ScenarioFixture.TempFolder(), "state.json");
 
         var outcome = f.Run("set GameMode 3\nwait 0.5\nexpect Death == 1", dump);
