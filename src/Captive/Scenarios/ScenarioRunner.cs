@@ -49,6 +49,7 @@ public sealed class ScenarioRunner
     private ScriptCommand? _command;
     private IEnumerator<object?>? _running;
     private readonly int _startFrame;
+    private bool _started;
 
     public ScenarioRunner(Script script, World world, ScenarioOptions? options = null)
     {
@@ -122,10 +123,18 @@ public sealed class ScenarioRunner
             {
                 if (_running is null)
                 {
+                    // The start scene the host asked for is there before the first line plays.
+                    if (_next == 0 && !_started && _world.PendingScene is not null)
+                    {
+                        _started = true;
+                        return true;
+                    }
+                    _started = true;
                     if (_next >= _script.Commands.Count)
                     {
                         int frames = _world.Time.FrameCount - _startFrame;
-                        Finish(ScenarioOutcome.Passed, 0, $"{_script.Commands.Count} commands, {frames} frames, {_world.Time.TimePrecise:0.##} s of game time");
+                        int n = _script.Commands.Count;
+                        Finish(ScenarioOutcome.Passed, 0, $"{n} command{(n == 1 ? "" : "s")}, {frames} frame{(frames == 1 ? "" : "s")}, {_world.Time.TimePrecise:0.###} s of game time");
                         return false;
                     }
                     _command = _script.Commands[_next++];

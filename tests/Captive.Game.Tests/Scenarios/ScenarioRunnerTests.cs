@@ -51,6 +51,15 @@ public class ScenarioRunnerTests
     }
 
     [Fact]
+    public void A_start_scene_the_host_asked_for_is_loaded_before_the_first_line()
+    {
+        var f = new ScenarioFixture();
+        f.World.LoadScene("empty");
+        Assert.Equal(ScenarioOutcome.Passed, f.Run("expect scene == empty\nexpect exists Marker").ExitCode);
+        Assert.Equal(1, f.World.Time.FrameCount);
+    }
+
+    [Fact]
     public void Set_writes_game_state_and_static_fields_by_their_types()
     {
         var f = new ScenarioFixture();
