@@ -124,6 +124,9 @@ public sealed partial class World
         Time.BeginFrame(deltaTime);
         Input.BeginFrame();
 
+        // Web requests finished since the last frame show their result from here on, for the whole frame.
+        Web.Poll();
+
         // 2. starts
         RunPendingStarts();
 
