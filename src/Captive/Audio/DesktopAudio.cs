@@ -1,5 +1,4 @@
 using Captive.Engine.Audio;
-using Captive.Engine.Core;
 using Captive.Engine.Platform;
 using Raylib_cs;
 
@@ -10,13 +9,13 @@ internal sealed class DesktopAudio : IDisposable
 {
     private readonly bool _deviceOpen;
 
-    private DesktopAudio(bool deviceOpen, IAudioBackend? backend)
+    private DesktopAudio(bool deviceOpen, IAudioBackend backend)
     {
         _deviceOpen = deviceOpen;
         Backend = backend;
     }
 
-    public IAudioBackend? Backend { get; }
+    public IAudioBackend Backend { get; }
 
     public static DesktopAudio Open(DevLog log)
     {
@@ -24,15 +23,14 @@ internal sealed class DesktopAudio : IDisposable
         if (!Raylib.IsAudioDeviceReady())
         {
             log.Warn("no audio device; sounds are recorded but not heard");
-            return new DesktopAudio(false, null);
+            return new DesktopAudio(false, new RecordingAudioBackend());
         }
-        return new DesktopAudio(true, null);
+        return new DesktopAudio(true, new RaylibAudioBackend());
     }
-
-    public void Update(World world) => _ = world;
 
     public void Dispose()
     {
+        (Backend as IDisposable)?.Dispose();
         if (_deviceOpen) Raylib.CloseAudioDevice();
     }
 }

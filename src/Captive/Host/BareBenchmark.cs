@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
-using Captive.Engine.Content;
+using Captive.Engine.Core;
 using Captive.Engine.Platform;
 using Captive.Rendering;
 using Raylib_cs;
@@ -15,25 +15,25 @@ namespace Captive.Host;
 /// </summary>
 internal static class BareBenchmark
 {
+    public const string Scene = "bench";
+
     public static int Run(HostOptions options, DevLog log)
     {
-        var content = ContentLocator.FindContentRoot() ?? throw new InvalidOperationException("content folder not found");
         var painted = SurfaceTextures.PaintAll();
         using var window = DesktopWindow.Open(options, log, vsync: false);
-        using var shader = LitShader.Load(content);
+        // The scene is only built, never run: its static boxes, lights and camera are all this loop takes.
+        var world = new World(new WorldOptions { Seed = options.Seed, Log = log, ScreenWidth = window.Width, ScreenHeight = window.Height });
+        world.LoadSceneNow(Scene);
+        var cameraComponent = world.Rendering.ViewCamera ?? throw new InvalidOperationException($"scene '{Scene}' has no camera");
+        var camera = new ViewCamera(cameraComponent.Transform.Position, cameraComponent.Transform.Rotation, cameraComponent.FieldOfView, cameraComponent.Near, cameraComponent.Far);
+        var lights = new LightSetup();
+        WorldView.CollectLights(world, camera.Position, lights);
+        var background = UiPainter.ToRaylib(world.Environment.Background.WithAlpha(1));
+        using var shader = LitShader.Load(GameSession.ContentRoot());
         using var textures = new SurfaceTextures(painted.GetAwaiter().GetResult());
-        using var batch = StaticBatch.Build(BenchBoxes());
+        using var batch = StaticBatch.Build(WorldView.StaticItems(world));
         var material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
-        var lights = new LightSetup
-        {
-            Ambient = new Vector3(0.3f, 0.3f, 0.34f),
-            DirectionalColor = new Vector3(0.7f, 0.68f, 0.6f),
-            FogColor = new Vector3(0.05f, 0.05f, 0.08f),
-            FogStart = 30,
-            FogEnd = 120,
-        };
-        lights.Points.Add((new Vector3(0, 4, 10), 15, new Vector3(1.2f, 1.0f, 0.7f)));
         var stats = new FrameStats();
         var clock = Stopwatch.StartNew();
         double last = 0;
@@ -42,10 +42,8 @@ internal static class BareBenchmark
         while (!window.ShouldClose && clock.Elapsed.TotalSeconds < options.BareBenchSeconds)
         {
             float t = (float)clock.Elapsed.TotalSeconds;
-            var eye = new Vector3(MathF.Sin(t * 0.2f) * 5, 6, -20);
-            var camera = new ViewCamera(eye, Engine.Mathematics.Rotation.LookRotation(new Vector3(0, 0, 40) - eye, Vector3.UnitY), 60, 0.1f, 300);
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Color(13, 13, 20, 255));
+            Raylib.ClearBackground(background);
             camera.Begin();
             shader.SetFrame(lights, camera.Position);
             shader.SetSurface(Vector3.Zero, false, false, Vector3.One, Vector2.One);
@@ -66,28 +64,11 @@ internal static class BareBenchmark
             else stats.Add(now - last, 0);
             last = now;
         }
-        Console.WriteLine(stats.ToJson("bare", "bench", new (string, object)[]
+        Console.WriteLine(stats.ToJson("bare", Scene, new (string, object)[]
         {
             ("msaa", window.Msaa), ("renderer", window.Renderer), ("width", window.Width), ("height", window.Height),
-            ("drawCalls", batch.Meshes.Count), ("boxes", batch.ItemCount), ("firstFrameMs", firstFrame),
+            ("drawCalls", batch.Meshes.Count), ("staticObjects", batch.ItemCount), ("firstFrameMs", firstFrame),
         }));
         return 0;
-    }
-
-    /// <summary>The bench scene's boxes: 3,000 of them on a 60 × 50 grid, in five surfaces.</summary>
-    public static IEnumerable<BatchItem> BenchBoxes()
-    {
-        var patterns = new[] { ProceduralTexture.WoodPlanks, ProceduralTexture.Concrete, ProceduralTexture.Metal, ProceduralTexture.Tiles, ProceduralTexture.Plaster };
-        var cube = Primitives.Get(PrimitiveMesh.Cube);
-        for (int i = 0; i < 3000; i++)
-        {
-            int gx = i % 60, gz = i / 60;
-            float h = 0.5f + (i * 7 % 11) / 4f;
-            var scale = new Vector3(1f, h, 1f);
-            var pos = new Vector3((gx - 30) * 1.5f, h / 2, gz * 1.5f);
-            var world = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateRotationY(i * 0.3f) * Matrix4x4.CreateTranslation(pos);
-            var key = new SurfaceKey(patterns[i % patterns.Length], false, Vector3.Zero, false);
-            yield return new BatchItem(cube, world, scale, key, GpuMesh.Pack(255, 255, 255, 255), Vector2.One);
-        }
     }
 }

@@ -44,9 +44,9 @@ internal static class DesktopHost
         ScenarioRunners.WindowScreenshot = path => pendingShot = path;
         int exit = 0;
         bool first = true;
+        long previousFrame = Stopwatch.GetTimestamp();
         while (!window.ShouldClose && !desktop.QuitRequested)
         {
-            long frameStart = Stopwatch.GetTimestamp();
             // The first frame loads the scene; give it one nominal frame of game time.
             float dt = first ? 1f / 60f : Raylib.GetFrameTime();
             window.HandleKeys();
@@ -58,7 +58,6 @@ internal static class DesktopHost
             long simStart = Stopwatch.GetTimestamp();
             world.RunFrame(dt);
             double simMs = Stopwatch.GetElapsedTime(simStart).TotalMilliseconds;
-            audio.Update(world);
 
             Raylib.BeginDrawing();
             view.Draw(window.Width, window.Height);
@@ -81,8 +80,10 @@ internal static class DesktopHost
             }
             else if (bench)
             {
-                stats.Add(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds, simMs);
+                // Frame to frame, like the bare loop: a software renderer finishes a frame while the next begins.
+                stats.Add(Stopwatch.GetElapsedTime(previousFrame).TotalMilliseconds, simMs);
             }
+            previousFrame = Stopwatch.GetTimestamp();
             if (shotNow)
             {
                 Console.WriteLine($"screenshot {Path.GetFullPath(options.ScreenshotFile!)} after {world.Time.Time:0.###} s game time");

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Captive.Engine.Audio;
+
 using Captive.Engine.Core;
 using Captive.Engine.Platform;
 
@@ -16,7 +17,7 @@ internal static class HeadlessHost
         var scenario = GameSession.CreateScenario(options, out int failure);
         if (failure != 0) return failure;
         var desktop = new DesktopServices(log, openForReal: false);
-        var world = GameSession.CreateWorld(options, log, dataDirectory, audio: null, desktop, options.Width, options.Height);
+        var world = GameSession.CreateWorld(options, log, dataDirectory, new RecordingAudioBackend(), desktop, options.Width, options.Height);
         if (!GameSession.RequestStartScene(world, options)) return CommandLine.UsageExitCode;
         var loop = new HeadlessLoop(world, options.FramesPerSecond);
 

@@ -7,6 +7,9 @@ namespace Captive.Rendering;
 /// <summary>The procedural surface textures, painted once at load and kept on the GPU; plus a white one for plain colours.</summary>
 internal sealed unsafe class SurfaceTextures : IDisposable
 {
+    private const int GlTextureMinFilter = 0x2801;
+    private const int GlLinearMipmapNearest = 0x2701;
+
     private readonly Dictionary<ProceduralTexture, Texture2D> _textures = new();
 
     /// <summary>Uploads surfaces painted beforehand (see <see cref="PaintAll"/>); the plain white one is made here.</summary>
@@ -46,6 +49,9 @@ internal sealed unsafe class SurfaceTextures : IDisposable
         {
             Raylib.GenTextureMipmaps(ref texture);
             Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            // Bilinear within the nearest mip level: on a software renderer a good part cheaper than blending
+            // two levels, and on these soft surfaces the difference does not show.
+            Rlgl.TextureParameters(texture.Id, GlTextureMinFilter, GlLinearMipmapNearest);
         }
         else
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Captive.Engine.Animation;
 using Captive.Engine.Core;
 using Captive.Engine.Rendering;
 using Captive.Engine.UI;
@@ -67,17 +68,20 @@ internal sealed class WorldView : IDisposable
         _ = height;
     }
 
-    private void CollectLights(Vector3 eye)
+    private void CollectLights(Vector3 eye) => CollectLights(_world, eye, _lights);
+
+    /// <summary>The scene's ambient light and fog, its strongest directional light and the eight point lights that reach nearest the eye.</summary>
+    public static void CollectLights(World world, Vector3 eye, LightSetup lights)
     {
-        var env = _world.Environment;
-        _lights.Ambient = new Vector3(env.Ambient.R, env.Ambient.G, env.Ambient.B);
-        _lights.FogColor = new Vector3(env.FogColor.R, env.FogColor.G, env.FogColor.B);
-        _lights.FogStart = env.FogStart;
-        _lights.FogEnd = env.Fog ? env.FogEnd : env.FogStart;
-        _lights.DirectionalColor = Vector3.Zero;
-        _lights.Points.Clear();
+        var env = world.Environment;
+        lights.Ambient = new Vector3(env.Ambient.R, env.Ambient.G, env.Ambient.B);
+        lights.FogColor = new Vector3(env.FogColor.R, env.FogColor.G, env.FogColor.B);
+        lights.FogStart = env.FogStart;
+        lights.FogEnd = env.Fog ? env.FogEnd : env.FogStart;
+        lights.DirectionalColor = Vector3.Zero;
+        lights.Points.Clear();
         float brightest = -1;
-        foreach (var light in _world.Rendering.Lights)
+        foreach (var light in world.Rendering.Lights)
         {
             if (!light.IsActiveAndEnabled || light.Intensity <= 0) continue;
             var c = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
@@ -88,20 +92,20 @@ internal sealed class WorldView : IDisposable
                 if (strength > brightest)
                 {
                     brightest = strength;
-                    _lights.DirectionalColor = c;
-                    _lights.DirectionalDirection = light.Direction;
+                    lights.DirectionalColor = c;
+                    lights.DirectionalDirection = light.Direction;
                 }
             }
             else
             {
-                _lights.Points.Add((light.Transform.Position, light.Range, c));
+                lights.Points.Add((light.Transform.Position, light.Range, c));
             }
         }
-        if (_lights.Points.Count > LightSetup.MaxPointLights)
+        if (lights.Points.Count > LightSetup.MaxPointLights)
         {
             // The lamps that reach closest to the eye matter most.
-            _lights.Points.Sort((a, b) => (Vector3.Distance(a.Position, eye) - a.Range).CompareTo(Vector3.Distance(b.Position, eye) - b.Range));
-            _lights.Points.RemoveRange(LightSetup.MaxPointLights, _lights.Points.Count - LightSetup.MaxPointLights);
+            lights.Points.Sort((a, b) => (Vector3.Distance(a.Position, eye) - a.Range).CompareTo(Vector3.Distance(b.Position, eye) - b.Range));
+            lights.Points.RemoveRange(LightSetup.MaxPointLights, lights.Points.Count - LightSetup.MaxPointLights);
         }
     }
 
@@ -115,6 +119,8 @@ internal sealed class WorldView : IDisposable
             var m = r.Material;
             _dynamic.Add(new DrawItem(Shape(r.Mesh), t.LocalToWorld, t.LossyScale, Key(m), UiPainter.ToRaylib(m.Color), m.TextureScale));
         }
+        foreach (var a in _watcher.Animators)
+            if (a.IsActiveAndEnabled) CharacterPainter.Add(a, _dynamic);
     }
 
     /// <summary>Static objects that moved, hid or went since the batch was built make it stale.</summary>
@@ -129,23 +135,36 @@ internal sealed class WorldView : IDisposable
     {
         _batched.Clear();
         _batchedVersions.Clear();
-        var items = new List<BatchItem>();
-        foreach (var r in _world.Rendering.MeshRenderers)
+        var items = StaticItems(_world, r =>
         {
-            if (!r.IsActiveAndEnabled || !r.GameObject.IsStatic || r.Material.Color.A < 1f) continue;
-            var t = r.Transform;
-            var m = r.Material;
-            var c = UiPainter.ToRaylib(m.Color);
-            items.Add(new BatchItem(Primitives.Get(Shape(r.Mesh)), t.LocalToWorld, t.LossyScale, Key(m), GpuMesh.Pack(c.R, c.G, c.B, c.A), m.TextureScale));
             _batched.Add(r);
-            _batchedVersions.Add((r, t.Version));
-        }
+            _batchedVersions.Add((r, r.Transform.Version));
+        });
         Renderer.SetStatic(items);
         if (_batchedScene != _world.SceneName)
         {
             _batchedScene = _world.SceneName;
             CollectSceneTexts();
         }
+    }
+
+    /// <summary>
+    /// What goes into the static batch: active, opaque mesh renderers on objects marked static. The bare
+    /// benchmark loop takes the same list, so both draw the same merged meshes.
+    /// </summary>
+    public static List<BatchItem> StaticItems(World world, Action<MeshRenderer>? taken = null)
+    {
+        var items = new List<BatchItem>();
+        foreach (var r in world.Rendering.MeshRenderers)
+        {
+            if (!r.IsActiveAndEnabled || !r.GameObject.IsStatic || r.Material.Color.A < 1f) continue;
+            var t = r.Transform;
+            var m = r.Material;
+            var c = UiPainter.ToRaylib(m.Color);
+            items.Add(new BatchItem(Primitives.Get(Shape(r.Mesh)), t.LocalToWorld, t.LossyScale, Key(m), GpuMesh.Pack(c.R, c.G, c.B, c.A), m.TextureScale));
+            taken?.Invoke(r);
+        }
+        return items;
     }
 
     /// <summary>Every text of the scene, shown or not, joins the glyph set at load: one font load for the scene.</summary>
@@ -167,11 +186,25 @@ internal sealed class WorldView : IDisposable
     /// <summary>Tells the view when a scene has finished loading, so the batch is rebuilt before its first frame is drawn.</summary>
     private sealed class SceneWatcher : WorldSystem
     {
+        private readonly List<Animator> _animators = new();
         private bool _loaded;
 
         public SceneWatcher(World world) : base(world) { }
 
+        /// <summary>Animators of the world: each draws a posed character.</summary>
+        public IReadOnlyList<Animator> Animators => _animators;
+
         protected internal override void SceneLoaded(string sceneName) => _loaded = true;
+
+        protected internal override void ComponentAdded(Component component)
+        {
+            if (component is Animator a) _animators.Add(a);
+        }
+
+        protected internal override void ComponentRemoved(Component component)
+        {
+            if (component is Animator a) _animators.Remove(a);
+        }
 
         public bool TakeSceneLoaded()
         {

@@ -41,6 +41,7 @@ internal sealed class FontLibrary : IDisposable
         _japaneseLoaded = TryLoad(_files.Japanese, Glyphs.Japanese, out _japanese);
         _loadedVersion = Glyphs.Version;
         Reloads++;
+        _log.Info($"fonts loaded: Latin {(_latinLoaded ? _files.Latin : "built-in")} ({Glyphs.Latin.Count} glyphs), Japanese {(_japaneseLoaded ? _files.Japanese : "none")} ({Glyphs.Japanese.Count} glyphs)");
     }
 
     private bool TryLoad(string? file, IReadOnlyCollection<int> codepoints, out Font font)
