@@ -94,7 +94,7 @@ public sealed class VariblesGlobalText : Behaviour
     private static readonly Dictionary<string, FieldInfo> KeyFields =
         Keys.ToDictionary(k => k, k => typeof(VariblesGlobalText).GetField(k, BindingFlags.Public | BindingFlags.Static)!, StringComparer.Ordinal);
 
-    protected override void Start() => Fill(SystemLanguageOf(World));
+    protected override void Start() => Fill(World.App.SystemLanguage);
 
     /// <summary>
     /// Fills the table: English into every key, then the translation named by the player's choice or,
@@ -131,14 +131,5 @@ public sealed class VariblesGlobalText : Behaviour
         if (!KeyFields.TryGetValue(key, out var field))
             throw new InvalidOperationException($"The text tables hold '{key}', which is not a text key.");
         field.SetValue(null, text);
-    }
-
-    // The device language, as the platform names it in English ("Russian", "French", ...).
-    private static string? SystemLanguageOf(World world)
-    {
-        if (!string.IsNullOrEmpty(world.Options.SystemLanguage)) return world.Options.SystemLanguage;
-        var culture = CultureInfo.CurrentUICulture;
-        while (!culture.IsNeutralCulture && !Equals(culture.Parent, culture) && culture.Parent.Name.Length > 0) culture = culture.Parent;
-        return culture.EnglishName;
     }
 }
