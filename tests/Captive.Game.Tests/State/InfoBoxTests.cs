@@ -4,6 +4,8 @@ using Captive.Game.State;
 
 namespace Captive.Game.Tests.State;
 
+using Text = Captive.Engine.UI.Text;
+
 public class InfoBoxTests
 {
     private static HeadlessLoop PlayScene()
