@@ -229,6 +229,7 @@ public sealed class CommandExecutor
             if (goal.IsDestroyed || !goal.ActiveInHierarchy) throw new ScriptError($"{target} went away during walkto");
             if (!_pointerHeld) Press(StickPoint(joystick, Vector2.Zero));
             else _world.Input.SetPointerPosition(StickPoint(joystick, walk.Steer()));
+            if (walk.NoPath) throw new ExpectationFailure($"walkto {target}", "no navigation path from the player");
             yield return null;
         }
         Release();

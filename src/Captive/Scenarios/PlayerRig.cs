@@ -1,6 +1,7 @@
 using System.Numerics;
 using Captive.Engine.Core;
 using Captive.Engine.Mathematics;
+using Captive.Engine.Navigation;
 using Captive.Engine.Rendering;
 
 namespace Captive.Scenarios;
@@ -74,11 +75,25 @@ public sealed class PlayerRig
     /// <summary>Starts steering towards a target.</summary>
     public Walk BeginWalk(GameObject goal) => new(this, goal);
 
-    /// <summary>One walk to a target: the stick deflection for each frame, and whether the player has arrived.</summary>
+    /// <summary>
+    /// One walk to a target along a navigation path: the stick deflection for each frame, and whether the
+    /// player has arrived. The path is planned from the mesh point under the player and planned again every
+    /// second and whenever the player strays from it; past its end (the reachable point nearest a target
+    /// that stands on furniture) and in a scene without a navigation mesh the walk heads straight for the
+    /// target.
+    /// </summary>
     public sealed class Walk
     {
+        private const float CornerReached = 0.35f;
+        private const float Stray = 1.0f;
+        private const double ReplanSeconds = 1.0;
+        private const float FloorSearch = 2.5f;
+
         private readonly PlayerRig _rig;
         private readonly GameObject _goal;
+        private readonly NavPath _path = new();
+        private int _corner;
+        private double _plannedAt = double.NegativeInfinity;
 
         internal Walk(PlayerRig rig, GameObject goal)
         {
@@ -90,15 +105,64 @@ public sealed class PlayerRig
 
         public bool Arrived => Distance <= WalkReach;
 
+        /// <summary>True when the scene has a navigation mesh but no path leads from the player towards the target.</summary>
+        public bool NoPath { get; private set; }
+
         /// <summary>The joystick deflection (x right, y forward) that heads the body for the next corner.</summary>
         public Vector2 Steer()
         {
             var body = _rig.Body.Transform;
-            var to = (_goal.Transform.Position - body.Position).Flat();
+            var here = body.Position;
+            var world = _rig._world;
+            double now = world.Time.TimePrecise;
+            if (now - _plannedAt >= ReplanSeconds || Strayed(here)) Plan(here, now);
+
+            var aim = _goal.Transform.Position;
+            while (_corner < _path.Corners.Count)
+            {
+                var c = _path.Corners[_corner];
+                if ((c - here).Flat().Length() > CornerReached) { aim = c; break; }
+                _corner++;
+            }
+            var to = (aim - here).Flat();
             if (to.LengthSquared() < 1e-8f) return Vector2.Zero;
             to = Vector3.Normalize(to);
             var stick = new Vector2(Vector3.Dot(to, body.Right.Flat()), Vector3.Dot(to, body.Forward.Flat()));
             return stick.LengthSquared() < 1e-8f ? Vector2.Zero : Vector2.Normalize(stick);
+        }
+
+        private void Plan(Vector3 here, double now)
+        {
+            _plannedAt = now;
+            _corner = 0;
+            var nav = _rig._world.Navigation;
+            NoPath = false;
+            if (nav.Data is null)
+            {
+                _path.Clear();
+                return;
+            }
+            var start = nav.SamplePosition(here, out var floor, FloorSearch) ? floor : here;
+            if (!nav.CalculatePath(start, _goal.Transform.Position, _path) || _path.Status == NavPathStatus.Invalid)
+            {
+                _path.Clear();
+                NoPath = true;
+                return;
+            }
+            // The first corner is where the player stands.
+            if (_path.Corners.Count > 0 && (_path.Corners[0] - here).Flat().Length() <= CornerReached) _corner = 1;
+        }
+
+        /// <summary>Further than <see cref="Stray"/> from the segment the walk is on (pushed aside by a door or an enemy).</summary>
+        private bool Strayed(Vector3 here)
+        {
+            if (_corner <= 0 || _corner >= _path.Corners.Count) return false;
+            var a = _path.Corners[_corner - 1].Flat();
+            var b = _path.Corners[_corner].Flat();
+            var p = here.Flat();
+            var ab = b - a;
+            float t = ab.LengthSquared() < 1e-8f ? 0 : Math.Clamp(Vector3.Dot(p - a, ab) / ab.LengthSquared(), 0, 1);
+            return Vector3.Distance(p, a + ab * t) > Stray;
         }
     }
 }

@@ -56,6 +56,26 @@ public sealed class ControlsProbe : Behaviour
     }
 }
 
+/// <summary>
+/// A test body that walks where the on-screen joystick points, at 4 m/s along its own axes, without
+/// colliding; it lets the runner's steering be checked apart from the real controller.
+/// </summary>
+public sealed class StickWalker : Behaviour
+{
+    public Joystick? Stick;
+    public float Speed = 4f;
+    public float WidestX;
+
+    protected override void Update()
+    {
+        if (Stick is null) return;
+        var d = Stick.Direction;
+        var move = (Transform.Right * d.X + Transform.Forward * d.Y) * Speed * Time.DeltaTime;
+        Transform.Position += new Vector3(move.X, 0, move.Z);
+        WidestX = Math.Max(WidestX, Math.Abs(Transform.Position.X));
+    }
+}
+
 /// <summary>A world for scripts: the game's state reset, a small scene built in code, and the runner's output captured.</summary>
 internal sealed class ScenarioFixture
 {
