@@ -1,0 +1,285 @@
+using System.Numerics;
+using Captive.Engine.Core;
+
+namespace Captive.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Air left between a moving volume and what stopped it, so the next sweep starts clear.</summary>
+    private const float Gap = 1e-3f;
+
+    private readonly List<Collider> _moveSolids = new();
+    private readonly List<Collider> _moveTriggers = new();
+    private readonly List<ControllerColliderHit> _moveHits = new();
+
+    private struct SweepHit
+    {
+        public Collider Collider;
+        public float Distance;
+        public Vector3 Normal, Point;
+    }
+
+    /// <summary>
+    /// One controller move in three passes: up (the step offset, when walking on ground, plus any rise),
+    /// sideways with walls made vertical (so the rounded bottom never climbs an edge), and down again
+    /// (the step plus any fall), landing on walkable ground or sliding off steep ground. A step that ends
+    /// on a steep surface above the start is taken back and the move redone without stepping.
+    /// </summary>
+    internal CollisionFlags MoveController(CharacterController cc, Vector3 motion)
+    {
+        var t = cc.Transform;
+        var startPos = t.Position;
+        cc.GetCapsule(out var offset, out float halfLine, out float radius);
+        float skin = MathF.Max(0f, cc.SkinWidth);
+        float r = radius + skin;
+        var c0 = startPos + offset;
+
+        float reach = motion.Length() + MathF.Max(0f, cc.StepOffset) + r + halfLine + 0.1f;
+        var ext = new Vector3(reach);
+        _moveSolids.Clear();
+        _moveTriggers.Clear();
+        _moveHits.Clear();
+        Gather(c0 - ext, c0 + ext, _moveSolids);
+        int w = 0;
+        for (int i = 0; i < _moveSolids.Count; i++)
+        {
+            var o = _moveSolids[i];
+            if (o == cc || !o.IsActiveAndEnabled || SameBody(cc, o)) continue;
+            if (o.IsTrigger) _moveTriggers.Add(o);
+            else _moveSolids[w++] = o;
+        }
+        _moveSolids.RemoveRange(w, _moveSolids.Count - w);
+
+        var c = Depenetrate(c0, halfLine, r);
+        var horizontal = new Vector3(motion.X, 0, motion.Z);
+        float vertical = motion.Y;
+        float stepOffset = cc.IsGrounded && horizontal.LengthSquared() > 1e-10f ? MathF.Max(0f, cc.StepOffset) : 0f;
+        float cosLimit = MathF.Cos(Math.Clamp(cc.SlopeLimit, 0f, 90f) * Mathematics.Rotation.Deg2Rad);
+        var flags = CollisionFlags.None;
+        var cStart = c;
+
+        for (int attempt = 0; attempt < 2; attempt++)
+        {
+            c = cStart;
+            flags = CollisionFlags.None;
+            _moveHits.Clear();
+
+            // Up: the step offset and any rise.
+            float upDist = stepOffset + MathF.Max(vertical, 0f);
+            float rose = upDist;
+            if (upDist > 0)
+            {
+                if (Sweep(c, halfLine, r, Vector3.UnitY * upDist, out var hit))
+                {
+                    rose = MathF.Max(0f, hit.Distance - Gap);
+                    if (vertical > 0)
+                    {
+                        flags |= CollisionFlags.Above;
+                        AddHit(hit, Vector3.UnitY, rose);
+                    }
+                }
+                c += Vector3.UnitY * rose;
+            }
+            float stepped = MathF.Min(rose, stepOffset);
+
+            // Sideways.
+            c = SlideSideways(c, halfLine, r, horizontal, ref flags);
+
+            // Down: back by the step and on by any fall.
+            float downDist = stepped + MathF.Max(-vertical, 0f);
+            bool steep = false;
+            if (downDist > 0) c = SlideDown(c, halfLine, r, downDist, cosLimit, ref flags, out steep);
+
+            if (stepOffset > 0 && steep && c.Y > cStart.Y + 1e-4f)
+            {
+                stepOffset = 0f;
+                continue;
+            }
+            break;
+        }
+
+        // Triggers the capsule swept through on the way (fast moves can cross a thin volume between passes).
+        var travel = c - c0;
+        if (_moveTriggers.Count > 0)
+        {
+            var body = WorldShape.Capsule(c0 - Vector3.UnitY * halfLine, c0 + Vector3.UnitY * halfLine, radius);
+            foreach (var trig in _moveTriggers)
+            {
+                ref readonly var ts = ref trig.Shape;
+                var res = Gjk.Cast(body, travel, ts, 0f, out _, out _, out _);
+                if (res != CastResult.Miss) NoteSweptTrigger(cc, trig);
+            }
+        }
+
+        var endPos = c - offset;
+        if (endPos != startPos) t.Position = endPos;
+        float dt = World.Time.DeltaTime;
+        cc.Velocity = dt > 0 ? (endPos - startPos) / dt : Vector3.Zero;
+        cc.CollisionFlags = flags;
+        cc.IsGrounded = (flags & CollisionFlags.Below) != 0;
+
+        if (_moveHits.Count > 0) DispatchControllerHits(cc);
+        return flags;
+    }
+
+    private void AddHit(in SweepHit hit, Vector3 direction, float length)
+    {
+        foreach (var h in _moveHits)
+            if (h.Collider == hit.Collider) return;
+        _moveHits.Add(new ControllerColliderHit(hit.Collider, hit.Point, hit.Normal, direction, length));
+    }
+
+    private void DispatchControllerHits(CharacterController cc)
+    {
+        var hits = _moveHits.ToArray();
+        _moveHits.Clear();
+        var components = cc.GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var comp = components[i];
+            if (comp.IsDestroyed || !PhysicsCallbacks.For(comp).ControllerHit) continue;
+            foreach (var h in hits)
+            {
+                var hit = h;
+                World.Invoke(comp, x => x.OnControllerColliderHit(hit));
+            }
+        }
+    }
+
+    private bool Sweep(Vector3 c, float halfLine, float r, Vector3 motion, out SweepHit best)
+    {
+        best = default;
+        float len = motion.Length();
+        if (len < 1e-9f) return false;
+        var body = WorldShape.Capsule(c - Vector3.UnitY * halfLine, c + Vector3.UnitY * halfLine, r);
+        var end = body.Translated(motion);
+        var min = Vector3.Min(body.Min, end.Min);
+        var max = Vector3.Max(body.Max, end.Max);
+        float bestFraction = float.PositiveInfinity;
+        foreach (var o in _moveSolids)
+        {
+            ref readonly var s = ref o.Shape;
+            if (!Geometry.AabbOverlap(min, max, s.Min, s.Max)) continue;
+            if (Gjk.Cast(body, motion, s, 0f, out float f, out var n, out var p) != CastResult.Hit || f >= bestFraction) continue;
+            bestFraction = f;
+            best = new SweepHit { Collider = o, Distance = f * len, Normal = n, Point = p };
+        }
+        return best.Collider is not null;
+    }
+
+    private Vector3 SlideSideways(Vector3 c, float halfLine, float r, Vector3 motion, ref CollisionFlags flags)
+    {
+        var remaining = motion;
+        var lastPlane = Vector3.Zero;
+        for (int iter = 0; iter < 4; iter++)
+        {
+            float len = remaining.Length();
+            if (len < 1e-6f) break;
+            var dir = remaining / len;
+            if (!Sweep(c, halfLine, r, remaining, out var hit))
+            {
+                c += remaining;
+                break;
+            }
+            float moved = MathF.Max(0f, hit.Distance - Gap);
+            c += dir * moved;
+            flags |= CollisionFlags.Sides;
+            AddHit(hit, dir, moved);
+            // Walls are vertical for a walking capsule, whatever part of it touched.
+            var n = new Vector3(hit.Normal.X, 0, hit.Normal.Z);
+            if (n.LengthSquared() < 1e-8f) break;
+            n = Vector3.Normalize(n);
+            remaining = dir * (len - moved);
+            remaining -= n * Vector3.Dot(remaining, n);
+            if (lastPlane != Vector3.Zero && Vector3.Dot(remaining, lastPlane) < 0) break; // wedged in a corner
+            if (Vector3.Dot(remaining, motion) <= 0) break;
+            lastPlane = n;
+        }
+        return c;
+    }
+
+    private Vector3 SlideDown(Vector3 c, float halfLine, float r, float distance, float cosLimit, ref CollisionFlags flags, out bool steep)
+    {
+        steep = false;
+        var remaining = new Vector3(0, -distance, 0);
+        for (int iter = 0; iter < 3; iter++)
+        {
+            float len = remaining.Length();
+            if (len < 1e-6f) break;
+            var dir = remaining / len;
+            if (!Sweep(c, halfLine, r, remaining, out var hit))
+            {
+                c += remaining;
+                break;
+            }
+            float moved = MathF.Max(0f, hit.Distance - Gap);
+            c += dir * moved;
+            if (IsWalkable(hit, cosLimit))
+            {
+                flags |= CollisionFlags.Below;
+                AddHit(hit, dir, moved);
+                steep = false;
+                break;
+            }
+            steep = true;
+            flags |= CollisionFlags.Sides;
+            AddHit(hit, dir, moved);
+            remaining = dir * (len - moved);
+            remaining -= hit.Normal * Vector3.Dot(remaining, hit.Normal);
+            if (remaining.Y >= -1e-6f) break;
+        }
+        return c;
+    }
+
+    /// <summary>
+    /// Ground is walkable when the surface under the contact is flat enough. On a box the faces meeting at the
+    /// contact count, not the contact direction, so standing on the edge of a step is standing on the step.
+    /// </summary>
+    private static bool IsWalkable(in SweepHit hit, float cosLimit)
+    {
+        float best = hit.Normal.Y;
+        ref readonly var s = ref hit.Collider.Shape;
+        if (s.Kind == ShapeKind.Box)
+        {
+            var l = s.ToLocal(hit.Point);
+            for (int i = 0; i < 3; i++)
+            {
+                float h = s.Half[i];
+                if (MathF.Abs(l[i]) < h - 2e-3f) continue;
+                var axis = i == 0 ? s.AxisX : i == 1 ? s.AxisY : s.AxisZ;
+                float y = (l[i] >= 0 ? axis : -axis).Y;
+                if (y > best) best = y;
+            }
+        }
+        return best >= cosLimit - 1e-4f;
+    }
+
+    /// <summary>Pushes the capsule out of solids it overlaps by more than a hair (after teleports, growth, things moving into it).</summary>
+    private Vector3 Depenetrate(Vector3 c, float halfLine, float r)
+    {
+        for (int iter = 0; iter < 4; iter++)
+        {
+            bool pushed = false;
+            foreach (var o in _moveSolids)
+            {
+                var body = WorldShape.Capsule(c - Vector3.UnitY * halfLine, c + Vector3.UnitY * halfLine, r);
+                ref readonly var s = ref o.Shape;
+                if (!Geometry.AabbOverlap(body.Min, body.Max, s.Min, s.Max)) continue;
+                if (Gjk.Distance(body, s, out float d, out var n, out _, out _))
+                {
+                    float depth = r + s.Radius - d;
+                    if (depth <= 1e-3f) continue;
+                    c += n * (depth + Gap);
+                    pushed = true;
+                }
+                else if (Gjk.Penetration(body, s, out var pn, out float pd))
+                {
+                    c += pn * (pd + Gap);
+                    pushed = true;
+                }
+            }
+            if (!pushed) break;
+        }
+        return c;
+    }
+}
