@@ -1,8 +1,11 @@
 using System.Numerics;
+using System.Reflection;
 using Captive.Engine.Core;
 using Captive.Engine.Mathematics;
 using Captive.Engine.Navigation;
+using Captive.Engine.Physics;
 using Captive.Engine.Rendering;
+using Captive.Game.Player;
 
 namespace Captive.Scenarios;
 
@@ -15,7 +18,7 @@ public sealed class PlayerRig
 {
     public const string BodyName = "FPSController";
 
-    /// <summary>How far from the target <c>teleport</c> puts the player.</summary>
+    /// <summary>How far out from the target's collider <c>teleport</c> puts the player.</summary>
     public const float TeleportDistance = 1.2f;
 
     /// <summary>Distance from the player's position to the target at which <c>walkto</c> has arrived (inside every tap reach).</summary>
@@ -29,10 +32,23 @@ public sealed class PlayerRig
 
     public Camera View => _world.Rendering.ViewCamera ?? throw new ScriptError("no camera is on");
 
-    /// <summary>Where <c>face</c> aims: the centre of the target's collider, else its position.</summary>
-    public Vector3 AimPoint(GameObject target) => target.Transform.Position;
+    /// <summary>The first enabled collider of the object, else of its children; null when it has none.</summary>
+    public static Collider? ColliderOf(GameObject target)
+    {
+        foreach (var c in target.Components)
+            if (c is Collider { Enabled: true, IsDestroyed: false } own) return own;
+        foreach (var c in target.GetComponentsInChildren<Collider>())
+            if (c.Enabled) return c;
+        return null;
+    }
 
-    /// <summary>Turns the body (yaw) and the camera (pitch) so the view centre points at the target.</summary>
+    /// <summary>Where <c>face</c> aims: the centre of the target's collider, else its position.</summary>
+    public static Vector3 AimPoint(GameObject target) => ColliderOf(target)?.Bounds.Center ?? target.Transform.Position;
+
+    /// <summary>
+    /// Turns the body (yaw) and the camera (pitch) so the view centre points at the target, and tells the
+    /// look state, so the next frame's look keeps the new direction instead of turning back.
+    /// </summary>
     public void Face(GameObject target)
     {
         var body = Body;
@@ -43,33 +59,85 @@ public sealed class PlayerRig
         {
             var d = aim - camera.Transform.Position;
             float flat = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
-            if (flat < 1e-5f && MathF.Abs(d.Y) < 1e-5f) return;
+            if (flat < 1e-5f && MathF.Abs(d.Y) < 1e-5f) break;
             float yaw = MathF.Atan2(d.X, d.Z) * Rotation.Rad2Deg;
             float pitch = -MathF.Atan2(d.Y, flat) * Rotation.Rad2Deg;
             body.Transform.Rotation = Rotation.Euler(0, yaw, 0);
             camera.Transform.Rotation = Rotation.Euler(pitch, yaw, 0);
         }
+        foreach (var look in LookStates(body)) look.Init(body.Transform, camera.Transform);
     }
 
-    /// <summary>Places the player beside the target (or at target + offset) with the controller switched off meanwhile.</summary>
+    /// <summary>The look objects the body's behaviours carry (the controller's <c>m_MouseLook</c>).</summary>
+    private static IEnumerable<MouseLook> LookStates(GameObject body)
+    {
+        foreach (var c in body.Components)
+            foreach (var f in c.GetType().GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance))
+                if (f.FieldType == typeof(MouseLook) && f.GetValue(c) is MouseLook look) yield return look;
+    }
+
+    /// <summary>
+    /// Places the player beside the target, or at the target plus the offset: the controller is switched
+    /// off meanwhile so it neither collides on the way nor keeps its old contacts. Beside means on the
+    /// floor, 1.2 m out from the target's collider (its footprint, so a table is stood beside, not on) on
+    /// the side that faces the player's current position.
+    /// </summary>
     public void Teleport(GameObject target, Vector3? offset)
     {
         var body = Body;
-        var targetPos = target.Transform.Position;
-        Vector3 place;
-        if (offset is { } o)
-        {
-            place = targetPos + o;
-        }
-        else
-        {
-            var away = (body.Transform.Position - targetPos).Flat();
-            if (away.LengthSquared() < 1e-6f) away = -target.Transform.Forward.Flat();
-            if (away.LengthSquared() < 1e-6f) away = -Vector3.UnitZ;
-            place = targetPos + Vector3.Normalize(away) * TeleportDistance;
-            place.Y = body.Transform.Position.Y;
-        }
+        var place = offset is { } o ? target.Transform.Position + o : Beside(body, target);
+        var controller = body.GetComponent<CharacterController>();
+        bool wasOn = controller is { Enabled: true };
+        if (controller is not null) controller.Enabled = false;
         body.Transform.Position = place;
+        if (controller is not null && wasOn) controller.Enabled = true;
+    }
+
+    private Vector3 Beside(GameObject body, GameObject target)
+    {
+        var centre = AimPoint(target);
+        var away = (body.Transform.Position - centre).Flat();
+        if (away.LengthSquared() < 1e-6f) away = -target.Transform.Forward.Flat();
+        if (away.LengthSquared() < 1e-6f) away = -Vector3.UnitZ;
+        away = Vector3.Normalize(away);
+        // How far the target's footprint reaches out in that direction.
+        float reach = 0;
+        var collider = ColliderOf(target);
+        if (collider is not null)
+        {
+            var e = collider.Bounds.Extents;
+            reach = MathF.Abs(away.X) * e.X + MathF.Abs(away.Z) * e.Z;
+        }
+        var spot = centre.Flat() + away * (reach + TeleportDistance);
+        float top = collider?.Bounds.Min.Y ?? target.Transform.Position.Y;
+        float y = FloorBelow(body, new Vector3(spot.X, top + FloorProbeHeight, spot.Z), out float floor)
+            ? floor + FootOffset(body)
+            : body.Transform.Position.Y;
+        return new Vector3(spot.X, y, spot.Z);
+    }
+
+    /// <summary>How far above the target's bottom the search for the floor starts (under a ceiling, over a step).</summary>
+    private const float FloorProbeHeight = 2.0f;
+
+    private bool FloorBelow(GameObject body, Vector3 from, out float floorY)
+    {
+        floorY = 0;
+        foreach (var hit in _world.Physics.RaycastAll(from, -Vector3.UnitY, 50f, Layers.DefaultRaycastMask, QueryTriggerInteraction.Ignore))
+        {
+            if (hit.Collider.Transform.IsChildOf(body.Transform)) continue;
+            floorY = hit.Point.Y;
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Height of the body's position above the bottom of its capsule, plus a hair so it starts just clear of the floor.</summary>
+    private static float FootOffset(GameObject body)
+    {
+        var c = body.GetComponent<CharacterController>();
+        if (c is null) return 0;
+        float scale = body.Transform.LossyScale.Y;
+        return (c.Height * 0.5f - c.Center.Y) * scale + c.SkinWidth + 0.01f;
     }
 
     /// <summary>Starts steering towards a target.</summary>

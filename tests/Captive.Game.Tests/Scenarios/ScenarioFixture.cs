@@ -1,7 +1,10 @@
 using System.Numerics;
 using Captive.Engine.Content;
 using Captive.Engine.Core;
+using Captive.Engine.Physics;
+using Captive.Engine.Rendering;
 using Captive.Engine.UI;
+using Captive.Game.Player;
 using Captive.Game.State;
 using Captive.Scenarios;
 
@@ -76,6 +79,17 @@ public sealed class StickWalker : Behaviour
     }
 }
 
+/// <summary>Turns body and camera from a look state every frame, as the player's controller does.</summary>
+public sealed class LookKeeper : Behaviour
+{
+    public MouseLook m_MouseLook = new();
+    public Transform? Eye;
+
+    protected override void Start() => m_MouseLook.Init(Transform, Eye!);
+
+    protected override void Update() => m_MouseLook.LookRotation(Transform, Eye!, World);
+}
+
 /// <summary>A world for scripts: the game's state reset, a small scene built in code, and the runner's output captured.</summary>
 internal sealed class ScenarioFixture
 {
@@ -140,6 +154,29 @@ internal sealed class ScenarioFixture
         var button = Element("IcoDropDown", canvas, new Vector2(1700, 100), new Vector2(120, 120));
         button.AddComponent(new Button { Target = probeObject, Method = nameof(ControlsProbe.Pressed) });
         return probe;
+    }
+
+    /// <summary>
+    /// A floor, a player body with a capsule controller, an eye camera 0.75 m up that keeps its look
+    /// through <see cref="LookKeeper"/>, and a crate with a box collider.
+    /// </summary>
+    public (GameObject Body, Camera Eye, GameObject Crate) Room()
+    {
+        var floor = World.CreateObject("Floor");
+        floor.Transform.Position = new Vector3(0, -0.05f, 0);
+        floor.AddComponent(new BoxCollider { Size = new Vector3(40, 0.1f, 40) });
+        var body = World.CreateObject(PlayerRig.BodyName);
+        body.Tag = "Player";
+        body.Transform.Position = new Vector3(0, 1, 0);
+        body.AddComponent(new CharacterController { Height = 1.8f, Radius = 0.4f });
+        var eye = World.CreateObject("FirstPersonCharacter", body.Transform);
+        eye.Transform.LocalPosition = new Vector3(0, 0.75f, 0);
+        var camera = eye.AddComponent<Camera>();
+        body.AddComponent(new LookKeeper { Eye = eye.Transform });
+        var crate = World.CreateObject("Crate");
+        crate.Transform.Position = new Vector3(4, 0.5f, 3);
+        crate.AddComponent(new BoxCollider { Size = new Vector3(1, 1, 1) });
+        return (body, camera, crate);
     }
 
     private GameObject Element(string name, GameObject parent, Vector2 topLeft, Vector2 size)
