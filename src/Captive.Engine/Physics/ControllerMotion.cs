@@ -17,6 +17,7 @@ public sealed partial class PhysicsWorld
         public Collider Collider;
         public float Distance;
         public Vector3 Normal, Point;
+        public bool FaceContact;
     }
 
     /// <summary>
@@ -88,12 +89,21 @@ public sealed partial class PhysicsWorld
             // Down: back by the step and on by any fall.
             float downDist = stepped + MathF.Max(-vertical, 0f);
             bool steep = false;
-            if (downDist > 0) c = SlideDown(c, halfLine, r, downDist, cosLimit, ref flags, out steep);
+            SweepHit landing = default;
+            if (downDist > 0) c = SlideDown(c, halfLine, r, downDist, cosLimit, ref flags, out steep, out landing);
 
-            if (stepOffset > 0 && steep && c.Y > cStart.Y + 1e-4f)
+            if (stepOffset > 0)
             {
-                stepOffset = 0f;
-                continue;
+                // A step is taken back when it ends on steep ground above the start, or on an edge that stands
+                // higher above the starting bottom than the step offset (the rounded bottom reaches over it).
+                bool tooSteep = steep && c.Y > cStart.Y + 1e-4f;
+                bool tooHigh = landing.Collider is not null && !landing.FaceContact
+                    && landing.Point.Y - (cStart.Y - halfLine - r) > stepOffset + 1e-3f;
+                if (tooSteep || tooHigh)
+                {
+                    stepOffset = 0f;
+                    continue;
+                }
             }
             break;
         }
@@ -198,9 +208,10 @@ public sealed partial class PhysicsWorld
         return c;
     }
 
-    private Vector3 SlideDown(Vector3 c, float halfLine, float r, float distance, float cosLimit, ref CollisionFlags flags, out bool steep)
+    private Vector3 SlideDown(Vector3 c, float halfLine, float r, float distance, float cosLimit, ref CollisionFlags flags, out bool steep, out SweepHit landing)
     {
         steep = false;
+        landing = default;
         var remaining = new Vector3(0, -distance, 0);
         for (int iter = 0; iter < 3; iter++)
         {
@@ -214,11 +225,12 @@ public sealed partial class PhysicsWorld
             }
             float moved = MathF.Max(0f, hit.Distance - Gap);
             c += dir * moved;
-            if (IsWalkable(hit, cosLimit))
+            if (IsWalkable(ref hit, cosLimit))
             {
                 flags |= CollisionFlags.Below;
                 AddHit(hit, dir, moved);
                 steep = false;
+                landing = hit;
                 break;
             }
             steep = true;
@@ -235,21 +247,24 @@ public sealed partial class PhysicsWorld
     /// Ground is walkable when the surface under the contact is flat enough. On a box the faces meeting at the
     /// contact count, not the contact direction, so standing on the edge of a step is standing on the step.
     /// </summary>
-    private static bool IsWalkable(in SweepHit hit, float cosLimit)
+    private static bool IsWalkable(ref SweepHit hit, float cosLimit)
     {
         float best = hit.Normal.Y;
+        hit.FaceContact = true;
         ref readonly var s = ref hit.Collider.Shape;
         if (s.Kind == ShapeKind.Box)
         {
             var l = s.ToLocal(hit.Point);
+            var face = hit.Normal;
             for (int i = 0; i < 3; i++)
             {
                 float h = s.Half[i];
                 if (MathF.Abs(l[i]) < h - 2e-3f) continue;
                 var axis = i == 0 ? s.AxisX : i == 1 ? s.AxisY : s.AxisZ;
-                float y = (l[i] >= 0 ? axis : -axis).Y;
-                if (y > best) best = y;
+                var n = l[i] >= 0 ? axis : -axis;
+                if (n.Y > best) { best = n.Y; face = n; }
             }
+            hit.FaceContact = Vector3.Dot(face, hit.Normal) > 0.999f;
         }
         return best >= cosLimit - 1e-4f;
     }

@@ -1,0 +1,159 @@
+using System.Numerics;
+using Captive.Engine.Physics;
+using static Captive.Engine.Tests.Physics.PhysicsFixture;
+
+namespace Captive.Engine.Tests.Physics;
+
+public class CharacterControllerTests
+{
+    private static void Walk(CharacterController cc, Vector3 perMove, int moves)
+    {
+        for (int i = 0; i < moves; i++) cc.Move(perMove);
+    }
+
+    [Fact]
+    public void StandsGroundedOnAFloor()
+    {
+        var world = NewWorld();
+        Floor(world);
+        var cc = Controller(world, new Vector3(0, 3, 0));
+        Walk(cc, new Vector3(0, -0.2f, 0), 20);
+        Assert.True(cc.IsGrounded);
+        Assert.Equal(CollisionFlags.Below, cc.CollisionFlags);
+        Assert.Equal(StandingY(cc), cc.Transform.Position.Y, 2);
+    }
+
+    [Fact]
+    public void SlidesAlongAWallAndReportsTheHit()
+    {
+        var world = NewWorld();
+        Floor(world);
+        var wall = Box(world, "Wall", new Vector3(2.5f, 1.5f, 0), new Vector3(1, 3, 40));
+        var cc = Controller(world, new Vector3(0, StandingY(Controller(world, default)), 0));
+        var log = cc.GameObject.AddComponent<EventLog>();
+        Walk(cc, new Vector3(0.1f, -0.1f, 0.1f), 60);
+
+        var p = cc.Transform.Position;
+        Assert.InRange(p.X, 2 - cc.Radius - cc.SkinWidth - 0.01f, 2 - cc.Radius);
+        Assert.True(p.Z > 5.5f, $"slid only to z = {p.Z}");
+        Assert.Equal(CollisionFlags.Sides | CollisionFlags.Below, cc.CollisionFlags);
+        var hit = log.Hits.Last(h => h.Collider == wall);
+        Assert.Equal(-1f, hit.Normal.X, 2);
+        Assert.Contains(log.Hits, h => h.Collider.Name == "Floor");
+    }
+
+    [Theory]
+    [InlineData(0.2f, true)]
+    [InlineData(0.28f, true)]
+    [InlineData(0.4f, false)]
+    [InlineData(0.7f, false)]
+    public void ClimbsOnlyStepsLowerThanItsStepOffset(float stepHeight, bool climbs)
+    {
+        var world = NewWorld();
+        Floor(world);
+        Box(world, "Step", new Vector3(3, stepHeight / 2, 0), new Vector3(2, stepHeight, 4));
+        var cc = Controller(world, new Vector3(0, 1.2f, 0));
+        Walk(cc, new Vector3(0, -0.2f, 0), 5);
+        Walk(cc, new Vector3(0.06f, -0.2f, 0), 60);
+
+        var p = cc.Transform.Position;
+        if (climbs)
+        {
+            Assert.True(p.X > 2.5f, $"stopped at x = {p.X}");
+            Assert.Equal(StandingY(cc) + stepHeight, p.Y, 2);
+        }
+        else
+        {
+            Assert.True(p.X < 2 - cc.Radius, $"went on to x = {p.X}");
+            Assert.Equal(StandingY(cc), p.Y, 2);
+        }
+        Assert.True(cc.IsGrounded);
+    }
+
+    [Theory]
+    [InlineData(30f, true)]
+    [InlineData(60f, false)]
+    public void WalksUpGentleSlopesAndTakesSteepOnesForWalls(float degrees, bool climbs)
+    {
+        var world = NewWorld();
+        Floor(world);
+        // A long slab tilted about Z, rising towards +x from its foot near x = 2.
+        float len = 8f;
+        float rad = degrees * MathF.PI / 180f;
+        var centre = new Vector3(2 + MathF.Cos(rad) * len / 2, MathF.Sin(rad) * len / 2 - 0.1f, 0);
+        Box(world, "Ramp", centre, new Vector3(len, 0.2f, 6), new Vector3(0, 0, degrees));
+        var cc = Controller(world, new Vector3(0, StandingY(Controller(world, new Vector3(0, 50, 50))), 0));
+        Walk(cc, new Vector3(0.07f, -0.2f, 0), 80);
+
+        var p = cc.Transform.Position;
+        if (climbs) Assert.True(p.Y > 1.5f && p.X > 4f, $"at {p}");
+        else Assert.True(p.Y < StandingY(cc) + 0.35f && p.X < 2.2f, $"at {p}");
+    }
+
+    [Theory]
+    [InlineData(20f / 60f, 40, 0.1f)]
+    [InlineData(1f, 20, 0.1f)]
+    [InlineData(1f, 20, 0.05f)]
+    public void NeverPassesThroughAWall(float perMove, int moves, float thickness)
+    {
+        var world = NewWorld();
+        Floor(world);
+        Box(world, "Wall", new Vector3(4 + thickness / 2, 1.5f, 0), new Vector3(thickness, 3, 10));
+        var cc = Controller(world, new Vector3(0, 1.2f, 0));
+        Walk(cc, new Vector3(0, -0.2f, 0), 5);
+        for (int i = 0; i < moves; i++)
+        {
+            cc.Move(new Vector3(perMove, -0.1f, perMove * 0.1f));
+            Assert.True(cc.Transform.Position.X < 4 - cc.Radius, $"move {i}: through the wall at x = {cc.Transform.Position.X}");
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void DropsAfterCrouchingAndStandsUpAgain(bool liftedWhileDisabled)
+    {
+        var world = NewWorld();
+        Floor(world);
+        var cc = Controller(world, new Vector3(0, 1.2f, 0), height: 1.8f);
+        cc.Radius = 0.5f;
+        Walk(cc, new Vector3(0, -0.2f, 0), 10);
+        Assert.Equal(0.98f, cc.Transform.Position.Y, 2);
+
+        cc.Height = 0.2f; // shorter than its width: a ball around the same centre
+        Walk(cc, new Vector3(0, -0.1f, 0), 10);
+        Assert.True(cc.IsGrounded);
+        Assert.Equal(0.58f, cc.Transform.Position.Y, 2);
+
+        cc.Height = 1.8f;
+        if (liftedWhileDisabled)
+        {
+            cc.Enabled = false;
+            cc.Transform.Position += new Vector3(0, 1, 0);
+            cc.Enabled = true;
+        }
+        Walk(cc, new Vector3(0, -0.1f, 0), 20);
+        Assert.True(cc.IsGrounded);
+        Assert.Equal(0.98f, cc.Transform.Position.Y, 2);
+    }
+
+    [Fact]
+    public void TeleportsAnywhereWhileDisabled()
+    {
+        var world = NewWorld();
+        Floor(world);
+        Box(world, "Wall", new Vector3(3, 1.5f, 0), new Vector3(1, 3, 10));
+        var cc = Controller(world, new Vector3(0, 1.1f, 0));
+
+        cc.Enabled = false;
+        Assert.Equal(CollisionFlags.None, cc.Move(new Vector3(6, 0, 0)));
+        Assert.Equal(6f, cc.Transform.Position.X, 3);
+        cc.Transform.Position = new Vector3(3, 1.1f, 0); // inside the wall
+        Assert.Equal(new Vector3(3, 1.1f, 0), cc.Transform.Position);
+
+        cc.Enabled = true;
+        cc.Move(new Vector3(0, -0.1f, 0));
+        float x = cc.Transform.Position.X;
+        Assert.True(x <= 2.5f - cc.Radius || x >= 3.5f + cc.Radius, $"left inside the wall at x = {x}");
+    }
+}
