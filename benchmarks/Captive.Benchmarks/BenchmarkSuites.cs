@@ -7,5 +7,6 @@ internal static class BenchmarkSuites
     {
         ("core", CoreBenchmark.Run),
         ("ui", UiBenchmark.Run),
+        ("navigation", NavigationBenchmark.Run),
     };
 }

@@ -4,6 +4,14 @@ namespace Captive.Engine.Navigation;
 
 public sealed partial class NavGrid
 {
+    /// <summary>
+    /// Weight on the estimate (weighted A*): far fewer cells are opened for paths a percent or two longer
+    /// before smoothing, and string pulling takes most of that back.
+    /// </summary>
+    private const float EstimateWeight = 2f;
+
+    /// <summary>Share of the region-graph distance trusted as an estimate (it runs centre to centre and overshoots).</summary>
+    private const float RegionTrust = 0.85f;
     private readonly SearchBuffers _search;
     private readonly List<int> _cells = new();
 
@@ -120,59 +128,79 @@ public sealed partial class NavGrid
             Array.Clear(b.Closed);
             b.Query = q = 1;
         }
-        b.HeapCount = 0;
-        int goalCol = _column[goal];
-        int gi = goalCol % Width, gj = goalCol / Width;
+        RegionDistancesTo(_region[goal]);
+        var cost = b.Cost;
+        var parent = b.Parent;
+        var seen = b.Seen;
+        var closed = b.Closed;
+        var links = _links;
+        var cellI = _cellI;
+        var cellJ = _cellJ;
+        var region = _region;
+        var regionCost = _rCost;
+        int gi = cellI[goal], gj = cellJ[goal];
+        // Region distances are in metres and centre to centre: scaled to cells, trusted in part, less the
+        // diagonal of a sector they can overshoot by within one.
+        float regionScale = RegionTrust / CellSize;
         const float Diagonal = 1.41421356f;
-        const float Tie = 1.001f;
 
-        b.Cost[start] = 0;
-        b.Parent[start] = -1;
-        b.Seen[start] = q;
-        b.Push(start, Heuristic(start) * Tie);
-        bool found = false;
+        b.HeapCount = 0;
+        cost[start] = 0;
+        parent[start] = -1;
+        seen[start] = q;
+        b.Push(start, Estimate(start, cellI, cellJ, gi, gj, region, regionCost, regionScale));
         while (b.HeapCount > 0)
         {
             int s = b.Pop();
-            if (b.Closed[s] == q) continue;
-            b.Closed[s] = q;
-            if (s == goal) { found = true; break; }
-            float g = b.Cost[s];
+            if (closed[s] == q) continue;
+            closed[s] = q;
+            if (s == goal)
+            {
+                for (int x = goal; x >= 0; x = parent[x]) _cells.Add(x);
+                _cells.Reverse();
+                return true;
+            }
+            float g = cost[s];
+            int l = s * 4;
             for (int d = 0; d < 4; d++)
             {
-                int n = _links[s * 4 + d];
+                int n = links[l + d];
                 if (n < 0) continue;
-                Relax(n, g + 1, s);
+                float gn = g + 1;
+                if (closed[n] != q && (seen[n] != q || cost[n] > gn))
+                {
+                    seen[n] = q;
+                    cost[n] = gn;
+                    parent[n] = s;
+                    b.Push(n, gn + Estimate(n, cellI, cellJ, gi, gj, region, regionCost, regionScale));
+                }
                 // Diagonal: both ways round the corner open and meeting in one span.
                 int d2 = (d + 1) & 3;
-                int viaA = _links[n * 4 + d2];
-                if (viaA < 0) continue;
-                int m = _links[s * 4 + d2];
-                if (m < 0 || _links[m * 4 + d] != viaA) continue;
-                Relax(viaA, g + Diagonal, s);
+                int diag = links[n * 4 + d2];
+                if (diag < 0) continue;
+                int m = links[l + d2];
+                if (m < 0 || links[m * 4 + d] != diag) continue;
+                float gd = g + Diagonal;
+                if (closed[diag] != q && (seen[diag] != q || cost[diag] > gd))
+                {
+                    seen[diag] = q;
+                    cost[diag] = gd;
+                    parent[diag] = s;
+                    b.Push(diag, gd + Estimate(diag, cellI, cellJ, gi, gj, region, regionCost, regionScale));
+                }
             }
         }
-        if (!found) return false;
-        for (int s = goal; s >= 0; s = b.Parent[s]) _cells.Add(s);
-        _cells.Reverse();
-        return true;
+        return false;
+    }
 
-        void Relax(int n, float cost, int parent)
-        {
-            if (b.Closed[n] == q) return;
-            if (b.Seen[n] == q && b.Cost[n] <= cost) return;
-            b.Seen[n] = q;
-            b.Cost[n] = cost;
-            b.Parent[n] = parent;
-            b.Push(n, cost + Heuristic(n) * Tie);
-        }
-
-        float Heuristic(int s)
-        {
-            int c = _column[s];
-            int dx = Math.Abs(c % Width - gi), dz = Math.Abs(c / Width - gj);
-            return dx + dz + (Diagonal - 2) * Math.Min(dx, dz);
-        }
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static float Estimate(int s, int[] cellI, int[] cellJ, int gi, int gj, int[] region, float[] regionCost, float regionScale)
+    {
+        const float Diagonal = 1.41421356f;
+        const float RegionSlack = SectorCells * 1.5f;
+        int dx = Math.Abs(cellI[s] - gi), dz = Math.Abs(cellJ[s] - gj);
+        float straight = dx + dz + (Diagonal - 2) * Math.Min(dx, dz);
+        return EstimateWeight * Math.Max(straight, regionCost[region[s]] * regionScale - RegionSlack);
     }
 
     /// <summary>String pulling over the cells of the last search.</summary>

@@ -39,6 +39,7 @@ public sealed partial class NavGrid
         _component = component;
         ComponentCount = componentCount;
         _search = new SearchBuffers(floor.Length);
+        BuildRegions();
     }
 
     public NavBakeSettings Settings { get; }
@@ -59,7 +60,7 @@ public sealed partial class NavGrid
     /// <summary>Bytes held by the baked arrays and the search buffers.</summary>
     public long MemoryBytes =>
         (long)_columnStart.Length * 4 + _floor.Length * 4L + _ceiling.Length * 4L + _links.Length * 4L + _column.Length * 4L + _component.Length * 4L
-        + _search.MemoryBytes;
+        + _search.MemoryBytes + RegionMemoryBytes;
 
     /// <summary>Walkable area in square metres (all levels).</summary>
     public float Area => SpanCount * CellSize * CellSize;

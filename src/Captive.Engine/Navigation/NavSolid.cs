@@ -85,6 +85,18 @@ public readonly struct NavSolid
             new Vector2(mid.X - half.X, mid.Z - half.Z), new Vector2(mid.X + half.X, mid.Z + half.Z));
     }
 
+    /// <summary>A box around <paramref name="center"/> with the given unit axes and half sizes along them.</summary>
+    public static NavSolid Box(Vector3 center, Vector3 axisX, Vector3 axisY, Vector3 axisZ, Vector3 halfExtents, bool walkable)
+    {
+        var h = Vector3.Abs(halfExtents);
+        var m = new Matrix4x4(
+            axisX.X, axisX.Y, axisX.Z, 0,
+            axisY.X, axisY.Y, axisY.Z, 0,
+            axisZ.X, axisZ.Y, axisZ.Z, 0,
+            0, 0, 0, 1);
+        return Box(m * Matrix4x4.CreateTranslation(center), Vector3.Zero, h * 2, walkable);
+    }
+
     /// <summary>An axis-aligned box between two corners.</summary>
     public static NavSolid Box(Vector3 min, Vector3 max, bool walkable) =>
         Box(Matrix4x4.Identity, (min + max) * 0.5f, max - min, walkable);

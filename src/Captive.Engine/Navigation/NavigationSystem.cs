@@ -97,8 +97,6 @@ public sealed partial class NavigationSystem : WorldSystem
         }
     }
 
-    /// <summary>A component went away: if it was baked into the mesh, bake again at the end of the frame.</summary>
-    partial void NoteRemoved(Component component);
 
     protected internal override void AfterUpdate()
     {
@@ -118,8 +116,7 @@ public sealed partial class NavigationSystem : WorldSystem
 
     protected internal override void EndFrame()
     {
-        if (_rebake) Rebake();
+        CheckBakedColliders();
+        if (_rebake) Bake();
     }
-
-    partial void Rebake();
 }

@@ -1,0 +1,158 @@
+using System.Numerics;
+
+namespace Captive.Engine.Navigation;
+
+/// <summary>
+/// The coarse level of the path search: the grid is cut into square sectors, and the spans of a sector that
+/// reach each other form one region (a sector under a bridge holds a ground region and a deck region).
+/// Regions next to each other are linked. A query first finds a chain of regions on this small graph, then
+/// runs the fine search only inside that corridor, so a far destination, or one on another level, costs
+/// about as much as the corridor, not the whole scene.
+/// </summary>
+public sealed partial class NavGrid
+{
+    /// <summary>Sector side in cells.</summary>
+    private const int SectorCells = 16;
+
+    private int[] _region = Array.Empty<int>();
+    private Vector3[] _regionCenter = Array.Empty<Vector3>();
+    private int[] _regionEdgeStart = new int[1];
+    private int[] _regionEdges = Array.Empty<int>();
+    private float[] _regionEdgeCost = Array.Empty<float>();
+
+    // Per-query buffers of the coarse search.
+    private float[] _rCost = Array.Empty<float>();
+    private int[] _rParent = Array.Empty<int>();
+    private int[] _rSeen = Array.Empty<int>();
+    private int[] _rClosed = Array.Empty<int>();
+    private int _rQuery;
+    private int _distancesFor = -1;
+    private int[] _cellI = Array.Empty<int>();
+    private int[] _cellJ = Array.Empty<int>();
+
+    public int RegionCount => _regionCenter.Length;
+
+    private void BuildRegions()
+    {
+        int spans = _floor.Length;
+        _cellI = new int[spans];
+        _cellJ = new int[spans];
+        for (int s = 0; s < spans; s++)
+        {
+            _cellI[s] = _column[s] % Width;
+            _cellJ[s] = _column[s] / Width;
+        }
+        _region = new int[spans];
+        Array.Fill(_region, -1);
+        var stack = new int[Math.Max(1, spans)];
+        var centers = new List<Vector3>();
+        for (int s = 0; s < spans; s++)
+        {
+            if (_region[s] >= 0) continue;
+            int sector = SectorOf(s);
+            int id = centers.Count;
+            var sum = Vector3.Zero;
+            int count = 0, top = 0;
+            stack[top++] = s;
+            _region[s] = id;
+            while (top > 0)
+            {
+                int x = stack[--top];
+                sum += CenterOf(x);
+                count++;
+                for (int d = 0; d < 4; d++)
+                {
+                    int n = _links[x * 4 + d];
+                    if (n < 0 || _region[n] >= 0 || SectorOf(n) != sector) continue;
+                    _region[n] = id;
+                    stack[top++] = n;
+                }
+            }
+            centers.Add(sum / count);
+        }
+        _regionCenter = centers.ToArray();
+
+        // Links between regions, as sorted unique pairs, then in compressed rows.
+        var pairs = new HashSet<long>();
+        for (int s = 0; s < spans; s++)
+            for (int d = 0; d < 2; d++)
+            {
+                int n = _links[s * 4 + d];
+                if (n < 0 || _region[n] == _region[s]) continue;
+                int a = _region[s], b = _region[n];
+                pairs.Add(((long)a << 32) | (uint)b);
+                pairs.Add(((long)b << 32) | (uint)a);
+            }
+        var sorted = pairs.ToArray();
+        Array.Sort(sorted);
+        int regions = _regionCenter.Length;
+        _regionEdgeStart = new int[regions + 1];
+        _regionEdges = new int[sorted.Length];
+        for (int k = 0; k < sorted.Length; k++)
+        {
+            _regionEdges[k] = (int)(sorted[k] & 0xffffffff);
+            _regionEdgeStart[(int)(sorted[k] >> 32) + 1]++;
+        }
+        for (int r = 0; r < regions; r++) _regionEdgeStart[r + 1] += _regionEdgeStart[r];
+        _rCost = new float[regions];
+        _rParent = new int[regions];
+        _rSeen = new int[regions];
+        _rClosed = new int[regions];
+        _regionEdgeCost = new float[_regionEdges.Length];
+        for (int r = 0; r < regions; r++)
+            for (int k = _regionEdgeStart[r]; k < _regionEdgeStart[r + 1]; k++)
+                _regionEdgeCost[k] = Vector3.Distance(_regionCenter[r], _regionCenter[_regionEdges[k]]);
+    }
+
+    private int SectorOf(int span)
+    {
+        int c = _column[span];
+        return (c / Width / SectorCells) * ((Width + SectorCells - 1) / SectorCells) + c % Width / SectorCells;
+    }
+
+    private long RegionMemoryBytes => _region.Length * 12L + _regionCenter.Length * (12L + 20L) + _regionEdgeStart.Length * 4L + _regionEdges.Length * 8L;
+
+    /// <summary>
+    /// Distance over the region graph from every region to the goal's region, metres, by Dijkstra from the
+    /// goal. The fine search uses it as its estimate: unlike the straight line it knows that the way onto a
+    /// bridge deck overhead goes round by the stairs.
+    /// </summary>
+    private void RegionDistancesTo(int goalRegion)
+    {
+        // Agents chasing a target ask for the same goal region many frames running.
+        if (goalRegion == _distancesFor) return;
+        _distancesFor = goalRegion;
+        int q = ++_rQuery;
+        if (q == int.MaxValue)
+        {
+            Array.Clear(_rSeen);
+            Array.Clear(_rClosed);
+            _rQuery = q = 1;
+        }
+        var heap = _search;
+        heap.HeapCount = 0;
+        _rCost[goalRegion] = 0;
+        _rSeen[goalRegion] = q;
+        heap.Push(goalRegion, 0);
+        while (heap.HeapCount > 0)
+        {
+            int r = heap.Pop();
+            if (_rClosed[r] == q) continue;
+            _rClosed[r] = q;
+            float g = _rCost[r];
+            for (int k = _regionEdgeStart[r]; k < _regionEdgeStart[r + 1]; k++)
+            {
+                int n = _regionEdges[k];
+                if (_rClosed[n] == q) continue;
+                float cost = g + _regionEdgeCost[k];
+                if (_rSeen[n] == q && _rCost[n] <= cost) continue;
+                _rSeen[n] = q;
+                _rCost[n] = cost;
+                heap.Push(n, cost);
+            }
+        }
+        // Regions the goal cannot reach keep an estimate of zero (the straight line takes over).
+        for (int r = 0; r < _rCost.Length; r++)
+            if (_rClosed[r] != q) _rCost[r] = 0;
+    }
+}
