@@ -1,6 +1,7 @@
 using System.Numerics;
 using Captive.Engine.Core;
 using Captive.Engine.Mathematics;
+using Captive.Engine.Physics;
 
 namespace Captive.Engine.Rendering;
 
@@ -24,16 +25,16 @@ public sealed class Camera : Component
     public Color Background { get; set; } = new(0.05f, 0.06f, 0.08f);
 
     /// <summary>The ray from the camera through a screen pixel; it starts on the near plane and has unit direction.</summary>
-    public (Vector3 Origin, Vector3 Direction) ScreenPointToRay(Vector2 screenPixel, int screenWidth, int screenHeight)
+    public Ray ScreenPointToRay(Vector2 screenPixel, int screenWidth, int screenHeight)
     {
         var local = LocalDirection(screenPixel, screenWidth, screenHeight);
         var rotation = Transform.Rotation;
         var origin = Transform.Position + Vector3.Transform(local * Near, rotation);
-        return (origin, Vector3.Normalize(Vector3.Transform(local, rotation)));
+        return new Ray(origin, Vector3.Transform(local, rotation));
     }
 
     /// <summary>The ray through a screen pixel on the world's screen.</summary>
-    public (Vector3 Origin, Vector3 Direction) ScreenPointToRay(Vector2 screenPixel) =>
+    public Ray ScreenPointToRay(Vector2 screenPixel) =>
         ScreenPointToRay(screenPixel, World.App.ScreenWidth, World.App.ScreenHeight);
 
     /// <summary>

@@ -21,7 +21,7 @@ public readonly record struct UiDrawItem(GameObject Object, Graphic Graphic, Rec
 /// click to the topmost UI element under the pointer or, when the pointer is over no UI element, to the
 /// first collider hit by the view camera's ray through the pointer; then it updates the controls.
 /// </summary>
-public sealed partial class UiSystem : WorldSystem
+public sealed class UiSystem : WorldSystem
 {
     private readonly List<Canvas> _canvases = new();
     private readonly List<UiControl> _controls = new();
@@ -294,7 +294,11 @@ public sealed partial class UiSystem : WorldSystem
         var camera = ViewCamera;
         if (camera is null) return false;
         var ray = camera.ScreenPointToRay(pos, World.App.ScreenWidth, World.App.ScreenHeight);
-        return CastViewRay(ray.Origin, ray.Direction, camera.Far, out hitObject, out point, out distance);
+        if (!World.Physics.Raycast(ray, out var hit, camera.Far, Layers.DefaultRaycastMask)) return false;
+        hitObject = hit.Collider.GameObject;
+        point = hit.Point;
+        distance = hit.Distance;
+        return true;
     }
 
     private PointerEvent MakeEvent(Vector2 pos, GameObject target, Vector3? worldPoint = null, float worldDistance = 0) =>

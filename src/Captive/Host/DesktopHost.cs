@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Captive.Engine.Audio;
 using Captive.Engine.Core;
 using Captive.Engine.Platform;
 using Captive.Rendering;
@@ -30,7 +31,9 @@ internal static class DesktopHost
         using var audio = DesktopAudio.Open(log);
         double audioMs = FrameStats.SinceProcessStartMs();
         var desktop = new DesktopServices(log, openForReal: scenario is null && !bench && options.ScreenshotFile is null);
-        var world = GameSession.CreateWorld(options, log, dataDirectory, audio.Backend, desktop, window.Width, window.Height);
+        // A script counts the sounds it hears, as a headless run records them.
+        var backend = scenario is null || audio.Backend is RecordingAudioBackend ? audio.Backend : new Captive.Scenarios.CountingAudioBackend(audio.Backend);
+        var world = GameSession.CreateWorld(options, log, dataDirectory, backend, desktop, window.Width, window.Height);
         using var view = new WorldView(world, assets, glyphs);
         var input = new DesktopInput();
         if (!GameSession.RequestStartScene(world, options)) return CommandLine.UsageExitCode;

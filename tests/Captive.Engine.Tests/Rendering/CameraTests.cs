@@ -47,7 +47,8 @@ public class CameraTests
         cam.Transform.Position = new Vector3(1, 2, 3);
         cam.Transform.EulerAngles = new Vector3(pitch, yaw, roll);
 
-        var (origin, direction) = cam.ScreenPointToRay(new Vector2(640, 360));
+        var ray = cam.ScreenPointToRay(new Vector2(640, 360));
+        var (origin, direction) = (ray.Origin, ray.Direction);
 
         var forward = cam.Transform.Forward;
         Assert.True(Vector3.Distance(forward, direction) < 1e-5f);
@@ -60,17 +61,16 @@ public class CameraTests
         var world = NewWorld();
         var cam = AddCamera(world, "cam", 0);
 
-        var (_, up) = cam.ScreenPointToRay(new Vector2(640, 0));
+        var up = cam.ScreenPointToRay(new Vector2(640, 0)).Direction;
         Assert.Equal(30f, Vectors.Angle(Vector3.UnitZ, up), 3);
         Assert.True(up.Y > 0); // the top of the window looks up
-        var (_, right) = cam.ScreenPointToRay(new Vector2(1280, 360));
+        var right = cam.ScreenPointToRay(new Vector2(1280, 360)).Direction;
         Assert.True(right.X > 0);
 
         cam.Transform.EulerAngles = new Vector3(10, 30, 0);
         cam.Transform.Position = new Vector3(-2, 1, 4);
         var pixel = new Vector2(300, 500);
-        var (o, d) = cam.ScreenPointToRay(pixel);
-        var screen = cam.WorldToScreen(o + d * 7f);
+        var screen = cam.WorldToScreen(cam.ScreenPointToRay(pixel).GetPoint(7f));
         Assert.Equal(pixel.X, screen.X, 2);
         Assert.Equal(pixel.Y, screen.Y, 2);
         Assert.True(screen.Z > 0);
