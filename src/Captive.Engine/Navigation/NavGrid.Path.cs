@@ -100,14 +100,36 @@ public sealed partial class NavGrid
         int region = _component[start];
         if (!Sample(to, float.MaxValue, region, out int goal, out var goalPoint)) return false;
 
-        // Complete when the end is where the destination stands: under it within the agent's height, as
-        // destinations are often an object's centre rather than its feet.
-        var gap = to - goalPoint;
-        bool complete = new Vector2(gap.X, gap.Z).Length() <= CellSize + Settings.AgentRadius && gap.Y >= -Settings.StepHeight - 0.05f && gap.Y <= Settings.AgentHeight;
-        path.Status = complete ? NavPathStatus.Complete : NavPathStatus.Partial;
+        path.Status = Reaches(goalPoint, to) ? NavPathStatus.Complete : NavPathStatus.Partial;
 
         if (!Search(start, goal)) return false;
         Smooth(startPoint, goalPoint, path.Corners);
+        return true;
+    }
+
+    /// <summary>
+    /// Whether a path ending at <paramref name="end"/> reaches <paramref name="destination"/>: it stands under
+    /// it within the agent's height, as destinations are often an object's centre rather than its feet.
+    /// </summary>
+    private bool Reaches(Vector3 end, Vector3 destination)
+    {
+        var gap = destination - end;
+        return new Vector2(gap.X, gap.Z).Length() <= CellSize + Settings.AgentRadius && gap.Y >= -Settings.StepHeight - 0.05f && gap.Y <= Settings.AgentHeight;
+    }
+
+    /// <summary>
+    /// Moves the end of a complete path to a destination that moved a little (a chased player), when the
+    /// straight line from <paramref name="fromPoint"/> (in <paramref name="fromSpan"/>, the last corner the
+    /// follower has passed or its own place) to the new end is walkable. Saves a search per frame of a chase.
+    /// </summary>
+    internal bool TryMoveEnd(NavPath path, int fromSpan, Vector3 fromPoint, Vector3 destination)
+    {
+        if (path.Status != NavPathStatus.Complete || path.Corners.Count < 2) return false;
+        if (!Sample(destination, Settings.AgentHeight + CellSize, _component[fromSpan], out int end, out var endPoint)) return false;
+        if (!Reaches(endPoint, destination)) return false;
+        if (!Walk(fromSpan, fromPoint.X, fromPoint.Z, endPoint.X, endPoint.Z, out int reached, out _) || reached != end) return false;
+        path.Corners[^1] = endPoint;
+        path.Target = destination;
         return true;
     }
 
