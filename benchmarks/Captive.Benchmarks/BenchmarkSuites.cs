@@ -7,5 +7,6 @@ internal static class BenchmarkSuites
     {
         ("core", CoreBenchmark.Run),
         ("navigation", NavigationBenchmark.Run),
+        ("ui", UiBenchmark.Run),
     };
 }

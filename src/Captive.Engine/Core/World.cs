@@ -6,6 +6,7 @@ using Captive.Engine.Navigation;
 using Captive.Engine.Net;
 using Captive.Engine.Physics;
 using Captive.Engine.Platform;
+using Captive.Engine.Rendering;
 using Captive.Engine.Storage;
 using Captive.Engine.UI;
 
@@ -51,6 +52,7 @@ public sealed partial class World
         Physics = AddSystem(new PhysicsWorld(this));
         Navigation = AddSystem(new NavigationSystem(this));
         Audio = AddSystem(new AudioSystem(this, Options.AudioBackend));
+        Rendering = AddSystem(new RenderingData(this));
         Ui = AddSystem(new UiSystem(this));
     }
 
@@ -68,6 +70,7 @@ public sealed partial class World
     public PhysicsWorld Physics { get; }
     public NavigationSystem Navigation { get; }
     public AudioSystem Audio { get; }
+    public RenderingData Rendering { get; }
     public UiSystem Ui { get; }
 
     /// <summary>The look of the current scene (sky, ambient light, fog).</summary>
@@ -119,6 +122,10 @@ public sealed partial class World
         }
 
         Time.BeginFrame(deltaTime);
+        Input.BeginFrame();
+
+        // Web requests finished since the last frame show their result from here on, for the whole frame.
+        Web.Poll();
 
         // 2. starts
         RunPendingStarts();
