@@ -23,9 +23,14 @@ public sealed partial class NavGrid
         public readonly int[] Seen;
         public readonly int[] Closed;
         public int Query;
-        public int[] HeapNode = new int[256];
-        public float[] HeapKey = new float[256];
+        private Entry[] _heap = new Entry[256];
         public int HeapCount;
+
+        private struct Entry
+        {
+            public float Key;
+            public int Node;
+        }
 
         public SearchBuffers(int spans)
         {
@@ -35,49 +40,41 @@ public sealed partial class NavGrid
             Closed = new int[spans];
         }
 
-        public long MemoryBytes => Cost.Length * 16L + HeapNode.Length * 8L;
+        public long MemoryBytes => Cost.Length * 16L + _heap.Length * 8L;
 
         public void Push(int node, float key)
         {
-            if (HeapCount == HeapNode.Length)
-            {
-                Array.Resize(ref HeapNode, HeapCount * 2);
-                Array.Resize(ref HeapKey, HeapCount * 2);
-            }
+            if (HeapCount == _heap.Length) Array.Resize(ref _heap, HeapCount * 2);
+            var heap = _heap;
             int i = HeapCount++;
             while (i > 0)
             {
                 int parent = (i - 1) >> 1;
-                if (HeapKey[parent] <= key) break;
-                HeapNode[i] = HeapNode[parent];
-                HeapKey[i] = HeapKey[parent];
+                if (heap[parent].Key <= key) break;
+                heap[i] = heap[parent];
                 i = parent;
             }
-            HeapNode[i] = node;
-            HeapKey[i] = key;
+            heap[i].Key = key;
+            heap[i].Node = node;
         }
 
         public int Pop()
         {
-            int top = HeapNode[0];
-            int lastNode = HeapNode[--HeapCount];
-            float lastKey = HeapKey[HeapCount];
+            var heap = _heap;
+            int top = heap[0].Node;
+            var last = heap[--HeapCount];
+            int count = HeapCount;
             int i = 0;
             while (true)
             {
                 int child = 2 * i + 1;
-                if (child >= HeapCount) break;
-                if (child + 1 < HeapCount && HeapKey[child + 1] < HeapKey[child]) child++;
-                if (HeapKey[child] >= lastKey) break;
-                HeapNode[i] = HeapNode[child];
-                HeapKey[i] = HeapKey[child];
+                if (child >= count) break;
+                if (child + 1 < count && heap[child + 1].Key < heap[child].Key) child++;
+                if (heap[child].Key >= last.Key) break;
+                heap[i] = heap[child];
                 i = child;
             }
-            if (HeapCount > 0)
-            {
-                HeapNode[i] = lastNode;
-                HeapKey[i] = lastKey;
-            }
+            if (count > 0) heap[i] = last;
             return top;
         }
     }
@@ -128,7 +125,7 @@ public sealed partial class NavGrid
             Array.Clear(b.Closed);
             b.Query = q = 1;
         }
-        RegionDistancesTo(_region[goal]);
+        RegionDistances(_region[goal], _region[start]);
         var cost = b.Cost;
         var parent = b.Parent;
         var seen = b.Seen;
@@ -138,6 +135,9 @@ public sealed partial class NavGrid
         var cellJ = _cellJ;
         var region = _region;
         var regionCost = _rCost;
+        var regionClosed = _rClosed;
+        int regionQuery = _rQuery;
+        float frontier = _rFrontier;
         int gi = cellI[goal], gj = cellJ[goal];
         // Region distances are in metres and centre to centre: scaled to cells, trusted in part, less the
         // diagonal of a sector they can overshoot by within one.
@@ -148,7 +148,7 @@ public sealed partial class NavGrid
         cost[start] = 0;
         parent[start] = -1;
         seen[start] = q;
-        b.Push(start, Estimate(start, cellI, cellJ, gi, gj, region, regionCost, regionScale));
+        b.Push(start, Estimate(start, cellI, cellJ, gi, gj, region, regionCost, regionClosed, regionQuery, frontier, regionScale));
         while (b.HeapCount > 0)
         {
             int s = b.Pop();
@@ -172,7 +172,7 @@ public sealed partial class NavGrid
                     seen[n] = q;
                     cost[n] = gn;
                     parent[n] = s;
-                    b.Push(n, gn + Estimate(n, cellI, cellJ, gi, gj, region, regionCost, regionScale));
+                    b.Push(n, gn + Estimate(n, cellI, cellJ, gi, gj, region, regionCost, regionClosed, regionQuery, frontier, regionScale));
                 }
                 // Diagonal: both ways round the corner open and meeting in one span.
                 int d2 = (d + 1) & 3;
@@ -186,7 +186,7 @@ public sealed partial class NavGrid
                     seen[diag] = q;
                     cost[diag] = gd;
                     parent[diag] = s;
-                    b.Push(diag, gd + Estimate(diag, cellI, cellJ, gi, gj, region, regionCost, regionScale));
+                    b.Push(diag, gd + Estimate(diag, cellI, cellJ, gi, gj, region, regionCost, regionClosed, regionQuery, frontier, regionScale));
                 }
             }
         }
@@ -194,13 +194,16 @@ public sealed partial class NavGrid
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    private static float Estimate(int s, int[] cellI, int[] cellJ, int gi, int gj, int[] region, float[] regionCost, float regionScale)
+    private static float Estimate(int s, int[] cellI, int[] cellJ, int gi, int gj, int[] region, float[] regionCost, int[] regionClosed, int regionQuery, float frontier, float regionScale)
     {
         const float Diagonal = 1.41421356f;
         const float RegionSlack = SectorCells * 1.5f;
         int dx = Math.Abs(cellI[s] - gi), dz = Math.Abs(cellJ[s] - gj);
         float straight = dx + dz + (Diagonal - 2) * Math.Min(dx, dz);
-        return EstimateWeight * Math.Max(straight, regionCost[region[s]] * regionScale - RegionSlack);
+        int r = region[s];
+        // Settled regions have their distance; the others are at least as far as the search frontier.
+        float viaRegions = regionClosed[r] == regionQuery ? regionCost[r] : frontier;
+        return EstimateWeight * Math.Max(straight, viaRegions * regionScale - RegionSlack);
     }
 
     /// <summary>String pulling over the cells of the last search.</summary>
