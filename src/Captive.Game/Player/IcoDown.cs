@@ -1,5 +1,6 @@
 using System.Numerics;
 using Captive.Engine.Core;
+using Captive.Engine.Navigation;
 using Captive.Engine.Physics;
 using Captive.Game.State;
 
@@ -71,8 +72,21 @@ public sealed class IcoDown : Behaviour
         VariblesGlobal.PositionUP = PositionUP;
     }
 
-    /// <summary>Moves this object to a position at once.</summary>
-    public void TeleporteT(Vector3 position) => Transform.Position = position;
+    /// <summary>
+    /// Moves this object to a position at once; a navigation agent on it is stopped, loses its path, is
+    /// warped there and told to stay there.
+    /// </summary>
+    public void TeleporteT(Vector3 position)
+    {
+        if (GetComponent<NavMeshAgent>() is { } agent)
+        {
+            agent.IsStopped = true;
+            agent.ResetPath();
+            agent.Warp(position);
+            agent.SetDestination(position);
+        }
+        Transform.Position = position;
+    }
 
     private CharacterController? Controller() => Player?.GetComponent<CharacterController>();
 }

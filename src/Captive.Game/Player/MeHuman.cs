@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Captive.Engine.Animation;
 using Captive.Engine.Core;
+using Captive.Engine.Navigation;
 using Captive.Engine.Rendering;
 using Captive.Engine.UI;
 using Captive.Game.State;
@@ -217,8 +218,21 @@ public sealed class MeHuman : Behaviour
         animator.SetBool(name, true);
     }
 
-    /// <summary>Moves this object (and a navigation agent on it, if any) to a position at once.</summary>
-    public void TeleporteT(Vector3 position) => Transform.Position = position;
+    /// <summary>
+    /// Moves this object to a position at once; a navigation agent on it is stopped, loses its path, is
+    /// warped there and told to stay there.
+    /// </summary>
+    public void TeleporteT(Vector3 position)
+    {
+        if (GetComponent<NavMeshAgent>() is { } agent)
+        {
+            agent.IsStopped = true;
+            agent.ResetPath();
+            agent.Warp(position);
+            agent.SetDestination(position);
+        }
+        Transform.Position = position;
+    }
 
     protected override void Update()
     {
