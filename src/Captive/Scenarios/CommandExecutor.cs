@@ -21,11 +21,10 @@ public sealed class CommandExecutor
     private readonly PlayerRig _rig;
     private bool _pointerHeld;
 
-    public CommandExecutor(World world, GameTypes types, ScenarioOptions options)
+    public CommandExecutor(World world, ScenarioOptions options)
     {
         _world = world;
         _options = options;
-        _ = types;
         _evaluator = new ExpressionEvaluator(world, path => SoundLog.Count(world, path));
         _rig = new PlayerRig(world);
     }
@@ -239,11 +238,11 @@ public sealed class CommandExecutor
         while (!walk.Arrived)
         {
             if (Now - start >= seconds - TimeEpsilon)
-                throw new ExpectationFailure($"walkto {target} within {ScriptValues.Number(seconds)} s", $"{ScriptValues.Number(walk.Distance)} m away");
+                throw new ExpectationFailure($"{target} within {ScriptValues.Number(PlayerRig.WalkReach)} m in {ScriptValues.Number(seconds)} s", $"{ScriptValues.Number(walk.Distance)} m away");
             if (goal.IsDestroyed || !goal.ActiveInHierarchy) throw new ScriptError($"{target} went away during walkto");
             if (!_pointerHeld) Press(StickPoint(joystick, Vector2.Zero));
             else _world.Input.SetPointerPosition(StickPoint(joystick, walk.Steer()));
-            if (walk.NoPath) throw new ExpectationFailure($"walkto {target}", "no navigation path from the player");
+            if (walk.NoPath) throw new ExpectationFailure($"a navigation path to {target}", "none from where the player stands");
             yield return null;
         }
         Release();

@@ -57,7 +57,7 @@ public sealed class ScenarioRunner
         _options = options ?? new ScenarioOptions();
         _script = script;
         Types = _options.Types ?? GameTypes.ForGame();
-        _executor = new CommandExecutor(world, Types, _options);
+        _executor = new CommandExecutor(world, _options);
         _startFrame = world.Time.FrameCount;
         Name = script.Name;
     }
