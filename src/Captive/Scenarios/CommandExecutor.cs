@@ -29,11 +29,6 @@ public sealed class CommandExecutor
         _rig = new PlayerRig(world);
     }
 
-    public ExpressionEvaluator Evaluator => _evaluator;
-
-    /// <summary>The sounds played so far, for the state dump.</summary>
-    public static IReadOnlyDictionary<string, int> PlayedSounds(World world) => SoundLog.Counts(world);
-
     private double Now => _world.Time.TimePrecise;
 
     /// <summary>The routine of one command: each yielded item asks the host to run one frame.</summary>
