@@ -8,5 +8,6 @@ internal static class BenchmarkSuites
         ("core", CoreBenchmark.Run),
         ("ui", UiBenchmark.Run),
         ("navigation", NavigationBenchmark.Run),
+        ("render", RenderBenchmark.Run),
     };
 }

@@ -20,7 +20,7 @@ internal static class Program
             Console.Write(CommandLine.Usage());
             return 0;
         }
-        var dataDir = DataDirectory.Resolve(options.DataDirectory);
+        var dataDir = DataDirectories.Resolve(options.DataDirectory);
         var log = new DevLog(dataDir, toConsole: true);
         if (options.BareBenchSeconds is not null) return BareBenchmark.Run(options, log);
         return options.Headless ? HeadlessHost.Run(options, log, dataDir) : DesktopHost.Run(options, log, dataDir);

@@ -34,6 +34,8 @@ internal static class BareBenchmark
         using var batch = StaticBatch.Build(WorldView.StaticItems(world));
         var material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
+        var visible = new List<(float Distance, int Index)>();
+        float aspect = Camera.Aspect(window.Width, window.Height);
         var stats = new FrameStats();
         var clock = Stopwatch.StartNew();
         double last = 0;
@@ -47,8 +49,17 @@ internal static class BareBenchmark
             camera.Begin();
             shader.SetFrame(lights, camera.Position);
             shader.SetSurface(Vector3.Zero, false, false, Vector3.One, Vector2.One);
-            foreach (var (key, mesh) in batch.Meshes)
+            // The same cells the host draws, culled and ordered near to far the same way.
+            visible.Clear();
+            for (int i = 0; i < batch.Meshes.Count; i++)
             {
+                var (min, max) = batch.Bounds[i];
+                if (camera.CanSee(min, max, aspect)) visible.Add((Vector3.DistanceSquared(Vector3.Clamp(camera.Position, min, max), camera.Position), i));
+            }
+            visible.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+            foreach (var (_, i) in visible)
+            {
+                var (key, mesh) = batch.Meshes[i];
                 unsafe { material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures[key.Pattern]; }
                 Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
             }
@@ -67,7 +78,7 @@ internal static class BareBenchmark
         Console.WriteLine(stats.ToJson("bare", Scene, new (string, object)[]
         {
             ("msaa", window.Msaa), ("renderer", window.Renderer), ("width", window.Width), ("height", window.Height),
-            ("drawCalls", batch.Meshes.Count), ("staticObjects", batch.ItemCount), ("firstFrameMs", firstFrame),
+            ("drawCalls", visible.Count), ("meshes", batch.Meshes.Count), ("staticObjects", batch.ItemCount), ("firstFrameMs", firstFrame),
         }));
         return 0;
     }

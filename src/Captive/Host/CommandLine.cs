@@ -34,7 +34,7 @@ public sealed class HostOptions
 
     public string? Language { get; set; }
 
-    /// <summary>Game mode set before the scene starts (0 Ghost, 1 Classic, 2 Hard, 3 Easy); applied once the game state exists.</summary>
+    /// <summary>Game mode set before the scene starts (0 Ghost, 1 Classic, 2 Hard, 3 Easy); null leaves the game's own.</summary>
     public int? Mode { get; set; }
 
     public int Seed { get; set; }
@@ -47,6 +47,9 @@ public sealed class HostOptions
     public string? ScriptFile { get; set; }
     public string? DumpStateFile { get; set; }
     public string? AdsUrl { get; set; }
+    /// <summary>Start with the F3 debug view (colliders, navigation floor) on.</summary>
+    public bool DebugView { get; set; }
+
     public bool Help { get; set; }
 }
 
@@ -83,6 +86,7 @@ public static class CommandLine
         new("--script", "FILE", "none", "play a scenario script", (o, v) => o.ScriptFile = NonEmpty(v)),
         new("--dump-state", "FILE", "none", "write the game state as JSON at the end of a script", (o, v) => o.DumpStateFile = NonEmpty(v)),
         new("--ads-url", "URL", "the scene's setting", "address of the remote ad settings", (o, v) => o.AdsUrl = NonEmpty(v)),
+        new("--debug-view", null, "off", "start with the F3 view of colliders and the navigation floor", (o, _) => o.DebugView = true),
         new("--help", null, "", "print this help", (o, _) => o.Help = true),
     };
 

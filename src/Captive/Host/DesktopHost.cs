@@ -3,9 +3,6 @@ using Captive.Engine.Audio;
 using Captive.Engine.Core;
 using Captive.Engine.Platform;
 using Captive.Rendering;
-using Captive.Text;
-using Captive.Audio;
-using Captive.Input;
 using Raylib_cs;
 
 namespace Captive.Host;
@@ -30,11 +27,13 @@ internal static class DesktopHost
         double assetsMs = FrameStats.SinceProcessStartMs();
         using var audio = DesktopAudio.Open(log);
         double audioMs = FrameStats.SinceProcessStartMs();
-        var desktop = new DesktopServices(log, openForReal: scenario is null && !bench && options.ScreenshotFile is null);
+        // Scripted, benchmark and screenshot runs open no browser; addresses are only logged and listed there.
+        bool interactive = scenario is null && !bench && options.ScreenshotFile is null;
+        var desktop = interactive ? new XdgDesktopOpener(log) : null;
         // A script counts the sounds it hears, as a headless run records them.
         var backend = scenario is null || audio.Backend is RecordingAudioBackend ? audio.Backend : new Captive.Scenarios.CountingAudioBackend(audio.Backend);
         var world = GameSession.CreateWorld(options, log, dataDirectory, backend, desktop, window.Width, window.Height);
-        using var view = new WorldView(world, assets, glyphs);
+        using var view = new WorldView(world, assets, glyphs) { DebugView = options.DebugView };
         var input = new DesktopInput();
         if (!GameSession.RequestStartScene(world, options)) return CommandLine.UsageExitCode;
         scenario?.Begin(world, options);
@@ -48,11 +47,13 @@ internal static class DesktopHost
         int exit = 0;
         bool first = true;
         long previousFrame = Stopwatch.GetTimestamp();
-        while (!window.ShouldClose && !desktop.QuitRequested)
+        while (!window.ShouldClose && !world.App.QuitRequested)
         {
             // The first frame loads the scene; give it one nominal frame of game time.
             float dt = first ? 1f / 60f : Raylib.GetFrameTime();
             window.HandleKeys();
+            if (Raylib.IsKeyPressed(KeyboardKey.F3)) view.DebugView = !view.DebugView;
+            if (!bench) window.ApplyPacing(world.App.VSync, world.App.TargetFrameRate);
             world.Options.ScreenWidth = window.Width;
             world.Options.ScreenHeight = window.Height;
             if (scenario is not null && !scenario.BeforeFrame(world)) break;
@@ -63,7 +64,7 @@ internal static class DesktopHost
             double simMs = Stopwatch.GetElapsedTime(simStart).TotalMilliseconds;
 
             Raylib.BeginDrawing();
-            view.Draw(window.Width, window.Height);
+            view.Draw();
             bool shotNow = options.ScreenshotFile is not null && world.Time.Time >= options.ScreenshotAfter;
             if (shotNow) Screenshot.Write(options.ScreenshotFile!);
             if (pendingShot is not null)

@@ -97,6 +97,26 @@ internal sealed class DesktopWindow : IDisposable
         }
     }
 
+    private bool? _vsync;
+    private int? _targetFps;
+
+    /// <summary>Follows the game's vsync and frame-rate settings (applied when they change).</summary>
+    public void ApplyPacing(bool vsync, int targetFps)
+    {
+        if (_vsync != vsync)
+        {
+            if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            _vsync = vsync;
+        }
+        if (_targetFps != targetFps)
+        {
+            // 0 or less: no cap of our own, the display's refresh (or nothing) paces the loop.
+            Raylib.SetTargetFPS(Math.Max(0, targetFps));
+            _targetFps = targetFps;
+        }
+    }
+
     public bool ShouldClose => Raylib.WindowShouldClose();
 
     public void Dispose() => Raylib.CloseWindow();

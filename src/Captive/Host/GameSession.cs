@@ -2,13 +2,14 @@ using Captive.Engine.Audio;
 using Captive.Engine.Content;
 using Captive.Engine.Core;
 using Captive.Engine.Platform;
+using Captive.Game.State;
 
 namespace Captive.Host;
 
 /// <summary>Builds the world a run plays in, the same way for headless and windowed runs.</summary>
 internal static class GameSession
 {
-    public static World CreateWorld(HostOptions options, DevLog log, string dataDirectory, IAudioBackend? audio, IDesktop desktop, int width, int height)
+    public static World CreateWorld(HostOptions options, DevLog log, string dataDirectory, IAudioBackend? audio, IDesktop? desktop, int width, int height)
     {
         var world = new World(new WorldOptions
         {
@@ -24,9 +25,13 @@ internal static class GameSession
         return world;
     }
 
-    /// <summary>Asks for the start scene; false (with a message) when there is no such scene.</summary>
+    /// <summary>
+    /// Asks for the start scene; false (with a message) when there is no such scene. The game mode from
+    /// --mode is set first, so it holds before the scene's behaviours start.
+    /// </summary>
     public static bool RequestStartScene(World world, HostOptions options)
     {
+        if (options.Mode is { } mode) VariblesGlobal.GameMode = mode;
         if (!world.Content.HasScene(options.Scene))
         {
             var known = string.Join(", ", world.Content.SceneNames());

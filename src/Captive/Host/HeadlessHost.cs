@@ -16,15 +16,15 @@ internal static class HeadlessHost
     {
         var scenario = GameSession.CreateScenario(options, out int failure);
         if (failure != 0) return failure;
-        var desktop = new DesktopServices(log, openForReal: false);
-        var world = GameSession.CreateWorld(options, log, dataDirectory, new RecordingAudioBackend(), desktop, options.Width, options.Height);
+        // No desktop: addresses the game opens are logged and listed, no browser starts.
+        var world = GameSession.CreateWorld(options, log, dataDirectory, new RecordingAudioBackend(), desktop: null, options.Width, options.Height);
         if (!GameSession.RequestStartScene(world, options)) return CommandLine.UsageExitCode;
         var loop = new HeadlessLoop(world, options.FramesPerSecond);
 
         if (scenario is not null)
         {
             scenario.Begin(world, options);
-            while (!desktop.QuitRequested && scenario.BeforeFrame(world))
+            while (!world.App.QuitRequested && scenario.BeforeFrame(world))
             {
                 loop.Frames(1);
                 scenario.AfterFrame(world);
@@ -41,7 +41,7 @@ internal static class HeadlessHost
             double loadMs = load.Elapsed.TotalMilliseconds;
             var stats = new FrameStats();
             int frames = (int)Math.Ceiling(seconds * options.FramesPerSecond);
-            for (int i = 0; i < frames && !desktop.QuitRequested; i++)
+            for (int i = 0; i < frames && !world.App.QuitRequested; i++)
             {
                 long t0 = Stopwatch.GetTimestamp();
                 loop.Frames(1);

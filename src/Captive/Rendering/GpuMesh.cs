@@ -6,15 +6,20 @@ namespace Captive.Rendering;
 /// <summary>Uploads CPU triangles to a Raylib mesh (vertex colours included) that the renderer owns.</summary>
 internal static unsafe class GpuMesh
 {
-    /// <summary>Uploads positions, normals, texture coordinates and per-vertex colours as they are.</summary>
-    public static Mesh Upload(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<uint> colors)
+    /// <summary>Raylib's index buffer holds 16-bit indices.</summary>
+    public const int MaxVertices = ushort.MaxValue + 1;
+
+    /// <summary>Uploads positions, normals, texture coordinates, per-vertex colours and the triangle indices.</summary>
+    public static Mesh Upload(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<uint> colors, ReadOnlySpan<ushort> indices)
     {
         int n = positions.Length;
-        var mesh = new Mesh(n, n / 3);
+        var mesh = new Mesh(n, indices.Length / 3);
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocTexCoords();
         mesh.AllocColors();
+        mesh.AllocIndices();
+        indices.CopyTo(mesh.IndicesAs<ushort>());
         var v = mesh.VerticesAs<Vector3>();
         var nn = mesh.NormalsAs<Vector3>();
         var t = mesh.TexCoordsAs<Vector2>();
@@ -30,13 +35,15 @@ internal static unsafe class GpuMesh
     /// <summary>One primitive as drawn per object: white vertices, the material's colour comes from the draw.</summary>
     public static Mesh Upload(MeshData data)
     {
-        var colors = new uint[data.VertexCount];
+        var indexed = data.ToIndexed();
+        var colors = new uint[indexed.Positions.Count];
         Array.Fill(colors, 0xFFFFFFFFu);
+        var indices = indexed.Indices.Select(i => (ushort)i).ToArray();
         return Upload(
-            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(data.Positions),
-            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(data.Normals),
-            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(data.TexCoords),
-            colors);
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(indexed.Positions),
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(indexed.Normals),
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(indexed.TexCoords),
+            colors, indices);
     }
 
     /// <summary>RGBA bytes in memory order, as Raylib's colour attribute reads them.</summary>

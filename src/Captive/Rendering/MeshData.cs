@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Captive.Rendering;
 
 /// <summary>
-/// Triangles on the CPU: positions, normals and texture coordinates, three vertices a triangle (no index
-/// buffer, so merged meshes are not held to 65,536 vertices). Coordinates are the game's own
+/// Triangles on the CPU: positions, normals and texture coordinates, three vertices a triangle; see
+/// <see cref="ToIndexed"/> for the shared-corner form the GPU gets. Coordinates are the game's own
 /// (left-handed, Y up, Z forward); the camera's mirror turns them into Raylib's frame when drawn.
 /// </summary>
 internal sealed class MeshData
@@ -40,6 +40,42 @@ internal sealed class MeshData
     {
         Triangle(a, b, c, normal, normal, normal, new(0, 1), new(1, 1), new(1, 0));
         Triangle(a, c, d, normal, normal, normal, new(0, 1), new(1, 0), new(0, 0));
+    }
+
+    private Indexed? _indexed;
+
+    /// <summary>
+    /// The same triangles with shared corners merged: a software renderer shades every vertex it is given
+    /// on one thread, so a cube drawn from 24 corners instead of 36 costs a third less there.
+    /// </summary>
+    public Indexed ToIndexed()
+    {
+        if (_indexed is not null) return _indexed;
+        var map = new Dictionary<(Vector3, Vector3, Vector2), int>();
+        var result = new Indexed();
+        for (int i = 0; i < Positions.Count; i++)
+        {
+            var key = (Positions[i], Normals[i], TexCoords[i]);
+            if (!map.TryGetValue(key, out int index))
+            {
+                index = result.Positions.Count;
+                map[key] = index;
+                result.Positions.Add(Positions[i]);
+                result.Normals.Add(Normals[i]);
+                result.TexCoords.Add(TexCoords[i]);
+            }
+            result.Indices.Add(index);
+        }
+        return _indexed = result;
+    }
+
+    /// <summary>Unique corners and the triangle list over them.</summary>
+    internal sealed class Indexed
+    {
+        public List<Vector3> Positions { get; } = new();
+        public List<Vector3> Normals { get; } = new();
+        public List<Vector2> TexCoords { get; } = new();
+        public List<int> Indices { get; } = new();
     }
 
     public BoundingSphere Bounds()

@@ -1,5 +1,4 @@
 using Captive.Engine.Platform;
-using Captive.Text;
 using Raylib_cs;
 using Captive.Engine.Rendering;
 

@@ -15,6 +15,7 @@ internal sealed class SceneRenderer : IDisposable
 {
     private readonly RenderAssets _assets;
     private readonly List<DrawItem> _transparent = new();
+    private readonly List<(float Distance, int Index)> _visible = new();
     private StaticBatch? _batch;
 
     public SceneRenderer(RenderAssets assets) => _assets = assets;
@@ -30,7 +31,7 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Draws the world part of a frame; the caller has cleared the screen.</summary>
-    public void Draw(ViewCamera camera, LightSetup lights, IReadOnlyList<DrawItem> dynamic)
+    public void Draw(ViewCamera camera, LightSetup lights, IReadOnlyList<DrawItem> dynamic, float aspect)
     {
         DrawCalls = 0;
         var shader = _assets.Shader;
@@ -38,11 +39,19 @@ internal sealed class SceneRenderer : IDisposable
         shader.SetFrame(lights, camera.Position);
         if (_batch is not null)
         {
-            foreach (var (key, mesh) in _batch.Meshes)
+            // Cells out of view are skipped; the rest go near to far, so the depth test spares the shading
+            // of what nearer walls hide.
+            _visible.Clear();
+            for (int i = 0; i < _batch.Meshes.Count; i++)
             {
-                if (key.Transparent) continue;
-                DrawBatchMesh(key, mesh);
+                var (min, max) = _batch.Bounds[i];
+                if (_batch.Meshes[i].Key.Transparent || !camera.CanSee(min, max, aspect)) continue;
+                var centre = (min + max) / 2;
+                var nearest = Vector3.Clamp(camera.Position, min, max);
+                _visible.Add((Vector3.DistanceSquared(nearest, camera.Position) + 1e-3f * Vector3.DistanceSquared(centre, camera.Position), i));
             }
+            _visible.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+            foreach (var (_, i) in _visible) DrawBatchMesh(_batch.Meshes[i].Key, _batch.Meshes[i].Mesh);
         }
         _transparent.Clear();
         foreach (var item in dynamic)

@@ -47,7 +47,7 @@ internal static class SurfacePatterns
                 // Four planks a tile, each with its own shade, a joint at a plank-specific place, long grain.
                 int plank = (int)(v * 4);
                 float inPlank = v * 4 - plank;
-                float joint = Fract(u + plank * 0.37f);
+                float joint = Fract(u + 0.21f + plank * 0.37f);
                 float shade = 0.85f + 0.3f * Hash(plank, 3);
                 float grain = n.Fbm(u, v, 2, 24, 3, plank * 5);
                 float rings = 0.5f + 0.5f * MathF.Sin((v * 4 * 6 + grain * 6) * MathF.PI);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Captive.Engine.UI;
-using Captive.Text;
 using Raylib_cs;
 using EngineColor = Captive.Engine.Mathematics.Color;
 

@@ -32,6 +32,34 @@ internal readonly record struct ViewCamera(Vector3 Position, Quaternion Rotation
 
     public static void End() => Raylib.EndMode3D();
 
+    /// <summary>
+    /// Whether a world box can be seen: tested against the four side planes of the view pyramid and the
+    /// near and far planes (conservative: a box near a corner may pass when it is just outside).
+    /// </summary>
+    public bool CanSee(Vector3 min, Vector3 max, float aspect)
+    {
+        float tanY = MathF.Tan(FieldOfView * 0.5f * MathF.PI / 180f);
+        float tanX = tanY * aspect;
+        var right = Vector3.Transform(Vector3.UnitX, Rotation);
+        var up = Up;
+        var forward = Forward;
+        // Inward normals of the planes through the eye, and the near and far planes.
+        Span<Vector3> normals = stackalloc Vector3[]
+        {
+            Vector3.Normalize(forward * tanX + right), Vector3.Normalize(forward * tanX - right),
+            Vector3.Normalize(forward * tanY + up), Vector3.Normalize(forward * tanY - up),
+        };
+        foreach (var n in normals)
+            if (Vector3.Dot(Farthest(min, max, n) - Position, n) < 0) return false;
+        if (Vector3.Dot(Farthest(min, max, forward) - Position, forward) < Near) return false;
+        if (Vector3.Dot(Farthest(min, max, -forward) - Position, forward) > Far) return false;
+        return true;
+    }
+
+    /// <summary>The box corner farthest along a direction.</summary>
+    private static Vector3 Farthest(Vector3 min, Vector3 max, Vector3 n) =>
+        new(n.X >= 0 ? max.X : min.X, n.Y >= 0 ? max.Y : min.Y, n.Z >= 0 ? max.Z : min.Z);
+
     /// <summary>A game-space matrix in the layout Raylib's drawing calls take.</summary>
     public static Matrix4x4 ToRaylib(Matrix4x4 m) => Matrix4x4.Transpose(m);
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Captive.Engine.Rendering;
 using Captive.Engine.UI;
-using Captive.Text;
 using Raylib_cs;
 
 namespace Captive.Rendering;

@@ -3,7 +3,6 @@ using Captive.Engine.Animation;
 using Captive.Engine.Core;
 using Captive.Engine.Rendering;
 using Captive.Engine.UI;
-using Captive.Text;
 using Raylib_cs;
 
 namespace Captive.Rendering;
@@ -42,11 +41,10 @@ internal sealed class WorldView : IDisposable
     /// <summary>Draw debug overlays (colliders, navigation mesh) over the scene.</summary>
     public bool DebugView { get; set; }
 
-    public Action<ViewCamera>? DebugOverlay { get; set; }
-
-    public void Draw(int width, int height)
+    public void Draw()
     {
         var env = _world.Environment;
+        GameTexts.Feed(_assets.Fonts.Glyphs);
         if (_watcher.TakeSceneLoaded() || !BatchStillValid()) RebuildStatic();
 
         var cameraComponent = _world.Rendering.ViewCamera;
@@ -57,15 +55,13 @@ internal sealed class WorldView : IDisposable
             var camera = new ViewCamera(t.Position, t.Rotation, cameraComponent.FieldOfView, cameraComponent.Near, cameraComponent.Far);
             CollectLights(camera.Position);
             CollectDynamic();
-            Renderer.Draw(camera, _lights, _dynamic);
+            Renderer.Draw(camera, _lights, _dynamic, Camera.Aspect(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
             camera.Begin();
             _texts.Draw(_world.Rendering.TextMeshes);
-            if (DebugView) DebugOverlay?.Invoke(camera);
+            if (DebugView) DebugPainter.Draw(_world);
             ViewCamera.End();
         }
         _ui.Draw(_world.Ui.Layout());
-        _ = width;
-        _ = height;
     }
 
     private void CollectLights(Vector3 eye) => CollectLights(_world, eye, _lights);

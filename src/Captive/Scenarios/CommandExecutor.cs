@@ -21,19 +21,13 @@ public sealed class CommandExecutor
     private readonly PlayerRig _rig;
     private bool _pointerHeld;
 
-    public CommandExecutor(World world, GameTypes types, ScenarioOptions options)
+    public CommandExecutor(World world, ScenarioOptions options)
     {
         _world = world;
         _options = options;
-        _ = types;
         _evaluator = new ExpressionEvaluator(world, path => SoundLog.Count(world, path));
         _rig = new PlayerRig(world);
     }
-
-    public ExpressionEvaluator Evaluator => _evaluator;
-
-    /// <summary>The sounds played so far, for the state dump.</summary>
-    public static IReadOnlyDictionary<string, int> PlayedSounds(World world) => SoundLog.Counts(world);
 
     private double Now => _world.Time.TimePrecise;
 
@@ -183,10 +177,14 @@ public sealed class CommandExecutor
         yield return null;
     }
 
+    /// <summary>The name the game's look field carries; used when no engine touch field is found.</summary>
+    public const string TouchFieldName = "TouchField";
+
     private IEnumerable<object?> Look(Vector2 drag)
     {
-        var field = _world.FindObjectOfType<TouchField>() ?? throw new ScriptError("the scene has no active touch field");
-        var start = PressPointOn(field.GameObject) ?? throw new ScriptError($"the touch field '{field.GameObject.Name}' is covered by other UI");
+        var field = _world.FindObjectOfType<TouchField>()?.GameObject ?? _world.Find(TouchFieldName)
+            ?? throw new ScriptError("the scene has no active touch field");
+        var start = PressPointOn(field) ?? throw new ScriptError($"the touch field '{field.Name}' is covered by other UI");
         Press(start);
         yield return null;
         // The field reports travel as an axis with y up; the pointer's y grows downwards.
@@ -196,10 +194,16 @@ public sealed class CommandExecutor
         yield return null;
     }
 
-    /// <summary>A point of the element's rectangle where a press reaches the element itself: its centre if free, else the nearest free point.</summary>
+    /// <summary>
+    /// Where a look drag starts: where a right thumb rests (three quarters across the field, half way
+    /// down), away from the view centre so the press that the field passes on to the world does not land
+    /// on what the player faces; else the nearest point of the field no other UI covers.
+    /// </summary>
     private Vector2? PressPointOn(GameObject element)
     {
         var rect = UiSystem.ComputeScreenRect(element, out _);
+        var thumb = new Vector2(rect.X + rect.Width * 0.75f, rect.Y + rect.Height * 0.5f);
+        if (Reaches(thumb, element)) return thumb;
         Vector2? best = null;
         float bestDistance = float.MaxValue;
         const int steps = 8;
@@ -207,13 +211,17 @@ public sealed class CommandExecutor
             for (int j = 0; j <= steps; j++)
             {
                 var p = new Vector2(rect.X + rect.Width * (0.05f + 0.9f * i / steps), rect.Y + rect.Height * (0.05f + 0.9f * j / steps));
-                var hit = _world.Ui.HitTest(p);
-                if (hit is null || (hit != element && !hit.Transform.IsChildOf(element.Transform))) continue;
-                float d = Vector2.Distance(p, rect.Center);
+                if (!Reaches(p, element)) continue;
+                float d = Vector2.Distance(p, thumb);
                 if (d < bestDistance) (best, bestDistance) = (p, d);
             }
-        var centreHit = _world.Ui.HitTest(rect.Center);
-        return centreHit == element ? rect.Center : best;
+        return best;
+    }
+
+    private bool Reaches(Vector2 point, GameObject element)
+    {
+        var hit = _world.Ui.HitTest(point);
+        return hit is not null && (hit == element || hit.Transform.IsChildOf(element.Transform));
     }
 
     private IEnumerable<object?> WalkTo(Selector target, double seconds)
@@ -225,11 +233,11 @@ public sealed class CommandExecutor
         while (!walk.Arrived)
         {
             if (Now - start >= seconds - TimeEpsilon)
-                throw new ExpectationFailure($"walkto {target} within {ScriptValues.Number(seconds)} s", $"{ScriptValues.Number(walk.Distance)} m away");
+                throw new ExpectationFailure($"{target} within {ScriptValues.Number(PlayerRig.WalkReach)} m in {ScriptValues.Number(seconds)} s", $"{ScriptValues.Number(walk.Distance)} m away");
             if (goal.IsDestroyed || !goal.ActiveInHierarchy) throw new ScriptError($"{target} went away during walkto");
             if (!_pointerHeld) Press(StickPoint(joystick, Vector2.Zero));
             else _world.Input.SetPointerPosition(StickPoint(joystick, walk.Steer()));
-            if (walk.NoPath) throw new ExpectationFailure($"walkto {target}", "no navigation path from the player");
+            if (walk.NoPath) throw new ExpectationFailure($"a navigation path to {target}", "none from where the player stands");
             yield return null;
         }
         Release();

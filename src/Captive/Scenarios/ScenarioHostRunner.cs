@@ -1,6 +1,5 @@
 using System.Runtime.CompilerServices;
 using Captive.Engine.Core;
-using Captive.Game.State;
 using Captive.Host;
 
 namespace Captive.Scenarios;
@@ -25,8 +24,6 @@ public sealed class ScenarioHostRunner : IScenarioRunner
 
     public void Begin(World world, HostOptions options)
     {
-        // The difficulty is part of the start: it must hold before the first scene's behaviours start.
-        if (options.Mode is { } mode) VariblesGlobal.GameMode = mode;
         _runner = ScenarioRunner.FromFile(_scriptPath, world, new ScenarioOptions
         {
             DumpStatePath = options.DumpStateFile,

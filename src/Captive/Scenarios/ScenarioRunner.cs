@@ -57,7 +57,7 @@ public sealed class ScenarioRunner
         _options = options ?? new ScenarioOptions();
         _script = script;
         Types = _options.Types ?? GameTypes.ForGame();
-        _executor = new CommandExecutor(world, Types, _options);
+        _executor = new CommandExecutor(world, _options);
         _startFrame = world.Time.FrameCount;
         Name = script.Name;
     }
@@ -71,19 +71,19 @@ public sealed class ScenarioRunner
         Finish(ScenarioOutcome.ScriptWrong, error.Line, error.Message);
     }
 
-    /// <summary>Reads and checks a script file; a wrong script gives a runner that is already over with exit status 2.</summary>
+    /// <summary>Reads and checks a script file; a wrong or unreadable script gives a runner that is already over with exit status 2.</summary>
     public static ScenarioRunner FromFile(string path, World world, ScenarioOptions? options = null)
     {
-        options ??= new ScenarioOptions();
-        var types = options.Types ?? GameTypes.ForGame();
+        string text;
         try
         {
-            return new ScenarioRunner(new ScriptParser(types).ParseFile(path), world, options);
+            text = File.ReadAllText(path);
         }
-        catch (ScriptError e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return new ScenarioRunner(Path.GetFileName(path), e, world, options);
+            return new ScenarioRunner(Path.GetFileName(path), new ScriptError(0, $"cannot read the script: {e.Message}"), world, options ?? new ScenarioOptions());
         }
+        return FromText(text, Path.GetFileName(path), world, options);
     }
 
     /// <summary>Checks script text; a wrong script gives a runner that is already over with exit status 2.</summary>
@@ -102,6 +102,7 @@ public sealed class ScenarioRunner
     }
 
     public GameTypes Types { get; }
+
     /// <summary>The script's file name, used in every message.</summary>
     public string Name { get; }
 
@@ -190,7 +191,7 @@ public sealed class ScenarioRunner
         {
             try
             {
-                new StateDump(_world, Types, () => CommandExecutor.PlayedSounds(_world)).Write(dump, Outcome);
+                new StateDump(_world, Types, () => SoundLog.Counts(_world)).Write(dump, Outcome);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -15,20 +15,6 @@ public sealed class ScriptParser
 
     public ScriptParser(GameTypes types) => _types = types;
 
-    public Script ParseFile(string path)
-    {
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ScriptError(0, $"cannot read the script: {e.Message}");
-        }
-        return Parse(text, Path.GetFileName(path));
-    }
-
     public Script Parse(string text, string name = "script")
     {
         var commands = new List<ScriptCommand>();

@@ -51,6 +51,37 @@ public class PlayerRigTests
         Assert.Equal(new Vector3(3, 1, 3.25f), body.Transform.Position);
     }
 
+    [Theory]
+    [InlineData("tap Crate", 0.1)]
+    [InlineData("hold Crate 0.5", 0.5)]
+    public void Tap_and_hold_press_at_the_view_centre_for_their_time_after_facing(string line, double seconds)
+    {
+        var f = new ScenarioFixture();
+        var (_, _, crate) = f.Room();
+        var recorder = crate.AddComponent<PressRecorder>();
+
+        Assert.Equal(ScenarioOutcome.Passed, f.Run($"frames 1\n{line}").ExitCode);
+
+        Assert.Equal(1, recorder.Presses);
+        Assert.Equal(seconds, recorder.Up - recorder.Down, 3);
+    }
+
+    [Fact]
+    public void Whatever_is_first_under_the_view_centre_receives_the_tap()
+    {
+        var f = new ScenarioFixture();
+        var (_, _, crate) = f.Room();
+        var behind = crate.AddComponent<PressRecorder>();
+        var screen = f.World.CreateObject("Screen");
+        screen.Transform.Position = new Vector3(2, 1.2f, 1.5f); // between the eye and the crate
+        screen.AddComponent(new BoxCollider { Size = new Vector3(1.5f, 1.5f, 0.1f) });
+        var front = screen.AddComponent<PressRecorder>();
+
+        Assert.Equal(ScenarioOutcome.Passed, f.Run("frames 1\ntap Crate").ExitCode);
+
+        Assert.Equal((1, 0), (front.Presses, behind.Presses));
+    }
+
     [Fact]
     public void Player_commands_need_the_player()
     {

@@ -79,6 +79,22 @@ public sealed class StickWalker : Behaviour
     }
 }
 
+/// <summary>Notes the game time of each press and release its object receives.</summary>
+public sealed class PressRecorder : Behaviour
+{
+    public float Down = -1;
+    public float Up = -1;
+    public int Presses;
+
+    protected override void OnPointerDown(Captive.Engine.Input.PointerEvent pointer)
+    {
+        Presses++;
+        Down = Time.Time;
+    }
+
+    protected override void OnPointerUp(Captive.Engine.Input.PointerEvent pointer) => Up = Time.Time;
+}
+
 /// <summary>Turns body and camera from a look state every frame, as the player's controller does.</summary>
 public sealed class LookKeeper : Behaviour
 {

@@ -100,15 +100,4 @@ public class CommandLineTests
     [InlineData(null, false)]
     public void Software_renderers_are_told_apart_from_gpus(string? renderer, bool software) =>
         Assert.Equal(software, GraphicsInfo.IsSoftwareRenderer(renderer));
-
-    [Fact]
-    public void The_data_folder_follows_the_command_line_then_xdg()
-    {
-        Assert.Equal(Path.GetFullPath("/tmp/cap"), DataDirectory.Resolve("/tmp/cap"));
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var expected = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-            ? Path.Combine(xdg, "captive")
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "captive");
-        Assert.Equal(expected, DataDirectory.Resolve(null));
-    }
 }

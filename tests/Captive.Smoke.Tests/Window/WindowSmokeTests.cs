@@ -28,14 +28,20 @@ public sealed class WindowSmokeTests : IDisposable
     public void The_smoke_scene_draws_lit_geometry_and_readable_russian_and_japanese_text()
     {
         string png = Path.Combine(_dir, "smoke.png");
+        // ALSA's null device stands in for a sound card, so the device backend really plays the scene's sounds.
+        string alsa = Path.Combine(_dir, "asound.conf");
+        File.WriteAllText(alsa, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
         using var display = VirtualDisplay.Open();
-        var (exit, output) = RunCaptive(display.Display, "--scene", "smoke", "--screenshot", png, "--after", "0.5",
+        var (exit, output) = RunCaptive(display.Display, alsa, "--scene", "smoke", "--screenshot", png, "--after", "0.5",
             "--windowed", $"{Width}x{Height}", "--data-dir", _dir);
         Assert.True(exit == 0, $"captive exited {exit}:\n{output}");
         Assert.True(File.Exists(png), "no screenshot written:\n" + output);
         // Both script fonts were found through fontconfig and loaded with the scene's glyphs.
         Assert.Contains("fonts loaded: Latin /", output, StringComparison.Ordinal);
         Assert.Matches(@"Japanese /\S+\.(ttf|otf) \(\d+ glyphs\)", output);
+        // The lamp's hum and the clang: played on the device, or recorded when the machine has no ALSA at all.
+        if (!output.Contains("no audio device", StringComparison.Ordinal))
+            Assert.Matches(@"sound device: 2 clips uploaded, [2-9]\d* playbacks", output);
 
         var picture = PngReader.Read(png);
         Assert.Equal((Width, Height), (picture.Width, picture.Height));
@@ -96,7 +102,7 @@ public sealed class WindowSmokeTests : IDisposable
         return new RegionStats(mean, Math.Sqrt(Math.Max(0, sq / n - mean * mean)), (double)bright / n, colours.Count);
     }
 
-    private static (int Exit, string Output) RunCaptive(string display, params string[] args)
+    private static (int Exit, string Output) RunCaptive(string display, string alsaConfig, params string[] args)
     {
         var exe = Path.Combine(AppContext.BaseDirectory, "captive.dll");
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
@@ -105,6 +111,7 @@ public sealed class WindowSmokeTests : IDisposable
         start.ArgumentList.Add(exe);
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = display;
+        start.Environment["ALSA_CONFIG_PATH"] = alsaConfig;
         using var p = Process.Start(start)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

@@ -2,7 +2,7 @@ using System.ComponentModel;
 using System.Diagnostics;
 using Captive.Engine.Platform;
 
-namespace Captive.Text;
+namespace Captive.Rendering;
 
 /// <summary>TrueType files for the game's scripts, as fontconfig finds them.</summary>
 public sealed record FontFiles(string? Latin, string? Japanese);

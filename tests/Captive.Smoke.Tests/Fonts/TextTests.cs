@@ -1,6 +1,6 @@
-using Captive.Text;
+using Captive.Rendering;
 
-namespace Captive.Smoke.Tests.Text;
+namespace Captive.Smoke.Tests.Fonts;
 
 public class TextTests
 {

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 
-namespace Captive.Text;
+namespace Captive.Rendering;
 
 public enum HorizontalAlign { Left, Center, Right }
 

@@ -4,7 +4,7 @@ using Captive.Engine.Input;
 using Raylib_cs;
 using EngineKey = Captive.Engine.Input.Key;
 
-namespace Captive.Input;
+namespace Captive.Host;
 
 /// <summary>
 /// Feeds the devices into the world once a frame: the mouse is the touch pointer (press, drag, release),

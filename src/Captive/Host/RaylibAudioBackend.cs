@@ -1,7 +1,7 @@
 using Captive.Engine.Audio;
 using Raylib_cs;
 
-namespace Captive.Audio;
+namespace Captive.Host;
 
 /// <summary>
 /// Plays the world's sounds on the sound device. Each synthesised clip is uploaded once as a Raylib sound
@@ -16,6 +16,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public int Uploaded => _clips.Count;
     public int Sounding => _playing.Count;
+    public int Played { get; private set; }
 
     public void Play(AudioPlayback playback)
     {
@@ -24,6 +25,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         Apply(alias, playback);
         Raylib.PlaySound(alias);
         _playing[playback.Id] = alias;
+        Played++;
     }
 
     public void Stop(AudioPlayback playback)

@@ -2,7 +2,7 @@ using System.Numerics;
 using Captive.Engine.Platform;
 using Raylib_cs;
 
-namespace Captive.Text;
+namespace Captive.Rendering;
 
 /// <summary>
 /// The loaded fonts: one for Latin, Cyrillic and Turkish, one for Japanese, each loaded with exactly the

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Captive.Text;
+namespace Captive.Rendering;
 
 /// <summary>
 /// The codepoints the game's texts use, split by the font that draws them. Fonts are loaded with exactly
@@ -11,6 +11,9 @@ public sealed class GlyphSet
 {
     private readonly SortedSet<int> _latin = new();
     private readonly SortedSet<int> _japanese = new();
+
+    // Strings already taken, by reference: the same text shown every frame is looked at once.
+    private readonly HashSet<string> _seen = new(ReferenceEqualityComparer.Instance);
 
     public GlyphSet()
     {
@@ -32,7 +35,8 @@ public sealed class GlyphSet
     /// <summary>Adds the codepoints of a string to the set of the font that draws it; true when any were new.</summary>
     public bool Add(string? text)
     {
-        if (string.IsNullOrEmpty(text)) return false;
+        if (string.IsNullOrEmpty(text) || !_seen.Add(text)) return false;
+        if (_seen.Count > 100_000) _seen.Clear();
         var target = IsJapanese(text) ? _japanese : _latin;
         bool grew = false;
         foreach (var rune in text.EnumerateRunes())
