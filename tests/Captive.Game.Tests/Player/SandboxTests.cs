@@ -112,4 +112,16 @@ public class SandboxTests
         loop.Frames(1);
         Assert.Equal("I can break the safe with a help of it.", world.Find("infoboxText")!.GetComponent<Text>()!.text);
     }
+
+    [Fact]
+    public void No_two_items_share_a_tap_target()
+    {
+        var world = Loaded();
+        var targets = world.FindObjectsOfType<PickupItem>()
+            .Select(p => (p.Name, Box: p.GetComponent<BoxCollider>()!.Bounds)).ToList();
+        Assert.Equal(28, targets.Count);
+        for (int i = 0; i < targets.Count; i++)
+            for (int j = i + 1; j < targets.Count; j++)
+                Assert.False(targets[i].Box.Expanded(0.02f).Intersects(targets[j].Box), $"{targets[i].Name} and {targets[j].Name}");
+    }
 }
