@@ -233,4 +233,24 @@ public class ControllerTests
         Assert.True(world.Physics.Raycast(eye, head.Transform.Position - eye, out var hit, 20f));
         Assert.Equal("PlayerHead", hit.Collider.GameObject.Tag);
     }
+
+    [Fact]
+    public void Leaving_a_hiding_place_frees_the_player_and_gives_the_view_back()
+    {
+        var loop = OnFloor();
+        var world = loop.World;
+        var cabinet = world.CreateObject("CabinetCamera");
+        var cam = (Engine.Rendering.Camera)cabinet.AddComponent(new Engine.Rendering.Camera { Depth = 5 });
+        var button = world.CreateObject("icoShowMe");
+        button.AddComponent(new ShowMe { Cam = cam });
+        VariblesGlobal.PlayerHide = 1;
+        loop.Frames(1);
+        Assert.Equal("CabinetCamera", world.Rendering.ViewCamera!.GameObject.Name);
+
+        button.GetComponent<ShowMe>()!.ShowMePls();
+        loop.Frames(1);
+        Assert.Equal(0, VariblesGlobal.PlayerHide);
+        Assert.Equal("FirstPersonCharacter", world.Rendering.ViewCamera!.GameObject.Name);
+        Assert.True(button.IsDestroyed);
+    }
 }
