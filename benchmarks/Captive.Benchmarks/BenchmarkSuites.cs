@@ -6,5 +6,6 @@ internal static class BenchmarkSuites
     public static readonly (string Name, Action Run)[] All =
     {
         ("core", CoreBenchmark.Run),
+        ("physics", PhysicsBenchmark.Run),
     };
 }
