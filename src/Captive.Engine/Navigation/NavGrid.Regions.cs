@@ -30,21 +30,20 @@ public sealed partial class NavGrid
     private float[] _rHeapKey = new float[64];
     private int _rHeapCount;
     private int _distancesFor = -1;
-    private int[] _cellI = Array.Empty<int>();
-    private int[] _cellJ = Array.Empty<int>();
+    private SpanCell[] _cellInfo = Array.Empty<SpanCell>();
+
+    /// <summary>Where a span is: its cell and its region, packed for the search.</summary>
+    private struct SpanCell
+    {
+        public int I, J, Region;
+    }
 
     public int RegionCount => _regionCenter.Length;
 
     private void BuildRegions()
     {
         int spans = _floor.Length;
-        _cellI = new int[spans];
-        _cellJ = new int[spans];
-        for (int s = 0; s < spans; s++)
-        {
-            _cellI[s] = _column[s] % Width;
-            _cellJ[s] = _column[s] / Width;
-        }
+        _cellInfo = new SpanCell[spans];
         _region = new int[spans];
         Array.Fill(_region, -1);
         var stack = new int[Math.Max(1, spans)];
@@ -74,6 +73,8 @@ public sealed partial class NavGrid
             centers.Add(sum / count);
         }
         _regionCenter = centers.ToArray();
+        for (int s = 0; s < spans; s++)
+            _cellInfo[s] = new SpanCell { I = _column[s] % Width, J = _column[s] / Width, Region = _region[s] };
 
         // Links between regions, as sorted unique pairs, then in compressed rows.
         var pairs = new HashSet<long>();
@@ -112,7 +113,7 @@ public sealed partial class NavGrid
         return (c / Width / SectorCells) * ((Width + SectorCells - 1) / SectorCells) + c % Width / SectorCells;
     }
 
-    private long RegionMemoryBytes => _region.Length * 12L + _regionCenter.Length * (12L + 20L) + _regionEdgeStart.Length * 4L + _regionEdges.Length * 8L;
+    private long RegionMemoryBytes => _region.Length * 16L + _regionCenter.Length * (12L + 20L) + _regionEdgeStart.Length * 4L + _regionEdges.Length * 8L;
 
     /// <summary>
     /// Distance over the region graph from regions to the goal's region, metres, by Dijkstra from the goal,
