@@ -213,4 +213,24 @@ public class ControllerTests
         loop.Seconds(2f);
         Assert.True(crate.Transform.Position.Z > 1.5f, $"crate at {crate.Transform.Position}");
     }
+
+    [Theory]
+    [InlineData(5f, 0f, 1.6f, false)]
+    [InlineData(0f, -4f, 1.2f, false)]
+    [InlineData(-3f, 3f, 1.9f, false)]
+    [InlineData(4f, 1f, 1.6f, true)]
+    public void A_sight_ray_at_the_head_meets_the_head_first(float x, float z, float eyeHeight, bool crouched)
+    {
+        var loop = OnFloor();
+        var world = loop.World;
+        if (crouched)
+        {
+            world.Find("icoDownUp")!.GetComponent<IcoDown>()!.HumanDown();
+            loop.Seconds(1f);
+        }
+        var head = world.FindWithTag("PlayerHead")!;
+        var eye = new Vector3(x, eyeHeight, z);
+        Assert.True(world.Physics.Raycast(eye, head.Transform.Position - eye, out var hit, 20f));
+        Assert.Equal("PlayerHead", hit.Collider.GameObject.Tag);
+    }
 }
