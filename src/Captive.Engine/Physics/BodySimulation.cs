@@ -9,6 +9,9 @@ public sealed partial class PhysicsWorld
     private const float MaxSpeed = 1000f;
     private const float MaxAngularSpeed = 14f;
     private const float ProxyRadius = 0.05f;
+    private const float SleepSpeed = 0.03f;
+    private const float SleepSpin = 0.05f;
+    private const int SleepSteps = 25;
 
     private readonly List<Collider> _bodyNear = new();
     private readonly List<WorldShape> _bodyShapes = new();
@@ -46,6 +49,18 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void StepBody(Rigidbody rb, float dt)
     {
+        // Sleeping bodies wake when pushed or moved, and look again every few steps whether they still rest.
+        bool checkOnly = false;
+        if (rb.RestSteps >= SleepSteps)
+        {
+            bool disturbed = rb.PendingForce != Vector3.Zero || rb.PendingAcceleration != Vector3.Zero || rb.PendingVelocity != Vector3.Zero
+                || rb.PendingTorque != Vector3.Zero || rb.PendingAngularVelocity != Vector3.Zero
+                || rb.Velocity != Vector3.Zero || rb.AngularVelocity != Vector3.Zero;
+            if (disturbed) rb.RestSteps = 0;
+            else if (++rb.RestSteps % 15 != 0) return;
+            else checkOnly = true;
+        }
+
         float m = MathF.Max(rb.Mass, 1e-6f);
         var v = rb.Velocity + rb.PendingVelocity + (rb.PendingForce / m + rb.PendingAcceleration + (rb.UseGravity ? Gravity : Vector3.Zero)) * dt;
         var w = rb.AngularVelocity + rb.PendingAngularVelocity + ApplyInverseInertia(rb, rb.PendingTorque) * dt;
@@ -94,6 +109,14 @@ public sealed partial class PhysicsWorld
             _bodyNear[keep++] = o;
         }
         _bodyNear.RemoveRange(keep, _bodyNear.Count - keep);
+
+        if (checkOnly)
+        {
+            FindContacts(rb, com);
+            if (_contacts.Count > 0) return;
+            rb.RestSteps = 0;
+        }
+        SolveContacts(rb, ref v, ref w, com);
 
         var moved = Vector3.Zero;
         float timeLeft = dt;
@@ -149,11 +172,18 @@ public sealed partial class PhysicsWorld
         PushOut(rb, ref v);
         if (rb.InContact)
         {
-            w *= MathF.Max(0f, 1f - 2f * dt);
-            if (w.LengthSquared() < 0.05f * 0.05f) w = Vector3.Zero;
+            // Rolling resistance, so nothing spins on forever on a floor.
+            w *= MathF.Max(0f, 1f - 0.5f * dt);
+            // A body that has been nearly still on something for half a second falls asleep.
+            rb.RestSteps = v.LengthSquared() < SleepSpeed * SleepSpeed && w.LengthSquared() < SleepSpin * SleepSpin ? rb.RestSteps + 1 : 0;
+            if (rb.RestSteps >= SleepSteps) v = w = Vector3.Zero;
         }
-        rb.Velocity = v;
-        rb.AngularVelocity = w;
+        else
+        {
+            rb.RestSteps = 0;
+        }
+        rb.Velocity = Mathematics.Vectors.ClampLength(v, MaxSpeed);
+        rb.AngularVelocity = Mathematics.Vectors.ClampLength(w, MaxAngularSpeed);
     }
 
     /// <summary>Records the trigger volumes a body's colliders pass through on one leg of its move.</summary>
@@ -172,30 +202,164 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Impulse against a surface: bounce for hard hits, Coulomb friction, and spin from hard off-centre hits.</summary>
+    /// <summary>Impulse against a surface at a point: bounce for hard hits and Coulomb friction, with the turn it gives.</summary>
     private void ResolveImpact(Rigidbody rb, ref Vector3 v, ref Vector3 w, Vector3 n, Vector3 point, Collider other, Vector3 com)
     {
         var ob = other.AttachedRigidbody;
-        bool otherMoves = ob is not null && ob != rb && !ob.IsKinematic;
-        var rel = v - (otherMoves ? ob!.Velocity : Vector3.Zero);
+        var otherBody = ob is not null && ob != rb && !ob.IsKinematic ? ob : null;
+        var r = Lever(rb, point, n, com);
+        var rel = v + Vector3.Cross(w, r) - (otherBody?.Velocity ?? Vector3.Zero);
         float vn = Vector3.Dot(rel, n);
         if (vn >= 0) return;
-        float invM = 1f / MathF.Max(rb.Mass, 1e-6f);
-        float invO = otherMoves ? 1f / MathF.Max(ob!.Mass, 1e-6f) : 0f;
         float e = -vn > 1f ? Math.Clamp(rb.Bounciness, 0f, 1f) : 0f;
-        float j = -(1f + e) * vn / (invM + invO);
+        float j = -(1f + e) * vn / EffectiveMass(rb, otherBody, r, n);
         var impulse = n * j;
         var vt = rel - n * vn;
         float vtLen = vt.Length();
         if (vtLen > 1e-6f)
         {
-            float jt = MathF.Min(MathF.Max(rb.Friction, 0f) * j, vtLen / (invM + invO));
-            impulse -= vt / vtLen * jt;
+            var tangent = vt / vtLen;
+            float jt = MathF.Min(MathF.Max(rb.Friction, 0f) * j, vtLen / EffectiveMass(rb, otherBody, r, tangent));
+            impulse -= tangent * jt;
         }
-        v += impulse * invM;
-        if (otherMoves) ob!.Velocity -= impulse * invO;
-        if (-vn > 0.5f && !rb.FreezeRotation)
-            w += ApplyInverseInertia(rb, Vector3.Cross(Lever(rb, point, n, com), impulse));
+        ApplyImpulse(rb, ref v, ref w, r, impulse, otherBody);
+    }
+
+    /// <summary>1 / (the mass a unit impulse along <paramref name="dir"/> at lever <paramref name="r"/> meets).</summary>
+    private float EffectiveMass(Rigidbody rb, Rigidbody? other, Vector3 r, Vector3 dir)
+    {
+        float k = 1f / MathF.Max(rb.Mass, 1e-6f) + (other is null ? 0f : 1f / MathF.Max(other.Mass, 1e-6f));
+        if (!rb.FreezeRotation) k += Vector3.Dot(dir, Vector3.Cross(ApplyInverseInertia(rb, Vector3.Cross(r, dir)), r));
+        return MathF.Max(k, 1e-9f);
+    }
+
+    private void ApplyImpulse(Rigidbody rb, ref Vector3 v, ref Vector3 w, Vector3 r, Vector3 impulse, Rigidbody? other)
+    {
+        v += impulse / MathF.Max(rb.Mass, 1e-6f);
+        if (!rb.FreezeRotation) w += ApplyInverseInertia(rb, Vector3.Cross(r, impulse));
+        if (other is not null) other.Velocity -= impulse / MathF.Max(other.Mass, 1e-6f);
+    }
+
+    private struct BodyContact
+    {
+        public Vector3 Point, Normal, Lever;
+        public Rigidbody? Other;
+        public float KNormal, Normal_, FrictionUsed;
+    }
+
+    private readonly List<BodyContact> _contacts = new();
+
+    /// <summary>
+    /// Resting and rolling contact: the corners of the body's boxes (and the nearest points of its balls and
+    /// capsules) that touch a solid get impulses, solved a few rounds in turn, so a body settles on a face,
+    /// tips over an edge under its own weight and is slowed by friction.
+    /// </summary>
+    private void SolveContacts(Rigidbody rb, ref Vector3 v, ref Vector3 w, Vector3 com)
+    {
+        FindContacts(rb, com);
+        if (_contacts.Count == 0) return;
+        rb.InContact = true;
+        float mu = MathF.Max(rb.Friction, 0f);
+        var contacts = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_contacts);
+        for (int iter = 0; iter < 8; iter++)
+        {
+            for (int k = 0; k < contacts.Length; k++)
+            {
+                ref var ct = ref contacts[k];
+                var rel = v + Vector3.Cross(w, ct.Lever) - (ct.Other?.Velocity ?? Vector3.Zero);
+                float vn = Vector3.Dot(rel, ct.Normal);
+                float jn = -vn / ct.KNormal;
+                float total = MathF.Max(ct.Normal_ + jn, 0f);
+                jn = total - ct.Normal_;
+                ct.Normal_ = total;
+                if (jn != 0) ApplyImpulse(rb, ref v, ref w, ct.Lever, ct.Normal * jn, ct.Other);
+
+                rel = v + Vector3.Cross(w, ct.Lever) - (ct.Other?.Velocity ?? Vector3.Zero);
+                var vt = rel - ct.Normal * Vector3.Dot(rel, ct.Normal);
+                float vtLen = vt.Length();
+                float budget = mu * ct.Normal_ - ct.FrictionUsed;
+                if (vtLen < 1e-6f || budget <= 0) continue;
+                var tangent = vt / vtLen;
+                float jt = MathF.Min(vtLen / EffectiveMass(rb, ct.Other, ct.Lever, tangent), budget);
+                ct.FrictionUsed += jt;
+                ApplyImpulse(rb, ref v, ref w, ct.Lever, -tangent * jt, ct.Other);
+            }
+        }
+    }
+
+    private void FindContacts(Rigidbody rb, Vector3 com)
+    {
+        _contacts.Clear();
+        Span<Vector3> corners = stackalloc Vector3[8];
+        foreach (var c in rb.Colliders)
+        {
+            if (!c.IsActiveAndEnabled || c.IsTrigger) continue;
+            ref readonly var s = ref c.Shape;
+            foreach (var o in _bodyNear)
+            {
+                if (o.IsTrigger || o is CharacterController) continue;
+                ref readonly var os = ref o.Shape;
+                if (!Geometry.AabbOverlap(s.Min - new Vector3(ContactTolerance), s.Max + new Vector3(ContactTolerance), os.Min, os.Max)) continue;
+                var ob = o.AttachedRigidbody;
+                var other = ob is not null && ob != rb && !ob.IsKinematic ? ob : null;
+                if (s.Kind == ShapeKind.Box)
+                {
+                    int n = 0;
+                    for (int i = 0; i < 8; i++)
+                    {
+                        corners[n++] = s.Center
+                            + s.AxisX * ((i & 1) != 0 ? s.Half.X : -s.Half.X)
+                            + s.AxisY * ((i & 2) != 0 ? s.Half.Y : -s.Half.Y)
+                            + s.AxisZ * ((i & 4) != 0 ? s.Half.Z : -s.Half.Z);
+                    }
+                    for (int i = 0; i < n; i++)
+                        if (PointContact(corners[i], os, out var normal)) AddContact(rb, corners[i], normal, com, other);
+                }
+                else if (Gjk.Touching(s, os, ContactTolerance * 0.5f, out var normal, out var point))
+                {
+                    AddContact(rb, point, normal, com, other);
+                }
+            }
+        }
+    }
+
+    private void AddContact(Rigidbody rb, Vector3 point, Vector3 normal, Vector3 com, Rigidbody? other)
+    {
+        var r = point - com;
+        _contacts.Add(new BodyContact { Point = point, Normal = normal, Lever = r, Other = other, KNormal = EffectiveMass(rb, other, r, normal) });
+    }
+
+    /// <summary>Whether a point lies in or within a few millimetres of a shape, with the surface normal there.</summary>
+    private static bool PointContact(Vector3 p, in WorldShape s, out Vector3 normal)
+    {
+        if (s.Kind == ShapeKind.Box)
+        {
+            var l = s.ToLocal(p);
+            var q = Vector3.Clamp(l, -s.Half, s.Half);
+            var d = l - q;
+            float dist = d.Length();
+            if (dist > 1e-6f)
+            {
+                normal = (s.AxisX * d.X + s.AxisY * d.Y + s.AxisZ * d.Z) / dist;
+                return dist <= ContactTolerance * 0.5f;
+            }
+            // Inside: out through the nearest face.
+            int axis = 0;
+            float best = float.MaxValue;
+            for (int i = 0; i < 3; i++)
+            {
+                float gap = s.Half[i] - MathF.Abs(l[i]);
+                if (gap < best) { best = gap; axis = i; }
+            }
+            var ax = axis == 0 ? s.AxisX : axis == 1 ? s.AxisY : s.AxisZ;
+            normal = l[axis] >= 0 ? ax : -ax;
+            return true;
+        }
+        var c = Geometry.ClosestOnSegment(p, s.P0, s.P1);
+        var off = p - c;
+        float len = off.Length();
+        normal = len > 1e-6f ? off / len : Vector3.UnitY;
+        return len - s.Radius <= ContactTolerance * 0.5f;
     }
 
     /// <summary>A box landing on one of its faces is pushed through its centre, so a flat fall stays flat.</summary>

@@ -185,8 +185,11 @@ internal static class Gjk
         }
         fraction = lambda;
         normal = haveV ? v / MathF.Sqrt(vLenSq) : Vector3.Normalize(n);
-        var onB = !inside && s.Count > 0 && s.Count < 4 ? s.PointOnB() : b.Support(normal);
-        point = onB + normal * b.Radius;
+        // The point on b from the simplex; when the simplex enclosed the ray point (flat contacts of boxes)
+        // a's deepest point towards b, carried to where the motion stopped, is the better witness.
+        point = !inside && s.Count > 0 && s.Count < 4
+            ? s.PointOnB() + normal * b.Radius
+            : a.Support(-normal) + x - normal * a.Radius;
         return CastResult.Hit;
     }
 

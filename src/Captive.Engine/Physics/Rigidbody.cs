@@ -26,6 +26,7 @@ public sealed class Rigidbody : Component
     internal readonly List<Collider> Colliders = new();
     internal int CollidersEpoch = -1;
     internal bool InContact;
+    internal int RestSteps;
 
     public float Mass { get; set; } = 1f;
     public float Drag { get; set; }
@@ -50,6 +51,7 @@ public sealed class Rigidbody : Component
             if (_isKinematic == value) return;
             _isKinematic = value;
             _velocity = _angularVelocity = Vector3.Zero;
+            RestSteps = 0;
             ClearPending();
         }
     }
