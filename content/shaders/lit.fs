@@ -15,6 +15,7 @@ uniform vec3 lightColor;       // colour times intensity; black when the scene h
 uniform int pointCount;
 uniform vec4 pointPosition[MAX_POINT_LIGHTS];   // xyz position, w range
 uniform vec3 pointColor[MAX_POINT_LIGHTS];      // colour times intensity
+uniform vec4 pointSpot[MAX_POINT_LIGHTS];       // spot lights: xyz the way they shine, w the cosine of half the cone; w < -1 for a lamp
 uniform vec3 viewPosition;
 uniform vec3 fogColor;
 uniform vec2 fogRange;         // start, end; no fog when end <= start
@@ -39,8 +40,10 @@ void main()
             float dist = length(d);
             float fall = clamp(1.0 - dist / pointPosition[i].w, 0.0, 1.0);
             // Half wrap-around so a lamp still lifts the faces turned a little away from it.
-            float facing = clamp(dot(n, d / max(dist, 0.0001)) * 0.75 + 0.25, 0.0, 1.0);
-            light += pointColor[i] * facing * fall * fall;
+            vec3 l = d / max(dist, 0.0001);
+            float facing = clamp(dot(n, l) * 0.75 + 0.25, 0.0, 1.0);
+            float cone = pointSpot[i].w < -1.0 ? 1.0 : smoothstep(pointSpot[i].w, pointSpot[i].w + 0.06, dot(-l, pointSpot[i].xyz));
+            light += pointColor[i] * facing * fall * fall * cone;
         }
         color = albedo.rgb * light;
     }

@@ -41,12 +41,13 @@ internal static class CharacterPainter
         else Human(world, pose, t, IsGrandpa(animator), items);
     }
 
-    private static bool IsGrandpa(Animator a)
+    internal static bool IsGrandpa(Animator a)
     {
         // The grandfather's classes and objects are named after "Pa" (HumanPa); the grandmother's after "Ma".
         var n = a.GameObject.Name;
         return a.Kind.Contains("grandpa", StringComparison.OrdinalIgnoreCase)
-            || (n.Contains("pa", StringComparison.OrdinalIgnoreCase) && !n.Contains("ma", StringComparison.OrdinalIgnoreCase));
+            || n.Contains("grandpa", StringComparison.OrdinalIgnoreCase)
+            || (n.Contains("Pa", StringComparison.Ordinal) && !n.Contains("Ma", StringComparison.Ordinal));
     }
 
     private static void Part(List<DrawItem> items, PrimitiveMesh shape, Matrix4x4 local, Vector3 scale, Matrix4x4 parent, Color color)

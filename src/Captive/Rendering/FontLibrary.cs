@@ -63,7 +63,7 @@ internal sealed class FontLibrary : IDisposable
     /// <summary>The font that covers a string: the Japanese one for kana and kanji, else the Latin one.</summary>
     public Font For(string text)
     {
-        Refresh();
+        if (_loadedVersion < 0) Refresh();
         if (_japaneseLoaded && GlyphSet.IsJapanese(text)) return _japanese;
         if (_latinLoaded) return _latin;
         if (_japaneseLoaded) return _japanese;

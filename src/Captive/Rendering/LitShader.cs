@@ -14,7 +14,8 @@ internal sealed class LightSetup
     /// <summary>Colour times intensity of the directional light; zero when the scene has none.</summary>
     public Vector3 DirectionalColor { get; set; }
 
-    public List<(Vector3 Position, float Range, Vector3 Color)> Points { get; } = new();
+    /// <summary>Lamps and spot lights; a spot light's <c>SpotCos</c> is the cosine of half its cone, a lamp's −2.</summary>
+    public List<(Vector3 Position, float Range, Vector3 Color, Vector3 Direction, float SpotCos)> Points { get; } = new();
     public Vector3 FogColor { get; set; }
     public float FogStart { get; set; }
 
@@ -24,15 +25,16 @@ internal sealed class LightSetup
 
 /// <summary>
 /// The one lit shader every material goes through: ambient, one directional light, up to eight point
-/// lights with a range, and distance fog. Its source lives in content/shaders so the bare benchmark loop
+/// or spot lights with a range, and distance fog. Its source lives in content/shaders so the bare benchmark loop
 /// draws with exactly the same program.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    private readonly int _ambient, _lightDir, _lightColor, _pointCount, _pointPos, _pointColor;
+    private readonly int _ambient, _lightDir, _lightColor, _pointCount, _pointPos, _pointColor, _pointSpot;
     private readonly int _viewPos, _fogColor, _fogRange, _emission, _unlit, _uvMapping, _uvScale;
     private readonly float[] _pointPosBuffer = new float[LightSetup.MaxPointLights * 4];
     private readonly float[] _pointColorBuffer = new float[LightSetup.MaxPointLights * 3];
+    private readonly float[] _pointSpotBuffer = new float[LightSetup.MaxPointLights * 4];
 
     private LitShader(Shader shader)
     {
@@ -43,6 +45,7 @@ internal sealed unsafe class LitShader : IDisposable
         _pointCount = Location("pointCount");
         _pointPos = Location("pointPosition");
         _pointColor = Location("pointColor");
+        _pointSpot = Location("pointSpot");
         _viewPos = Location("viewPosition");
         _fogColor = Location("fogColor");
         _fogRange = Location("fogRange");
@@ -77,7 +80,9 @@ internal sealed unsafe class LitShader : IDisposable
         int count = Math.Min(lights.Points.Count, LightSetup.MaxPointLights);
         for (int i = 0; i < count; i++)
         {
-            var (p, range, c) = lights.Points[i];
+            var (p, range, c, way, spotCos) = lights.Points[i];
+            _pointSpotBuffer[i * 4] = way.X; _pointSpotBuffer[i * 4 + 1] = way.Y; _pointSpotBuffer[i * 4 + 2] = way.Z;
+            _pointSpotBuffer[i * 4 + 3] = spotCos;
             _pointPosBuffer[i * 4] = p.X; _pointPosBuffer[i * 4 + 1] = p.Y; _pointPosBuffer[i * 4 + 2] = p.Z;
             _pointPosBuffer[i * 4 + 3] = MathF.Max(range, 0.01f);
             _pointColorBuffer[i * 3] = c.X; _pointColorBuffer[i * 3 + 1] = c.Y; _pointColorBuffer[i * 3 + 2] = c.Z;
@@ -87,6 +92,7 @@ internal sealed unsafe class LitShader : IDisposable
         {
             fixed (float* pp = _pointPosBuffer) Raylib.SetShaderValueV(Shader, _pointPos, pp, ShaderUniformDataType.Vec4, count);
             fixed (float* pc = _pointColorBuffer) Raylib.SetShaderValueV(Shader, _pointColor, pc, ShaderUniformDataType.Vec3, count);
+            fixed (float* ps = _pointSpotBuffer) Raylib.SetShaderValueV(Shader, _pointSpot, ps, ShaderUniformDataType.Vec4, count);
         }
         SetVec3(_viewPos, viewPosition);
         SetVec3(_fogColor, lights.FogColor);

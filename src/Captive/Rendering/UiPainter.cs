@@ -73,7 +73,6 @@ internal sealed class UiPainter
     {
         if (text.text.Length == 0) return;
         var fonts = _assets.Fonts;
-        fonts.Glyphs.Add(text.text);
         var font = fonts.For(text.text);
         float size = MathF.Max(1, text.FontSize * scale);
         float spacing = fonts.Spacing(font, size);

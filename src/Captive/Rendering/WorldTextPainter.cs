@@ -27,7 +27,6 @@ internal sealed unsafe class WorldTextPainter
                 Rlgl.DisableBackfaceCulling();
                 any = true;
             }
-            _fonts.Glyphs.Add(t.text);
             DrawOne(t);
         }
         if (any)

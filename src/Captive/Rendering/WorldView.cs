@@ -44,8 +44,11 @@ internal sealed class WorldView : IDisposable
     public void Draw()
     {
         var env = _world.Environment;
-        GameTexts.Feed(_assets.Fonts.Glyphs);
+        var ui = _world.Ui.Layout();
+        FeedGlyphs(ui);
         if (_watcher.TakeSceneLoaded() || !BatchStillValid()) RebuildStatic();
+        // Any reload happens here, before drawing: a font swapped mid-frame would leave queued quads on a freed atlas.
+        _assets.Fonts.Refresh();
 
         var cameraComponent = _world.Rendering.ViewCamera;
         Raylib.ClearBackground(UiPainter.ToRaylib(env.Background.WithAlpha(1)));
@@ -53,15 +56,27 @@ internal sealed class WorldView : IDisposable
         {
             var t = cameraComponent.Transform;
             var camera = new ViewCamera(t.Position, t.Rotation, cameraComponent.FieldOfView, cameraComponent.Near, cameraComponent.Far);
+            float aspect = Camera.Aspect(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             CollectLights(camera.Position);
-            CollectDynamic();
-            Renderer.Draw(camera, _lights, _dynamic, Camera.Aspect(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+            CollectDynamic(camera, aspect);
+            Renderer.Draw(camera, _lights, _dynamic, aspect);
             camera.Begin();
             _texts.Draw(_world.Rendering.TextMeshes);
             if (DebugView) DebugPainter.Draw(_world);
             ViewCamera.End();
         }
-        _ui.Draw(_world.Ui.Layout());
+        _ui.Draw(ui);
+    }
+
+    /// <summary>The game's texts, the canvas's and the world's: new codepoints make the fonts reload before this frame is drawn.</summary>
+    private void FeedGlyphs(IReadOnlyList<UiDrawItem> ui)
+    {
+        var glyphs = _assets.Fonts.Glyphs;
+        GameTexts.Feed(glyphs);
+        foreach (var item in ui)
+            if (item.Graphic is Engine.UI.Text text) glyphs.Add(text.text);
+        foreach (var t in _world.Rendering.TextMeshes)
+            if (t.IsActiveAndEnabled) glyphs.Add(t.text);
     }
 
     private void CollectLights(Vector3 eye) => CollectLights(_world, eye, _lights);
@@ -94,7 +109,9 @@ internal sealed class WorldView : IDisposable
             }
             else
             {
-                lights.Points.Add((light.Transform.Position, light.Range, c));
+                bool spot = light.Type == LightType.Spot;
+                float spotCos = spot ? MathF.Cos(Math.Clamp(light.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f) : -2f;
+                lights.Points.Add((light.Transform.Position, light.Range, c, spot ? light.Direction : Vector3.UnitY, spotCos));
             }
         }
         if (lights.Points.Count > LightSetup.MaxPointLights)
@@ -105,15 +122,20 @@ internal sealed class WorldView : IDisposable
         }
     }
 
-    private void CollectDynamic()
+    private void CollectDynamic(ViewCamera camera, float aspect)
     {
         _dynamic.Clear();
         foreach (var r in _world.Rendering.MeshRenderers)
         {
             if (!r.IsActiveAndEnabled || _batched.Contains(r)) continue;
             var t = r.Transform;
+            // A sphere around the stretched shape is enough to skip what is out of view.
+            var scale = t.LossyScale;
+            float radius = (r.LocalHalfExtents * Vector3.Abs(scale)).Length();
+            var centre = t.Position;
+            if (!camera.CanSee(centre - new Vector3(radius), centre + new Vector3(radius), aspect)) continue;
             var m = r.Material;
-            _dynamic.Add(new DrawItem(Shape(r.Mesh), t.LocalToWorld, t.LossyScale, Key(m), UiPainter.ToRaylib(m.Color), m.TextureScale));
+            _dynamic.Add(new DrawItem(Shape(r.Mesh), t.LocalToWorld, scale, Key(m), UiPainter.ToRaylib(m.Color), m.TextureScale));
         }
         foreach (var a in _watcher.Animators)
             if (a.IsActiveAndEnabled) CharacterPainter.Add(a, _dynamic);
@@ -169,7 +191,6 @@ internal sealed class WorldView : IDisposable
         var glyphs = _assets.Fonts.Glyphs;
         foreach (var t in _world.FindObjectsOfType<Engine.UI.Text>(includeInactive: true)) glyphs.Add(t.text);
         foreach (var t in _world.FindObjectsOfType<TextMesh>(includeInactive: true)) glyphs.Add(t.text);
-        _assets.Fonts.Refresh();
     }
 
     private static SurfaceKey Key(Engine.Rendering.Material m) =>

@@ -162,3 +162,20 @@ public class ViewCameraTests
         Assert.False(camera.CanSee(-right - System.Numerics.Vector3.One, -right + System.Numerics.Vector3.One, 1.5f));
     }
 }
+
+public class CharacterTests
+{
+    [Theory]
+    [InlineData("HumanPa", "human", true)]
+    [InlineData("HumanMa", "human", false)]
+    [InlineData("Grandpa", "human", true)]
+    [InlineData("Granny", "human", false)]
+    [InlineData("Enemy", "grandpa", true)]
+    public void The_grandfather_is_told_from_the_grandmother_by_kind_or_name(string name, string kind, bool grandpa)
+    {
+        var o = new Captive.Engine.Core.GameObject(name);
+        var a = o.AddComponent<Captive.Engine.Animation.Animator>();
+        a.Kind = kind;
+        Assert.Equal(grandpa, CharacterPainter.IsGrandpa(a));
+    }
+}
