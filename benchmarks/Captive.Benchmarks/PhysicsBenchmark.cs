@@ -99,6 +99,14 @@ internal static class PhysicsBenchmark
         for (int i = 0; i < 600; i++) { Step(); world.RunFrame(1f / 60f); }
         double frameUs = Measure.MedianMicroseconds(31, 60, () => { Step(); world.RunFrame(1f / 60f); });
         Measure.Report("physics: frame with 30 bodies and a player", "median", frameUs, "µs");
+
+        // The same scene again, now that the code is warm: what a scene load costs physics.
+        var again = new World(new WorldOptions { Content = new ContentLibrary(null), Seed = 1 });
+        BuildScene(again, new Random(7));
+        sw.Restart();
+        again.Physics.Raycast(new Vector3(0.5f, 1.5f, 0.5f), Vector3.UnitX, out _);
+        sw.Stop();
+        Measure.Report("physics: build the tree again (warm)", "once", sw.Elapsed.TotalMilliseconds, "ms");
         GC.KeepAlive(hits);
     }
 

@@ -62,9 +62,8 @@ public sealed partial class PhysicsWorld
     /// (controllers, agents, teleports) are seen in the frame they happen. Whatever a fast mover swept through
     /// between two passes counts too: entered and left in the same pass, once each.
     /// </summary>
-    internal void UpdateEvents(float dt)
+    private void UpdateEvents()
     {
-        _ = dt;
         EnsureTree();
         _triggerNow.Clear();
         _contactNow.Clear();

@@ -64,13 +64,13 @@ public sealed partial class PhysicsWorld : WorldSystem
     {
         Sync();
         StepBodies(dt);
-        UpdateEvents(dt);
+        UpdateEvents();
     }
 
     protected internal override void EndFrame()
     {
         Sync();
-        UpdateEvents(World.Time.FrameDeltaTime);
+        UpdateEvents();
     }
 
     // ------------------------------------------------------------------ registry
