@@ -72,7 +72,7 @@ public static class CommandLine
         new("--scene", "NAME", HostOptions.DefaultScene, "scene to start on", (o, v) => o.Scene = NonEmpty(v)),
         new("--headless", null, "off", "run without a window at a fixed frame time", (o, _) => o.Headless = true),
         new("--screenshot", "FILE", "none", "play, write the frame as PNG to FILE, exit 0 (windowed)", (o, v) => o.ScreenshotFile = NonEmpty(v)),
-        new("--after", "SECONDS", "1", "game seconds before the screenshot", (o, v) => o.ScreenshotAfter = NonNegative(v)),
+        new("--after", "SECONDS", "1", "game seconds before the screenshot (or of a plain headless run)", (o, v) => o.ScreenshotAfter = NonNegative(v)),
         new("--bench", "SECONDS", "none", "play untouched that long, print frame figures as JSON", (o, v) => o.BenchSeconds = Positive(v)),
         new("--bare-bench", "SECONDS", "none", "draw the bench geometry with bare Raylib that long, print figures as JSON", (o, v) => o.BareBenchSeconds = Positive(v)),
         new("--language", "NAME", "system language", "stand in for the system language (English, Russian, ...)", (o, v) => o.Language = NonEmpty(v)),

@@ -20,6 +20,7 @@ internal static class DesktopHost
         if (failure != 0) return failure;
         bool bench = options.BenchSeconds is not null;
         var prepared = RenderAssets.Prepare(log);
+        var (content, compiled) = GameSession.PrecompileStartScene(options);
         using var window = DesktopWindow.Open(options, log, vsync: !bench);
         double windowMs = FrameStats.SinceProcessStartMs();
         var glyphs = new GlyphSet();
@@ -30,9 +31,11 @@ internal static class DesktopHost
         // Scripted, benchmark and screenshot runs open no browser; addresses are only logged and listed there.
         bool interactive = scenario is null && !bench && options.ScreenshotFile is null;
         var desktop = interactive ? new XdgDesktopOpener(log) : null;
+        // A broken scene file fails here, loudly, with the file and field named.
+        compiled.GetAwaiter().GetResult();
         // A script counts the sounds it hears, as a headless run records them.
         var backend = scenario is null || audio.Backend is RecordingAudioBackend ? audio.Backend : new Captive.Scenarios.CountingAudioBackend(audio.Backend);
-        var world = GameSession.CreateWorld(options, log, dataDirectory, backend, desktop, window.Width, window.Height);
+        var world = GameSession.CreateWorld(options, log, dataDirectory, backend, desktop, window.Width, window.Height, content);
         using var view = new WorldView(world, assets, glyphs) { DebugView = options.DebugView };
         var input = new DesktopInput();
         if (!GameSession.RequestStartScene(world, options)) return CommandLine.UsageExitCode;
@@ -46,6 +49,7 @@ internal static class DesktopHost
         ScenarioRunners.WindowScreenshot = path => pendingShot = path;
         int exit = 0;
         bool first = true;
+        bool shotTaken = false;
         long previousFrame = Stopwatch.GetTimestamp();
         while (!window.ShouldClose && !world.App.QuitRequested)
         {
@@ -57,7 +61,8 @@ internal static class DesktopHost
             world.Options.ScreenWidth = window.Width;
             world.Options.ScreenHeight = window.Height;
             if (scenario is not null && !scenario.BeforeFrame(world)) break;
-            if (scenario is null) input.Poll(world);
+            // A benchmark plays untouched: the devices are not read.
+            if (scenario is null && !bench) input.Poll(world);
 
             long simStart = Stopwatch.GetTimestamp();
             world.RunFrame(dt);
@@ -90,6 +95,7 @@ internal static class DesktopHost
             previousFrame = Stopwatch.GetTimestamp();
             if (shotNow)
             {
+                shotTaken = true;
                 Console.WriteLine($"screenshot {Path.GetFullPath(options.ScreenshotFile!)} after {world.Time.Time:0.###} s game time");
                 break;
             }
@@ -100,6 +106,11 @@ internal static class DesktopHost
         {
             scenario.Finish(world);
             exit = scenario.ExitCode;
+        }
+        if (options.ScreenshotFile is not null && !shotTaken && scenario is null)
+        {
+            Console.Error.WriteLine($"captive: the run ended after {world.Time.Time:0.###} s of game time, before the screenshot at {options.ScreenshotAfter} s");
+            exit = 1;
         }
         if (bench)
         {

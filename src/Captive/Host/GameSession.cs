@@ -9,10 +9,12 @@ namespace Captive.Host;
 /// <summary>Builds the world a run plays in, the same way for headless and windowed runs.</summary>
 internal static class GameSession
 {
-    public static World CreateWorld(HostOptions options, DevLog log, string dataDirectory, IAudioBackend? audio, IDesktop? desktop, int width, int height)
+    public static World CreateWorld(HostOptions options, DevLog log, string dataDirectory, IAudioBackend? audio, IDesktop? desktop, int width, int height,
+        ContentLibrary? content = null)
     {
         var world = new World(new WorldOptions
         {
+            Content = content,
             Seed = options.Seed,
             DataDirectory = dataDirectory,
             SystemLanguage = options.Language,
@@ -60,6 +62,20 @@ internal static class GameSession
             return null;
         }
         return ScenarioRunners.Create(options.ScriptFile);
+    }
+
+    /// <summary>
+    /// Reads and compiles the start scene's file on a worker thread (the window opens meanwhile); the
+    /// library is touched by nobody else until the task is awaited.
+    /// </summary>
+    public static (ContentLibrary Content, Task Compiled) PrecompileStartScene(HostOptions options)
+    {
+        var content = ContentLibrary.Default();
+        var task = Task.Run(() =>
+        {
+            if (content.HasScene(options.Scene)) content.LoadScene(options.Scene);
+        });
+        return (content, task);
     }
 
     public static string ContentRoot() =>

@@ -50,7 +50,7 @@ internal static class HeadlessHost
             }
             Console.WriteLine(stats.ToJson("headless", world.SceneName, new (string, object)[]
             {
-                ("fps", options.FramesPerSecond), ("sceneLoadMs", loadMs), ("objects", world.Objects.Count), ("behaviourErrors", world.ErrorCount),
+                ("fps", options.FramesPerSecond), ("sceneLoadMs", loadMs), ("navigationBakeMs", world.Navigation.LastBakeMilliseconds), ("objects", world.Objects.Count), ("behaviourErrors", world.ErrorCount),
             }));
             return 0;
         }
