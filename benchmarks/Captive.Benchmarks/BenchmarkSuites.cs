@@ -9,5 +9,6 @@ internal static class BenchmarkSuites
         ("ui", UiBenchmark.Run),
         ("navigation", NavigationBenchmark.Run),
         ("render", RenderBenchmark.Run),
+        ("physics", PhysicsBenchmark.Run),
     };
 }

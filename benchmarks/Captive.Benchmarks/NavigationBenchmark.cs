@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
+using Captive.Engine.Content;
+using Captive.Engine.Core;
 using Captive.Engine.Navigation;
+using Captive.Engine.Physics;
 
 namespace Captive.Benchmarks;
 
@@ -30,6 +33,22 @@ internal static class NavigationBenchmark
         Measure.Report("navigation: walkable spans", "count", grid.SpanCount, "");
         Measure.Report("navigation: baked data", "size", grid.MemoryBytes / 1048576.0, "MiB");
         Measure.Report("navigation: allocated by one bake", "total", allocated / 1048576.0, "MiB");
+
+        // The same scene as colliders in a world: what a scene load pays (collecting the colliders included).
+        var world = BuildWorld();
+        world.Navigation.Bake();
+        var worldBakes = new List<double>();
+        for (int i = 0; i < 7; i++)
+        {
+            world.Navigation.Bake();
+            worldBakes.Add(world.Navigation.LastBakeMilliseconds);
+        }
+        worldBakes.Sort();
+        var sceneBake = Stopwatch.StartNew();
+        world.Navigation.Bake();
+        sceneBake.Stop();
+        Measure.Report("navigation: bake from the world's colliders", "median", worldBakes[worldBakes.Count / 2], "ms");
+        Measure.Report("navigation: same, with collecting colliders", "once", sceneBake.Elapsed.TotalMilliseconds, "ms");
 
         var path = new NavPath();
         (Vector3 From, Vector3 To, string Name)[] named =
@@ -72,42 +91,62 @@ internal static class NavigationBenchmark
         Measure.Report("navigation: path, 200 random pairs", "slowest", times[^1], "ms");
     }
 
+    /// <summary>One box of the scene: centre, size, turn about the vertical, walkable top.</summary>
+    internal readonly record struct Piece(Vector3 Center, Vector3 Size, float Yaw, bool Walkable);
+
+    internal static List<NavSolid> BuildScene() =>
+        Layout().Select(p => NavSolid.Box(Matrix4x4.CreateRotationY(p.Yaw * MathF.PI / 180) * Matrix4x4.CreateTranslation(p.Center), Vector3.Zero, p.Size, p.Walkable)).ToList();
+
+    /// <summary>The same scene as objects with box colliders, for a bake that starts from the world.</summary>
+    private static World BuildWorld()
+    {
+        var world = new World(new WorldOptions { Content = new ContentLibrary(null), Seed = 1 });
+        int n = 0;
+        foreach (var p in Layout())
+        {
+            var o = world.CreateObject("piece" + n++);
+            o.Transform.Position = p.Center;
+            o.Transform.EulerAngles = new Vector3(0, p.Yaw, 0);
+            var box = o.AddComponent<BoxCollider>();
+            box.Size = p.Size;
+            box.Walkable = p.Walkable;
+        }
+        return world;
+    }
+
     /// <summary>
     /// Ground of 120 × 120 m; a 50 × 50 m deck 4 m up on pillars with stairs; a block of 36 houses with
-    /// doorways; 300 crates.
+    /// doorways and a table each; 300 crates.
     /// </summary>
-    internal static List<NavSolid> BuildScene()
+    private static List<Piece> Layout()
     {
-        var s = new List<NavSolid>
-        {
-            NavSolid.Box(new Vector3(-60, -0.5f, -60), new Vector3(60, 0, 60), true),
-            NavSolid.Box(new Vector3(-50, 3.7f, -50), new Vector3(0, 4, 0), true),
-        };
+        var s = new List<Piece>();
+        void Add(Vector3 min, Vector3 max, bool walkable, float yaw = 0) => s.Add(new Piece((min + max) / 2, max - min, yaw, walkable));
+        Add(new Vector3(-60, -0.5f, -60), new Vector3(60, 0, 60), true);
+        Add(new Vector3(-50, 3.7f, -50), new Vector3(0, 4, 0), true);
         for (float x = -45; x < 0; x += 10)
             for (float z = -45; z < 0; z += 10)
-                s.Add(NavSolid.Box(new Vector3(x - 0.3f, 0, z - 0.3f), new Vector3(x + 0.3f, 3.7f, z + 0.3f), false));
-        // Stairs up to the deck along +x from x = 0: 20 steps of 0.2 m.
+                Add(new Vector3(x - 0.3f, 0, z - 0.3f), new Vector3(x + 0.3f, 3.7f, z + 0.3f), false);
+        // Stairs up to the deck along −x, ending at x = 0: 19 steps of 0.2 m.
         for (int k = 1; k <= 19; k++)
-            s.Add(NavSolid.Box(new Vector3(0, 0, -10 - 1.5f), new Vector3(0.3f * (20 - k), 0.2f * k, -10 + 1.5f), true));
+            Add(new Vector3(0, 0, -10 - 1.5f), new Vector3(0.3f * (20 - k), 0.2f * k, -10 + 1.5f), true);
         // Houses: 6 × 6 rooms of 8 m on x 10..58, z 10..58, walls 0.2 m with a 1.2 m doorway in each wall.
         for (int i = 0; i < 6; i++)
             for (int j = 0; j < 6; j++)
             {
                 float x0 = 10 + i * 8, z0 = 10 + j * 8;
-                s.Add(NavSolid.Box(new Vector3(x0, 0, z0 - 0.1f), new Vector3(x0 + 3.4f, 2.8f, z0 + 0.1f), false));
-                s.Add(NavSolid.Box(new Vector3(x0 + 4.6f, 0, z0 - 0.1f), new Vector3(x0 + 8, 2.8f, z0 + 0.1f), false));
-                s.Add(NavSolid.Box(new Vector3(x0 - 0.1f, 0, z0), new Vector3(x0 + 0.1f, 2.8f, z0 + 3.4f), false));
-                s.Add(NavSolid.Box(new Vector3(x0 - 0.1f, 0, z0 + 4.6f), new Vector3(x0 + 0.1f, 2.8f, z0 + 8), false));
-                // A table in each room.
-                s.Add(NavSolid.Box(new Vector3(x0 + 2, 0.7f, z0 + 5), new Vector3(x0 + 3.5f, 0.78f, z0 + 6), false));
+                Add(new Vector3(x0, 0, z0 - 0.1f), new Vector3(x0 + 3.4f, 2.8f, z0 + 0.1f), false);
+                Add(new Vector3(x0 + 4.6f, 0, z0 - 0.1f), new Vector3(x0 + 8, 2.8f, z0 + 0.1f), false);
+                Add(new Vector3(x0 - 0.1f, 0, z0), new Vector3(x0 + 0.1f, 2.8f, z0 + 3.4f), false);
+                Add(new Vector3(x0 - 0.1f, 0, z0 + 4.6f), new Vector3(x0 + 0.1f, 2.8f, z0 + 8), false);
+                Add(new Vector3(x0 + 2, 0.7f, z0 + 5), new Vector3(x0 + 3.5f, 0.78f, z0 + 6), false);
             }
         var random = new Random(7);
         for (int k = 0; k < 300; k++)
         {
             float x = random.NextSingle() * 110 - 55, z = random.NextSingle() * 110 - 55;
             if (x > 8 && z > 8) continue;
-            var rot = Matrix4x4.CreateRotationY(random.NextSingle() * MathF.PI) * Matrix4x4.CreateTranslation(x, 0.4f, z);
-            s.Add(NavSolid.Box(rot, Vector3.Zero, new Vector3(0.8f, 0.8f, 0.8f), false));
+            s.Add(new Piece(new Vector3(x, 0.4f, z), new Vector3(0.8f, 0.8f, 0.8f), random.NextSingle() * 180, false));
         }
         return s;
     }

@@ -15,71 +15,68 @@ public sealed partial class NavGrid
     private readonly SearchBuffers _search;
     private readonly List<int> _cells = new();
 
-    /// <summary>Reused per query: costs and parents per span, stamped with the query number instead of cleared.</summary>
+    /// <summary>Reused per query: cost, parent and marks per span, stamped with the query number instead of cleared.</summary>
     private sealed class SearchBuffers
     {
-        public readonly float[] Cost;
-        public readonly int[] Parent;
-        public readonly int[] Seen;
-        public readonly int[] Closed;
+        public readonly Node[] Nodes;
         public int Query;
-        public int[] HeapNode = new int[256];
-        public float[] HeapKey = new float[256];
+        private Entry[] _heap = new Entry[256];
         public int HeapCount;
 
-        public SearchBuffers(int spans)
+        private struct Entry
         {
-            Cost = new float[spans];
-            Parent = new int[spans];
-            Seen = new int[spans];
-            Closed = new int[spans];
+            public float Key;
+            public int Node;
         }
 
-        public long MemoryBytes => Cost.Length * 16L + HeapNode.Length * 8L;
+        public SearchBuffers(int spans) => Nodes = new Node[spans];
+
+        public long MemoryBytes => Nodes.Length * 16L + _heap.Length * 8L;
 
         public void Push(int node, float key)
         {
-            if (HeapCount == HeapNode.Length)
-            {
-                Array.Resize(ref HeapNode, HeapCount * 2);
-                Array.Resize(ref HeapKey, HeapCount * 2);
-            }
+            if (HeapCount == _heap.Length) Array.Resize(ref _heap, HeapCount * 2);
+            var heap = _heap;
             int i = HeapCount++;
             while (i > 0)
             {
                 int parent = (i - 1) >> 1;
-                if (HeapKey[parent] <= key) break;
-                HeapNode[i] = HeapNode[parent];
-                HeapKey[i] = HeapKey[parent];
+                if (heap[parent].Key <= key) break;
+                heap[i] = heap[parent];
                 i = parent;
             }
-            HeapNode[i] = node;
-            HeapKey[i] = key;
+            heap[i].Key = key;
+            heap[i].Node = node;
         }
 
         public int Pop()
         {
-            int top = HeapNode[0];
-            int lastNode = HeapNode[--HeapCount];
-            float lastKey = HeapKey[HeapCount];
+            var heap = _heap;
+            int top = heap[0].Node;
+            var last = heap[--HeapCount];
+            int count = HeapCount;
             int i = 0;
             while (true)
             {
                 int child = 2 * i + 1;
-                if (child >= HeapCount) break;
-                if (child + 1 < HeapCount && HeapKey[child + 1] < HeapKey[child]) child++;
-                if (HeapKey[child] >= lastKey) break;
-                HeapNode[i] = HeapNode[child];
-                HeapKey[i] = HeapKey[child];
+                if (child >= count) break;
+                if (child + 1 < count && heap[child + 1].Key < heap[child].Key) child++;
+                if (heap[child].Key >= last.Key) break;
+                heap[i] = heap[child];
                 i = child;
             }
-            if (HeapCount > 0)
-            {
-                HeapNode[i] = lastNode;
-                HeapKey[i] = lastKey;
-            }
+            if (count > 0) heap[i] = last;
             return top;
         }
+    }
+
+    /// <summary>Search state of one span, together so one cache line serves a visit.</summary>
+    private struct Node
+    {
+        public float Cost;
+        public int Parent;
+        public int Seen;
+        public int Closed;
     }
 
     /// <summary>
@@ -103,14 +100,36 @@ public sealed partial class NavGrid
         int region = _component[start];
         if (!Sample(to, float.MaxValue, region, out int goal, out var goalPoint)) return false;
 
-        // Complete when the end is where the destination stands: under it within the agent's height, as
-        // destinations are often an object's centre rather than its feet.
-        var gap = to - goalPoint;
-        bool complete = new Vector2(gap.X, gap.Z).Length() <= CellSize + Settings.AgentRadius && gap.Y >= -Settings.StepHeight - 0.05f && gap.Y <= Settings.AgentHeight;
-        path.Status = complete ? NavPathStatus.Complete : NavPathStatus.Partial;
+        path.Status = Reaches(goalPoint, to) ? NavPathStatus.Complete : NavPathStatus.Partial;
 
         if (!Search(start, goal)) return false;
         Smooth(startPoint, goalPoint, path.Corners);
+        return true;
+    }
+
+    /// <summary>
+    /// Whether a path ending at <paramref name="end"/> reaches <paramref name="destination"/>: it stands under
+    /// it within the agent's height, as destinations are often an object's centre rather than its feet.
+    /// </summary>
+    private bool Reaches(Vector3 end, Vector3 destination)
+    {
+        var gap = destination - end;
+        return new Vector2(gap.X, gap.Z).Length() <= CellSize + Settings.AgentRadius && gap.Y >= -Settings.StepHeight - 0.05f && gap.Y <= Settings.AgentHeight;
+    }
+
+    /// <summary>
+    /// Moves the end of a complete path to a destination that moved a little (a chased player), when the
+    /// straight line from <paramref name="fromPoint"/> (in <paramref name="fromSpan"/>, the last corner the
+    /// follower has passed or its own place) to the new end is walkable. Saves a search per frame of a chase.
+    /// </summary>
+    internal bool TryMoveEnd(NavPath path, int fromSpan, Vector3 fromPoint, Vector3 destination)
+    {
+        if (path.Status != NavPathStatus.Complete || path.Corners.Count < 2) return false;
+        if (!Sample(destination, Settings.AgentHeight + CellSize, _component[fromSpan], out int end, out var endPoint)) return false;
+        if (!Reaches(endPoint, destination)) return false;
+        if (!Walk(fromSpan, fromPoint.X, fromPoint.Z, endPoint.X, endPoint.Z, out int reached, out _) || reached != end) return false;
+        path.Corners[^1] = endPoint;
+        path.Target = destination;
         return true;
     }
 
@@ -121,58 +140,48 @@ public sealed partial class NavGrid
     {
         _cells.Clear();
         var b = _search;
+        var nodes = b.Nodes;
         int q = ++b.Query;
         if (q == int.MaxValue)
         {
-            Array.Clear(b.Seen);
-            Array.Clear(b.Closed);
+            Array.Clear(nodes);
             b.Query = q = 1;
         }
-        RegionDistancesTo(_region[goal]);
-        var cost = b.Cost;
-        var parent = b.Parent;
-        var seen = b.Seen;
-        var closed = b.Closed;
+        RegionDistances(_region[goal], _region[start]);
         var links = _links;
-        var cellI = _cellI;
-        var cellJ = _cellJ;
-        var region = _region;
-        var regionCost = _rCost;
-        int gi = cellI[goal], gj = cellJ[goal];
-        // Region distances are in metres and centre to centre: scaled to cells, trusted in part, less the
-        // diagonal of a sector they can overshoot by within one.
-        float regionScale = RegionTrust / CellSize;
+        var cells = _cellInfo;
+        var guide = new Guide(cells[goal].I, cells[goal].J, _rCost, _rClosed, _rQuery, _rFrontier, RegionTrust / CellSize);
         const float Diagonal = 1.41421356f;
 
         b.HeapCount = 0;
-        cost[start] = 0;
-        parent[start] = -1;
-        seen[start] = q;
-        b.Push(start, Estimate(start, cellI, cellJ, gi, gj, region, regionCost, regionScale));
+        nodes[start] = new Node { Cost = 0, Parent = -1, Seen = q };
+        b.Push(start, guide.Estimate(cells[start]));
         while (b.HeapCount > 0)
         {
             int s = b.Pop();
-            if (closed[s] == q) continue;
-            closed[s] = q;
+            ref var node = ref nodes[s];
+            if (node.Closed == q) continue;
+            node.Closed = q;
             if (s == goal)
             {
-                for (int x = goal; x >= 0; x = parent[x]) _cells.Add(x);
+                for (int x = goal; x >= 0; x = nodes[x].Parent) _cells.Add(x);
                 _cells.Reverse();
                 return true;
             }
-            float g = cost[s];
+            float g = node.Cost;
             int l = s * 4;
             for (int d = 0; d < 4; d++)
             {
                 int n = links[l + d];
                 if (n < 0) continue;
                 float gn = g + 1;
-                if (closed[n] != q && (seen[n] != q || cost[n] > gn))
+                ref var next = ref nodes[n];
+                if (next.Closed != q && (next.Seen != q || next.Cost > gn))
                 {
-                    seen[n] = q;
-                    cost[n] = gn;
-                    parent[n] = s;
-                    b.Push(n, gn + Estimate(n, cellI, cellJ, gi, gj, region, regionCost, regionScale));
+                    next.Seen = q;
+                    next.Cost = gn;
+                    next.Parent = s;
+                    b.Push(n, gn + guide.Estimate(cells[n]));
                 }
                 // Diagonal: both ways round the corner open and meeting in one span.
                 int d2 = (d + 1) & 3;
@@ -181,26 +190,55 @@ public sealed partial class NavGrid
                 int m = links[l + d2];
                 if (m < 0 || links[m * 4 + d] != diag) continue;
                 float gd = g + Diagonal;
-                if (closed[diag] != q && (seen[diag] != q || cost[diag] > gd))
+                ref var across = ref nodes[diag];
+                if (across.Closed != q && (across.Seen != q || across.Cost > gd))
                 {
-                    seen[diag] = q;
-                    cost[diag] = gd;
-                    parent[diag] = s;
-                    b.Push(diag, gd + Estimate(diag, cellI, cellJ, gi, gj, region, regionCost, regionScale));
+                    across.Seen = q;
+                    across.Cost = gd;
+                    across.Parent = s;
+                    b.Push(diag, gd + guide.Estimate(cells[diag]));
                 }
             }
         }
         return false;
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    private static float Estimate(int s, int[] cellI, int[] cellJ, int gi, int gj, int[] region, float[] regionCost, float regionScale)
+    /// <summary>
+    /// The search's estimate of the distance left, in cells: the straight eight-way distance, or the
+    /// region-graph distance where that is longer (it knows about walls and levels). Region distances are
+    /// in metres and centre to centre: scaled to cells, trusted in part, less the diagonal of a sector they
+    /// can overshoot by within one. Weighted, as the search is.
+    /// </summary>
+    private readonly struct Guide
     {
-        const float Diagonal = 1.41421356f;
-        const float RegionSlack = SectorCells * 1.5f;
-        int dx = Math.Abs(cellI[s] - gi), dz = Math.Abs(cellJ[s] - gj);
-        float straight = dx + dz + (Diagonal - 2) * Math.Min(dx, dz);
-        return EstimateWeight * Math.Max(straight, regionCost[region[s]] * regionScale - RegionSlack);
+        private readonly int _gi, _gj, _query;
+        private readonly float[] _regionCost;
+        private readonly int[] _regionClosed;
+        private readonly float _frontier, _scale;
+
+        public Guide(int gi, int gj, float[] regionCost, int[] regionClosed, int query, float frontier, float scale)
+        {
+            _gi = gi;
+            _gj = gj;
+            _regionCost = regionCost;
+            _regionClosed = regionClosed;
+            _query = query;
+            _frontier = frontier;
+            _scale = scale;
+        }
+
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+        public float Estimate(in SpanCell cell)
+        {
+            const float Diagonal = 1.41421356f;
+            const float RegionSlack = SectorCells * 1.5f;
+            int dx = Math.Abs(cell.I - _gi), dz = Math.Abs(cell.J - _gj);
+            float straight = dx + dz + (Diagonal - 2) * Math.Min(dx, dz);
+            int r = cell.Region;
+            // Settled regions have their distance; the others are at least as far as the search frontier.
+            float viaRegions = _regionClosed[r] == _query ? _regionCost[r] : _frontier;
+            return EstimateWeight * Math.Max(straight, viaRegions * _scale - RegionSlack);
+        }
     }
 
     /// <summary>String pulling over the cells of the last search.</summary>

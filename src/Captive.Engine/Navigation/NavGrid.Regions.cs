@@ -22,26 +22,28 @@ public sealed partial class NavGrid
 
     // Per-query buffers of the coarse search.
     private float[] _rCost = Array.Empty<float>();
-    private int[] _rParent = Array.Empty<int>();
     private int[] _rSeen = Array.Empty<int>();
     private int[] _rClosed = Array.Empty<int>();
     private int _rQuery;
+    private float _rFrontier;
+    private int[] _rHeapNode = new int[64];
+    private float[] _rHeapKey = new float[64];
+    private int _rHeapCount;
     private int _distancesFor = -1;
-    private int[] _cellI = Array.Empty<int>();
-    private int[] _cellJ = Array.Empty<int>();
+    private SpanCell[] _cellInfo = Array.Empty<SpanCell>();
+
+    /// <summary>Where a span is: its cell and its region, packed for the search.</summary>
+    private struct SpanCell
+    {
+        public int I, J, Region;
+    }
 
     public int RegionCount => _regionCenter.Length;
 
     private void BuildRegions()
     {
         int spans = _floor.Length;
-        _cellI = new int[spans];
-        _cellJ = new int[spans];
-        for (int s = 0; s < spans; s++)
-        {
-            _cellI[s] = _column[s] % Width;
-            _cellJ[s] = _column[s] / Width;
-        }
+        _cellInfo = new SpanCell[spans];
         _region = new int[spans];
         Array.Fill(_region, -1);
         var stack = new int[Math.Max(1, spans)];
@@ -71,6 +73,8 @@ public sealed partial class NavGrid
             centers.Add(sum / count);
         }
         _regionCenter = centers.ToArray();
+        for (int s = 0; s < spans; s++)
+            _cellInfo[s] = new SpanCell { I = _column[s] % Width, J = _column[s] / Width, Region = _region[s] };
 
         // Links between regions, as sorted unique pairs, then in compressed rows.
         var pairs = new HashSet<long>();
@@ -95,7 +99,6 @@ public sealed partial class NavGrid
         }
         for (int r = 0; r < regions; r++) _regionEdgeStart[r + 1] += _regionEdgeStart[r];
         _rCost = new float[regions];
-        _rParent = new int[regions];
         _rSeen = new int[regions];
         _rClosed = new int[regions];
         _regionEdgeCost = new float[_regionEdges.Length];
@@ -110,49 +113,99 @@ public sealed partial class NavGrid
         return (c / Width / SectorCells) * ((Width + SectorCells - 1) / SectorCells) + c % Width / SectorCells;
     }
 
-    private long RegionMemoryBytes => _region.Length * 12L + _regionCenter.Length * (12L + 20L) + _regionEdgeStart.Length * 4L + _regionEdges.Length * 8L;
+    private long RegionMemoryBytes => _region.Length * 16L + _regionCenter.Length * (12L + 20L) + _regionEdgeStart.Length * 4L + _regionEdges.Length * 8L;
 
     /// <summary>
-    /// Distance over the region graph from every region to the goal's region, metres, by Dijkstra from the
-    /// goal. The fine search uses it as its estimate: unlike the straight line it knows that the way onto a
-    /// bridge deck overhead goes round by the stairs.
+    /// Distance over the region graph from regions to the goal's region, metres, by Dijkstra from the goal,
+    /// run only as far as the query needs (a bit beyond the start's region) and resumed by later queries to
+    /// the same goal: agents chasing a target ask for the same goal region many frames running. Regions not
+    /// reached yet are at least <see cref="_rFrontier"/> away. The fine search uses these distances as its
+    /// estimate: unlike the straight line they know that the way onto a deck overhead goes round by the stairs.
     /// </summary>
-    private void RegionDistancesTo(int goalRegion)
+    private void RegionDistances(int goalRegion, int startRegion)
     {
-        // Agents chasing a target ask for the same goal region many frames running.
-        if (goalRegion == _distancesFor) return;
-        _distancesFor = goalRegion;
-        int q = ++_rQuery;
-        if (q == int.MaxValue)
+        if (goalRegion != _distancesFor)
         {
-            Array.Clear(_rSeen);
-            Array.Clear(_rClosed);
-            _rQuery = q = 1;
+            _distancesFor = goalRegion;
+            int fresh = ++_rQuery;
+            if (fresh == int.MaxValue)
+            {
+                Array.Clear(_rSeen);
+                Array.Clear(_rClosed);
+                _rQuery = fresh = 1;
+            }
+            _rHeapCount = 0;
+            _rCost[goalRegion] = 0;
+            _rSeen[goalRegion] = fresh;
+            RegionPush(goalRegion, 0);
+            _rFrontier = 0;
         }
-        var heap = _search;
-        heap.HeapCount = 0;
-        _rCost[goalRegion] = 0;
-        _rSeen[goalRegion] = q;
-        heap.Push(goalRegion, 0);
-        while (heap.HeapCount > 0)
+        int q = _rQuery;
+        // Enough once the start is settled and the frontier is well past it.
+        while (_rHeapCount > 0)
         {
-            int r = heap.Pop();
+            if (_rClosed[startRegion] == q && _rFrontier > _rCost[startRegion] * 1.3f + 20f) break;
+            int r = RegionPop(out float key);
             if (_rClosed[r] == q) continue;
             _rClosed[r] = q;
-            float g = _rCost[r];
+            _rFrontier = key;
             for (int k = _regionEdgeStart[r]; k < _regionEdgeStart[r + 1]; k++)
             {
                 int n = _regionEdges[k];
                 if (_rClosed[n] == q) continue;
-                float cost = g + _regionEdgeCost[k];
+                float cost = key + _regionEdgeCost[k];
                 if (_rSeen[n] == q && _rCost[n] <= cost) continue;
                 _rSeen[n] = q;
                 _rCost[n] = cost;
-                heap.Push(n, cost);
+                RegionPush(n, cost);
             }
         }
-        // Regions the goal cannot reach keep an estimate of zero (the straight line takes over).
-        for (int r = 0; r < _rCost.Length; r++)
-            if (_rClosed[r] != q) _rCost[r] = 0;
+        // Everything the goal reaches is settled; the rest cannot be reached and gets no guidance.
+        if (_rHeapCount == 0) _rFrontier = 0;
+    }
+
+    private void RegionPush(int node, float key)
+    {
+        if (_rHeapCount == _rHeapNode.Length)
+        {
+            Array.Resize(ref _rHeapNode, _rHeapCount * 2);
+            Array.Resize(ref _rHeapKey, _rHeapCount * 2);
+        }
+        int i = _rHeapCount++;
+        while (i > 0)
+        {
+            int parent = (i - 1) >> 1;
+            if (_rHeapKey[parent] <= key) break;
+            _rHeapNode[i] = _rHeapNode[parent];
+            _rHeapKey[i] = _rHeapKey[parent];
+            i = parent;
+        }
+        _rHeapNode[i] = node;
+        _rHeapKey[i] = key;
+    }
+
+    private int RegionPop(out float key)
+    {
+        int top = _rHeapNode[0];
+        key = _rHeapKey[0];
+        int lastNode = _rHeapNode[--_rHeapCount];
+        float lastKey = _rHeapKey[_rHeapCount];
+        int i = 0;
+        while (true)
+        {
+            int child = 2 * i + 1;
+            if (child >= _rHeapCount) break;
+            if (child + 1 < _rHeapCount && _rHeapKey[child + 1] < _rHeapKey[child]) child++;
+            if (_rHeapKey[child] >= lastKey) break;
+            _rHeapNode[i] = _rHeapNode[child];
+            _rHeapKey[i] = _rHeapKey[child];
+            i = child;
+        }
+        if (_rHeapCount > 0)
+        {
+            _rHeapNode[i] = lastNode;
+            _rHeapKey[i] = lastKey;
+        }
+        return top;
     }
 }

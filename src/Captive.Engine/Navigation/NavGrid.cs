@@ -109,16 +109,19 @@ public sealed partial class NavGrid
     {
         span = -1;
         point = default;
-        if (IsEmpty || maxDistance < 0) return false;
-        int ci = (int)MathF.Floor((p.X - OriginX) / CellSize);
-        int cj = (int)MathF.Floor((p.Z - OriginZ) / CellSize);
+        if (IsEmpty || maxDistance < 0 || !float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z)) return false;
+        int ci = (int)Math.Clamp(MathF.Floor((p.X - OriginX) / CellSize), -1e7f, 1e7f);
+        int cj = (int)Math.Clamp(MathF.Floor((p.Z - OriginZ) / CellSize), -1e7f, 1e7f);
         float maxD2 = maxDistance * maxDistance;
         float best = float.MaxValue;
         // Points are kept a hair inside their cell so that they map back to the same cell.
         float half = CellSize * 0.499f;
-        // Rings of cells around p's cell; a ring r is at least (r − 1) cells away from p horizontally.
+        // Rings of cells around p's cell; ring r is at least (r − 1) cells away from p horizontally. Rings
+        // beyond the distance, or beyond the whole grid, need no look.
         int outside = Math.Max(Math.Max(-ci, ci - (Width - 1)), Math.Max(-cj, cj - (Depth - 1)));
-        int maxRing = (int)Math.Min((long)Math.Max(Width, Depth) + Math.Max(0, outside) + 1, (long)MathF.Ceiling(Math.Min(maxDistance, 1e6f) / CellSize) + 1);
+        long byDistance = (long)Math.Ceiling(Math.Min(maxDistance, 1e7f) / CellSize) + 1;
+        long byGrid = Math.Max(0, outside) + Math.Max(Width, Depth);
+        int maxRing = (int)Math.Min(byDistance, byGrid);
         for (int r = Math.Max(0, outside - 1); r <= maxRing; r++)
         {
             float ringMin = Math.Max(0, r - 1) * CellSize;
@@ -126,38 +129,45 @@ public sealed partial class NavGrid
             int jLo = Math.Max(0, cj - r), jHi = Math.Min(Depth - 1, cj + r);
             for (int j = jLo; j <= jHi; j++)
             {
-                bool edgeRow = j == cj - r || j == cj + r;
-                int iStep = edgeRow ? 1 : 2 * r;
-                for (int i = ci - r; i <= ci + r; i += Math.Max(1, iStep))
+                if (j == cj - r || j == cj + r)
                 {
-                    if (i < 0 || i >= Width) continue;
-                    int c = j * Width + i;
-                    int s0 = _columnStart[c], s1 = _columnStart[c + 1];
-                    if (s0 == s1) continue;
-                    float cx = OriginX + (i + 0.5f) * CellSize, cz = OriginZ + (j + 0.5f) * CellSize;
-                    bool own = i == ci && j == cj;
-                    float qx = own ? p.X : Math.Clamp(p.X, cx - half, cx + half), qz = own ? p.Z : Math.Clamp(p.Z, cz - half, cz + half);
-                    float h2 = (p.X - qx) * (p.X - qx) + (p.Z - qz) * (p.Z - qz);
-                    if (h2 > best || h2 > maxD2) continue;
-                    for (int s = s0; s < s1; s++)
-                    {
-                        if (component >= 0 && _component[s] != component) continue;
-                        float dy = p.Y - _floor[s];
-                        float d2 = h2 + dy * dy;
-                        if (d2 < best && d2 <= maxD2)
-                        {
-                            best = d2;
-                            span = s;
-                            point = new Vector3(qx, 0, qz);
-                        }
-                    }
+                    for (int i = Math.Max(0, ci - r), iHi = Math.Min(Width - 1, ci + r); i <= iHi; i++)
+                        SampleColumn(i, j, p, ci, cj, half, maxD2, component, ref best, ref span, ref point);
                 }
-                if (r == 0) break;
+                else
+                {
+                    if (ci - r >= 0 && ci - r < Width) SampleColumn(ci - r, j, p, ci, cj, half, maxD2, component, ref best, ref span, ref point);
+                    if (ci + r >= 0 && ci + r < Width) SampleColumn(ci + r, j, p, ci, cj, half, maxD2, component, ref best, ref span, ref point);
+                }
             }
         }
         if (span < 0) return false;
         point.Y = HeightAt(span, point.X, point.Z);
         return true;
+    }
+
+    private void SampleColumn(int i, int j, Vector3 p, int ci, int cj, float half, float maxD2, int component, ref float best, ref int span, ref Vector3 point)
+    {
+        int c = j * Width + i;
+        int s0 = _columnStart[c], s1 = _columnStart[c + 1];
+        if (s0 == s1) return;
+        float cx = OriginX + (i + 0.5f) * CellSize, cz = OriginZ + (j + 0.5f) * CellSize;
+        bool own = i == ci && j == cj;
+        float qx = own ? p.X : Math.Clamp(p.X, cx - half, cx + half), qz = own ? p.Z : Math.Clamp(p.Z, cz - half, cz + half);
+        float h2 = (p.X - qx) * (p.X - qx) + (p.Z - qz) * (p.Z - qz);
+        if (h2 > best || h2 > maxD2) return;
+        for (int s = s0; s < s1; s++)
+        {
+            if (component >= 0 && _component[s] != component) continue;
+            float dy = p.Y - _floor[s];
+            float d2 = h2 + dy * dy;
+            if (d2 < best && d2 <= maxD2)
+            {
+                best = d2;
+                span = s;
+                point = new Vector3(qx, 0, qz);
+            }
+        }
     }
 
     /// <summary>Floor height at (x, z) inside the cell of <paramref name="span"/>, blended with its neighbours so ramps and stairs read smooth.</summary>

@@ -127,8 +127,13 @@ public sealed class NavMeshAgent : Component
         var nav = World.Navigation;
         if (!Place()) return false;
         _stopped = false;
+        bool current = _hasPath && !_replan && _pathVersion == nav.Version;
         // Behaviours order the same place every frame; keep the path while nothing changed.
-        if (_hasPath && !_replan && _pathVersion == nav.Version && Vector3.DistanceSquared(target, _path.Target) < 1e-4f)
+        if (current && Vector3.DistanceSquared(target, _path.Target) < 1e-4f) return true;
+        // A chased target moves a little each frame: when the agent is on its last leg and sees the new
+        // place, only the end moves.
+        if (current && _corner == _path.Corners.Count - 1 && Vector3.DistanceSquared(target, _path.Target) < 1f
+            && nav.Data!.TryMoveEnd(_path, _span, _position, target))
             return true;
         return Plan(target);
     }

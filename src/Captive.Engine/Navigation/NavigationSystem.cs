@@ -17,7 +17,10 @@ public sealed partial class NavigationSystem : WorldSystem
     private bool _agentsChanged;
     private bool _rebake;
 
-    public NavigationSystem(World world) : base(world) { }
+    private readonly Action<Component> _advance;
+    private float _frameDelta;
+
+    public NavigationSystem(World world) : base(world) => _advance = c => ((NavMeshAgent)c).Advance(_frameDelta);
 
     /// <summary>The baked data, or null before the first bake.</summary>
     public NavGrid? Data { get; private set; }
@@ -106,12 +109,9 @@ public sealed partial class NavigationSystem : WorldSystem
             _agentSnapshot = _agents.ToArray();
             _agentsChanged = false;
         }
-        float dt = World.Time.FrameDeltaTime;
+        _frameDelta = World.Time.FrameDeltaTime;
         foreach (var agent in _agentSnapshot)
-        {
-            if (!agent.IsActiveAndEnabled) continue;
-            World.Invoke(agent, a => ((NavMeshAgent)a).Advance(dt));
-        }
+            if (agent.IsActiveAndEnabled) World.Invoke(agent, _advance);
     }
 
     protected internal override void EndFrame()

@@ -14,6 +14,13 @@ public sealed partial class PhysicsWorld
     private const int SleepSteps = 25;
 
     private readonly List<Collider> _bodyNear = new();
+
+    /// <summary>
+    /// Per entry of <see cref="_bodyNear"/>: part of a character controller (its capsule or anything below it,
+    /// such as the player's head). Those stop a body's sweep but never push it out or hold it up, so a bullet
+    /// fired from inside the player's own head flies straight on.
+    /// </summary>
+    private readonly List<bool> _bodyNearIsPlayer = new();
     private readonly List<WorldShape> _bodyShapes = new();
     private readonly List<Collider?> _bodyShapeOwners = new();
 
@@ -100,6 +107,7 @@ public sealed partial class PhysicsWorld
         }
         var reach = Vector3.Abs(v * dt) + new Vector3(0.05f);
         _bodyNear.Clear();
+        _bodyNearIsPlayer.Clear();
         Gather(min - reach, max + reach, _bodyNear);
         int keep = 0;
         for (int i = 0; i < _bodyNear.Count; i++)
@@ -107,6 +115,7 @@ public sealed partial class PhysicsWorld
             var o = _bodyNear[i];
             if (!o.IsActiveAndEnabled || o.AttachedRigidbody == rb || o.GameObject == rb.GameObject) continue;
             _bodyNear[keep++] = o;
+            _bodyNearIsPlayer.Add(o.GetComponentInParent<CharacterController>() is not null);
         }
         _bodyNear.RemoveRange(keep, _bodyNear.Count - keep);
 
@@ -295,9 +304,10 @@ public sealed partial class PhysicsWorld
         {
             if (!c.IsActiveAndEnabled || c.IsTrigger) continue;
             ref readonly var s = ref c.Shape;
-            foreach (var o in _bodyNear)
+            for (int j = 0; j < _bodyNear.Count; j++)
             {
-                if (o.IsTrigger || o is CharacterController) continue;
+                var o = _bodyNear[j];
+                if (o.IsTrigger || _bodyNearIsPlayer[j]) continue;
                 ref readonly var os = ref o.Shape;
                 if (!Geometry.AabbOverlap(s.Min - new Vector3(ContactTolerance), s.Max + new Vector3(ContactTolerance), os.Min, os.Max)) continue;
                 var ob = o.AttachedRigidbody;
@@ -375,7 +385,7 @@ public sealed partial class PhysicsWorld
         return r;
     }
 
-    /// <summary>Pushes the body out of solids it overlaps after turning or being run into (character controllers are left alone).</summary>
+    /// <summary>Pushes the body out of solids it overlaps after turning or being run into (the player's parts are left alone).</summary>
     private void PushOut(Rigidbody rb, ref Vector3 v)
     {
         var t = rb.Transform;
@@ -386,9 +396,10 @@ public sealed partial class PhysicsWorld
             {
                 if (!c.IsActiveAndEnabled || c.IsTrigger) continue;
                 ref readonly var s = ref c.Shape;
-                foreach (var o in _bodyNear)
+                for (int j = 0; j < _bodyNear.Count; j++)
                 {
-                    if (o.IsTrigger || o is CharacterController) continue;
+                    var o = _bodyNear[j];
+                    if (o.IsTrigger || _bodyNearIsPlayer[j]) continue;
                     ref readonly var os = ref o.Shape;
                     if (!Geometry.AabbOverlap(s.Min, s.Max, os.Min, os.Max)) continue;
                     Vector3 n;

@@ -23,8 +23,13 @@ public abstract class Collider : Component
     internal bool InTree;
     internal bool IsMover;
     internal bool Seen;
-    internal int SeenVersion;
-    internal int SeenStamp;
+
+    // What the event pass saw of it last time.
+    internal int EventVersion;
+    internal int EventStamp;
+    internal int EventPass;
+    internal bool EventUsable;
+    internal bool EventDirty;
 
     /// <summary>A trigger reports overlaps but does not block movement.</summary>
     public bool IsTrigger
@@ -99,7 +104,11 @@ public abstract class Collider : Component
     internal abstract void BuildShape(out WorldShape shape);
 
     /// <summary>Called by the size setters: the cached shape is stale and a resting collider counts as moved.</summary>
-    protected void Changed() => _stamp++;
+    protected void Changed()
+    {
+        _stamp++;
+        Owner?.ColliderChanged(this);
+    }
 
     internal static Vector3 AbsScale(Transform t) => Vector3.Abs(t.LossyScale);
 }

@@ -89,8 +89,8 @@ internal sealed class ColliderTree
         var ext = cMax - cMin;
         int axis = ext.X >= ext.Y && ext.X >= ext.Z ? 0 : ext.Y >= ext.Z ? 1 : 2;
         for (int i = start; i < start + count; i++) _keys[i] = _centre[_order[i]][axis];
-        Array.Sort(_keys, _order, start, count);
         int half = count / 2;
+        SelectMedian(start, start + count - 1, start + half);
         BuildNode(start, half);
         int right = BuildNode(start + half, count - half);
         _nodes[index] = new Node { Start = start, Count = 0, Right = right };
@@ -117,6 +117,33 @@ internal sealed class ColliderTree
         Fit(node.Right);
         node.Min = Vector3.Min(_nodes[index + 1].Min, _nodes[node.Right].Min);
         node.Max = Vector3.Max(_nodes[index + 1].Max, _nodes[node.Right].Max);
+    }
+
+    /// <summary>Reorders [lo, hi] so the entry at <paramref name="k"/> has the k-th smallest key, smaller keys before it.</summary>
+    private void SelectMedian(int lo, int hi, int k)
+    {
+        var keys = _keys;
+        var order = _order;
+        while (hi > lo)
+        {
+            float pivot = keys[lo + (hi - lo) / 2];
+            int i = lo, j = hi;
+            while (i <= j)
+            {
+                while (keys[i] < pivot) i++;
+                while (keys[j] > pivot) j--;
+                if (i <= j)
+                {
+                    (keys[i], keys[j]) = (keys[j], keys[i]);
+                    (order[i], order[j]) = (order[j], order[i]);
+                    i++;
+                    j--;
+                }
+            }
+            if (k <= j) hi = j;
+            else if (k >= i) lo = i;
+            else return;
+        }
     }
 
     /// <summary>Adds every entry whose bounds overlap the box to <paramref name="result"/>.</summary>

@@ -8,6 +8,13 @@ public sealed partial class PhysicsWorld
     /// <summary>Solids this close count as touching (a resting body floats a couple of millimetres above its floor).</summary>
     private const float ContactTolerance = 0.01f;
 
+    /// <summary>Every this many passes a resting mover is looked at afresh.</summary>
+    private const int RefreshPasses = 8;
+
+    private int _pass;
+
+    private static bool Clean(Collider c) => !c.EventDirty && c.Usable;
+
     private struct Pair
     {
         public Collider A, B;   // A has the lower id
@@ -22,11 +29,11 @@ public sealed partial class PhysicsWorld
         Contact,
     }
 
-    private Dictionary<long, Pair> _triggerPairs = new();
-    private Dictionary<long, Pair> _triggerNow = new();
-    private Dictionary<long, Pair> _contactPairs = new();
-    private Dictionary<long, Pair> _contactNow = new();
-    private readonly Dictionary<long, Pair> _transient = new();
+    private Dictionary<long, Pair> _triggerPairs = new(PairKeyComparer.Instance);
+    private Dictionary<long, Pair> _triggerNow = new(PairKeyComparer.Instance);
+    private Dictionary<long, Pair> _contactPairs = new(PairKeyComparer.Instance);
+    private Dictionary<long, Pair> _contactNow = new(PairKeyComparer.Instance);
+    private readonly Dictionary<long, Pair> _transient = new(PairKeyComparer.Instance);
     private readonly List<(Collider Mover, Collider Other)> _sweptTriggers = new();
     private readonly List<(Collider Mover, Collider Other, Vector3 Point, Vector3 Normal)> _sweptContacts = new();
     private readonly List<(EventKind Kind, Pair Pair)> _events = new();
@@ -55,18 +62,39 @@ public sealed partial class PhysicsWorld
     /// (controllers, agents, teleports) are seen in the frame they happen. Whatever a fast mover swept through
     /// between two passes counts too: entered and left in the same pass, once each.
     /// </summary>
-    private void UpdateEvents(float dt)
+    private void UpdateEvents()
     {
-        _ = dt;
         EnsureTree();
         _triggerNow.Clear();
         _contactNow.Clear();
         _transient.Clear();
+        _pass++;
+
+        // Movers that have not moved since they were last looked at keep their pairs with partners that
+        // have not changed either; every few passes each is looked at afresh anyway (staggered by id),
+        // which also catches a resting collider being switched on next to it.
+        for (int i = 0; i < _loose.Count; i++)
+        {
+            var m = _loose[i];
+            if (!m.IsMover) continue;
+            bool usable = m.IsActiveAndEnabled;
+            m.EventDirty = usable && (!m.EventUsable || m.Transform.Version != m.EventVersion || m.Stamp != m.EventStamp
+                || (_pass + m.PhysicsId) % RefreshPasses == 0);
+            if (!usable) m.EventUsable = false;
+        }
+        foreach (var (key, pair) in _triggerPairs)
+            if (Clean(pair.A) && Clean(pair.B)) _triggerNow[key] = pair;
+        foreach (var (key, pair) in _contactPairs)
+            if (Clean(pair.A) && Clean(pair.B)) _contactNow[key] = pair;
+
         var tol = new Vector3(ContactTolerance);
         for (int i = 0; i < _loose.Count; i++)
         {
             var m = _loose[i];
-            if (!m.IsMover || !m.IsActiveAndEnabled) continue;
+            if (!m.IsMover || !m.EventDirty) continue;
+            m.EventVersion = m.Transform.Version;
+            m.EventStamp = m.Stamp;
+            m.EventUsable = true;
             bool contactMover = IsContactMover(m);
             ref readonly var ms = ref m.Shape;
             _eventScratch.Clear();
@@ -77,13 +105,13 @@ public sealed partial class PhysicsWorld
                 long key = Key(m, o);
                 if (m.IsTrigger || o.IsTrigger)
                 {
-                    if (_triggerNow.ContainsKey(key)) continue;
                     if (Gjk.Touching(m.Shape, o.Shape, 0f, out var n, out var p)) _triggerNow[key] = MakePair(m, o, p, n);
+                    else _triggerNow.Remove(key);
                 }
                 else if (contactMover || IsContactMover(o))
                 {
-                    if (_contactNow.ContainsKey(key)) continue;
                     if (Gjk.Touching(m.Shape, o.Shape, ContactTolerance, out var n, out var p)) _contactNow[key] = MakePair(m, o, p, n);
+                    else _contactNow.Remove(key);
                 }
             }
         }
@@ -194,4 +222,17 @@ public sealed partial class PhysicsWorld
             World.Invoke(comp, x => x.OnCollisionEnter(collision));
         }
     }
+}
+
+/// <summary>
+/// Pair keys hold two ids in one number; the plain hash of a long (its halves xor-ed) collides badly for
+/// such keys, so they are mixed first.
+/// </summary>
+internal sealed class PairKeyComparer : IEqualityComparer<long>
+{
+    public static readonly PairKeyComparer Instance = new();
+
+    public bool Equals(long x, long y) => x == y;
+
+    public int GetHashCode(long key) => (int)((ulong)key * 0x9E3779B97F4A7C15UL >> 32);
 }

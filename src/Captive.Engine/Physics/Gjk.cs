@@ -180,8 +180,13 @@ internal static class Gjk
         bool haveV = !inside && vLenSq > 1e-12f && vLenSq < float.MaxValue;
         if (!advanced)
         {
-            if (!haveV) return CastResult.StartsOverlapping;
-            if (Vector3.Dot(v, motion) >= -1e-7f * MathF.Sqrt(vLenSq * motion.LengthSquared())) return CastResult.Miss;
+            // Within reach where it starts. The loop stops once the simplex comes within the radii, which
+            // says nothing about whether the cores themselves overlap: ask the exact distance.
+            if (!haveV || !Distance(a, b, out _, out var away, out _, out var onCore)) return CastResult.StartsOverlapping;
+            if (Vector3.Dot(away, motion) >= -1e-7f * motion.Length()) return CastResult.Miss;
+            normal = away;
+            point = onCore + away * b.Radius;
+            return CastResult.Hit;
         }
         fraction = lambda;
         normal = haveV ? v / MathF.Sqrt(vLenSq) : Vector3.Normalize(n);

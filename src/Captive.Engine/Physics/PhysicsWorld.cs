@@ -18,6 +18,7 @@ public sealed partial class PhysicsWorld : WorldSystem
     private const int LooseStaticLimit = 64;
 
     private readonly List<Collider> _colliders = new();
+    private Watch[] _watch = new Watch[64];
     private readonly List<Collider> _loose = new();
     private readonly List<Rigidbody> _bodies = new();
     private readonly ColliderTree _tree = new();
@@ -63,16 +64,24 @@ public sealed partial class PhysicsWorld : WorldSystem
     {
         Sync();
         StepBodies(dt);
-        UpdateEvents(dt);
+        UpdateEvents();
     }
 
     protected internal override void EndFrame()
     {
         Sync();
-        UpdateEvents(World.Time.FrameDeltaTime);
+        UpdateEvents();
     }
 
     // ------------------------------------------------------------------ registry
+
+    /// <summary>What <see cref="Sync"/> compares, kept side by side so the scan over thousands of colliders stays cheap.</summary>
+    private struct Watch
+    {
+        public Transform Transform;
+        public int Version;
+        public bool Seen;
+    }
 
     private void Register(Collider c)
     {
@@ -81,6 +90,8 @@ public sealed partial class PhysicsWorld : WorldSystem
         c.PhysicsId = _nextId++;
         c.RegistryIndex = _colliders.Count;
         _colliders.Add(c);
+        if (_watch.Length < _colliders.Count) Array.Resize(ref _watch, _watch.Length * 2);
+        _watch[c.RegistryIndex] = new Watch { Transform = c.Transform };
         c.Seen = false;
         c.InTree = false;
         c.IsMover = c is CharacterController || c.AttachedRigidbody is not null;
@@ -96,6 +107,8 @@ public sealed partial class PhysicsWorld : WorldSystem
         int last = _colliders.Count - 1;
         _colliders[i] = _colliders[last];
         _colliders[i].RegistryIndex = i;
+        _watch[i] = _watch[last];
+        _watch[last] = default;
         _colliders.RemoveAt(last);
         c.RegistryIndex = -1;
         if (c.LooseIndex >= 0)
@@ -156,26 +169,32 @@ public sealed partial class PhysicsWorld : WorldSystem
         if (c.InTree) _treeStale++;
     }
 
-    /// <summary>Notices colliders whose transform or size changed since they were last looked at.</summary>
+    /// <summary>Notices colliders whose transform changed since they were last looked at (size changes report themselves).</summary>
     internal void Sync()
     {
-        var list = _colliders;
-        for (int i = 0; i < list.Count; i++)
+        var watch = _watch;
+        int n = _colliders.Count;
+        for (int i = 0; i < n; i++)
         {
-            var c = list[i];
-            int v = c.Transform.Version, st = c.Stamp;
-            if (!c.Seen)
+            ref var w = ref watch[i];
+            int v = w.Transform.Version;
+            if (w.Seen && v == w.Version) continue;
+            w.Version = v;
+            var c = _colliders[i];
+            if (!w.Seen)
             {
+                w.Seen = true;
                 c.Seen = true;
-                c.SeenVersion = v;
-                c.SeenStamp = st;
                 continue;
             }
-            if (v == c.SeenVersion && st == c.SeenStamp) continue;
-            c.SeenVersion = v;
-            c.SeenStamp = st;
             Promote(c);
         }
+    }
+
+    /// <summary>A size or trigger flag changed: a collider that was already in place counts as moved.</summary>
+    internal void ColliderChanged(Collider c)
+    {
+        if (c.RegistryIndex >= 0 && c.Seen) Promote(c);
     }
 
     private void EnsureTree()

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Captive.Engine.Audio;
 using Captive.Engine.Core;
 using Captive.Engine.Platform;
 using Captive.Rendering;
@@ -32,7 +33,9 @@ internal static class DesktopHost
         var desktop = interactive ? new XdgDesktopOpener(log) : null;
         // A broken scene file fails here, loudly, with the file and field named.
         compiled.GetAwaiter().GetResult();
-        var world = GameSession.CreateWorld(options, log, dataDirectory, audio.Backend, desktop, window.Width, window.Height, content);
+        // A script counts the sounds it hears, as a headless run records them.
+        var backend = scenario is null || audio.Backend is RecordingAudioBackend ? audio.Backend : new Captive.Scenarios.CountingAudioBackend(audio.Backend);
+        var world = GameSession.CreateWorld(options, log, dataDirectory, backend, desktop, window.Width, window.Height, content);
         using var view = new WorldView(world, assets, glyphs) { DebugView = options.DebugView };
         var input = new DesktopInput();
         if (!GameSession.RequestStartScene(world, options)) return CommandLine.UsageExitCode;

@@ -184,5 +184,12 @@ public class NavGridTests
 
         Assert.False(grid.CalculatePath(new Vector3(0, 10, 0), Vector3.Zero, new NavPath()));
         Assert.True(NavGrid.Bake(new List<NavSolid>(), Agent).IsEmpty);
+        Assert.False(grid.Sample(new Vector3(float.NaN, 0, 0), float.MaxValue, -1, out _, out _));
+
+        // A destination far off gives the nearest corner of the floor, without a search over empty rings.
+        var path = new NavPath();
+        Assert.True(grid.CalculatePath(Vector3.Zero, new Vector3(1e6f, 0, 1e6f), path));
+        Assert.Equal(NavPathStatus.Partial, path.Status);
+        Assert.True(path.End.X > 4.4f && path.End.Z > 4.4f, path.End.ToString());
     }
 }

@@ -75,6 +75,24 @@ public class NavMeshAgentTests
     }
 
     [Fact]
+    public void An_agent_ordered_to_a_moving_target_every_frame_follows_it_through_the_doorway()
+    {
+        var (world, agent) = Load();
+        var target = new Vector3(-5, 0, -2);
+        for (int i = 0; i < 60 * 8; i++)
+        {
+            // The target walks east along the wall, then north through the doorway, then west.
+            target += i < 60 * 3 ? new Vector3(2.5f * Frame, 0, 0) : i < 60 * 5 ? new Vector3(0, 0, 2.5f * Frame) : new Vector3(-2.5f * Frame, 0, 0);
+            agent.SetDestination(target + new Vector3(0, 1, 0));
+            world.RunFrame(Frame);
+            Assert.True(agent.Transform.Position.Z < 0 || agent.Transform.Position.X is > 2 and < 3 || Math.Abs(agent.Transform.Position.Z) > 0.3f);
+        }
+        for (int i = 0; i < 60; i++) world.RunFrame(Frame);
+
+        Assert.True(Vector3.Distance(agent.Transform.Position, target) < 0.05f, $"{agent.Transform.Position} vs {target}");
+    }
+
+    [Fact]
     public void Speed_acceleration_and_facing()
     {
         var (world, agent) = Load();

@@ -55,6 +55,31 @@ public class RigidbodyTests
         Assert.Equal(new[] { "contact bullet" }, log.Events);
     }
 
+    [Theory]
+    [InlineData(1300f)]
+    [InlineData(5f)]
+    public void ABodyLaunchedFromInsideThePlayersHeadFliesStraightOn(float push)
+    {
+        var world = NewWorld();
+        Floor(world);
+        var cc = Controller(world, new Vector3(0, 1.1f, 0));
+        var head = world.CreateObject("Head", cc.Transform);
+        head.Tag = "PlayerHead";
+        head.Transform.LocalPosition = new Vector3(0, 0.7f, 0);
+        head.AddComponent<BoxCollider>().Size = new Vector3(0.4f, 0.4f, 0.4f);
+        var bullet = world.CreateObject("bullet");
+        bullet.Transform.Position = head.Transform.Position + new Vector3(0.15f, 0, 0);
+        bullet.AddComponent<SphereCollider>().Radius = 0.05f;
+        var rb = bullet.AddComponent<Rigidbody>();
+        rb.Mass = 0.1f;
+        rb.UseGravity = false;
+        rb.AddForce(new Vector3(0, 0, push));
+        for (int i = 0; i < 30; i++) world.RunFrame(Frame);
+        Assert.True(bullet.Transform.Position.Z > 0.4f, $"held back at {bullet.Transform.Position}");
+        Assert.Equal(0.15f, bullet.Transform.Position.X, 4);
+        Assert.Equal(1.8f, bullet.Transform.Position.Y, 4);
+    }
+
     [Fact]
     public void AKickedBodySlidesAndTumblesButStaysAboveTheFloor()
     {

@@ -10,10 +10,12 @@ namespace Captive.Game.Tests.Content;
 /// </summary>
 public partial class ContentIntegrityTests
 {
-    // Looked up to test for absence (a shown info box), or created at run time by the game itself.
+    // Looked up to test for absence (a shown info box), or created at run time by the game itself
+    // (the drink button with the first drink; the fitted wheels and the laid board mark a used-up item).
     private static readonly HashSet<string> TransientNames = new(StringComparer.Ordinal)
     {
-        "infobox", "infoboxText",
+        "infobox", "infoboxText", "IcoBankaEnergy", "TextBankaEnergy",
+        "NormalCar1_FrontLeftWheel", "NormalCar1_FrontRightWheel", "set_wood",
     };
 
     internal static string RepositoryRoot()
@@ -64,7 +66,10 @@ public partial class ContentIntegrityTests
         if (scene.Length == 0) return;
         var w = new World(new WorldOptions { Content = Library(), DataDirectory = Temp(), Seed = 3 });
         var loop = new HeadlessLoop(w);
-        w.LoadScene(scene);
+        w.LoadSceneNow(scene);
+        // Behaviours look things up when they start, and some hide what they found at once (the hand its
+        // buttons), so an object counts as there if it is active before the first start or after the first frame.
+        var activeAtLoad = w.Objects.Where(o => o.ActiveInHierarchy).Select(o => o.Name).ToHashSet(StringComparer.Ordinal);
         loop.Frames(1);
         Assert.Equal(scene, w.SceneName);
 
@@ -73,7 +78,7 @@ public partial class ContentIntegrityTests
         foreach (var type in classes)
         {
             var (names, tags) = LookupsOf(type.Name);
-            foreach (var n in names.Where(n => !TransientNames.Contains(n) && w.Find(n) is null))
+            foreach (var n in names.Where(n => !TransientNames.Contains(n) && !activeAtLoad.Contains(n) && w.Find(n) is null))
                 missing.Add($"{type.Name} looks up object '{n}'");
             foreach (var t in tags.Where(t => w.FindWithTag(t) is null))
                 missing.Add($"{type.Name} looks up tag '{t}'");

@@ -4,6 +4,8 @@ using Captive.Game.State;
 
 namespace Captive.Game.Tests.State;
 
+using Text = Captive.Engine.UI.Text;
+
 public class InfoBoxTests
 {
     private static HeadlessLoop PlayScene()
@@ -15,7 +17,7 @@ public class InfoBoxTests
     }
 
     private static string? Shown(World world) =>
-        world.Find("infobox")?.Transform.Find("infoboxText")?.GameObject.GetComponent<Text>()?.text;
+        world.Find("infobox")?.Transform.Find("infoboxText")?.GameObject.GetComponent<Engine.UI.Text>()?.text;
 
     [Fact]
     public void A_message_comes_up_under_the_canvas_at_the_top_centre_and_goes_after_five_seconds()
