@@ -6,6 +6,9 @@ internal static class BenchmarkSuites
     public static readonly (string Name, Action Run)[] All =
     {
         ("core", CoreBenchmark.Run),
+        ("ui", UiBenchmark.Run),
+        ("navigation", NavigationBenchmark.Run),
+        ("render", RenderBenchmark.Run),
         ("physics", PhysicsBenchmark.Run),
     };
 }

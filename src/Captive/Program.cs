@@ -1,4 +1,5 @@
-using Captive.Engine.Core;
+using Captive.Engine.Platform;
+using Captive.Host;
 
 namespace Captive;
 
@@ -6,17 +7,22 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
-        // The full command line (window, screenshot, bench, scripts) is built on this headless path.
-        string scene = "boot";
-        int frames = 60;
-        for (int i = 0; i < args.Length; i++)
+        var parsed = CommandLine.Parse(args);
+        if (!parsed.Ok)
         {
-            if (args[i] == "--scene" && i + 1 < args.Length) scene = args[++i];
-            else if (args[i] == "--frames" && i + 1 < args.Length) frames = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture);
+            Console.Error.WriteLine($"captive: {parsed.Error}");
+            Console.Error.Write(CommandLine.Usage());
+            return CommandLine.UsageExitCode;
         }
-        var loop = HeadlessLoop.Start(scene);
-        loop.Frames(frames);
-        Console.WriteLine($"{loop.World.SceneName}: {loop.World.Time.FrameCount} frames");
-        return 0;
+        var options = parsed.Options!;
+        if (options.Help)
+        {
+            Console.Write(CommandLine.Usage());
+            return 0;
+        }
+        var dataDir = DataDirectories.Resolve(options.DataDirectory);
+        var log = new DevLog(dataDir, toConsole: true);
+        if (options.BareBenchSeconds is not null) return BareBenchmark.Run(options, log);
+        return options.Headless ? HeadlessHost.Run(options, log, dataDir) : DesktopHost.Run(options, log, dataDir);
     }
 }

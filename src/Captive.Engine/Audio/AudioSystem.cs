@@ -1,16 +1,193 @@
+using System.Numerics;
 using Captive.Engine.Core;
 
 namespace Captive.Engine.Audio;
 
-/// <summary>Where played sounds go: a real device in the window, a recorder headless.</summary>
+/// <summary>
+/// Where played sounds go. The window's host implements it on the sound device; headless runs use
+/// <see cref="RecordingAudioBackend"/>. The audio system calls it on the main thread only.
+/// </summary>
 public interface IAudioBackend
 {
+    /// <summary>A playback starts (its clip, volume, loop, pitch and place are set).</summary>
+    void Play(AudioPlayback playback);
+
+    /// <summary>A playback ends: stopped, finished, or its source went away.</summary>
+    void Stop(AudioPlayback playback);
+
+    /// <summary>Once a frame: the listener and every playback still sounding, with fresh gain, pan and position.</summary>
+    void Update(AudioListenerState listener, IReadOnlyList<AudioPlayback> playing);
 }
 
 /// <summary>Audio sources, the listener and the backend of a world.</summary>
 public sealed class AudioSystem : WorldSystem
 {
-    public AudioSystem(World world, IAudioBackend? backend) : base(world) => Backend = backend;
+    private readonly List<AudioPlayback> _playing = new();
+    private readonly List<AudioListener> _listeners = new();
+    private int _nextId = 1;
 
-    public IAudioBackend? Backend { get; }
+    public AudioSystem(World world, IAudioBackend? backend) : base(world) => Backend = backend ?? new RecordingAudioBackend();
+
+    public IAudioBackend Backend { get; }
+
+    /// <summary>The recording backend when no device backend was given (headless runs and tests), else null.</summary>
+    public RecordingAudioBackend? Recorder => Backend as RecordingAudioBackend;
+
+    /// <summary>Everything sounding now.</summary>
+    public IReadOnlyList<AudioPlayback> Playing => _playing;
+
+    /// <summary>The listener that was enabled last and is still enabled: the view camera's.</summary>
+    public AudioListener? Listener
+    {
+        get
+        {
+            for (int i = _listeners.Count - 1; i >= 0; i--)
+                if (_listeners[i].IsActiveAndEnabled) return _listeners[i];
+            return null;
+        }
+    }
+
+    /// <summary>Plays a clip once at a place, with no source object (it cannot be stopped early).</summary>
+    public AudioPlayback PlayClipAtPoint(AudioClip clip, Vector3 position, float volume = 1f)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        var p = new AudioPlayback(_nextId++, clip, null, World.Time.Time)
+        {
+            ObjectName = "",
+            IsOneShot = true,
+            Volume = Math.Clamp(volume, 0f, 1f),
+            SpatialBlend = 1f,
+            Position = position,
+        };
+        Begin(p);
+        return p;
+    }
+
+    internal AudioPlayback Start(AudioSource source, AudioClip clip, bool oneShot, float volumeScale)
+    {
+        clip.Render();
+        var p = new AudioPlayback(_nextId++, clip, source, World.Time.Time)
+        {
+            ObjectName = source.GameObject.Name,
+            ResourcePath = PrefabPathOf(source.GameObject),
+            IsOneShot = oneShot,
+            Loop = !oneShot && source.Loop,
+        };
+        p.VolumeScale = volumeScale;
+        Refresh(p, Listener);
+        Begin(p);
+        return p;
+    }
+
+    private void Begin(AudioPlayback p)
+    {
+        _playing.Add(p);
+        Backend.Play(p);
+    }
+
+    /// <summary>Ends one playback at once.</summary>
+    internal void End(AudioPlayback p)
+    {
+        if (p.IsFinished) return;
+        p.IsFinished = true;
+        _playing.Remove(p);
+        Backend.Stop(p);
+    }
+
+    internal void StopAllOf(AudioSource source)
+    {
+        for (int i = _playing.Count - 1; i >= 0; i--)
+            if (_playing[i].Source == source) End(_playing[i]);
+    }
+
+    internal bool IsSounding(AudioSource source)
+    {
+        foreach (var p in _playing)
+            if (p.Source == source) return true;
+        return false;
+    }
+
+    internal void ListenerEnabled(AudioListener listener)
+    {
+        _listeners.Remove(listener);
+        _listeners.Add(listener);
+    }
+
+    internal void ListenerDisabled(AudioListener listener) => _listeners.Remove(listener);
+
+    /// <summary>The prefab path of the instance root the object belongs to, if it came from a prefab.</summary>
+    private static string? PrefabPathOf(GameObject obj)
+    {
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+            if (t.GameObject.SourcePrefabPath is { } path) return path;
+        return null;
+    }
+
+    protected internal override void ComponentRemoved(Component component)
+    {
+        if (component is AudioSource s) StopAllOf(s);
+        else if (component is AudioListener l) _listeners.Remove(l);
+    }
+
+    protected internal override void EndFrame()
+    {
+        float dt = World.Time.FrameDeltaTime;
+        var listener = Listener;
+        for (int i = _playing.Count - 1; i >= 0; i--)
+        {
+            var p = _playing[i];
+            float length = p.Clip.Length;
+            p.Time += dt * p.Pitch;
+            if (p.Time >= length)
+            {
+                if (p.Loop && length > 0) p.Time %= length;
+                else { End(p); continue; }
+            }
+            Refresh(p, listener);
+        }
+        var state = listener is null
+            ? new AudioListenerState(false, Vector3.Zero, Quaternion.Identity)
+            : new AudioListenerState(true, listener.Transform.Position, listener.Transform.Rotation);
+        Backend.Update(state, _playing);
+    }
+
+    /// <summary>Takes over the source's current settings and place, then works out gain and pan for the listener.</summary>
+    private static void Refresh(AudioPlayback p, AudioListener? listener)
+    {
+        if (p.Source is { } s && !s.IsDestroyed)
+        {
+            p.Volume = s.Mute ? 0f : Math.Clamp(s.Volume * p.VolumeScale, 0f, 1f);
+            p.Pitch = s.Pitch;
+            p.SpatialBlend = Math.Clamp(s.SpatialBlend, 0f, 1f);
+            p.MinDistance = Math.Max(0.01f, s.MinDistance);
+            p.MaxDistance = Math.Max(p.MinDistance, s.MaxDistance);
+            p.Position = s.Transform.Position;
+            if (!p.IsOneShot) p.Loop = s.Loop;
+        }
+        float attenuation = 1f, pan = 0f;
+        if (listener is not null && p.SpatialBlend > 0)
+        {
+            var offset = p.Position - listener.Transform.Position;
+            float d = offset.Length();
+            attenuation = Attenuation(d, p.MinDistance, p.MaxDistance);
+            if (d > 1e-4f)
+            {
+                var right = Vector3.Transform(Vector3.UnitX, listener.Transform.Rotation);
+                pan = Vector3.Dot(offset / d, right);
+            }
+        }
+        p.Gain = p.Volume * (1f - p.SpatialBlend + p.SpatialBlend * attenuation);
+        p.Pan = pan * p.SpatialBlend;
+    }
+
+    /// <summary>Full loudness inside the near distance, then falling as near/distance and faded to silence at the far distance.</summary>
+    public static float Attenuation(float distance, float minDistance, float maxDistance)
+    {
+        if (distance <= minDistance) return 1f;
+        if (distance >= maxDistance) return 0f;
+        float inverse = minDistance / distance;
+        float fadeStart = maxDistance * 0.8f;
+        if (distance > fadeStart) inverse *= 1f - (distance - fadeStart) / (maxDistance - fadeStart);
+        return inverse;
+    }
 }

@@ -33,6 +33,8 @@ internal sealed class SceneBuilder
     public GameObject BuildPrefabInstance(Prefab prefab, Transform? parent, bool worldPositionStays, (Vector3 Position, Quaternion Rotation)? placement = null)
     {
         var root = Build(prefab.Root, null);
+        // Lets the audio recorder (and tools) tell which resource a played sound came from.
+        root.SourcePrefabPath = prefab.Path;
         ResolveReferences(new List<GameObject> { root });
         if (parent is not null)
         {

@@ -62,6 +62,9 @@ public sealed class GameObject
     }
 
     public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Resource path of the prefab this object was instantiated from, on an instance's root (null otherwise).</summary>
+    public string? SourcePrefabPath { get; internal set; }
     internal bool DestroyPending;
     internal int CreationOrder;
     internal bool SurvivesLoads;

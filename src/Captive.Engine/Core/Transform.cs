@@ -94,10 +94,15 @@ public sealed class Transform
         if (parent == Parent) return;
         for (var p = parent; p is not null; p = p.Parent)
             if (p == this) throw new InvalidOperationException($"Cannot parent '{GameObject.Name}' under its own descendant.");
-        var worldPos = Position;
-        var worldRot = Rotation;
-        var worldScale = LossyScale;
-        bool wasActive = GameObject.ActiveInHierarchy;
+        bool wasActive = GameObject.World is not null && GameObject.ActiveInHierarchy;
+        Vector3 worldPos = default, worldScale = default;
+        Quaternion worldRot = default;
+        if (worldPositionStays)
+        {
+            worldPos = Position;
+            worldRot = Rotation;
+            worldScale = LossyScale;
+        }
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);

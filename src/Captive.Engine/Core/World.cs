@@ -6,6 +6,7 @@ using Captive.Engine.Navigation;
 using Captive.Engine.Net;
 using Captive.Engine.Physics;
 using Captive.Engine.Platform;
+using Captive.Engine.Rendering;
 using Captive.Engine.Storage;
 using Captive.Engine.UI;
 
@@ -18,8 +19,11 @@ namespace Captive.Engine.Core;
 public sealed partial class World
 {
     private readonly List<GameObject> _objects = new();
+    // Both indices keep creation order so "the first match" is stable. Names are mostly unique, so short
+    // lists; tags are shared by many objects, so sorted sets keep removal cheap. "Untagged" is not indexed.
     private readonly Dictionary<string, List<GameObject>> _byName = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, List<GameObject>> _byTag = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SortedSet<GameObject>> _byTag = new(StringComparer.Ordinal);
+    private const string Untagged = "Untagged";
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _fixedUpdates = new();
     private readonly List<Component> _updates = new();
@@ -29,6 +33,7 @@ public sealed partial class World
     private readonly List<(GameObject Obj, double At)> _timedDestroys = new();
     private readonly List<WorldSystem> _systems = new();
     private int _nextOrder;
+    private int _deadObjects;
     private string? _pendingScene;
     private bool _listsDirty;
 
@@ -47,6 +52,7 @@ public sealed partial class World
         Physics = AddSystem(new PhysicsWorld(this));
         Navigation = AddSystem(new NavigationSystem(this));
         Audio = AddSystem(new AudioSystem(this, Options.AudioBackend));
+        Rendering = AddSystem(new RenderingData(this));
         Ui = AddSystem(new UiSystem(this));
     }
 
@@ -64,6 +70,7 @@ public sealed partial class World
     public PhysicsWorld Physics { get; }
     public NavigationSystem Navigation { get; }
     public AudioSystem Audio { get; }
+    public RenderingData Rendering { get; }
     public UiSystem Ui { get; }
 
     /// <summary>The look of the current scene (sky, ambient light, fog).</summary>
@@ -75,7 +82,22 @@ public sealed partial class World
     /// <summary>Name of a scene whose load was requested and will happen at the start of the next frame.</summary>
     public string? PendingScene => _pendingScene;
 
-    public IReadOnlyList<GameObject> Objects => _objects;
+    /// <summary>Every object of the world, in creation order.</summary>
+    public IReadOnlyList<GameObject> Objects
+    {
+        get
+        {
+            CompactObjects();
+            return _objects;
+        }
+    }
+
+    private void CompactObjects()
+    {
+        if (_deadObjects == 0) return;
+        _objects.RemoveAll(static o => o.IsDestroyed);
+        _deadObjects = 0;
+    }
 
     /// <summary>Errors thrown by behaviours, caught and logged so they never cross a component.</summary>
     public int ErrorCount { get; private set; }
@@ -100,6 +122,10 @@ public sealed partial class World
         }
 
         Time.BeginFrame(deltaTime);
+        Input.BeginFrame();
+
+        // Web requests finished since the last frame show their result from here on, for the whole frame.
+        Web.Poll();
 
         // 2. starts
         RunPendingStarts();
@@ -229,8 +255,9 @@ public sealed partial class World
     private void SwapScene(string name)
     {
         // The old scene goes, apart from the survivors.
-        foreach (var o in _objects.ToArray())
-            if (o.Transform.Parent is null && !o.SurvivesSceneLoads) DestroyNow(o);
+        foreach (var o in Objects.ToArray())
+            if (!o.IsDestroyed && o.Transform.Parent is null && !o.SurvivesSceneLoads) DestroyNow(o);
+        CompactObjects();
         CompactLists();
         var def = Content.LoadScene(name);
         SceneName = name;
@@ -271,7 +298,7 @@ public sealed partial class World
         o.World = this;
         o.CreationOrder = _nextOrder++;
         _objects.Add(o);
-        IndexAdd(_byName, o.Name, o);
+        NameAdd(o.Name, o);
         IndexAdd(_byTag, o.Tag, o);
         batch.Add(o);
         foreach (var c in o.Components)
@@ -280,19 +307,25 @@ public sealed partial class World
             c.TypeInfo ??= ComponentTypeInfo.For(c.GetType());
             foreach (var s in _systems) s.ComponentAdded(c);
         }
-        foreach (var child in o.Transform.Children.ToArray()) Register(child.GameObject, batch);
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Register(children[i].GameObject, batch);
     }
 
     /// <summary>Awake (and OnEnable) for every component of the batch whose object is active, in batch order.</summary>
     internal void AwakeBatch(List<GameObject> batch)
     {
         foreach (var o in batch)
-            foreach (var c in o.Components.ToArray())
-                Invoke(c, static x => x.OnFieldsLoaded());
+        {
+            var comps = o.Components;
+            for (int i = 0; i < comps.Count; i++) Invoke(comps[i], static x => x.OnFieldsLoaded());
+        }
         foreach (var o in batch)
         {
             if (!o.ActiveInHierarchy) continue;
-            foreach (var c in o.Components.ToArray()) Wake(c);
+            // Awake may add components to its own object; those are woken by AddComponent itself.
+            var comps = o.Components;
+            int count = comps.Count;
+            for (int i = 0; i < count && i < comps.Count; i++) Wake(comps[i]);
         }
     }
 
@@ -343,15 +376,15 @@ public sealed partial class World
     {
         bool isActive = o.ActiveInHierarchy;
         if (wasActive == isActive) return;
-        ApplyActivation(o, isActive);
+        ApplyActivation(o, isActive, root: true);
     }
 
     internal void OnParentChanged(GameObject o, bool wasActive) => OnActiveChanged(o, wasActive);
 
-    private void ApplyActivation(GameObject o, bool active)
+    private void ApplyActivation(GameObject o, bool active, bool root)
     {
-        // Children whose own flag is off stay as they are.
-        if (!o.ActiveSelf) return;
+        // Below the object that changed, children whose own flag is off stay as they are.
+        if (!root && !o.ActiveSelf) return;
         if (active)
         {
             foreach (var c in o.Components.ToArray()) Wake(c);
@@ -361,13 +394,13 @@ public sealed partial class World
             foreach (var c in o.Components.ToArray()) Sleep(c);
             Routines.StopAllOf(o);
         }
-        foreach (var child in o.Transform.Children.ToArray()) ApplyActivation(child.GameObject, active);
+        foreach (var child in o.Transform.Children.ToArray()) ApplyActivation(child.GameObject, active, root: false);
     }
 
     internal void OnRenamed(GameObject o, string old)
     {
-        IndexRemove(_byName, old, o);
-        IndexAdd(_byName, o.Name, o);
+        NameRemove(old, o);
+        NameAdd(o.Name, o);
     }
 
     internal void OnRetagged(GameObject o, string old)
@@ -376,16 +409,35 @@ public sealed partial class World
         IndexAdd(_byTag, o.Tag, o);
     }
 
-    private static void IndexAdd(Dictionary<string, List<GameObject>> index, string key, GameObject o)
+    private void NameAdd(string name, GameObject o)
     {
-        if (!index.TryGetValue(key, out var list)) index[key] = list = new List<GameObject>(1);
-        // Keep creation order so the first match is the first created.
+        if (!_byName.TryGetValue(name, out var list)) _byName[name] = list = new List<GameObject>(1);
         int i = list.Count;
         while (i > 0 && list[i - 1].CreationOrder > o.CreationOrder) i--;
         list.Insert(i, o);
     }
 
-    private static void IndexRemove(Dictionary<string, List<GameObject>> index, string key, GameObject o)
+    private void NameRemove(string name, GameObject o)
+    {
+        if (!_byName.TryGetValue(name, out var list)) return;
+        list.Remove(o);
+        if (list.Count == 0) _byName.Remove(name);
+    }
+
+    private static void IndexAdd(Dictionary<string, SortedSet<GameObject>> index, string key, GameObject o)
+    {
+        if (key == Untagged) return;
+        if (!index.TryGetValue(key, out var set)) index[key] = set = new SortedSet<GameObject>(CreationComparer.Instance);
+        set.Add(o);
+    }
+
+    private sealed class CreationComparer : IComparer<GameObject>
+    {
+        public static readonly CreationComparer Instance = new();
+        public int Compare(GameObject? x, GameObject? y) => x!.CreationOrder.CompareTo(y!.CreationOrder);
+    }
+
+    private static void IndexRemove(Dictionary<string, SortedSet<GameObject>> index, string key, GameObject o)
     {
         if (index.TryGetValue(key, out var list))
         {
@@ -555,9 +607,14 @@ public sealed partial class World
     private void DestroyNow(GameObject o)
     {
         if (o.IsDestroyed) return;
-        foreach (var child in o.Transform.Children.ToArray()) DestroyNow(child.GameObject);
-        foreach (var c in o.Components.ToArray())
+        // Each child detaches itself from this list as it goes, so walk it from the end.
+        var children = o.Transform.Children;
+        for (int i = children.Count - 1; i >= 0; i--)
+            if (i < children.Count) DestroyNow(children[i].GameObject);
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c.Destroyed) continue;
             Sleep(c);
             if (c.Awoken && c.TypeInfo.HasOnDestroy) Invoke(c, static x => x.OnDestroy());
@@ -568,8 +625,9 @@ public sealed partial class World
         Routines.StopAllOf(o);
         o.IsDestroyed = true;
         o.Transform.DetachFromParentSilently();
-        _objects.Remove(o);
-        IndexRemove(_byName, o.Name, o);
+        // Removal from the object list is batched: removing from the middle of a long list per object is quadratic.
+        if (++_deadObjects > 64 && _deadObjects > _objects.Count / 4) CompactObjects();
+        NameRemove(o.Name, o);
         IndexRemove(_byTag, o.Tag, o);
     }
 }

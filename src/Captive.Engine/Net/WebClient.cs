@@ -1,3 +1,5 @@
+using System.Net;
+using System.Text;
 using Captive.Engine.Platform;
 
 namespace Captive.Engine.Net;
@@ -5,13 +7,24 @@ namespace Captive.Engine.Net;
 /// <summary>Limits of web requests.</summary>
 public sealed class WebClientOptions
 {
+    /// <summary>The whole request, from connecting to the last byte of the body.</summary>
     public TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>Bodies above this size fail, so a hostile or broken server cannot fill the memory.</summary>
     public long MaxBodyBytes { get; set; } = 1 << 20;
 }
 
-/// <summary>GET requests whose completion the game polls each frame.</summary>
-public sealed class WebClient
+/// <summary>
+/// GET requests whose completion the game polls each frame. The transfer runs on the thread pool;
+/// the world calls <see cref="Poll"/> once at the start of every frame, and only then do finished
+/// requests show their result. Failures are logged and reported on the request, never thrown.
+/// </summary>
+public sealed class WebClient : IDisposable
 {
+    private readonly List<WebRequest> _inFlight = new();
+    private HttpClient? _http;
+    private bool _disposed;
+
     public WebClient(WebClientOptions options, DevLog log)
     {
         Options = options;
@@ -20,4 +33,184 @@ public sealed class WebClient
 
     public WebClientOptions Options { get; }
     internal DevLog Log { get; }
+
+    /// <summary>Requests started and not yet seen done by a poll.</summary>
+    public int InFlight => _inFlight.Count;
+
+    /// <summary>Starts a GET of an http, https or file address; never blocks, never throws.</summary>
+    public WebRequest Get(string url)
+    {
+        var request = new WebRequest(url ?? "");
+        _inFlight.Add(request);
+        var timeout = Options.Timeout;
+        var limit = Options.MaxBodyBytes;
+        if (_disposed)
+            Fail(request, "the web client is closed");
+        else if (!Uri.TryCreate(url, UriKind.Absolute, out var uri))
+            Fail(request, "not an absolute address");
+        else if (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+        {
+            var http = _http ??= CreateHttpClient(); // created here, on the main thread, once
+            Start(request, timeout, () => FetchAsync(http, request, uri, limit));
+        }
+        else if (uri.IsFile)
+            Start(request, timeout, () => ReadFileAsync(request, uri, limit));
+        else
+            Fail(request, $"unsupported address scheme '{uri.Scheme}'");
+        return request;
+    }
+
+    /// <summary>Makes finished requests visible; the world calls it at the start of each frame.</summary>
+    public void Poll()
+    {
+        int kept = 0;
+        for (int i = 0; i < _inFlight.Count; i++)
+        {
+            var request = _inFlight[i];
+            if (request.Publish())
+            {
+                if (request.Result != WebRequestResult.Success)
+                    Log.Warn($"Web request GET {request.Url} failed ({request.Result}): {request.Error}");
+                continue;
+            }
+            _inFlight[kept++] = request;
+        }
+        _inFlight.RemoveRange(kept, _inFlight.Count - kept);
+    }
+
+    /// <summary>Aborts what is still running and releases the connection pool.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        foreach (var request in _inFlight) request.Abort();
+        _http?.Dispose();
+        _http = null;
+    }
+
+    private static void Fail(WebRequest request, string error) =>
+        request.Arrive(WebRequest.Outcome.Failed(WebRequestResult.ConnectionError, 0, error));
+
+    private static void Start(WebRequest request, TimeSpan timeout, Func<Task<WebRequest.Outcome>> work)
+    {
+        if (timeout > TimeSpan.Zero && timeout != Timeout.InfiniteTimeSpan) request.Cancellation.CancelAfter(timeout);
+        _ = Task.Run(async () =>
+        {
+            WebRequest.Outcome outcome;
+            try
+            {
+                outcome = await work().ConfigureAwait(false);
+            }
+            catch (OperationCanceledException)
+            {
+                outcome = WebRequest.Outcome.Failed(WebRequestResult.ConnectionError, 0,
+                    request.Aborted ? "request aborted" : $"timed out after {timeout.TotalSeconds:0.###} s");
+            }
+            catch (HttpRequestException e)
+            {
+                outcome = WebRequest.Outcome.Failed(WebRequestResult.ConnectionError, 0, Describe(e));
+            }
+            catch (Exception e)
+            {
+                outcome = WebRequest.Outcome.Failed(WebRequestResult.ConnectionError, 0, $"{e.GetType().Name}: {e.Message}");
+            }
+            request.Arrive(outcome);
+            request.Cancellation.Dispose();
+        });
+    }
+
+    private static HttpClient CreateHttpClient()
+    {
+        var handler = new SocketsHttpHandler
+        {
+            AllowAutoRedirect = true,
+            MaxAutomaticRedirections = 10,
+            // Decompressed bytes are what count against the body limit.
+            AutomaticDecompression = DecompressionMethods.All,
+            PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+        };
+        // The per-request token carries the timeout, so the client's own is off.
+        var client = new HttpClient(handler, disposeHandler: true) { Timeout = Timeout.InfiniteTimeSpan };
+        client.DefaultRequestHeaders.UserAgent.ParseAdd("Captive/1.0");
+        return client;
+    }
+
+    private static async Task<WebRequest.Outcome> FetchAsync(HttpClient http, WebRequest request, Uri uri, long limit)
+    {
+        var token = request.Cancellation.Token;
+        using var message = new HttpRequestMessage(HttpMethod.Get, uri);
+        using var response = await http.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+        int code = (int)response.StatusCode;
+        if (response.Content.Headers.ContentLength is long announced && announced > limit)
+            return TooLong(code, limit);
+        var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        await using (stream.ConfigureAwait(false))
+        {
+            var body = await ReadLimitedAsync(stream, limit, token).ConfigureAwait(false);
+            if (body is null) return TooLong(code, limit);
+            var text = Decode(body, response.Content.Headers.ContentType?.CharSet);
+            return code >= 400
+                ? WebRequest.Outcome.Failed(WebRequestResult.ProtocolError, code, $"HTTP {code} {response.ReasonPhrase}".TrimEnd(), text)
+                : new WebRequest.Outcome(WebRequestResult.Success, code, text, "");
+        }
+    }
+
+    private static async Task<WebRequest.Outcome> ReadFileAsync(WebRequest request, Uri uri, long limit)
+    {
+        if (!string.IsNullOrEmpty(uri.Host) && !uri.IsLoopback)
+            return WebRequest.Outcome.Failed(WebRequestResult.ConnectionError, 0, $"file address on another host: {uri.Host}");
+        var path = uri.LocalPath;
+        if (!File.Exists(path))
+            return WebRequest.Outcome.Failed(WebRequestResult.ConnectionError, 0, $"file not found: {path}");
+        var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 16 * 1024, FileOptions.Asynchronous);
+        await using (stream.ConfigureAwait(false))
+        {
+            if (stream.Length > limit) return TooLong(0, limit);
+            var body = await ReadLimitedAsync(stream, limit, request.Cancellation.Token).ConfigureAwait(false);
+            if (body is null) return TooLong(0, limit);
+            return new WebRequest.Outcome(WebRequestResult.Success, 200, Decode(body, null), "");
+        }
+    }
+
+    /// <summary>The whole stream, or null as soon as it passes the limit.</summary>
+    private static async Task<byte[]?> ReadLimitedAsync(Stream stream, long limit, CancellationToken token)
+    {
+        using var buffer = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        while (true)
+        {
+            int read = await stream.ReadAsync(chunk, token).ConfigureAwait(false);
+            if (read == 0) return buffer.ToArray();
+            if (buffer.Length + read > limit) return null;
+            buffer.Write(chunk, 0, read);
+        }
+    }
+
+    private static WebRequest.Outcome TooLong(int code, long limit) =>
+        WebRequest.Outcome.Failed(WebRequestResult.ConnectionError, code, $"response body larger than {limit} bytes");
+
+    private static string Decode(byte[] body, string? charset)
+    {
+        var encoding = Encoding.UTF8;
+        if (!string.IsNullOrWhiteSpace(charset))
+        {
+            try
+            {
+                encoding = Encoding.GetEncoding(charset.Trim('"', ' '));
+            }
+            catch (ArgumentException)
+            {
+                // An unknown charset: UTF-8 is the best guess for JSON.
+            }
+        }
+        using var reader = new StreamReader(new MemoryStream(body), encoding, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
+    }
+
+    private static string Describe(HttpRequestException e)
+    {
+        var text = e.Message;
+        if (e.InnerException is { } inner && !text.Contains(inner.Message, StringComparison.Ordinal)) text += $" ({inner.Message})";
+        return text;
+    }
 }

@@ -63,7 +63,7 @@ public class QueryTests
         Box(world, "Slope", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10), new Vector3(0, 0, 30));
         Assert.True(world.Physics.SphereCast(new Vector3(0, 3, 0), 0.4f, Vector3.UnitY * -1, out var hit, 10f));
         Assert.Equal("Slope", hit.GameObject.Name);
-        Assert.Equal(30f, Mathematics.Vectors.Angle(hit.Normal, Vector3.UnitY), 1);
+        Assert.Equal(30f, Captive.Engine.Mathematics.Vectors.Angle(hit.Normal, Vector3.UnitY), 1);
         Assert.True(hit.Normal.X < 0, "the normal leans down the slope");
         // The ball stops where it touches the tilted top face.
         Assert.Equal(0.4f, Vector3.Dot(new Vector3(0, 3 - hit.Distance, 0) - hit.Point, hit.Normal), 2);

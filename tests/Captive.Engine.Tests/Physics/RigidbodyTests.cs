@@ -99,7 +99,7 @@ public class RigidbodyTests
         var p = cam.Transform.Position;
         Assert.True(p.X > 1f, $"barely moved: {p}");
         Assert.InRange(cam.Bounds.Min.Y, -0.01f, 0.05f);
-        Assert.True(Mathematics.Rotation.Angle(startRotation, cam.Transform.Rotation) > 1f, "the view did not tumble");
+        Assert.True(Captive.Engine.Mathematics.Rotation.Angle(startRotation, cam.Transform.Rotation) > 1f, "the view did not tumble");
         Assert.True(rb.Velocity.Length() < 0.1f, $"still moving at {rb.Velocity}");
     }
 

@@ -1,0 +1,57 @@
+#version 330
+#define MAX_POINT_LIGHTS 8
+
+in vec3 fragPosition;
+in vec2 fragTexCoord;
+in vec3 fragNormal;
+in vec4 fragColor;
+
+uniform sampler2D texture0;
+uniform vec4 colDiffuse;
+
+uniform vec3 ambient;
+uniform vec3 lightDirection;   // the way the directional light travels
+uniform vec3 lightColor;       // colour times intensity; black when the scene has none
+uniform int pointCount;
+uniform vec4 pointPosition[MAX_POINT_LIGHTS];   // xyz position, w range
+uniform vec3 pointColor[MAX_POINT_LIGHTS];      // colour times intensity
+uniform vec4 pointSpot[MAX_POINT_LIGHTS];       // spot lights: xyz the way they shine, w the cosine of half the cone; w < -1 for a lamp
+uniform vec3 viewPosition;
+uniform vec3 fogColor;
+uniform vec2 fogRange;         // start, end; no fog when end <= start
+uniform vec3 emission;
+uniform int unlit;
+
+out vec4 finalColor;
+
+void main()
+{
+    vec4 albedo = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
+    vec3 color = albedo.rgb;
+    if (unlit == 0)
+    {
+        vec3 n = normalize(fragNormal);
+        // Planes and quads are seen from behind too; light them as their own front.
+        if (!gl_FrontFacing) n = -n;
+        vec3 light = ambient + lightColor * max(dot(n, -lightDirection), 0.0);
+        for (int i = 0; i < pointCount; i++)
+        {
+            vec3 d = pointPosition[i].xyz - fragPosition;
+            float dist = length(d);
+            float fall = clamp(1.0 - dist / pointPosition[i].w, 0.0, 1.0);
+            // Half wrap-around so a lamp still lifts the faces turned a little away from it.
+            vec3 l = d / max(dist, 0.0001);
+            float facing = clamp(dot(n, l) * 0.75 + 0.25, 0.0, 1.0);
+            float cone = pointSpot[i].w < -1.0 ? 1.0 : smoothstep(pointSpot[i].w, pointSpot[i].w + 0.06, dot(-l, pointSpot[i].xyz));
+            light += pointColor[i] * facing * fall * fall * cone;
+        }
+        color = albedo.rgb * light;
+    }
+    color += emission;
+    if (fogRange.y > fogRange.x)
+    {
+        float f = clamp((length(viewPosition - fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+        color = mix(color, fogColor, f);
+    }
+    finalColor = vec4(color, albedo.a);
+}

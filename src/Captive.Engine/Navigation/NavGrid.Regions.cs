@@ -1,0 +1,211 @@
+using System.Numerics;
+
+namespace Captive.Engine.Navigation;
+
+/// <summary>
+/// The coarse level of the path search: the grid is cut into square sectors, and the spans of a sector that
+/// reach each other form one region (a sector under a bridge holds a ground region and a deck region).
+/// Regions next to each other are linked. A query first finds a chain of regions on this small graph, then
+/// runs the fine search only inside that corridor, so a far destination, or one on another level, costs
+/// about as much as the corridor, not the whole scene.
+/// </summary>
+public sealed partial class NavGrid
+{
+    /// <summary>Sector side in cells.</summary>
+    private const int SectorCells = 16;
+
+    private int[] _region = Array.Empty<int>();
+    private Vector3[] _regionCenter = Array.Empty<Vector3>();
+    private int[] _regionEdgeStart = new int[1];
+    private int[] _regionEdges = Array.Empty<int>();
+    private float[] _regionEdgeCost = Array.Empty<float>();
+
+    // Per-query buffers of the coarse search.
+    private float[] _rCost = Array.Empty<float>();
+    private int[] _rSeen = Array.Empty<int>();
+    private int[] _rClosed = Array.Empty<int>();
+    private int _rQuery;
+    private float _rFrontier;
+    private int[] _rHeapNode = new int[64];
+    private float[] _rHeapKey = new float[64];
+    private int _rHeapCount;
+    private int _distancesFor = -1;
+    private SpanCell[] _cellInfo = Array.Empty<SpanCell>();
+
+    /// <summary>Where a span is: its cell and its region, packed for the search.</summary>
+    private struct SpanCell
+    {
+        public int I, J, Region;
+    }
+
+    public int RegionCount => _regionCenter.Length;
+
+    private void BuildRegions()
+    {
+        int spans = _floor.Length;
+        _cellInfo = new SpanCell[spans];
+        _region = new int[spans];
+        Array.Fill(_region, -1);
+        var stack = new int[Math.Max(1, spans)];
+        var centers = new List<Vector3>();
+        for (int s = 0; s < spans; s++)
+        {
+            if (_region[s] >= 0) continue;
+            int sector = SectorOf(s);
+            int id = centers.Count;
+            var sum = Vector3.Zero;
+            int count = 0, top = 0;
+            stack[top++] = s;
+            _region[s] = id;
+            while (top > 0)
+            {
+                int x = stack[--top];
+                sum += CenterOf(x);
+                count++;
+                for (int d = 0; d < 4; d++)
+                {
+                    int n = _links[x * 4 + d];
+                    if (n < 0 || _region[n] >= 0 || SectorOf(n) != sector) continue;
+                    _region[n] = id;
+                    stack[top++] = n;
+                }
+            }
+            centers.Add(sum / count);
+        }
+        _regionCenter = centers.ToArray();
+        for (int s = 0; s < spans; s++)
+            _cellInfo[s] = new SpanCell { I = _column[s] % Width, J = _column[s] / Width, Region = _region[s] };
+
+        // Links between regions, as sorted unique pairs, then in compressed rows.
+        var pairs = new HashSet<long>();
+        for (int s = 0; s < spans; s++)
+            for (int d = 0; d < 2; d++)
+            {
+                int n = _links[s * 4 + d];
+                if (n < 0 || _region[n] == _region[s]) continue;
+                int a = _region[s], b = _region[n];
+                pairs.Add(((long)a << 32) | (uint)b);
+                pairs.Add(((long)b << 32) | (uint)a);
+            }
+        var sorted = pairs.ToArray();
+        Array.Sort(sorted);
+        int regions = _regionCenter.Length;
+        _regionEdgeStart = new int[regions + 1];
+        _regionEdges = new int[sorted.Length];
+        for (int k = 0; k < sorted.Length; k++)
+        {
+            _regionEdges[k] = (int)(sorted[k] & 0xffffffff);
+            _regionEdgeStart[(int)(sorted[k] >> 32) + 1]++;
+        }
+        for (int r = 0; r < regions; r++) _regionEdgeStart[r + 1] += _regionEdgeStart[r];
+        _rCost = new float[regions];
+        _rSeen = new int[regions];
+        _rClosed = new int[regions];
+        _regionEdgeCost = new float[_regionEdges.Length];
+        for (int r = 0; r < regions; r++)
+            for (int k = _regionEdgeStart[r]; k < _regionEdgeStart[r + 1]; k++)
+                _regionEdgeCost[k] = Vector3.Distance(_regionCenter[r], _regionCenter[_regionEdges[k]]);
+    }
+
+    private int SectorOf(int span)
+    {
+        int c = _column[span];
+        return (c / Width / SectorCells) * ((Width + SectorCells - 1) / SectorCells) + c % Width / SectorCells;
+    }
+
+    private long RegionMemoryBytes => _region.Length * 16L + _regionCenter.Length * (12L + 20L) + _regionEdgeStart.Length * 4L + _regionEdges.Length * 8L;
+
+    /// <summary>
+    /// Distance over the region graph from regions to the goal's region, metres, by Dijkstra from the goal,
+    /// run only as far as the query needs (a bit beyond the start's region) and resumed by later queries to
+    /// the same goal: agents chasing a target ask for the same goal region many frames running. Regions not
+    /// reached yet are at least <see cref="_rFrontier"/> away. The fine search uses these distances as its
+    /// estimate: unlike the straight line they know that the way onto a deck overhead goes round by the stairs.
+    /// </summary>
+    private void RegionDistances(int goalRegion, int startRegion)
+    {
+        if (goalRegion != _distancesFor)
+        {
+            _distancesFor = goalRegion;
+            int fresh = ++_rQuery;
+            if (fresh == int.MaxValue)
+            {
+                Array.Clear(_rSeen);
+                Array.Clear(_rClosed);
+                _rQuery = fresh = 1;
+            }
+            _rHeapCount = 0;
+            _rCost[goalRegion] = 0;
+            _rSeen[goalRegion] = fresh;
+            RegionPush(goalRegion, 0);
+            _rFrontier = 0;
+        }
+        int q = _rQuery;
+        // Enough once the start is settled and the frontier is well past it.
+        while (_rHeapCount > 0)
+        {
+            if (_rClosed[startRegion] == q && _rFrontier > _rCost[startRegion] * 1.3f + 20f) break;
+            int r = RegionPop(out float key);
+            if (_rClosed[r] == q) continue;
+            _rClosed[r] = q;
+            _rFrontier = key;
+            for (int k = _regionEdgeStart[r]; k < _regionEdgeStart[r + 1]; k++)
+            {
+                int n = _regionEdges[k];
+                if (_rClosed[n] == q) continue;
+                float cost = key + _regionEdgeCost[k];
+                if (_rSeen[n] == q && _rCost[n] <= cost) continue;
+                _rSeen[n] = q;
+                _rCost[n] = cost;
+                RegionPush(n, cost);
+            }
+        }
+        // Everything the goal reaches is settled; the rest cannot be reached and gets no guidance.
+        if (_rHeapCount == 0) _rFrontier = 0;
+    }
+
+    private void RegionPush(int node, float key)
+    {
+        if (_rHeapCount == _rHeapNode.Length)
+        {
+            Array.Resize(ref _rHeapNode, _rHeapCount * 2);
+            Array.Resize(ref _rHeapKey, _rHeapCount * 2);
+        }
+        int i = _rHeapCount++;
+        while (i > 0)
+        {
+            int parent = (i - 1) >> 1;
+            if (_rHeapKey[parent] <= key) break;
+            _rHeapNode[i] = _rHeapNode[parent];
+            _rHeapKey[i] = _rHeapKey[parent];
+            i = parent;
+        }
+        _rHeapNode[i] = node;
+        _rHeapKey[i] = key;
+    }
+
+    private int RegionPop(out float key)
+    {
+        int top = _rHeapNode[0];
+        key = _rHeapKey[0];
+        int lastNode = _rHeapNode[--_rHeapCount];
+        float lastKey = _rHeapKey[_rHeapCount];
+        int i = 0;
+        while (true)
+        {
+            int child = 2 * i + 1;
+            if (child >= _rHeapCount) break;
+            if (child + 1 < _rHeapCount && _rHeapKey[child + 1] < _rHeapKey[child]) child++;
+            if (_rHeapKey[child] >= lastKey) break;
+            _rHeapNode[i] = _rHeapNode[child];
+            _rHeapKey[i] = _rHeapKey[child];
+            i = child;
+        }
+        if (_rHeapCount > 0)
+        {
+            _rHeapNode[i] = lastNode;
+            _rHeapKey[i] = lastKey;
+        }
+        return top;
+    }
+}

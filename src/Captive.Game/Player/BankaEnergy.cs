@@ -1,0 +1,31 @@
+using System.Globalization;
+using Captive.Engine.UI;
+using Captive.Game.State;
+
+namespace Captive.Game.Player;
+
+/// <summary>
+/// An energy drink lying in the level: counted, not held. Taking it raises the count, tells the player
+/// what it does (once, when no other message is up), puts the drink button on the screen if it is not
+/// there yet, and removes the can.
+/// </summary>
+public sealed class BankaEnergy : PickupItem
+{
+    /// <summary>1 once this can has shown its message.</summary>
+    public int StateMessage;
+
+    public override void TakeObject()
+    {
+        VariblesGlobal.BankaEnergy++;
+        if (Find("TextBankaEnergy")?.GetComponent<Text>() is { } counter)
+            counter.text = VariblesGlobal.BankaEnergy.ToString(CultureInfo.InvariantCulture);
+        if (StateMessage == 0 && InfoBox.Show(World, VariblesGlobalText.Text57)) StateMessage = 1;
+        if (Find("IcoBankaEnergy") is null)
+        {
+            // Laid out on the canvas like the rest of the controls, not where the can lay.
+            var button = World.Instantiate("UI/IcoBankaEnergy", Find("Canvas")?.Transform, false);
+            if (button is not null) button.Name = "IcoBankaEnergy";
+        }
+        Destroy(GameObject);
+    }
+}

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Captive.Engine.Core;
+using Captive.Engine.Input;
+
+namespace Captive.Game.Player;
+
+/// <summary>
+/// Something the player takes with a short tap from within reach: the press has to begin within reach,
+/// and the release has to come soon after it while the player is still within reach. What taking does
+/// is the item's own <see cref="TakeObject"/>.
+/// </summary>
+public abstract class PickupItem : Behaviour
+{
+    /// <summary>How long a tap may last, seconds.</summary>
+    public const float TimeLimit = 0.3f;
+
+    /// <summary>Reach of most items, metres from the player's body.</summary>
+    public const float DefaultReach = 3.0f;
+
+    // Frame times are summed in floating point, so a tap that lands on a limit must not miss it by a rounding.
+    private const float Tolerance = 1e-4f;
+
+    /// <summary>The player's body, whose position reach is measured from.</summary>
+    public GameObject? Player;
+
+    /// <summary>Game time of the last press that began within reach.</summary>
+    public float clickTime;
+
+    /// <summary>How far from the player's body the item can be taken.</summary>
+    protected virtual float Reach => DefaultReach;
+
+    protected override void Start() => Player = Find("FPSController");
+
+    protected override void OnPointerDown(PointerEvent pointer)
+    {
+        // A press from too far away leaves the time of the last press that was within reach.
+        if (WithinReach()) clickTime = Time.Time;
+    }
+
+    protected override void OnPointerUp(PointerEvent pointer)
+    {
+        if (ReleaseTakes()) TakeObject();
+    }
+
+    /// <summary>The take check of a release; the default is a short tap ending within reach.</summary>
+    protected virtual bool ReleaseTakes() => QuickEnough() && WithinReach();
+
+    protected bool QuickEnough() => Time.Time - clickTime <= TimeLimit + Tolerance;
+
+    protected bool WithinReach() =>
+        Player is { IsDestroyed: false } player &&
+        Vector3.Distance(player.Transform.Position, Transform.Position) <= Reach + Tolerance;
+
+    /// <summary>What taking the item does.</summary>
+    public abstract void TakeObject();
+}
+
+/// <summary>
+/// A pickup that ignores a release made on the drop button, so dropping the held item over an item lying
+/// behind the button does not pick that one up at the same moment.
+/// </summary>
+public abstract class GuardedPickupItem : PickupItem
+{
+    /// <summary>Whether the current release happened on the drop button.</summary>
+    public bool ClickUI;
+
+    protected override bool ReleaseTakes()
+    {
+        ClickUI = false;
+        var ui = World.Ui;
+        if (ui.IsPointerOverUi && ui.SelectedObject is { } selected && selected.Name == "IcoDropDown") ClickUI = true;
+        return QuickEnough() && !ClickUI && WithinReach();
+    }
+}

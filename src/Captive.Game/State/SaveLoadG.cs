@@ -1,0 +1,101 @@
+using System.Globalization;
+using Captive.Engine.Core;
+using Captive.Engine.Storage;
+
+namespace Captive.Game.State;
+
+/// <summary>
+/// Keeps the six values that outlive a run — look sensitivity, highest chapter finished, the four
+/// achievements — in the JSON save file "save.txt". Saving is explicit: whoever changes one of them
+/// calls <see cref="SaveData"/> right after. The operations belong to the class, not to a component,
+/// and take the world only to reach its save store, so they work from any scene whether or not it
+/// carries this component. No failure ever reaches the caller; the store writes it to the developer log.
+/// </summary>
+public sealed class SaveLoadG : Behaviour
+{
+    /// <summary>The store's root for the save file (the store adds ".json").</summary>
+    public const string Root = "save.txt";
+
+    /// <summary>On the first run there is no file yet: create it from the current (default) values.</summary>
+    protected override void Start()
+    {
+        if (World.Storage.Exists(Root)) LoadData(World);
+        else SaveData(World);
+    }
+
+    /// <summary>
+    /// Writes the six values into the file. The writer starts from the file's current object, so members
+    /// keep their places and members the game does not know are carried over.
+    /// </summary>
+    public static void SaveData(World world)
+    {
+        // A file that is not valid JSON opens no writer, so it is never overwritten.
+        var writer = world.Storage.OpenWriter(Root);
+        if (!writer.IsOpen) return;
+        writer.Write("Sensitivity", VariblesGlobal.Sensitivity);
+        writer.Write("Level", VariblesGlobal.Level);
+        writer.Write("Achievement1", VariblesGlobal.Achievement1);
+        writer.Write("Achievement2", VariblesGlobal.Achievement2);
+        writer.Write("Achievement3", VariblesGlobal.Achievement3);
+        writer.Write("Achievement4", VariblesGlobal.Achievement4);
+        writer.Commit();
+    }
+
+    /// <summary>
+    /// Reads the six values in file order, each taking effect as soon as it is read. A missing member or
+    /// one that is not a number stops the load there: what came before stays loaded, the rest keeps its
+    /// value, and the file is not rewritten. A complete load ends by saving, which fills in the file.
+    /// Without a file nothing happens and no file is created.
+    /// </summary>
+    public static void LoadData(World world)
+    {
+        var store = world.Storage;
+        if (!store.Exists(Root)) return;
+        var reader = store.OpenReader(Root);
+        if (!reader.IsOpen) return;
+
+        if (!TryReadFloat(world, reader, "Sensitivity", out var sensitivity)) return;
+        VariblesGlobal.Sensitivity = sensitivity;
+        if (!TryReadInt(world, reader, "Level", out var level)) return;
+        VariblesGlobal.Level = level;
+        if (!TryReadInt(world, reader, "Achievement1", out var a1)) return;
+        VariblesGlobal.Achievement1 = a1;
+        if (!TryReadInt(world, reader, "Achievement2", out var a2)) return;
+        VariblesGlobal.Achievement2 = a2;
+        if (!TryReadInt(world, reader, "Achievement3", out var a3)) return;
+        VariblesGlobal.Achievement3 = a3;
+        if (!TryReadInt(world, reader, "Achievement4", out var a4)) return;
+        VariblesGlobal.Achievement4 = a4;
+        SaveData(world);
+    }
+
+    private static bool TryReadMember(World world, SaveReader reader, string key, out string text)
+    {
+        if (reader.TryReadText(key, out text)) return true;
+        // An older file without this member: the next save adds it.
+        world.Log.Info($"Save file has no '{key}'; it and the members after it keep their values.");
+        return false;
+    }
+
+    // Decimal text always with a point, whatever the device's language.
+    private static bool TryReadFloat(World world, SaveReader reader, string key, out float value)
+    {
+        value = 0f;
+        if (!TryReadMember(world, reader, key, out var text)) return false;
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value)) return true;
+        world.Log.Warn($"Save file member '{key}' is not a number ('{text}'); loading stops there.");
+        return false;
+    }
+
+    private static bool TryReadInt(World world, SaveReader reader, string key, out int value)
+    {
+        if (!TryReadMember(world, reader, key, out var text))
+        {
+            value = 0;
+            return false;
+        }
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value)) return true;
+        world.Log.Warn($"Save file member '{key}' is not a whole number ('{text}'); loading stops there.");
+        return false;
+    }
+}

@@ -1,0 +1,194 @@
+using System.Globalization;
+using System.Text;
+
+namespace Captive.Host;
+
+/// <summary>Whether 4× multisampling is chosen by the renderer found, or forced.</summary>
+public enum MsaaChoice
+{
+    Auto,
+    On,
+    Off,
+}
+
+/// <summary>Everything the command line can ask of one run of the executable.</summary>
+public sealed class HostOptions
+{
+    public const string DefaultScene = "boot";
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    public const int DefaultFramesPerSecond = 60;
+
+    public string Scene { get; set; } = DefaultScene;
+    public bool Headless { get; set; }
+    public string? ScreenshotFile { get; set; }
+
+    /// <summary>Game seconds to play before the screenshot is taken.</summary>
+    public float ScreenshotAfter { get; set; } = 1f;
+
+    /// <summary>Seconds to play untouched while frame figures are collected; null when not benchmarking.</summary>
+    public float? BenchSeconds { get; set; }
+
+    /// <summary>Seconds of the bare Raylib loop the rendering benchmark compares against.</summary>
+    public float? BareBenchSeconds { get; set; }
+
+    public string? Language { get; set; }
+
+    /// <summary>Game mode set before the scene starts (0 Ghost, 1 Classic, 2 Hard, 3 Easy); null leaves the game's own.</summary>
+    public int? Mode { get; set; }
+
+    public int Seed { get; set; }
+    public string? DataDirectory { get; set; }
+    public int FramesPerSecond { get; set; } = DefaultFramesPerSecond;
+    public int Width { get; set; } = DefaultWidth;
+    public int Height { get; set; } = DefaultHeight;
+    public bool Fullscreen { get; set; }
+    public MsaaChoice Msaa { get; set; } = MsaaChoice.Auto;
+    public string? ScriptFile { get; set; }
+    public string? DumpStateFile { get; set; }
+    public string? AdsUrl { get; set; }
+    /// <summary>Start with the F3 debug view (colliders, navigation floor) on.</summary>
+    public bool DebugView { get; set; }
+
+    public bool Help { get; set; }
+}
+
+/// <summary>The outcome of reading the command line: options, or the reason they could not be read.</summary>
+public sealed record CommandLineResult(HostOptions? Options, string? Error)
+{
+    public bool Ok => Options is not null;
+}
+
+/// <summary>Reads the one command line every mode of the executable shares.</summary>
+public static class CommandLine
+{
+    /// <summary>Exit status for a command line that cannot be read.</summary>
+    public const int UsageExitCode = 2;
+
+    private sealed record Option(string Name, string? Value, string Default, string Does, Action<HostOptions, string> Apply);
+
+    private static readonly Option[] Options =
+    {
+        new("--scene", "NAME", HostOptions.DefaultScene, "scene to start on", (o, v) => o.Scene = NonEmpty(v)),
+        new("--headless", null, "off", "run without a window at a fixed frame time", (o, _) => o.Headless = true),
+        new("--screenshot", "FILE", "none", "play, write the frame as PNG to FILE, exit 0 (windowed)", (o, v) => o.ScreenshotFile = NonEmpty(v)),
+        new("--after", "SECONDS", "1", "game seconds before the screenshot", (o, v) => o.ScreenshotAfter = NonNegative(v)),
+        new("--bench", "SECONDS", "none", "play untouched that long, print frame figures as JSON", (o, v) => o.BenchSeconds = Positive(v)),
+        new("--bare-bench", "SECONDS", "none", "draw the bench geometry with bare Raylib that long, print figures as JSON", (o, v) => o.BareBenchSeconds = Positive(v)),
+        new("--language", "NAME", "system language", "stand in for the system language (English, Russian, ...)", (o, v) => o.Language = NonEmpty(v)),
+        new("--mode", "N", "unchanged", "game mode before the scene starts (0 Ghost, 1 Classic, 2 Hard, 3 Easy)", (o, v) => o.Mode = IntIn(v, 0, 3)),
+        new("--seed", "N", "0", "seed of every random draw", (o, v) => o.Seed = Int(v)),
+        new("--data-dir", "DIR", "$XDG_DATA_HOME/captive or ~/.local/share/captive", "folder for the save file and the log", (o, v) => o.DataDirectory = NonEmpty(v)),
+        new("--fps", "N", "60", "frames per second of a headless run", (o, v) => o.FramesPerSecond = IntIn(v, 1, 1000)),
+        new("--windowed", "WxH", "1280x720", "window size", (o, v) => (o.Width, o.Height) = Size(v)),
+        new("--fullscreen", null, "off", "start in fullscreen (F11 toggles)", (o, _) => o.Fullscreen = true),
+        new("--msaa", "on|off", "on for a hardware GPU, off on a software renderer", "force 4x multisampling", (o, v) => o.Msaa = OnOff(v)),
+        new("--script", "FILE", "none", "play a scenario script", (o, v) => o.ScriptFile = NonEmpty(v)),
+        new("--dump-state", "FILE", "none", "write the game state as JSON at the end of a script", (o, v) => o.DumpStateFile = NonEmpty(v)),
+        new("--ads-url", "URL", "the scene's setting", "address of the remote ad settings", (o, v) => o.AdsUrl = NonEmpty(v)),
+        new("--debug-view", null, "off", "start with the F3 view of colliders and the navigation floor", (o, _) => o.DebugView = true),
+        new("--help", null, "", "print this help", (o, _) => o.Help = true),
+    };
+
+    public static CommandLineResult Parse(IReadOnlyList<string> args)
+    {
+        var options = new HostOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string? inline = null;
+            int eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                inline = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+            var option = Array.Find(Options, o => o.Name == arg);
+            if (option is null) return new(null, $"unknown option '{args[i]}'");
+            string value = "";
+            if (option.Value is not null)
+            {
+                if (inline is not null) value = inline;
+                else if (i + 1 < args.Count) value = args[++i];
+                else return new(null, $"{option.Name} needs a value ({option.Value})");
+            }
+            else if (inline is not null)
+            {
+                return new(null, $"{option.Name} takes no value");
+            }
+            try
+            {
+                option.Apply(options, value);
+            }
+            catch (FormatException e)
+            {
+                return new(null, $"{option.Name} {value}: {e.Message}");
+            }
+        }
+        if (options.ScreenshotFile is not null && options.Headless)
+            return new(null, "--screenshot needs the window; leave out --headless");
+        if (options.ScreenshotFile is not null && options.BenchSeconds is not null)
+            return new(null, "--screenshot and --bench cannot be combined");
+        return new(options, null);
+    }
+
+    public static string Usage()
+    {
+        var sb = new StringBuilder();
+        sb.AppendLine("usage: captive [options]");
+        sb.AppendLine();
+        foreach (var o in Options)
+        {
+            string left = o.Value is null ? o.Name : $"{o.Name} {o.Value}";
+            sb.Append("  ").Append(left.PadRight(24)).Append(o.Does);
+            if (o.Default.Length > 0) sb.Append(" (default: ").Append(o.Default).Append(')');
+            sb.AppendLine();
+        }
+        sb.AppendLine();
+        sb.AppendLine("Exit status: 0 done, 1 a script expectation failed, 2 a wrong command line or script.");
+        return sb.ToString();
+    }
+
+    private static string NonEmpty(string v) =>
+        string.IsNullOrWhiteSpace(v) ? throw new FormatException("must not be empty") : v;
+
+    private static int Int(string v) =>
+        int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : throw new FormatException("expects a whole number");
+
+    private static int IntIn(string v, int min, int max)
+    {
+        int n = Int(v);
+        return n < min || n > max ? throw new FormatException($"expects {min}..{max}") : n;
+    }
+
+    private static float Number(string v) =>
+        float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && float.IsFinite(f)
+            ? f : throw new FormatException("expects a number of seconds");
+
+    private static float NonNegative(string v)
+    {
+        float f = Number(v);
+        return f < 0 ? throw new FormatException("must not be negative") : f;
+    }
+
+    private static float Positive(string v)
+    {
+        float f = Number(v);
+        return f <= 0 ? throw new FormatException("must be above 0") : f;
+    }
+
+    private static (int, int) Size(string v)
+    {
+        var parts = v.Split('x', 'X');
+        if (parts.Length != 2) throw new FormatException("expects WIDTHxHEIGHT, e.g. 1280x720");
+        int w = IntIn(parts[0], 160, 16384), h = IntIn(parts[1], 120, 16384);
+        return (w, h);
+    }
+
+    private static MsaaChoice OnOff(string v) => v switch
+    {
+        "on" => MsaaChoice.On,
+        "off" => MsaaChoice.Off,
+        _ => throw new FormatException("expects on or off"),
+    };
+}

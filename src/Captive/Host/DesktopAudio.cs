@@ -1,0 +1,38 @@
+using Captive.Engine.Audio;
+using Captive.Engine.Platform;
+using Raylib_cs;
+
+namespace Captive.Host;
+
+/// <summary>The sound device of a windowed run; without one (CI, no sound card) the world gets the silent backend.</summary>
+internal sealed class DesktopAudio : IDisposable
+{
+    private readonly bool _deviceOpen;
+    private DevLog? _log;
+
+    private DesktopAudio(bool deviceOpen, IAudioBackend backend)
+    {
+        _deviceOpen = deviceOpen;
+        Backend = backend;
+    }
+
+    public IAudioBackend Backend { get; }
+
+    public static DesktopAudio Open(DevLog log)
+    {
+        Raylib.InitAudioDevice();
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            log.Warn("no audio device; sounds are recorded but not heard");
+            return new DesktopAudio(false, new RecordingAudioBackend());
+        }
+        return new DesktopAudio(true, new RaylibAudioBackend()) { _log = log };
+    }
+
+    public void Dispose()
+    {
+        if (Backend is RaylibAudioBackend device) _log?.Info($"sound device: {device.Uploaded} clips uploaded, {device.Played} playbacks");
+        (Backend as IDisposable)?.Dispose();
+        if (_deviceOpen) Raylib.CloseAudioDevice();
+    }
+}

@@ -1,0 +1,123 @@
+using Captive.Engine.Platform;
+using Raylib_cs;
+
+namespace Captive.Host;
+
+/// <summary>
+/// The game's native window: resizable, vsync, F11 for fullscreen, the pointer always visible and free.
+/// 4× MSAA is on for a hardware GPU and off on a software renderer unless the command line forces it.
+/// </summary>
+internal sealed class DesktopWindow : IDisposable
+{
+    public const string Title = "Captive";
+
+    private int _windowedWidth;
+    private int _windowedHeight;
+
+    private DesktopWindow(string? renderer, bool msaa)
+    {
+        Renderer = renderer ?? "unknown";
+        Msaa = msaa;
+    }
+
+    /// <summary>GL_RENDERER of the window's context ("llvmpipe (LLVM 15.0.6, 256 bits)", a GPU's name, or "unknown").</summary>
+    public string Renderer { get; }
+    public bool Msaa { get; }
+    public bool SoftwareRenderer => GraphicsInfo.IsSoftwareRenderer(Renderer);
+
+    public int Width => Raylib.GetScreenWidth();
+    public int Height => Raylib.GetScreenHeight();
+
+    /// <summary>
+    /// Opens the window. Multisampling has to be chosen before the GL context exists, and which renderer
+    /// the context gets is only known after; so in the automatic case the window is first opened without
+    /// it, and reopened with it when the renderer turns out to be a hardware GPU. On a software renderer
+    /// (the usual CI case) the first window is kept, so only GPU machines pay the second opening.
+    /// </summary>
+    public static DesktopWindow Open(HostOptions options, DevLog log, bool vsync = true)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        bool msaa = options.Msaa == MsaaChoice.On;
+        Create(options, msaa, vsync);
+        string? renderer = GraphicsInfo.Renderer();
+        if (options.Msaa == MsaaChoice.Auto)
+        {
+            bool software = GraphicsInfo.IsSoftwareRenderer(renderer);
+            if (renderer is null) log.Warn("could not read GL_RENDERER; multisampling stays off");
+            else if (!software)
+            {
+                Raylib.CloseWindow();
+                msaa = true;
+                Create(options, msaa, vsync);
+                renderer = GraphicsInfo.Renderer() ?? renderer;
+            }
+        }
+        log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, renderer '{renderer}', GL {GraphicsInfo.Version()}, msaa {(msaa ? "4x" : "off")}");
+        var window = new DesktopWindow(renderer, msaa)
+        {
+            _windowedWidth = options.Width,
+            _windowedHeight = options.Height,
+        };
+        if (options.Fullscreen) window.ToggleFullscreen();
+        return window;
+    }
+
+    private static void Create(HostOptions options, bool msaa, bool vsync)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is DISPLAY set?)");
+        // Escape belongs to the game (it stands for the phone's back button), not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+    }
+
+    /// <summary>Window keys the host answers itself, once a frame.</summary>
+    public void HandleKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+    }
+
+    public void ToggleFullscreen()
+    {
+        // Borderless fullscreen at the desktop's resolution: no mode switch, and the way back restores the size.
+        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            _windowedWidth = Raylib.GetScreenWidth();
+            _windowedHeight = Raylib.GetScreenHeight();
+            Raylib.ToggleBorderlessWindowed();
+        }
+        else
+        {
+            Raylib.ToggleBorderlessWindowed();
+            Raylib.SetWindowSize(_windowedWidth, _windowedHeight);
+        }
+    }
+
+    private bool? _vsync;
+    private int? _targetFps;
+
+    /// <summary>Follows the game's vsync and frame-rate settings (applied when they change).</summary>
+    public void ApplyPacing(bool vsync, int targetFps)
+    {
+        if (_vsync != vsync)
+        {
+            if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            _vsync = vsync;
+        }
+        if (_targetFps != targetFps)
+        {
+            // 0 or less: no cap of our own, the display's refresh (or nothing) paces the loop.
+            Raylib.SetTargetFPS(Math.Max(0, targetFps));
+            _targetFps = targetFps;
+        }
+    }
+
+    public bool ShouldClose => Raylib.WindowShouldClose();
+
+    public void Dispose() => Raylib.CloseWindow();
+}

@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+
+namespace Captive.Host;
+
+/// <summary>Frame figures of a benchmark run: whole-frame and simulation-only times, peak memory.</summary>
+internal sealed class FrameStats
+{
+    private readonly List<double> _frameMs = new();
+    private readonly List<double> _simulationMs = new();
+
+    public int Frames => _frameMs.Count;
+
+    public void Add(double frameMs, double simulationMs)
+    {
+        _frameMs.Add(frameMs);
+        _simulationMs.Add(simulationMs);
+    }
+
+    public static double Percentile(List<double> values, double p)
+    {
+        if (values.Count == 0) return 0;
+        var sorted = values.ToArray();
+        Array.Sort(sorted);
+        int i = (int)Math.Ceiling(p * sorted.Length) - 1;
+        return sorted[Math.Clamp(i, 0, sorted.Length - 1)];
+    }
+
+    public double MedianMs => Percentile(_frameMs, 0.5);
+    public double P99Ms => Percentile(_frameMs, 0.99);
+    public double SimulationMs => _simulationMs.Count == 0 ? 0 : _simulationMs.Average();
+
+    /// <summary>Peak resident memory of the process in MiB.</summary>
+    public static double PeakMemoryMiB()
+    {
+        using var p = Process.GetCurrentProcess();
+        return p.PeakWorkingSet64 / 1048576.0;
+    }
+
+    /// <summary>Milliseconds since the process started (for start-to-first-frame).</summary>
+    public static double SinceProcessStartMs()
+    {
+        using var p = Process.GetCurrentProcess();
+        return (DateTime.Now - p.StartTime).TotalMilliseconds;
+    }
+
+    /// <summary>The one line of JSON a benchmark prints.</summary>
+    public string ToJson(string mode, string scene, IEnumerable<(string Key, object Value)>? extra = null)
+    {
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream))
+        {
+            w.WriteStartObject();
+            w.WriteString("mode", mode);
+            w.WriteString("scene", scene);
+            w.WriteNumber("frames", Frames);
+            w.WriteNumber("medianFrameMs", Round(MedianMs));
+            w.WriteNumber("p99FrameMs", Round(P99Ms));
+            w.WriteNumber("simulationMsPerFrame", Round(SimulationMs));
+            w.WriteNumber("peakMemoryMiB", Round(PeakMemoryMiB()));
+            if (extra is not null)
+            {
+                foreach (var (key, value) in extra)
+                {
+                    switch (value)
+                    {
+                        case double d: w.WriteNumber(key, Round(d)); break;
+                        case int i: w.WriteNumber(key, i); break;
+                        case bool b: w.WriteBoolean(key, b); break;
+                        default: w.WriteString(key, Convert.ToString(value, CultureInfo.InvariantCulture)); break;
+                    }
+                }
+            }
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    private static double Round(double v) => Math.Round(v, 3);
+}

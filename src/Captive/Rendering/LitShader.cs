@@ -1,0 +1,114 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Captive.Rendering;
+
+/// <summary>The scene lights as the shader takes them, in game coordinates.</summary>
+internal sealed class LightSetup
+{
+    public const int MaxPointLights = 8;
+
+    public Vector3 Ambient { get; set; } = new(0.25f);
+    public Vector3 DirectionalDirection { get; set; } = Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
+
+    /// <summary>Colour times intensity of the directional light; zero when the scene has none.</summary>
+    public Vector3 DirectionalColor { get; set; }
+
+    /// <summary>Lamps and spot lights; a spot light's <c>SpotCos</c> is the cosine of half its cone, a lamp's −2.</summary>
+    public List<(Vector3 Position, float Range, Vector3 Color, Vector3 Direction, float SpotCos)> Points { get; } = new();
+    public Vector3 FogColor { get; set; }
+    public float FogStart { get; set; }
+
+    /// <summary>End of the fog; at or below the start means no fog.</summary>
+    public float FogEnd { get; set; }
+}
+
+/// <summary>
+/// The one lit shader every material goes through: ambient, one directional light, up to eight point
+/// or spot lights with a range, and distance fog. Its source lives in content/shaders so the bare benchmark loop
+/// draws with exactly the same program.
+/// </summary>
+internal sealed unsafe class LitShader : IDisposable
+{
+    private readonly int _ambient, _lightDir, _lightColor, _pointCount, _pointPos, _pointColor, _pointSpot;
+    private readonly int _viewPos, _fogColor, _fogRange, _emission, _unlit, _uvMapping, _uvScale;
+    private readonly float[] _pointPosBuffer = new float[LightSetup.MaxPointLights * 4];
+    private readonly float[] _pointColorBuffer = new float[LightSetup.MaxPointLights * 3];
+    private readonly float[] _pointSpotBuffer = new float[LightSetup.MaxPointLights * 4];
+
+    private LitShader(Shader shader)
+    {
+        Shader = shader;
+        _ambient = Location("ambient");
+        _lightDir = Location("lightDirection");
+        _lightColor = Location("lightColor");
+        _pointCount = Location("pointCount");
+        _pointPos = Location("pointPosition");
+        _pointColor = Location("pointColor");
+        _pointSpot = Location("pointSpot");
+        _viewPos = Location("viewPosition");
+        _fogColor = Location("fogColor");
+        _fogRange = Location("fogRange");
+        _emission = Location("emission");
+        _unlit = Location("unlit");
+        _uvMapping = Location("uvMapping");
+        _uvScale = Location("uvScale");
+    }
+
+    public Shader Shader { get; }
+
+    public static LitShader Load(string contentRoot)
+    {
+        string dir = Path.Combine(contentRoot, "shaders");
+        string vs = File.ReadAllText(Path.Combine(dir, "lit.vs"));
+        string fs = File.ReadAllText(Path.Combine(dir, "lit.fs"));
+        var shader = Raylib.LoadShaderFromMemory(vs, fs);
+        if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException($"the lit shader in {dir} did not compile (see the GL log above)");
+        return new LitShader(shader);
+    }
+
+    private int Location(string name) => Raylib.GetShaderLocation(Shader, name);
+
+    /// <summary>Sets the lights, the fog and the eye for a frame.</summary>
+    public void SetFrame(LightSetup lights, Vector3 viewPosition)
+    {
+        SetVec3(_ambient, lights.Ambient);
+        var dir = lights.DirectionalDirection.LengthSquared() > 0 ? Vector3.Normalize(lights.DirectionalDirection) : -Vector3.UnitY;
+        SetVec3(_lightDir, dir);
+        SetVec3(_lightColor, lights.DirectionalColor);
+        int count = Math.Min(lights.Points.Count, LightSetup.MaxPointLights);
+        for (int i = 0; i < count; i++)
+        {
+            var (p, range, c, way, spotCos) = lights.Points[i];
+            _pointSpotBuffer[i * 4] = way.X; _pointSpotBuffer[i * 4 + 1] = way.Y; _pointSpotBuffer[i * 4 + 2] = way.Z;
+            _pointSpotBuffer[i * 4 + 3] = spotCos;
+            _pointPosBuffer[i * 4] = p.X; _pointPosBuffer[i * 4 + 1] = p.Y; _pointPosBuffer[i * 4 + 2] = p.Z;
+            _pointPosBuffer[i * 4 + 3] = MathF.Max(range, 0.01f);
+            _pointColorBuffer[i * 3] = c.X; _pointColorBuffer[i * 3 + 1] = c.Y; _pointColorBuffer[i * 3 + 2] = c.Z;
+        }
+        Raylib.SetShaderValue(Shader, _pointCount, count, ShaderUniformDataType.Int);
+        if (count > 0)
+        {
+            fixed (float* pp = _pointPosBuffer) Raylib.SetShaderValueV(Shader, _pointPos, pp, ShaderUniformDataType.Vec4, count);
+            fixed (float* pc = _pointColorBuffer) Raylib.SetShaderValueV(Shader, _pointColor, pc, ShaderUniformDataType.Vec3, count);
+            fixed (float* ps = _pointSpotBuffer) Raylib.SetShaderValueV(Shader, _pointSpot, ps, ShaderUniformDataType.Vec4, count);
+        }
+        SetVec3(_viewPos, viewPosition);
+        SetVec3(_fogColor, lights.FogColor);
+        Raylib.SetShaderValue(Shader, _fogRange, new Vector2(lights.FogStart, lights.FogEnd), ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>Per-draw surface values: emission, unlit, and how texture coordinates are found.</summary>
+    public void SetSurface(Vector3 emission, bool unlit, bool boxMapping, Vector3 objectScale, Vector2 uvScale)
+    {
+        SetVec3(_emission, emission);
+        Raylib.SetShaderValue(Shader, _unlit, unlit ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Shader, _uvMapping, new Vector4(objectScale, boxMapping ? 1 : 0), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(Shader, _uvScale, uvScale, ShaderUniformDataType.Vec2);
+    }
+
+    private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}

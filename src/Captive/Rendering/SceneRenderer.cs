@@ -1,0 +1,101 @@
+using System.Numerics;
+using Raylib_cs;
+using Captive.Engine.Rendering;
+
+namespace Captive.Rendering;
+
+/// <summary>One moving object to draw this frame: a primitive placed in the world with its surface.</summary>
+internal readonly record struct DrawItem(PrimitiveMesh Shape, Matrix4x4 World, Vector3 Scale, SurfaceKey Key, Color Color, Vector2 UvScale);
+
+/// <summary>
+/// The 3D pass: the static batch built at scene load, then the moving objects one by one (opaque first,
+/// see-through last, far to near), all through the lit shader.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private readonly RenderAssets _assets;
+    private readonly List<DrawItem> _transparent = new();
+    private readonly List<(float Distance, int Index)> _visible = new();
+    private StaticBatch? _batch;
+
+    public SceneRenderer(RenderAssets assets) => _assets = assets;
+
+    public StaticBatch? Batch => _batch;
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Replaces the static batch (called when a scene has loaded).</summary>
+    public void SetStatic(IEnumerable<BatchItem> items)
+    {
+        _batch?.Dispose();
+        _batch = StaticBatch.Build(items);
+    }
+
+    /// <summary>Draws the world part of a frame; the caller has cleared the screen.</summary>
+    public void Draw(ViewCamera camera, LightSetup lights, IReadOnlyList<DrawItem> dynamic, float aspect)
+    {
+        DrawCalls = 0;
+        var shader = _assets.Shader;
+        camera.Begin();
+        shader.SetFrame(lights, camera.Position);
+        if (_batch is not null)
+        {
+            // Cells out of view are skipped; the rest go near to far, so the depth test spares the shading
+            // of what nearer walls hide.
+            _visible.Clear();
+            for (int i = 0; i < _batch.Meshes.Count; i++)
+            {
+                var (min, max) = _batch.Bounds[i];
+                if (_batch.Meshes[i].Key.Transparent || !camera.CanSee(min, max, aspect)) continue;
+                var centre = (min + max) / 2;
+                var nearest = Vector3.Clamp(camera.Position, min, max);
+                _visible.Add((Vector3.DistanceSquared(nearest, camera.Position) + 1e-3f * Vector3.DistanceSquared(centre, camera.Position), i));
+            }
+            _visible.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+            foreach (var (_, i) in _visible) DrawBatchMesh(_batch.Meshes[i].Key, _batch.Meshes[i].Mesh);
+        }
+        _transparent.Clear();
+        foreach (var item in dynamic)
+        {
+            if (item.Key.Transparent || item.Color.A < 255) { _transparent.Add(item); continue; }
+            DrawItemNow(item);
+        }
+        if (_transparent.Count > 0 || (_batch?.Meshes.Any(m => m.Key.Transparent) ?? false))
+        {
+            Rlgl.DisableDepthMask();
+            if (_batch is not null)
+                foreach (var (key, mesh) in _batch.Meshes)
+                    if (key.Transparent) DrawBatchMesh(key, mesh);
+            var eye = camera.Position;
+            _transparent.Sort((a, b) => Vector3.DistanceSquared(b.World.Translation, eye).CompareTo(Vector3.DistanceSquared(a.World.Translation, eye)));
+            foreach (var item in _transparent) DrawItemNow(item);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
+        ViewCamera.End();
+    }
+
+    private void DrawBatchMesh(SurfaceKey key, Mesh mesh)
+    {
+        _assets.Shader.SetSurface(key.Emission, key.Unlit, false, Vector3.One, Vector2.One);
+        _assets.SetSurface(_assets.Surfaces[key.Pattern], Color.White);
+        Raylib.DrawMesh(mesh, _assets.Material, Matrix4x4.Identity);
+        DrawCalls++;
+    }
+
+    private void DrawItemNow(DrawItem item)
+    {
+        bool twoSided = item.Shape is PrimitiveMesh.Plane or PrimitiveMesh.Quad;
+        _assets.Shader.SetSurface(item.Key.Emission, item.Key.Unlit, true, item.Scale, item.UvScale);
+        _assets.SetSurface(_assets.Surfaces[item.Key.Pattern], item.Color);
+        if (twoSided) Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMesh(_assets.Mesh(item.Shape), _assets.Material, ViewCamera.ToRaylib(item.World));
+        if (twoSided) Rlgl.EnableBackfaceCulling();
+        DrawCalls++;
+    }
+
+    public void Dispose()
+    {
+        _batch?.Dispose();
+        _batch = null;
+    }
+}

@@ -1,0 +1,233 @@
+using System.Numerics;
+using Captive.Engine.Animation;
+using Captive.Engine.Core;
+using Captive.Engine.Rendering;
+using Captive.Engine.UI;
+using Raylib_cs;
+
+namespace Captive.Rendering;
+
+/// <summary>
+/// Turns the world into a drawn frame: the view camera, the scene's lights and environment, the static
+/// batch (rebuilt when a scene loads or a batched object moves, hides or goes), the moving objects,
+/// 3D texts, and the canvases last. Also keeps the glyph set fed with every text the scene holds.
+/// </summary>
+internal sealed class WorldView : IDisposable
+{
+    private readonly World _world;
+    private readonly RenderAssets _assets;
+    private readonly SceneWatcher _watcher;
+    private readonly List<DrawItem> _dynamic = new();
+    private readonly LightSetup _lights = new();
+    private readonly HashSet<MeshRenderer> _batched = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(MeshRenderer Renderer, int Version)> _batchedVersions = new();
+    private readonly UiPainter _ui;
+    private readonly WorldTextPainter _texts;
+    private string _batchedScene = "";
+
+    public WorldView(World world, RenderAssets assets, GlyphSet glyphs)
+    {
+        _world = world;
+        _assets = assets;
+        _ = glyphs;
+        Renderer = new SceneRenderer(assets);
+        _ui = new UiPainter(assets);
+        _texts = new WorldTextPainter(assets.Fonts);
+        _watcher = world.AddSystem(new SceneWatcher(world));
+    }
+
+    public SceneRenderer Renderer { get; }
+
+    /// <summary>Draw debug overlays (colliders, navigation mesh) over the scene.</summary>
+    public bool DebugView { get; set; }
+
+    public void Draw()
+    {
+        var env = _world.Environment;
+        var ui = _world.Ui.Layout();
+        FeedGlyphs(ui);
+        if (_watcher.TakeSceneLoaded() || !BatchStillValid()) RebuildStatic();
+        // Any reload happens here, before drawing: a font swapped mid-frame would leave queued quads on a freed atlas.
+        _assets.Fonts.Refresh();
+
+        var cameraComponent = _world.Rendering.ViewCamera;
+        Raylib.ClearBackground(UiPainter.ToRaylib(env.Background.WithAlpha(1)));
+        if (cameraComponent is not null)
+        {
+            var t = cameraComponent.Transform;
+            var camera = new ViewCamera(t.Position, t.Rotation, cameraComponent.FieldOfView, cameraComponent.Near, cameraComponent.Far);
+            float aspect = Camera.Aspect(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            CollectLights(camera.Position);
+            CollectDynamic(camera, aspect);
+            Renderer.Draw(camera, _lights, _dynamic, aspect);
+            camera.Begin();
+            _texts.Draw(_world.Rendering.TextMeshes);
+            if (DebugView) DebugPainter.Draw(_world);
+            ViewCamera.End();
+        }
+        _ui.Draw(ui);
+    }
+
+    /// <summary>The game's texts, the canvas's and the world's: new codepoints make the fonts reload before this frame is drawn.</summary>
+    private void FeedGlyphs(IReadOnlyList<UiDrawItem> ui)
+    {
+        var glyphs = _assets.Fonts.Glyphs;
+        GameTexts.Feed(glyphs);
+        foreach (var item in ui)
+            if (item.Graphic is Engine.UI.Text text) glyphs.Add(text.text);
+        foreach (var t in _world.Rendering.TextMeshes)
+            if (t.IsActiveAndEnabled) glyphs.Add(t.text);
+    }
+
+    private void CollectLights(Vector3 eye) => CollectLights(_world, eye, _lights);
+
+    /// <summary>The scene's ambient light and fog, its strongest directional light and the eight point lights that reach nearest the eye.</summary>
+    public static void CollectLights(World world, Vector3 eye, LightSetup lights)
+    {
+        var env = world.Environment;
+        lights.Ambient = new Vector3(env.Ambient.R, env.Ambient.G, env.Ambient.B);
+        lights.FogColor = new Vector3(env.FogColor.R, env.FogColor.G, env.FogColor.B);
+        lights.FogStart = env.FogStart;
+        lights.FogEnd = env.Fog ? env.FogEnd : env.FogStart;
+        lights.DirectionalColor = Vector3.Zero;
+        lights.Points.Clear();
+        float brightest = -1;
+        foreach (var light in world.Rendering.Lights)
+        {
+            if (!light.IsActiveAndEnabled || light.Intensity <= 0) continue;
+            var c = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
+            if (light.Type == LightType.Directional)
+            {
+                // One directional light is drawn: the strongest.
+                float strength = c.X + c.Y + c.Z;
+                if (strength > brightest)
+                {
+                    brightest = strength;
+                    lights.DirectionalColor = c;
+                    lights.DirectionalDirection = light.Direction;
+                }
+            }
+            else
+            {
+                bool spot = light.Type == LightType.Spot;
+                float spotCos = spot ? MathF.Cos(Math.Clamp(light.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f) : -2f;
+                lights.Points.Add((light.Transform.Position, light.Range, c, spot ? light.Direction : Vector3.UnitY, spotCos));
+            }
+        }
+        if (lights.Points.Count > LightSetup.MaxPointLights)
+        {
+            // The lamps that reach closest to the eye matter most.
+            lights.Points.Sort((a, b) => (Vector3.Distance(a.Position, eye) - a.Range).CompareTo(Vector3.Distance(b.Position, eye) - b.Range));
+            lights.Points.RemoveRange(LightSetup.MaxPointLights, lights.Points.Count - LightSetup.MaxPointLights);
+        }
+    }
+
+    private void CollectDynamic(ViewCamera camera, float aspect)
+    {
+        _dynamic.Clear();
+        foreach (var r in _world.Rendering.MeshRenderers)
+        {
+            if (!r.IsActiveAndEnabled || _batched.Contains(r)) continue;
+            var t = r.Transform;
+            // A sphere around the stretched shape is enough to skip what is out of view.
+            var scale = t.LossyScale;
+            float radius = (r.LocalHalfExtents * Vector3.Abs(scale)).Length();
+            var centre = t.Position;
+            if (!camera.CanSee(centre - new Vector3(radius), centre + new Vector3(radius), aspect)) continue;
+            var m = r.Material;
+            _dynamic.Add(new DrawItem(Shape(r.Mesh), t.LocalToWorld, scale, Key(m), UiPainter.ToRaylib(m.Color), m.TextureScale));
+        }
+        foreach (var a in _watcher.Animators)
+            if (a.IsActiveAndEnabled) CharacterPainter.Add(a, _dynamic);
+    }
+
+    /// <summary>Static objects that moved, hid or went since the batch was built make it stale.</summary>
+    private bool BatchStillValid()
+    {
+        foreach (var (r, version) in _batchedVersions)
+            if (r.IsDestroyed || !r.IsActiveAndEnabled || r.Transform.Version != version) return false;
+        return true;
+    }
+
+    private void RebuildStatic()
+    {
+        _batched.Clear();
+        _batchedVersions.Clear();
+        var items = StaticItems(_world, r =>
+        {
+            _batched.Add(r);
+            _batchedVersions.Add((r, r.Transform.Version));
+        });
+        Renderer.SetStatic(items);
+        if (_batchedScene != _world.SceneName)
+        {
+            _batchedScene = _world.SceneName;
+            CollectSceneTexts();
+        }
+    }
+
+    /// <summary>
+    /// What goes into the static batch: active, opaque mesh renderers on objects marked static. The bare
+    /// benchmark loop takes the same list, so both draw the same merged meshes.
+    /// </summary>
+    public static List<BatchItem> StaticItems(World world, Action<MeshRenderer>? taken = null)
+    {
+        var items = new List<BatchItem>();
+        foreach (var r in world.Rendering.MeshRenderers)
+        {
+            if (!r.IsActiveAndEnabled || !r.GameObject.IsStatic || r.Material.Color.A < 1f) continue;
+            var t = r.Transform;
+            var m = r.Material;
+            var c = UiPainter.ToRaylib(m.Color);
+            items.Add(new BatchItem(Primitives.Get(Shape(r.Mesh)), t.LocalToWorld, t.LossyScale, Key(m), GpuMesh.Pack(c.R, c.G, c.B, c.A), m.TextureScale));
+            taken?.Invoke(r);
+        }
+        return items;
+    }
+
+    /// <summary>Every text of the scene, shown or not, joins the glyph set at load: one font load for the scene.</summary>
+    private void CollectSceneTexts()
+    {
+        var glyphs = _assets.Fonts.Glyphs;
+        foreach (var t in _world.FindObjectsOfType<Engine.UI.Text>(includeInactive: true)) glyphs.Add(t.text);
+        foreach (var t in _world.FindObjectsOfType<TextMesh>(includeInactive: true)) glyphs.Add(t.text);
+    }
+
+    private static SurfaceKey Key(Engine.Rendering.Material m) =>
+        new(m.Texture, m.Unlit, new Vector3(m.Emission.R, m.Emission.G, m.Emission.B), m.Color.A < 1f);
+
+    private static PrimitiveMesh Shape(PrimitiveMesh mesh) => mesh;
+
+    public void Dispose() => Renderer.Dispose();
+
+    /// <summary>Tells the view when a scene has finished loading, so the batch is rebuilt before its first frame is drawn.</summary>
+    private sealed class SceneWatcher : WorldSystem
+    {
+        private readonly List<Animator> _animators = new();
+        private bool _loaded;
+
+        public SceneWatcher(World world) : base(world) { }
+
+        /// <summary>Animators of the world: each draws a posed character.</summary>
+        public IReadOnlyList<Animator> Animators => _animators;
+
+        protected internal override void SceneLoaded(string sceneName) => _loaded = true;
+
+        protected internal override void ComponentAdded(Component component)
+        {
+            if (component is Animator a) _animators.Add(a);
+        }
+
+        protected internal override void ComponentRemoved(Component component)
+        {
+            if (component is Animator a) _animators.Remove(a);
+        }
+
+        public bool TakeSceneLoaded()
+        {
+            bool l = _loaded;
+            _loaded = false;
+            return l;
+        }
+    }
+}

@@ -1,0 +1,163 @@
+using System.Numerics;
+using System.Reflection;
+using System.Text.Json;
+using Captive.Engine.Core;
+
+namespace Captive.Scenarios;
+
+/// <summary>
+/// The state of a run written as JSON when a script ends or fails: scene, frame count, game time, the
+/// outcome, every game-state field, the player's position and yaw, each enemy, the info box text and the
+/// sounds played so far. Enemies are found without knowing their classes: behaviours on objects tagged
+/// "Bot", and behaviours (not the engine's own components) with a public numeric <c>State</c> field (the player's own are left out).
+/// </summary>
+public sealed class StateDump
+{
+    public const string PlayerName = "FPSController";
+    public const string EnemyTag = "Bot";
+    public const string PlayerTag = "Player";
+    public const string EnemyStateField = "State";
+
+    private readonly World _world;
+    private readonly GameTypes _types;
+    private readonly Func<IReadOnlyDictionary<string, int>> _sounds;
+
+    public StateDump(World world, GameTypes types, Func<IReadOnlyDictionary<string, int>> sounds)
+    {
+        _world = world;
+        _types = types;
+        _sounds = sounds;
+    }
+
+    public void Write(string path, ScenarioOutcome? outcome)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        using var stream = File.Create(full);
+        Write(stream, outcome);
+    }
+
+    public void Write(Stream stream, ScenarioOutcome? outcome)
+    {
+        using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        w.WriteStartObject();
+        w.WriteString("scene", _world.SceneName);
+        w.WriteNumber("frame", _world.Time.FrameCount);
+        w.WriteNumber("time", Math.Round(_world.Time.TimePrecise, 4));
+        if (outcome is not null)
+        {
+            w.WriteStartObject("outcome");
+            w.WriteNumber("exitCode", outcome.ExitCode);
+            if (outcome.Line > 0) w.WriteNumber("line", outcome.Line);
+            if (outcome.Message.Length > 0) w.WriteString("message", outcome.Message);
+            w.WriteEndObject();
+        }
+
+        w.WriteStartObject("state");
+        foreach (var type in _types.StateClasses)
+            foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Static))
+            {
+                if (field.IsLiteral) continue;
+                w.WritePropertyName(field.Name);
+                WriteValue(w, field.GetValue(null));
+            }
+        w.WriteEndObject();
+
+        var player = _world.Find(PlayerName) ?? _world.FindIncludingInactive(PlayerName);
+        if (player is null) w.WriteNull("player");
+        else
+        {
+            w.WriteStartObject("player");
+            WriteVector(w, "position", player.Transform.Position);
+            w.WriteNumber("yaw", Math.Round(player.Transform.EulerAngles.Y, 3));
+            w.WriteBoolean("active", player.ActiveInHierarchy);
+            w.WriteEndObject();
+        }
+
+        w.WriteStartArray("enemies");
+        foreach (var (obj, enemy) in Enemies(_world))
+        {
+            w.WriteStartObject();
+            w.WriteString("name", obj.Path);
+            w.WriteString("class", enemy.GetType().Name);
+            WriteVector(w, "position", obj.Transform.Position);
+            var state = GameTypes.InstanceMember(enemy.GetType(), EnemyStateField);
+            w.WritePropertyName("state");
+            WriteValue(w, state is null ? null : GameTypes.GetValue(state, enemy));
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+
+        var box = ExpressionEvaluator.InfoboxText(_world);
+        if (box is null) w.WriteNull("infobox");
+        else w.WriteString("infobox", box);
+
+        w.WriteStartArray("sounds");
+        foreach (var (soundPath, count) in _sounds().OrderBy(p => p.Key, StringComparer.Ordinal))
+        {
+            w.WriteStartObject();
+            w.WriteString("path", soundPath);
+            w.WriteNumber("count", count);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+        w.WriteEndObject();
+    }
+
+    /// <summary>Each enemy once: its object and the behaviour that stands for it.</summary>
+    public static IEnumerable<(GameObject Object, Component Enemy)> Enemies(World world)
+    {
+        var engine = typeof(Component).Assembly;
+        foreach (var obj in world.Objects)
+        {
+            if (obj.IsDestroyed || obj.CompareTag(PlayerTag)) continue;
+            Component? withState = null, first = null;
+            foreach (var c in obj.Components)
+            {
+                if (c.IsDestroyed || c is not Behaviour) continue;
+                if (GameTypes.InstanceMember(c.GetType(), EnemyStateField) is { } m && ScriptValues.IsNumeric(GameTypes.MemberType(m)) &&
+                    c.GetType().Assembly != engine)
+                {
+                    withState = c;
+                    break;
+                }
+                first ??= c;
+            }
+            if (withState is not null) yield return (obj, withState);
+            else if (first is not null && obj.CompareTag(EnemyTag)) yield return (obj, first);
+        }
+    }
+
+    private static void WriteVector(Utf8JsonWriter w, string name, Vector3 v)
+    {
+        w.WriteStartArray(name);
+        w.WriteNumberValue(Math.Round(v.X, 4));
+        w.WriteNumberValue(Math.Round(v.Y, 4));
+        w.WriteNumberValue(Math.Round(v.Z, 4));
+        w.WriteEndArray();
+    }
+
+    private static void WriteValue(Utf8JsonWriter w, object? value)
+    {
+        switch (value)
+        {
+            case null: w.WriteNullValue(); break;
+            case string s: w.WriteStringValue(s); break;
+            case bool b: w.WriteBooleanValue(b); break;
+            case int i: w.WriteNumberValue(i); break;
+            case long l: w.WriteNumberValue(l); break;
+            case float f: w.WriteNumberValue(Math.Round(f, 5)); break;
+            case double d: w.WriteNumberValue(Math.Round(d, 5)); break;
+            case Vector3 v:
+                w.WriteStartArray();
+                w.WriteNumberValue(Math.Round(v.X, 4));
+                w.WriteNumberValue(Math.Round(v.Y, 4));
+                w.WriteNumberValue(Math.Round(v.Z, 4));
+                w.WriteEndArray();
+                break;
+            case Enum e: w.WriteStringValue(e.ToString()); break;
+            default: w.WriteStringValue(ScriptValues.Format(value)); break;
+        }
+    }
+}

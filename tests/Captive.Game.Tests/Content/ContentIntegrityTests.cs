@@ -1,0 +1,139 @@
+using System.Text.RegularExpressions;
+using Captive.Engine.Content;
+using Captive.Engine.Core;
+
+namespace Captive.Game.Tests.Content;
+
+/// <summary>
+/// Every scene and resource of the game loads, runs its first frames without errors, and has every
+/// object its behaviours look up, and every resource path written in code exists.
+/// </summary>
+public partial class ContentIntegrityTests
+{
+    // Looked up to test for absence (a shown info box), or created at run time by the game itself
+    // (the drink button with the first drink; the fitted wheels and the laid board mark a used-up item).
+    private static readonly HashSet<string> TransientNames = new(StringComparer.Ordinal)
+    {
+        "infobox", "infoboxText", "IcoBankaEnergy", "TextBankaEnergy",
+        "NormalCar1_FrontLeftWheel", "NormalCar1_FrontRightWheel", "set_wood",
+    };
+
+    internal static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Captive.slnx"))) return dir.FullName;
+        throw new InvalidOperationException("repository root not found");
+    }
+
+    private static ContentLibrary Library() => new(Path.Combine(RepositoryRoot(), "content"), Registry());
+
+    private static ComponentRegistry Registry()
+    {
+        var r = new ComponentRegistry();
+        r.Register(GameAssembly.Assembly);
+        return r;
+    }
+
+    public static TheoryData<string> Scenes()
+    {
+        var data = new TheoryData<string>();
+        foreach (var s in Library().SceneNames()) data.Add(s);
+        if (data.Count == 0) data.Add("");
+        return data;
+    }
+
+    public static TheoryData<string> ResourcesList()
+    {
+        var data = new TheoryData<string>();
+        foreach (var s in Library().ResourcePaths()) data.Add(s);
+        if (data.Count == 0) data.Add("");
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ResourcesList))]
+    public void Every_resource_compiles(string path)
+    {
+        if (path.Length == 0) return;
+        var w = new World(new WorldOptions { Content = Library(), DataDirectory = Temp() });
+        Assert.NotNull(w.Resources.Load(path));
+    }
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void Every_scene_loads_runs_and_has_what_its_behaviours_look_up(string scene)
+    {
+        if (scene.Length == 0) return;
+        var w = new World(new WorldOptions { Content = Library(), DataDirectory = Temp(), Seed = 3 });
+        var loop = new HeadlessLoop(w);
+        w.LoadSceneNow(scene);
+        // Behaviours look things up when they start, and some hide what they found at once (the hand its
+        // buttons), so an object counts as there if it is active before the first start or after the first frame.
+        var activeAtLoad = w.Objects.Where(o => o.ActiveInHierarchy).Select(o => o.Name).ToHashSet(StringComparer.Ordinal);
+        loop.Frames(1);
+        Assert.Equal(scene, w.SceneName);
+
+        var missing = new List<string>();
+        var classes = w.Objects.SelectMany(o => o.Components).Select(c => c.GetType()).Where(t => t.Assembly == GameAssembly.Assembly).Distinct();
+        foreach (var type in classes)
+        {
+            var (names, tags) = LookupsOf(type.Name);
+            foreach (var n in names.Where(n => !TransientNames.Contains(n) && !activeAtLoad.Contains(n) && w.Find(n) is null))
+                missing.Add($"{type.Name} looks up object '{n}'");
+            foreach (var t in tags.Where(t => w.FindWithTag(t) is null))
+                missing.Add($"{type.Name} looks up tag '{t}'");
+        }
+        Assert.True(missing.Count == 0, $"scene '{scene}': " + string.Join("; ", missing));
+
+        loop.Frames(30);
+        Assert.True(w.ErrorCount == 0, $"scene '{scene}' logged errors: " + string.Join("\n", w.Log.Recent.Where(l => l.Contains("[error]", StringComparison.Ordinal)).Take(5)));
+    }
+
+    [Fact]
+    public void Every_resource_path_written_in_the_game_code_exists()
+    {
+        var lib = Library();
+        var missing = new List<string>();
+        foreach (var file in GameSources())
+        {
+            var text = File.ReadAllText(file);
+            foreach (Match m in ResourceCall().Matches(text))
+            {
+                var path = m.Groups["path"].Value;
+                if (!lib.HasResource(path)) missing.Add($"{Path.GetFileName(file)}: \"{path}\"");
+            }
+        }
+        Assert.True(missing.Count == 0, "missing resources: " + string.Join(", ", missing));
+    }
+
+    private static IEnumerable<string> GameSources() =>
+        Directory.GetFiles(Path.Combine(RepositoryRoot(), "src", "Captive.Game"), "*.cs", SearchOption.AllDirectories)
+            .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal));
+
+    /// <summary>String literals a class passes to Find and FindWithTag, read from its own source file.</summary>
+    private static (List<string> Names, List<string> Tags) LookupsOf(string className)
+    {
+        var file = GameSources().FirstOrDefault(f => Path.GetFileNameWithoutExtension(f) == className);
+        if (file is null) return (new(), new());
+        var text = File.ReadAllText(file);
+        var names = FindCall().Matches(text).Select(m => m.Groups["name"].Value).Distinct().ToList();
+        var tags = FindTagCall().Matches(text).Select(m => m.Groups["tag"].Value).Distinct().ToList();
+        return (names, tags);
+    }
+
+    private static string Temp()
+    {
+        var d = Path.Combine(Path.GetTempPath(), "captive-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(d);
+        return d;
+    }
+
+    [GeneratedRegex(@"(?:LoadResource|Resources\.Load|Instantiate|InstantiateResource|PlaySound|ShowResource)\(\s*""(?<path>[^""]+)""")]
+    private static partial Regex ResourceCall();
+
+    [GeneratedRegex(@"\bFind\(\s*""(?<name>[^""]+)""\s*\)")]
+    private static partial Regex FindCall();
+
+    [GeneratedRegex(@"\bFindWithTag\(\s*""(?<tag>[^""]+)""\s*\)")]
+    private static partial Regex FindTagCall();
+}

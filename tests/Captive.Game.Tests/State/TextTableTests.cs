@@ -1,0 +1,165 @@
+using Captive.Game.State;
+
+namespace Captive.Game.Tests.State;
+
+public class TextTableTests
+{
+    private static readonly string[] AchievementsAndDrink = ["Text57", "Text58", "Text59", "Text60", "Text61"];
+    private static readonly string[] Quotations = ["NO_translate1", "NO_translate2"];
+    private static readonly string[] RatePromptAndFinish = ["Text29", "Text30", "Text31", "Text32", "Text33", "Text34", "Text35", "Text43"];
+
+    // The keys each language leaves in English.
+    public static TheoryData<string, string[]> Coverage() => new()
+    {
+        { "Russian", [] },
+        { "German", AchievementsAndDrink },
+        { "Turkish", AchievementsAndDrink },
+        { "Spanish", [.. AchievementsAndDrink, .. Quotations] },
+        { "Japanese", [.. RatePromptAndFinish, .. AchievementsAndDrink, .. Quotations] },
+    };
+
+    private static IReadOnlyDictionary<string, string> TableOf(string language) =>
+        VariblesGlobalText.Translations.Single(t => t.Language == language).Texts;
+
+    private static void Fill(string choice, string? device)
+    {
+        VariblesGlobal.ResetToInitial();
+        VariblesGlobal.SelectLanguage = choice;
+        VariblesGlobalText.Fill(device);
+    }
+
+    [Fact]
+    public void English_has_every_key_and_translations_are_compared_in_order()
+    {
+        Assert.Equal(VariblesGlobalText.Keys, TextTableEnglish.Texts.Keys);
+        Assert.Equal(63, VariblesGlobalText.Keys.Count);
+        Assert.Equal(["Russian", "German", "Turkish", "Spanish", "Japanese"], VariblesGlobalText.Translations.Select(t => t.Language));
+    }
+
+    [Theory]
+    [MemberData(nameof(Coverage))]
+    public void Each_language_replaces_exactly_its_keys_and_leaves_the_rest_English(string language, string[] staysEnglish)
+    {
+        var table = TableOf(language);
+        var problems = new List<string>();
+        foreach (var key in VariblesGlobalText.Keys)
+        {
+            bool covered = !staysEnglish.Contains(key);
+            if (covered && (!table.TryGetValue(key, out var t) || string.IsNullOrWhiteSpace(t))) problems.Add($"{language} {key}: translation missing");
+            if (!covered && table.ContainsKey(key)) problems.Add($"{language} {key}: must stay English");
+        }
+        foreach (var key in table.Keys.Where(k => !VariblesGlobalText.Keys.Contains(k))) problems.Add($"{language} {key}: not a text key");
+        Assert.True(problems.Count == 0, string.Join("; ", problems));
+
+        Fill(language, "French");
+        foreach (var key in VariblesGlobalText.Keys)
+        {
+            var expected = staysEnglish.Contains(key) ? TextTableEnglish.Texts[key] : table[key];
+            Assert.True(expected == VariblesGlobalText.Get(key), $"{language} {key} shows '{VariblesGlobalText.Get(key)}'");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Coverage))]
+    public void Translations_break_lines_where_the_English_does(string language, string[] staysEnglish)
+    {
+        _ = staysEnglish;
+        var wrong = TableOf(language)
+            .Where(kv => kv.Value.Count(c => c == '\n') != TextTableEnglish.Texts[kv.Key].Count(c => c == '\n'))
+            .Select(kv => $"{language} {kv.Key}").ToList();
+        Assert.True(wrong.Count == 0, "line breaks differ: " + string.Join(", ", wrong));
+    }
+
+    [Theory]
+    [InlineData("English", "Text25", "START")]
+    [InlineData("English", "Text47", "Village\n DAREDAZEDA")]
+    [InlineData("English", "NO_translate2", "Remember that all through history, \nthere have been tyrants and \nmurderers, and for a time, they \nseem invincible.But in the end, \nthey always fall.Always.")]
+    [InlineData("Russian", "Text25", "СТАРТ")]
+    [InlineData("German", "Text25", "START")]
+    [InlineData("Turkish", "Text25", "BAŞLANGIÇ")]
+    [InlineData("Spanish", "Text25", "ARRANQUE")]
+    [InlineData("Japanese", "Text25", "スタート")]
+    [InlineData("Russian", "Text37", "Призрак")]
+    [InlineData("German", "Text37", "Geist")]
+    [InlineData("Turkish", "Text37", "Ruh")]
+    [InlineData("Spanish", "Text37", "Un fantasma")]
+    [InlineData("Japanese", "Text37", "幽霊")]
+    [InlineData("Russian", "Text47", "Деревня\n DAREDAZEDA")]
+    [InlineData("German", "Text47", "Dorf\n DAREDAZEDA")]
+    [InlineData("Turkish", "Text47", "Köy\n DAREDAZEDA")]
+    [InlineData("Spanish", "Text47", "Pueblo \nDAREDAZEDA")]
+    [InlineData("Japanese", "Text47", "村\nパンセルヒル")]
+    [InlineData("Russian", "Text61", "Включить радио.")]
+    [InlineData("German", "Text61", "Turn on the radio.")]
+    [InlineData("Japanese", "Text32", "Close")]
+    [InlineData("Japanese", "Text29", "WIN!")]
+    [InlineData("Spanish", "NO_translate1", "The world is a dangerous place to live, \nnot because of the people who are evil,\n but because of the people who don't \ndo anything about it.")]
+    public void Given_rows_read_exactly(string language, string key, string expected)
+    {
+        Fill(language, null);
+        Assert.Equal(expected, VariblesGlobalText.Get(key));
+    }
+
+    [Theory]
+    [InlineData("", "French", "Ghost")]
+    [InlineData("", "", "Ghost")]
+    [InlineData("", null, "Ghost")]
+    [InlineData("", "Russian", "Призрак")]
+    [InlineData("", "russian", "Ghost")]
+    [InlineData("English", "Russian", "Ghost")]
+    [InlineData("German", "Russian", "Geist")]
+    [InlineData("Klingon", "Russian", "Ghost")]
+    public void The_choice_beats_the_device_and_unknown_names_give_English(string choice, string? device, string text37)
+    {
+        Fill(choice, device);
+        Assert.Equal(text37, VariblesGlobalText.Text37);
+    }
+
+    [Fact]
+    public void Switching_language_leaves_nothing_of_the_previous_one()
+    {
+        Fill("Russian", null);
+        Fill("German", null);
+        Assert.Equal("Turn on the radio.", VariblesGlobalText.Text61);
+        Assert.Equal("Geist", VariblesGlobalText.Text37);
+    }
+
+    [Fact]
+    public void Keys_are_null_until_the_first_fill_and_the_component_fills_when_it_starts()
+    {
+        VariblesGlobal.ResetToInitial();
+        VariblesGlobalText.Clear();
+        Assert.Null(VariblesGlobalText.Text1);
+        var lib = Fixture.Library();
+        lib.AddScene("texts", """{ "objects": [ { "name": "Texts", "components": [ { "type": "VariblesGlobalText" } ] } ] }""");
+        Fixture.Start(lib, "texts", systemLanguage: "Turkish");
+        Assert.Equal("BAŞLANGIÇ", VariblesGlobalText.Text25);
+    }
+
+    [Theory]
+    [InlineData("aEnglish", "English", "Ghost")]
+    [InlineData("aRussian", "Russian", "Призрак")]
+    [InlineData("aGerman", "German", "Geist")]
+    [InlineData("aTurkish", "Turkish", "Ruh")]
+    [InlineData("aSpanish", "Spanish", "Un fantasma")]
+    [InlineData("aJapanese", "Japanese", "幽霊")]
+    public void A_language_button_stores_the_choice_and_the_reloaded_menu_refills_the_table(string handler, string language, string text37)
+    {
+        VariblesGlobal.ResetToInitial();
+        var lib = Fixture.Library();
+        lib.AddScene("main", """
+            { "objects": [
+              { "name": "Texts", "components": [ { "type": "VariblesGlobalText" } ] },
+              { "name": "PanelLanguage", "components": [ { "type": "ChangeLanguage" } ] } ] }
+            """);
+        var loop = Fixture.Start(lib, "main", systemLanguage: "French");
+        Assert.Equal("Ghost", VariblesGlobalText.Text37);
+        var panel = loop.World.Find("PanelLanguage")!.GetComponent<ChangeLanguage>()!;
+        typeof(ChangeLanguage).GetMethod(handler)!.Invoke(panel, null);
+        Assert.Equal(language, VariblesGlobal.SelectLanguage);
+        Assert.Equal("main", loop.World.PendingScene);
+        loop.Frames(1);
+        Assert.Equal(text37, VariblesGlobalText.Text37);
+        VariblesGlobal.ResetToInitial();
+    }
+}

@@ -1,0 +1,181 @@
+using System.Numerics;
+using Captive.Engine.Rendering;
+using Captive.Engine.UI;
+using Captive.Rendering;
+
+namespace Captive.Smoke.Tests.Rendering;
+
+public class GeometryTests
+{
+    public static TheoryData<PrimitiveMesh> Shapes() => new(Enum.GetValues<PrimitiveMesh>());
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Every_triangle_is_stored_so_that_the_mirror_into_raylibs_frame_leaves_its_lit_side_in_front(PrimitiveMesh shape)
+    {
+        var m = Primitives.Get(shape);
+        Assert.True(m.VertexCount > 0 && m.VertexCount % 3 == 0);
+        for (int i = 0; i < m.VertexCount; i += 3)
+        {
+            var face = Vector3.Cross(m.Positions[i + 1] - m.Positions[i], m.Positions[i + 2] - m.Positions[i]);
+            var normal = m.Normals[i] + m.Normals[i + 1] + m.Normals[i + 2];
+            // Stored against the normal in game coordinates: z → −z turns it to face the normal, counter-clockwise.
+            Assert.True(Vector3.Dot(face, normal) <= 1e-6f, $"{shape} triangle {i / 3} winds the visible way before the mirror");
+        }
+    }
+
+    [Theory]
+    [InlineData(PrimitiveMesh.Cube, 0.5f, 0.5f, 0.5f)]
+    [InlineData(PrimitiveMesh.Sphere, 0.5f, 0.5f, 0.5f)]
+    [InlineData(PrimitiveMesh.Cylinder, 0.5f, 1f, 0.5f)]
+    [InlineData(PrimitiveMesh.Capsule, 0.5f, 1f, 0.5f)]
+    [InlineData(PrimitiveMesh.Plane, 5f, 0f, 5f)]
+    [InlineData(PrimitiveMesh.Quad, 0.5f, 0.5f, 0f)]
+    [InlineData(PrimitiveMesh.Cone, 0.5f, 0.5f, 0.5f)]
+    [InlineData(PrimitiveMesh.Wedge, 0.5f, 0.5f, 0.5f)]
+    public void Shapes_have_the_sizes_the_colliders_and_the_ui_helpers_assume(PrimitiveMesh shape, float x, float y, float z)
+    {
+        var m = Primitives.Get(shape);
+        var max = m.Positions.Aggregate(Vector3.Max);
+        var min = m.Positions.Aggregate(Vector3.Min);
+        Assert.Equal(new Vector3(x, y, z), max, new Near(0.01f));
+        Assert.Equal(-new Vector3(x, y, z), min, new Near(0.01f));
+        Assert.Equal(PrimitiveMeshes.HalfExtents(shape), new Vector3(x, y, z));
+    }
+
+    [Fact]
+    public void A_cube_shares_its_corners_per_face_when_indexed()
+    {
+        var indexed = Primitives.Get(PrimitiveMesh.Cube).ToIndexed();
+        Assert.Equal(24, indexed.Positions.Count);
+        Assert.Equal(36, indexed.Indices.Count);
+    }
+
+    [Fact]
+    public void Static_boxes_merge_by_surface_and_tile_their_texture_by_the_metre()
+    {
+        var cube = Primitives.Get(PrimitiveMesh.Cube);
+        var wood = new SurfaceKey(ProceduralTexture.WoodPlanks, false, Vector3.Zero, false);
+        var tiles = new SurfaceKey(ProceduralTexture.Tiles, false, Vector3.Zero, false);
+        var items = new[]
+        {
+            new BatchItem(cube, Matrix4x4.CreateScale(4, 2, 1), new Vector3(4, 2, 1), wood, 0xFFFFFFFF, Vector2.One),
+            new BatchItem(cube, Matrix4x4.CreateTranslation(5, 0, 0), Vector3.One, wood, 0xFF0000FF, Vector2.One),
+            new BatchItem(cube, Matrix4x4.Identity, Vector3.One, tiles, 0xFFFFFFFF, Vector2.One),
+        };
+        var groups = items.GroupBy(i => i.Key).ToList();
+        Assert.Equal(2, groups.Count);
+        // A 4 m wide face spans four texture repeats; its side spans one.
+        var front = StaticBatch.BoxMap(new Vector3(2, 1, -0.5f), -Vector3.UnitZ) - StaticBatch.BoxMap(new Vector3(-2, -1, -0.5f), -Vector3.UnitZ);
+        Assert.Equal(new Vector2(4, -2), front);
+        var side = StaticBatch.BoxMap(new Vector3(2, 1, 0.5f), Vector3.UnitX) - StaticBatch.BoxMap(new Vector3(2, 1, -0.5f), Vector3.UnitX);
+        Assert.Equal(new Vector2(1, 0), side);
+    }
+
+    [Theory]
+    [InlineData("walk", "Walk")]
+    [InlineData("Run", "Run")]
+    [InlineData("search", "Search")]
+    [InlineData("attack", "Attack")]
+    [InlineData("lunge", "Attack")]
+    [InlineData("stun", "Lying")]
+    [InlineData("lying", "Lying")]
+    [InlineData("eat", "Eat")]
+    [InlineData("idle", "Idle")]
+    [InlineData("", "Idle")]
+    public void Animator_states_pick_the_pose_the_rig_is_drawn_in(string state, string pose) =>
+        Assert.Equal(pose, CharacterPainter.PoseOf(state).ToString());
+
+    [Fact]
+    public void Every_picture_but_the_plain_shapes_is_painted_with_something_on_it_and_transparent_corners_where_round()
+    {
+        foreach (var p in Enum.GetValues<Picture>())
+        {
+            var px = PicturePainter.Paint(p, 32);
+            if (p is Picture.Solid or Picture.Rounded)
+            {
+                Assert.Null(px);
+                continue;
+            }
+            Assert.NotNull(px);
+            int covered = 0;
+            for (int i = 3; i < px!.Length; i += 4) if (px[i] > 128) covered++;
+            Assert.True(covered > 32 * 32 / 20, $"{p} is nearly empty");
+            Assert.True(covered < 32 * 32 || p is Picture.Vignette, $"{p} covers everything");
+        }
+        var circle = PicturePainter.Paint(Picture.Circle, 32)!;
+        Assert.Equal(0, circle[3]);
+    }
+
+    [Theory]
+    [InlineData(ProceduralTexture.WoodPlanks)]
+    [InlineData(ProceduralTexture.Plaster)]
+    [InlineData(ProceduralTexture.Grass)]
+    [InlineData(ProceduralTexture.Water)]
+    public void Surfaces_repeat_without_a_seam(ProceduralTexture pattern)
+    {
+        const int size = 64;
+        var px = SurfacePatterns.Paint(pattern, size);
+        double edge = 0, inner = 0;
+        for (int y = 0; y < size; y++)
+        {
+            edge += Diff(px, (y * size + size - 1) * 4, (y * size) * 4);
+            inner += Diff(px, (y * size + size / 2 - 1) * 4, (y * size + size / 2) * 4);
+        }
+        // Across the wrap the step is no bigger than between two neighbours inside the tile.
+        Assert.True(edge <= inner * 2.5 + size * 4, $"{pattern}: seam {edge} against {inner} inside");
+    }
+
+    private static double Diff(byte[] px, int a, int b) =>
+        Math.Abs(px[a] - px[b]) + Math.Abs(px[a + 1] - px[b + 1]) + Math.Abs(px[a + 2] - px[b + 2]);
+
+    private sealed class Near(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+        public int GetHashCode(Vector3 v) => 0;
+    }
+}
+
+public class ViewCameraTests
+{
+    [Theory]
+    [InlineData(0, 0, 10, true)]      // straight ahead
+    [InlineData(0, 0, -10, false)]    // behind
+    [InlineData(30, 0, 10, false)]    // far off to the right
+    [InlineData(8, 0, 10, true)]      // inside the wide horizontal view
+    [InlineData(0, 12, 10, false)]    // above the vertical view
+    [InlineData(0, 0, 300, false)]    // past the far plane
+    [InlineData(0, 0, 0.5f, true)]    // a box around the eye's near plane
+    public void Boxes_outside_the_view_pyramid_are_skipped(float x, float y, float z, bool visible)
+    {
+        var camera = new ViewCamera(System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity, 60, 0.1f, 200);
+        var c = new System.Numerics.Vector3(x, y, z);
+        Assert.Equal(visible, camera.CanSee(c - System.Numerics.Vector3.One, c + System.Numerics.Vector3.One, 16f / 9f));
+    }
+
+    [Fact]
+    public void A_turned_camera_sees_what_its_forward_axis_points_at()
+    {
+        var camera = new ViewCamera(System.Numerics.Vector3.Zero, Captive.Engine.Mathematics.Rotation.Euler(0, 90, 0), 60, 0.1f, 200);
+        var right = new System.Numerics.Vector3(10, 0, 0);
+        Assert.True(camera.CanSee(right - System.Numerics.Vector3.One, right + System.Numerics.Vector3.One, 1.5f));
+        Assert.False(camera.CanSee(-right - System.Numerics.Vector3.One, -right + System.Numerics.Vector3.One, 1.5f));
+    }
+}
+
+public class CharacterTests
+{
+    [Theory]
+    [InlineData("HumanPa", "human", true)]
+    [InlineData("HumanMa", "human", false)]
+    [InlineData("Grandpa", "human", true)]
+    [InlineData("Granny", "human", false)]
+    [InlineData("Enemy", "grandpa", true)]
+    public void The_grandfather_is_told_from_the_grandmother_by_kind_or_name(string name, string kind, bool grandpa)
+    {
+        var o = new Captive.Engine.Core.GameObject(name);
+        var a = o.AddComponent<Captive.Engine.Animation.Animator>();
+        a.Kind = kind;
+        Assert.Equal(grandpa, CharacterPainter.IsGrandpa(a));
+    }
+}
