@@ -56,7 +56,7 @@ internal sealed class WorldView : IDisposable
         {
             var t = cameraComponent.Transform;
             var camera = new ViewCamera(t.Position, t.Rotation, cameraComponent.FieldOfView, cameraComponent.Near, cameraComponent.Far);
-            float aspect = Camera.Aspect(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            float aspect = Camera.Aspect(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             CollectLights(camera.Position);
             CollectDynamic(camera, aspect);
             Renderer.Draw(camera, _lights, _dynamic, aspect);
