@@ -36,7 +36,7 @@ internal static class DesktopHost
         // A script counts the sounds it hears, as a headless run records them.
         var backend = scenario is null || audio.Backend is RecordingAudioBackend ? audio.Backend : new Captive.Scenarios.CountingAudioBackend(audio.Backend);
         var world = GameSession.CreateWorld(options, log, dataDirectory, backend, desktop, window.Width, window.Height, content);
-        using var view = new WorldView(world, assets, glyphs) { DebugView = options.DebugView };
+        using var view = new WorldView(world, assets) { DebugView = options.DebugView };
         var input = new DesktopInput();
         if (!GameSession.RequestStartScene(world, options)) return CommandLine.UsageExitCode;
         scenario?.Begin(world, options);

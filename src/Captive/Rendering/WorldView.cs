@@ -25,11 +25,10 @@ internal sealed class WorldView : IDisposable
     private readonly WorldTextPainter _texts;
     private string _batchedScene = "";
 
-    public WorldView(World world, RenderAssets assets, GlyphSet glyphs)
+    public WorldView(World world, RenderAssets assets)
     {
         _world = world;
         _assets = assets;
-        _ = glyphs;
         Renderer = new SceneRenderer(assets);
         _ui = new UiPainter(assets);
         _texts = new WorldTextPainter(assets.Fonts);
