@@ -1,26 +1,80 @@
+using System.Runtime.InteropServices;
 using Captive.Engine.UI;
 using Raylib_cs;
 
 namespace Captive.Rendering;
 
-/// <summary>The generated UI pictures as textures, made on first use.</summary>
+/// <summary>
+/// The generated UI pictures, all in one atlas texture: a canvas full of icons then draws in a single
+/// batch instead of one draw call per picture. Painted on worker threads at start, uploaded once.
+/// </summary>
 internal sealed class PictureLibrary : IDisposable
 {
-    private readonly Dictionary<Picture, Texture2D?> _textures = new();
+    /// <summary>Transparent pixels around each picture, so bilinear filtering never reaches a neighbour.</summary>
+    public const int Padding = 4;
 
-    /// <summary>The picture's texture, or null for pictures drawn as plain shapes.</summary>
-    public Texture2D? Get(Picture name)
+    private readonly Dictionary<Picture, Rectangle> _cells = new();
+    private Texture2D _atlas;
+    private bool _uploaded;
+
+    public PictureLibrary(IReadOnlyDictionary<Picture, byte[]> painted)
     {
-        if (_textures.TryGetValue(name, out var t)) return t;
-        var px = PicturePainter.Paint(name);
-        Texture2D? tex = px is null ? null : SurfaceTextures.Upload(px, PicturePainter.Size, repeat: false);
-        _textures[name] = tex;
-        return tex;
+        int cell = PicturePainter.Size + 2 * Padding;
+        int columns = Math.Max(1, (int)Math.Ceiling(Math.Sqrt(painted.Count)));
+        int rows = Math.Max(1, (painted.Count + columns - 1) / columns);
+        int width = columns * cell, height = rows * cell;
+        var pixels = new byte[width * height * 4];
+        int i = 0;
+        foreach (var (picture, rgba) in painted.OrderBy(p => p.Key))
+        {
+            int x0 = (i % columns) * cell + Padding, y0 = (i / columns) * cell + Padding;
+            for (int y = 0; y < PicturePainter.Size; y++)
+                Array.Copy(rgba, y * PicturePainter.Size * 4, pixels, ((y0 + y) * width + x0) * 4, PicturePainter.Size * 4);
+            _cells[picture] = new Rectangle(x0, y0, PicturePainter.Size, PicturePainter.Size);
+            i++;
+        }
+        Width = width;
+        Height = height;
+        Pixels = pixels;
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+    private byte[]? Pixels { get; set; }
+
+    /// <summary>Paints every picture the painter knows, on worker threads (no GL).</summary>
+    public static Task<Dictionary<Picture, byte[]>> PaintAll()
+    {
+        var tasks = Enum.GetValues<Picture>()
+            .Select(p => Task.Run(() => (p, Pixels: PicturePainter.Paint(p))))
+            .ToArray();
+        return Task.WhenAll(tasks).ContinueWith(
+            t => t.Result.Where(x => x.Pixels is not null).ToDictionary(x => x.p, x => x.Pixels!), TaskScheduler.Default);
+    }
+
+    /// <summary>The atlas and the picture's place in it, or null for pictures drawn as plain shapes.</summary>
+    public (Texture2D Atlas, Rectangle Source)? Get(Picture picture)
+    {
+        if (!_cells.TryGetValue(picture, out var source)) return null;
+        if (!_uploaded) Upload();
+        return (_atlas, source);
+    }
+
+    private unsafe void Upload()
+    {
+        var image = Raylib.GenImageColor(Width, Height, Color.Blank);
+        Marshal.Copy(Pixels!, 0, (nint)image.Data, Pixels!.Length);
+        _atlas = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(_atlas, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(_atlas, TextureWrap.Clamp);
+        Pixels = null;
+        _uploaded = true;
     }
 
     public void Dispose()
     {
-        foreach (var t in _textures.Values) if (t is { } tex) Raylib.UnloadTexture(tex);
-        _textures.Clear();
+        if (_uploaded) Raylib.UnloadTexture(_atlas);
+        _uploaded = false;
     }
 }

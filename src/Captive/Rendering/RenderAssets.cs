@@ -4,38 +4,40 @@ using Captive.Engine.Rendering;
 
 namespace Captive.Rendering;
 
+/// <summary>What the worker threads made ready before the window was up.</summary>
+internal sealed record PreparedAssets(Dictionary<ProceduralTexture, byte[]> Surfaces, Dictionary<Engine.UI.Picture, byte[]> Pictures, FontFiles Fonts);
+
 /// <summary>Everything the renderer loads once per window: the shader, surfaces, primitive meshes, fonts, pictures.</summary>
 internal sealed class RenderAssets : IDisposable
 {
     private readonly Dictionary<PrimitiveMesh, Mesh> _meshes = new();
 
     /// <summary>
-    /// Starts the work that needs no window (painting the surfaces, asking fontconfig) on worker threads, so
-    /// it overlaps opening the window; <see cref="Load"/> waits for it and uploads.
+    /// Starts the work that needs no window (painting the surfaces and the pictures, asking fontconfig) on
+    /// worker threads, so it overlaps opening the window; <see cref="Load"/> waits for it and uploads.
     /// </summary>
-    public static Task<(Dictionary<ProceduralTexture, byte[]> Surfaces, FontFiles Fonts)> Prepare(DevLog log)
+    public static Task<PreparedAssets> Prepare(DevLog log)
     {
         var surfaces = SurfaceTextures.PaintAll();
+        var pictures = PictureLibrary.PaintAll();
         var fonts = Task.Run(() => FontDiscovery.Find(log));
-        return Task.WhenAll(surfaces, fonts).ContinueWith(_ => (surfaces.Result, fonts.Result), TaskScheduler.Default);
+        return Task.WhenAll(surfaces, pictures, fonts)
+            .ContinueWith(_ => new PreparedAssets(surfaces.Result, pictures.Result, fonts.Result), TaskScheduler.Default);
     }
 
-    public static RenderAssets Load(string contentRoot, DevLog log, GlyphSet glyphs, Task<(Dictionary<ProceduralTexture, byte[]> Surfaces, FontFiles Fonts)> prepared)
-    {
-        var (surfaces, fonts) = prepared.GetAwaiter().GetResult();
-        return new RenderAssets(contentRoot, log, glyphs, surfaces, fonts);
-    }
+    public static RenderAssets Load(string contentRoot, DevLog log, GlyphSet glyphs, Task<PreparedAssets> prepared) =>
+        new(contentRoot, log, glyphs, prepared.GetAwaiter().GetResult());
 
-    private RenderAssets(string contentRoot, DevLog log, GlyphSet glyphs, Dictionary<ProceduralTexture, byte[]> surfaces, FontFiles fonts)
+    private RenderAssets(string contentRoot, DevLog log, GlyphSet glyphs, PreparedAssets prepared)
     {
         Shader = LitShader.Load(contentRoot);
-        Surfaces = new SurfaceTextures(surfaces);
+        Surfaces = new SurfaceTextures(prepared.Surfaces);
         foreach (var shape in Enum.GetValues<PrimitiveMesh>()) _meshes[shape] = GpuMesh.Upload(Primitives.Get(shape));
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader.Shader;
         // Loaded on first use, once the scene's texts are in the glyph set.
-        Fonts = new FontLibrary(fonts, glyphs, log);
-        Pictures = new PictureLibrary();
+        Fonts = new FontLibrary(prepared.Fonts, glyphs, log);
+        Pictures = new PictureLibrary(prepared.Pictures);
     }
 
     public LitShader Shader { get; }

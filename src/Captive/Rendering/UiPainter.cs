@@ -54,19 +54,19 @@ internal sealed class UiPainter
                 Raylib.DrawRectangleRounded(rect, radius * 2 / shorter, 8, color);
                 return;
         }
-        var texture = _assets.Pictures.Get(image.Picture);
-        if (texture is null)
+        var picture = _assets.Pictures.Get(image.Picture);
+        if (picture is null)
         {
             Raylib.DrawRectangleRec(rect, color);
             return;
         }
-        var tex = texture.Value;
+        var (atlas, source) = picture.Value;
         if (image.PreserveAspect)
         {
             float side = MathF.Min(r.Width, r.Height);
             rect = new Rectangle(r.X + (r.Width - side) / 2, r.Y + (r.Height - side) / 2, side, side);
         }
-        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), rect, Vector2.Zero, 0, color);
+        Raylib.DrawTexturePro(atlas, source, rect, Vector2.Zero, 0, color);
     }
 
     private void DrawText(Engine.UI.Text text, Engine.UI.Rect r, float scale, Color color)
