@@ -15,7 +15,6 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly Dictionary<int, Sound> _playing = new();
 
     public int Uploaded => _clips.Count;
-    public int Sounding => _playing.Count;
     public int Played { get; private set; }
 
     public void Play(AudioPlayback playback)

@@ -73,18 +73,6 @@ internal sealed class FontLibrary : IDisposable
     /// <summary>Space between letters: none for TrueType fonts, a tenth of the size for the built-in one.</summary>
     public float Spacing(Font font, float size) => font.Texture.Id == Raylib.GetFontDefault().Texture.Id ? size / 10 : 0;
 
-    public float Measure(string text, float size)
-    {
-        var font = For(text);
-        return Raylib.MeasureTextEx(font, text, size, Spacing(font, size)).X;
-    }
-
-    public void Draw(string text, Vector2 position, float size, Color color)
-    {
-        var font = For(text);
-        Raylib.DrawTextEx(font, text, position, size, Spacing(font, size), color);
-    }
-
     private void Unload()
     {
         if (_latinLoaded) Raylib.UnloadFont(_latin);

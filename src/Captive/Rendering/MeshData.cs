@@ -77,18 +77,4 @@ internal sealed class MeshData
         public List<Vector2> TexCoords { get; } = new();
         public List<int> Indices { get; } = new();
     }
-
-    public BoundingSphere Bounds()
-    {
-        if (Positions.Count == 0) return new(Vector3.Zero, 0);
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var p in Positions) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
-        var centre = (min + max) / 2;
-        float r = 0;
-        foreach (var p in Positions) r = MathF.Max(r, Vector3.Distance(p, centre));
-        return new(centre, r);
-    }
 }
-
-internal readonly record struct BoundingSphere(Vector3 Centre, float Radius);
