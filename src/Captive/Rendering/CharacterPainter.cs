@@ -143,30 +143,50 @@ internal static class CharacterPainter
         Part(items, PrimitiveMesh.Capsule, Matrix4x4.CreateRotationX(-60 * Deg) * Matrix4x4.CreateRotationY(tail * Deg) * At(0, 0.62f, -0.45f), new(0.05f, 0.14f, 0.05f), body, dark);
     }
 
-    /// <summary>The first-person hand: a palm and four fingers whose curl depends on the holding pose.</summary>
+    /// <summary>How the hand holds what it carries.</summary>
+    internal enum Grip { Rest, Fist, Pistol, Pinch, Flat }
+
+    /// <summary>The grip of a holding pose, by the word in its name (the hand's poses are named after what is held).</summary>
+    public static Grip GripOf(string state)
+    {
+        if (state.Contains("pistol", StringComparison.OrdinalIgnoreCase) || state.Contains("gun", StringComparison.OrdinalIgnoreCase)) return Grip.Pistol;
+        if (state.Contains("key", StringComparison.OrdinalIgnoreCase)) return Grip.Pinch;
+        if (state.Contains("wood", StringComparison.OrdinalIgnoreCase) || state.Contains("plank", StringComparison.OrdinalIgnoreCase) || state.Contains("carry", StringComparison.OrdinalIgnoreCase)) return Grip.Flat;
+        if (state.Length == 0 || state.Contains("rest", StringComparison.OrdinalIgnoreCase) || state.Contains("idle", StringComparison.OrdinalIgnoreCase)) return Grip.Rest;
+        // Tools (saw, axe, hammer, crowbar…) are held in the fist.
+        return Grip.Fist;
+    }
+
+    /// <summary>
+    /// The first-person hand, palm down, fingers along +Z, thumb on the left (a right hand): a palm, four
+    /// fingers and a thumb whose curl follows the grip.
+    /// </summary>
     private static void Hand(Matrix4x4 world, string state, float t, List<DrawItem> items)
     {
         var skin = new Color(226, 190, 166, 255);
-        // Each holding pose gets its own grip (open, fist, pinch, flat); unnamed states rest half-curled.
-        int grip = string.IsNullOrEmpty(state) ? 0 : Math.Abs(StableHash(state)) % 4;
-        float curl = grip switch { 0 => 20, 1 => 85, 2 => 55, _ => 5 };
+        var grip = GripOf(state);
         float sway = 2 * MathF.Sin(t * MathF.Tau * 0.5f);
         var palm = Matrix4x4.CreateRotationZ(sway * Deg) * world;
         Part(items, PrimitiveMesh.Cube, Matrix4x4.Identity, new(0.09f, 0.03f, 0.1f), palm, skin);
         for (int i = 0; i < 4; i++)
         {
+            float curl = grip switch
+            {
+                Grip.Fist => 90,
+                Grip.Pistol => i == 0 ? 15 : 90,
+                Grip.Pinch => i == 0 ? 55 : 85,
+                Grip.Flat => 10,
+                _ => 25 + i * 4,
+            };
             float x = -0.033f + i * 0.022f;
-            var joint = Matrix4x4.CreateRotationX(curl * Deg) * At(x, 0, 0.05f) * palm;
-            Part(items, PrimitiveMesh.Capsule, At(0, 0, 0.03f) * Matrix4x4.Identity, new(0.018f, 0.018f, 0.03f), Matrix4x4.CreateRotationX(90 * Deg) * joint, skin);
+            // The capsule runs along its Y axis: laid forward along +Z from the knuckle, then curled down.
+            var joint = Matrix4x4.CreateRotationX(curl * Deg) * At(x, 0, 0.045f) * palm;
+            Part(items, PrimitiveMesh.Capsule, At(0, 0.03f, 0) * Matrix4x4.CreateRotationX(90 * Deg), new(0.02f, 0.03f, 0.02f), joint, skin);
         }
-        var thumb = Matrix4x4.CreateRotationY(-(30 + curl * 0.4f) * Deg) * At(-0.05f, -0.005f, 0.0f) * palm;
-        Part(items, PrimitiveMesh.Capsule, Matrix4x4.CreateRotationZ(90 * Deg) * At(-0.025f, 0, 0.02f), new(0.02f, 0.025f, 0.02f), thumb, skin);
+        float thumb = grip switch { Grip.Pinch => 45, Grip.Fist or Grip.Pistol => 60, Grip.Flat => 5, _ => 25 };
+        // Out to the left and forward, closing under the palm as the grip tightens.
+        var thumbJoint = Matrix4x4.CreateRotationZ(thumb * 0.5f * Deg) * Matrix4x4.CreateRotationY((35 + thumb * 0.4f) * Deg) * At(-0.04f, -0.008f, -0.02f) * palm;
+        Part(items, PrimitiveMesh.Capsule, At(0, 0.025f, 0) * Matrix4x4.CreateRotationZ(90 * Deg), new(0.022f, 0.025f, 0.022f), thumbJoint, skin);
     }
 
-    private static int StableHash(string s)
-    {
-        int h = 17;
-        foreach (char c in s) h = h * 31 + c;
-        return h;
-    }
 }

@@ -223,3 +223,16 @@ public class StaticMergeTests
         Assert.All(merged, m => Assert.Equal(5 * 36, m.Indices.Count));
     }
 }
+
+public class HandGripTests
+{
+    [Theory]
+    [InlineData("rest", "Rest")]
+    [InlineData("", "Rest")]
+    [InlineData("pistol", "Pistol")]
+    [InlineData("keypos", "Pinch")]
+    [InlineData("sawpos", "Fist")]
+    [InlineData("wood", "Flat")]
+    public void Each_holding_pose_has_its_grip(string state, string grip) =>
+        Assert.Equal(grip, CharacterPainter.GripOf(state).ToString());
+}
