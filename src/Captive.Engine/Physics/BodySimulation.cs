@@ -234,7 +234,7 @@ public sealed partial class PhysicsWorld
         ApplyImpulse(rb, ref v, ref w, r, impulse, otherBody);
     }
 
-    /// <summary>1 / (the mass a unit impulse along <paramref name="dir"/> at lever <paramref name="r"/> meets).</summary>
+    /// <summary>How much a unit impulse along <paramref name="dir"/> at lever <paramref name="r"/> changes the speed there (one over the mass it meets).</summary>
     private float EffectiveMass(Rigidbody rb, Rigidbody? other, Vector3 r, Vector3 dir)
     {
         float k = 1f / MathF.Max(rb.Mass, 1e-6f) + (other is null ? 0f : 1f / MathF.Max(other.Mass, 1e-6f));

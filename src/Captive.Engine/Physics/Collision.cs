@@ -17,8 +17,16 @@ public sealed class Collision
     /// <summary>The other collider of the contact.</summary>
     public Collider Collider { get; }
     public GameObject GameObject => Collider.GameObject;
+    public Transform Transform => Collider.Transform;
+    public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
+
+    /// <summary>A point between the two surfaces where they touch.</summary>
     public Vector3 Point { get; }
+
+    /// <summary>Direction from the other collider towards the one receiving the event.</summary>
     public Vector3 Normal { get; }
+
+    /// <summary>Velocity of the receiving side minus that of the other side.</summary>
     public Vector3 RelativeVelocity { get; }
 }
 
@@ -36,8 +44,18 @@ public sealed class ControllerColliderHit
 
     public Collider Collider { get; }
     public GameObject GameObject => Collider.GameObject;
+    public Transform Transform => Collider.Transform;
+    public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
+
+    /// <summary>The contact point on the collider's surface.</summary>
     public Vector3 Point { get; }
+
+    /// <summary>The collider's surface normal there, facing the controller.</summary>
     public Vector3 Normal { get; }
+
+    /// <summary>Direction of the part of the move that ran into the collider.</summary>
     public Vector3 MoveDirection { get; }
+
+    /// <summary>How far that part of the move got before the hit.</summary>
     public float MoveLength { get; }
 }

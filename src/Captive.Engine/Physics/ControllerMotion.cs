@@ -24,7 +24,8 @@ public sealed partial class PhysicsWorld
     /// One controller move in three passes: up (the step offset, when walking on ground, plus any rise),
     /// sideways with walls made vertical (so the rounded bottom never climbs an edge), and down again
     /// (the step plus any fall), landing on walkable ground or sliding off steep ground. A step that ends
-    /// on a steep surface above the start is taken back and the move redone without stepping.
+    /// on a steep surface above the start, or on an edge too high to step onto, is taken back and the move
+    /// redone without stepping.
     /// </summary>
     internal CollisionFlags MoveController(CharacterController cc, Vector3 motion)
     {
