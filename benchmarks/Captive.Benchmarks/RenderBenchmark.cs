@@ -48,6 +48,10 @@ internal static class RenderBenchmark
             Measure.Report($"render msaa {msaa}: host frame", "median", hm, "ms");
             Measure.Report($"render msaa {msaa}: host frame", "p99", host.Value.GetProperty("p99FrameMs").GetDouble(), "ms");
             Measure.Report($"render msaa {msaa}: host / bare", "median ratio", hm / bm, "x (target <= 1.25)");
+            double bc = bare.Value.GetProperty("cpuMsPerFrame").GetDouble(), hc = host.Value.GetProperty("cpuMsPerFrame").GetDouble();
+            Measure.Report($"render msaa {msaa}: processor time", "bare / frame", bc, "ms (all threads)");
+            Measure.Report($"render msaa {msaa}: processor time", "host / frame", hc, "ms (all threads)");
+            if (bc > 0) Measure.Report($"render msaa {msaa}: host / bare", "cpu ratio", hc / bc, "x");
             Measure.Report($"render msaa {msaa}: host frame rate", "from median", 1000 / hm, "fps (target >= 60 off)");
             Measure.Report($"render msaa {msaa}: simulation per frame", "mean", host.Value.GetProperty("simulationMsPerFrame").GetDouble(), "ms");
             Measure.Report($"render msaa {msaa}: start to first frame", "once", host.Value.GetProperty("firstFrameMs").GetDouble(), "ms (target <= 1500)");

@@ -5,13 +5,12 @@ in vec3 fragPosition;
 in vec2 fragTexCoord;
 in vec3 fragNormal;
 in vec4 fragColor;
+in vec3 fragLightFront;
+in vec3 fragLightBack;
 
 uniform sampler2D texture0;
 uniform vec4 colDiffuse;
 
-uniform vec3 ambient;
-uniform vec3 lightDirection;   // the way the directional light travels
-uniform vec3 lightColor;       // colour times intensity; black when the scene has none
 uniform int pointCount;
 uniform vec4 pointPosition[MAX_POINT_LIGHTS];   // xyz position, w range
 uniform vec3 pointColor[MAX_POINT_LIGHTS];      // colour times intensity
@@ -33,12 +32,16 @@ void main()
         vec3 n = normalize(fragNormal);
         // Planes and quads are seen from behind too; light them as their own front.
         if (!gl_FrontFacing) n = -n;
-        vec3 light = ambient + lightColor * max(dot(n, -lightDirection), 0.0);
+        vec3 light = gl_FrontFacing ? fragLightFront : fragLightBack;
         for (int i = 0; i < pointCount; i++)
         {
             vec3 d = pointPosition[i].xyz - fragPosition;
-            float dist = length(d);
-            float fall = clamp(1.0 - dist / pointPosition[i].w, 0.0, 1.0);
+            float range = pointPosition[i].w;
+            // Most of the screen is out of reach of most lamps: skip them before the square root.
+            float dist2 = dot(d, d);
+            if (dist2 >= range * range) continue;
+            float dist = sqrt(dist2);
+            float fall = 1.0 - dist / range;
             // Half wrap-around so a lamp still lifts the faces turned a little away from it.
             vec3 l = d / max(dist, 0.0001);
             float facing = clamp(dot(n, l) * 0.75 + 0.25, 0.0, 1.0);

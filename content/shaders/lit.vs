@@ -14,7 +14,15 @@ uniform mat4 matNormal;
 uniform vec4 uvMapping;
 uniform vec2 uvScale;
 
+// Ambient plus the directional light does not depend on where on a face a point lies, so it is
+// worked out per corner (exact on flat faces), for the front and for the back of the surface.
+uniform vec3 ambient;
+uniform vec3 lightDirection;
+uniform vec3 lightColor;
+
 out vec3 fragPosition;
+out vec3 fragLightFront;
+out vec3 fragLightBack;
 out vec2 fragTexCoord;
 out vec3 fragNormal;
 out vec4 fragColor;
@@ -35,5 +43,8 @@ void main()
     fragColor = vertexColor;
     fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
     fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+    float sun = dot(fragNormal, -lightDirection);
+    fragLightFront = ambient + lightColor * max(sun, 0.0);
+    fragLightBack = ambient + lightColor * max(-sun, 0.0);
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }

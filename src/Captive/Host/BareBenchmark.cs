@@ -60,6 +60,7 @@ internal static class BareBenchmark
             foreach (var (_, i) in visible)
             {
                 var (key, mesh) = batch.Meshes[i];
+                shader.SetLightsFor(batch.Bounds[i].Min, batch.Bounds[i].Max);
                 unsafe { material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures[key.Pattern]; }
                 Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
             }

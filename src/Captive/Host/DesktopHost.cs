@@ -23,7 +23,7 @@ internal static class DesktopHost
         var (content, compiled) = GameSession.PrecompileStartScene(options);
         using var window = DesktopWindow.Open(options, log, vsync: !bench);
         double windowMs = FrameStats.SinceProcessStartMs();
-        var glyphs = new GlyphSet();
+        var glyphs = GlyphSet.Shared;
         using var assets = RenderAssets.Load(GameSession.ContentRoot(), log, glyphs, prepared);
         double assetsMs = FrameStats.SinceProcessStartMs();
         using var audio = DesktopAudio.Open(log);
@@ -58,8 +58,8 @@ internal static class DesktopHost
             window.HandleKeys();
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) view.DebugView = !view.DebugView;
             if (!bench) window.ApplyPacing(world.App.VSync, world.App.TargetFrameRate);
-            world.Options.ScreenWidth = window.Width;
-            world.Options.ScreenHeight = window.Height;
+            // The window may have been resized or switched to fullscreen: the canvas scales from this.
+            world.App.SetScreenSize(window.Width, window.Height);
             if (scenario is not null && !scenario.BeforeFrame(world)) break;
             // A benchmark plays untouched: the devices are not read.
             if (scenario is null && !bench) input.Poll(world);

@@ -25,8 +25,12 @@ internal sealed class DesktopWindow : IDisposable
     public bool Msaa { get; }
     public bool SoftwareRenderer => GraphicsInfo.IsSoftwareRenderer(Renderer);
 
-    public int Width => Raylib.GetScreenWidth();
-    public int Height => Raylib.GetScreenHeight();
+    /// <summary>
+    /// Drawable size in pixels: the framebuffer's, which the 3D projection uses too. Raylib's screen size
+    /// can stay at the windowed size after a switch to borderless fullscreen without a window manager.
+    /// </summary>
+    public int Width => Raylib.GetRenderWidth();
+    public int Height => Raylib.GetRenderHeight();
 
     /// <summary>
     /// Opens the window. Multisampling has to be chosen before the GL context exists, and which renderer
@@ -86,8 +90,8 @@ internal sealed class DesktopWindow : IDisposable
         // Borderless fullscreen at the desktop's resolution: no mode switch, and the way back restores the size.
         if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
         {
-            _windowedWidth = Raylib.GetScreenWidth();
-            _windowedHeight = Raylib.GetScreenHeight();
+            _windowedWidth = Width;
+            _windowedHeight = Height;
             Raylib.ToggleBorderlessWindowed();
         }
         else

@@ -10,10 +10,24 @@ internal sealed class FrameStats
     private readonly List<double> _frameMs = new();
     private readonly List<double> _simulationMs = new();
 
+    private TimeSpan _cpuAtFirst = TimeSpan.MinValue;
+    private TimeSpan _cpuAtLast;
+
     public int Frames => _frameMs.Count;
+
+    /// <summary>
+    /// Processor time of the whole process (every thread, the software renderer's included) per counted
+    /// frame: the work a frame costs, much less disturbed by other programs on the machine than wall time.
+    /// </summary>
+    public double CpuMsPerFrame => Frames < 2 || _cpuAtFirst == TimeSpan.MinValue ? 0 : (_cpuAtLast - _cpuAtFirst).TotalMilliseconds / (Frames - 1);
 
     public void Add(double frameMs, double simulationMs)
     {
+        using (var p = Process.GetCurrentProcess())
+        {
+            if (_cpuAtFirst == TimeSpan.MinValue) _cpuAtFirst = p.TotalProcessorTime;
+            _cpuAtLast = p.TotalProcessorTime;
+        }
         _frameMs.Add(frameMs);
         _simulationMs.Add(simulationMs);
     }
@@ -58,6 +72,7 @@ internal sealed class FrameStats
             w.WriteNumber("medianFrameMs", Round(MedianMs));
             w.WriteNumber("p99FrameMs", Round(P99Ms));
             w.WriteNumber("simulationMsPerFrame", Round(SimulationMs));
+            w.WriteNumber("cpuMsPerFrame", Round(CpuMsPerFrame));
             w.WriteNumber("peakMemoryMiB", Round(PeakMemoryMiB()));
             if (extra is not null)
             {

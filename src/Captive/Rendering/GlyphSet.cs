@@ -15,6 +15,12 @@ public sealed class GlyphSet
     // Strings already taken, by reference: the same text shown every frame is looked at once.
     private readonly HashSet<string> _seen = new(ReferenceEqualityComparer.Instance);
 
+    /// <summary>
+    /// The set the window's fonts are loaded from (one window a process). Code that is about to show
+    /// strings the scene does not hold (a text table, a generated message) may add them here ahead.
+    /// </summary>
+    public static GlyphSet Shared { get; } = new();
+
     public GlyphSet()
     {
         // Printable ASCII is always there, so digits and counters never wait for a reload.

@@ -6,7 +6,11 @@ namespace Captive.Rendering;
 /// <summary>The scene lights as the shader takes them, in game coordinates.</summary>
 internal sealed class LightSetup
 {
+    /// <summary>Lamps one draw is lit by.</summary>
     public const int MaxPointLights = 8;
+
+    /// <summary>Lamps a frame considers (the ones reaching nearest the eye); each draw takes those that reach it.</summary>
+    public const int MaxFrameLights = 62;
 
     public Vector3 Ambient { get; set; } = new(0.25f);
     public Vector3 DirectionalDirection { get; set; } = Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
@@ -35,6 +39,9 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly float[] _pointPosBuffer = new float[LightSetup.MaxPointLights * 4];
     private readonly float[] _pointColorBuffer = new float[LightSetup.MaxPointLights * 3];
     private readonly float[] _pointSpotBuffer = new float[LightSetup.MaxPointLights * 4];
+    private readonly int[] _chosen = new int[LightSetup.MaxPointLights];
+    private LightSetup? _frameLights;
+    private long _lastSelection = -1;
 
     private LitShader(Shader shader)
     {
@@ -73,19 +80,45 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>Sets the lights, the fog and the eye for a frame.</summary>
     public void SetFrame(LightSetup lights, Vector3 viewPosition)
     {
+        _frameLights = lights;
+        _lastSelection = -1;
         SetVec3(_ambient, lights.Ambient);
         var dir = lights.DirectionalDirection.LengthSquared() > 0 ? Vector3.Normalize(lights.DirectionalDirection) : -Vector3.UnitY;
         SetVec3(_lightDir, dir);
         SetVec3(_lightColor, lights.DirectionalColor);
-        int count = Math.Min(lights.Points.Count, LightSetup.MaxPointLights);
-        for (int i = 0; i < count; i++)
+        SetVec3(_viewPos, viewPosition);
+        SetVec3(_fogColor, lights.FogColor);
+        Raylib.SetShaderValue(Shader, _fogRange, new Vector2(lights.FogStart, lights.FogEnd), ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>
+    /// Before a draw: only the lamps whose reach touches the drawn geometry's box go to the shader (at
+    /// most eight, nearest the eye first), so a mesh far from every lamp shades no lamp at all. The
+    /// upload is skipped when the choice is the same as for the previous draw.
+    /// </summary>
+    public void SetLightsFor(Vector3 min, Vector3 max)
+    {
+        var lights = _frameLights;
+        if (lights is null) return;
+        long selection = 0;
+        int count = 0;
+        for (int i = 0; i < lights.Points.Count && count < LightSetup.MaxPointLights && i < 62; i++)
         {
-            var (p, range, c, way, spotCos) = lights.Points[i];
-            _pointSpotBuffer[i * 4] = way.X; _pointSpotBuffer[i * 4 + 1] = way.Y; _pointSpotBuffer[i * 4 + 2] = way.Z;
-            _pointSpotBuffer[i * 4 + 3] = spotCos;
-            _pointPosBuffer[i * 4] = p.X; _pointPosBuffer[i * 4 + 1] = p.Y; _pointPosBuffer[i * 4 + 2] = p.Z;
-            _pointPosBuffer[i * 4 + 3] = MathF.Max(range, 0.01f);
-            _pointColorBuffer[i * 3] = c.X; _pointColorBuffer[i * 3 + 1] = c.Y; _pointColorBuffer[i * 3 + 2] = c.Z;
+            var (p, range, _, _, _) = lights.Points[i];
+            if (Vector3.DistanceSquared(Vector3.Clamp(p, min, max), p) >= range * range) continue;
+            selection |= 1L << i;
+            _chosen[count++] = i;
+        }
+        if (selection == _lastSelection) return;
+        _lastSelection = selection;
+        for (int k = 0; k < count; k++)
+        {
+            var (p, range, c, way, spotCos) = lights.Points[_chosen[k]];
+            _pointSpotBuffer[k * 4] = way.X; _pointSpotBuffer[k * 4 + 1] = way.Y; _pointSpotBuffer[k * 4 + 2] = way.Z;
+            _pointSpotBuffer[k * 4 + 3] = spotCos;
+            _pointPosBuffer[k * 4] = p.X; _pointPosBuffer[k * 4 + 1] = p.Y; _pointPosBuffer[k * 4 + 2] = p.Z;
+            _pointPosBuffer[k * 4 + 3] = MathF.Max(range, 0.01f);
+            _pointColorBuffer[k * 3] = c.X; _pointColorBuffer[k * 3 + 1] = c.Y; _pointColorBuffer[k * 3 + 2] = c.Z;
         }
         Raylib.SetShaderValue(Shader, _pointCount, count, ShaderUniformDataType.Int);
         if (count > 0)
@@ -94,9 +127,6 @@ internal sealed unsafe class LitShader : IDisposable
             fixed (float* pc = _pointColorBuffer) Raylib.SetShaderValueV(Shader, _pointColor, pc, ShaderUniformDataType.Vec3, count);
             fixed (float* ps = _pointSpotBuffer) Raylib.SetShaderValueV(Shader, _pointSpot, ps, ShaderUniformDataType.Vec4, count);
         }
-        SetVec3(_viewPos, viewPosition);
-        SetVec3(_fogColor, lights.FogColor);
-        Raylib.SetShaderValue(Shader, _fogRange, new Vector2(lights.FogStart, lights.FogEnd), ShaderUniformDataType.Vec2);
     }
 
     /// <summary>Per-draw surface values: emission, unlit, and how texture coordinates are found.</summary>

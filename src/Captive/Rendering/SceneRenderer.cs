@@ -51,7 +51,12 @@ internal sealed class SceneRenderer : IDisposable
                 _visible.Add((Vector3.DistanceSquared(nearest, camera.Position) + 1e-3f * Vector3.DistanceSquared(centre, camera.Position), i));
             }
             _visible.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
-            foreach (var (_, i) in _visible) DrawBatchMesh(_batch.Meshes[i].Key, _batch.Meshes[i].Mesh);
+            foreach (var (_, i) in _visible)
+            {
+                var (min, max) = _batch.Bounds[i];
+                shader.SetLightsFor(min, max);
+                DrawBatchMesh(_batch.Meshes[i].Key, _batch.Meshes[i].Mesh);
+            }
         }
         _transparent.Clear();
         foreach (var item in dynamic)
@@ -63,8 +68,12 @@ internal sealed class SceneRenderer : IDisposable
         {
             Rlgl.DisableDepthMask();
             if (_batch is not null)
-                foreach (var (key, mesh) in _batch.Meshes)
-                    if (key.Transparent) DrawBatchMesh(key, mesh);
+                for (int i = 0; i < _batch.Meshes.Count; i++)
+                {
+                    if (!_batch.Meshes[i].Key.Transparent) continue;
+                    shader.SetLightsFor(_batch.Bounds[i].Min, _batch.Bounds[i].Max);
+                    DrawBatchMesh(_batch.Meshes[i].Key, _batch.Meshes[i].Mesh);
+                }
             var eye = camera.Position;
             _transparent.Sort((a, b) => Vector3.DistanceSquared(b.World.Translation, eye).CompareTo(Vector3.DistanceSquared(a.World.Translation, eye)));
             foreach (var item in _transparent) DrawItemNow(item);
@@ -84,6 +93,10 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawItemNow(DrawItem item)
     {
+        // A sphere around the stretched primitive (every unit shape fits in a radius of 1.2, the plane in 5√2).
+        float reach = (item.Shape == PrimitiveMesh.Plane ? 7.1f : 1.2f) * MathF.Max(MathF.Abs(item.Scale.X), MathF.Max(MathF.Abs(item.Scale.Y), MathF.Abs(item.Scale.Z)));
+        var centre = item.World.Translation;
+        _assets.Shader.SetLightsFor(centre - new Vector3(reach), centre + new Vector3(reach));
         bool twoSided = item.Shape is PrimitiveMesh.Plane or PrimitiveMesh.Quad;
         _assets.Shader.SetSurface(item.Key.Emission, item.Key.Unlit, true, item.Scale, item.UvScale);
         _assets.SetSurface(_assets.Surfaces[item.Key.Pattern], item.Color);

@@ -7,6 +7,10 @@ namespace Captive.Rendering;
 /// <summary>What decides which merged mesh a surface can join: texture, lighting and glow (colour rides in the vertices).</summary>
 internal readonly record struct SurfaceKey(ProceduralTexture Pattern, bool Unlit, Vector3 Emission, bool Transparent);
 
+/// <summary>A merged mesh before upload: indexed corners of one surface in one cell, and its world box.</summary>
+internal sealed record MergedMesh(SurfaceKey Key, List<Vector3> Positions, List<Vector3> Normals, List<Vector2> TexCoords,
+    List<uint> Colors, List<ushort> Indices, Vector3 Min, Vector3 Max);
+
 /// <summary>One piece of geometry for the static batch: a primitive placed in the world with its surface.</summary>
 internal readonly record struct BatchItem(MeshData Mesh, Matrix4x4 World, Vector3 Scale, SurfaceKey Key, uint Color, Vector2 UvScale);
 
@@ -36,62 +40,130 @@ internal sealed class StaticBatch : IDisposable
     public static StaticBatch Build(IEnumerable<BatchItem> items, float cellSize = CellSize)
     {
         var batch = new StaticBatch();
-        static (int, int) Cell(BatchItem i, float size) =>
-            ((int)MathF.Floor(i.World.Translation.X / size), (int)MathF.Floor(i.World.Translation.Z / size));
-        foreach (var group in items.GroupBy(i => (i.Key, Cell(i, cellSize))))
-        {
-            var pos = new List<Vector3>();
-            var nor = new List<Vector3>();
-            var uvs = new List<Vector2>();
-            var col = new List<uint>();
-            var idx = new List<ushort>();
-            foreach (var item in group)
-            {
-                // 16-bit indices: a merged mesh ends before its corners would pass 65,536.
-                if (pos.Count + item.Mesh.ToIndexed().Positions.Count > GpuMesh.MaxVertices && pos.Count > 0)
-                {
-                    batch.Add(group.Key.Key, pos, nor, uvs, col, idx);
-                    pos.Clear(); nor.Clear(); uvs.Clear(); col.Clear(); idx.Clear();
-                }
-                Append(item, pos, nor, uvs, col, idx);
-                batch.ItemCount++;
-            }
-            if (pos.Count > 0) batch.Add(group.Key.Key, pos, nor, uvs, col, idx);
-        }
+        var merged = Merge(items, cellSize, out int count);
+        foreach (var m in merged) batch.Add(m);
+        batch.ItemCount = count;
         return batch;
     }
 
-    private void Add(SurfaceKey key, List<Vector3> pos, List<Vector3> nor, List<Vector2> uvs, List<uint> col, List<ushort> idx)
+    /// <summary>
+    /// The CPU half of the build: every triangle in world coordinates with its baked texture coordinates,
+    /// triangles longer than half a cell cut in four (again and again) so a big floor spreads over the
+    /// cells it covers, then each triangle put in the cell of its centre with its surface; shared corners
+    /// are merged per cell, and a cell's mesh ends before 65,536 corners.
+    /// </summary>
+    public static List<MergedMesh> Merge(IEnumerable<BatchItem> items, float cellSize, out int itemCount)
     {
-        var mesh = GpuMesh.Upload(
-            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(pos),
-            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(nor),
-            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(uvs),
-            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(col),
-            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(idx));
-        _meshes.Add((key, mesh));
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var p in pos) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
-        _bounds.Add((min, max));
-        VertexCount += pos.Count;
+        var builders = new Dictionary<(SurfaceKey, int, int), MeshBuilder>();
+        var done = new List<MergedMesh>();
+        itemCount = 0;
+        float longest = cellSize * 0.5f;
+        foreach (var item in items)
+        {
+            itemCount++;
+            var normalMatrix = Matrix4x4.Invert(item.World, out var inv) ? Matrix4x4.Transpose(inv) : item.World;
+            var m = item.Mesh;
+            var corners = new Corner[m.VertexCount];
+            bool big = false;
+            for (int k = 0; k < m.VertexCount; k++)
+            {
+                var p = m.Positions[k];
+                var n = m.Normals[k];
+                var wn = Vector3.TransformNormal(n, normalMatrix);
+                corners[k] = new Corner(Vector3.Transform(p, item.World), wn.LengthSquared() > 0 ? Vector3.Normalize(wn) : n,
+                    BoxMap(p * item.Scale, n) * item.UvScale);
+                if (k % 3 == 2) big |= Longest(corners[k - 2], corners[k - 1], corners[k]) > longest;
+            }
+            // Objects smaller than a cell stay whole in the cell of their centre; only big ones are spread.
+            var home = item.World.Translation;
+            for (int t = 0; t < corners.Length; t += 3) Emit(corners[t], corners[t + 1], corners[t + 2], 0);
+
+            void Emit(Corner a, Corner b, Corner c, int depth)
+            {
+                if (big && Longest(a, b, c) > longest && depth < 8)
+                {
+                    var ab = Corner.Mid(a, b);
+                    var bc = Corner.Mid(b, c);
+                    var ca = Corner.Mid(c, a);
+                    Emit(a, ab, ca, depth + 1);
+                    Emit(ab, b, bc, depth + 1);
+                    Emit(ca, bc, c, depth + 1);
+                    Emit(ab, bc, ca, depth + 1);
+                    return;
+                }
+                var centre = big ? (a.Position + b.Position + c.Position) / 3 : home;
+                var key = (item.Key, (int)MathF.Floor(centre.X / cellSize), (int)MathF.Floor(centre.Z / cellSize));
+                if (!builders.TryGetValue(key, out var builder)) builders[key] = builder = new MeshBuilder(item.Key);
+                if (builder.Positions.Count + 3 > GpuMesh.MaxVertices)
+                {
+                    done.Add(builder.Finish());
+                    builders[key] = builder = new MeshBuilder(item.Key);
+                }
+                builder.Add(a, item.Color);
+                builder.Add(b, item.Color);
+                builder.Add(c, item.Color);
+            }
+        }
+        foreach (var b in builders.Values) done.Add(b.Finish());
+        return done;
     }
 
-    private static void Append(BatchItem item, List<Vector3> pos, List<Vector3> nor, List<Vector2> uvs, List<uint> col, List<ushort> idx)
+    private static float Longest(Corner a, Corner b, Corner c) =>
+        MathF.Max(Vector3.Distance(a.Position, b.Position), MathF.Max(Vector3.Distance(b.Position, c.Position), Vector3.Distance(c.Position, a.Position)));
+
+    private void Add(MergedMesh m)
     {
-        var normalMatrix = Matrix4x4.Invert(item.World, out var inv) ? Matrix4x4.Transpose(inv) : item.World;
-        var m = item.Mesh.ToIndexed();
-        int first = pos.Count;
-        foreach (int i in m.Indices) idx.Add((ushort)(first + i));
-        for (int i = 0; i < m.Positions.Count; i++)
+        var mesh = GpuMesh.Upload(
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m.Positions),
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m.Normals),
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m.TexCoords),
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m.Colors),
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m.Indices));
+        _meshes.Add((m.Key, mesh));
+        _bounds.Add((m.Min, m.Max));
+        VertexCount += m.Positions.Count;
+    }
+
+    /// <summary>A corner of a world-space triangle.</summary>
+    private readonly record struct Corner(Vector3 Position, Vector3 Normal, Vector2 TexCoord)
+    {
+        public static Corner Mid(Corner a, Corner b)
         {
-            var p = m.Positions[i];
-            var n = m.Normals[i];
-            pos.Add(Vector3.Transform(p, item.World));
-            var wn = Vector3.TransformNormal(n, normalMatrix);
-            nor.Add(wn.LengthSquared() > 0 ? Vector3.Normalize(wn) : n);
-            uvs.Add(BoxMap(p * item.Scale, n) * item.UvScale);
-            col.Add(item.Color);
+            var n = a.Normal + b.Normal;
+            return new((a.Position + b.Position) / 2, n.LengthSquared() > 0 ? Vector3.Normalize(n) : a.Normal, (a.TexCoord + b.TexCoord) / 2);
+        }
+    }
+
+    private sealed class MeshBuilder(SurfaceKey key)
+    {
+        private readonly Dictionary<(Corner, uint), ushort> _index = new();
+
+        public List<Vector3> Positions { get; } = new();
+        public List<Vector3> Normals { get; } = new();
+        public List<Vector2> TexCoords { get; } = new();
+        public List<uint> Colors { get; } = new();
+        public List<ushort> Indices { get; } = new();
+
+        public void Add(Corner c, uint color)
+        {
+            if (!_index.TryGetValue((c, color), out var i))
+            {
+                i = (ushort)Positions.Count;
+                _index[(c, color)] = i;
+                Positions.Add(c.Position);
+                Normals.Add(c.Normal);
+                TexCoords.Add(c.TexCoord);
+                Colors.Add(color);
+            }
+            Indices.Add(i);
+        }
+
+        public MergedMesh Finish()
+        {
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            foreach (var p in Positions) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
+            return new MergedMesh(key, Positions, Normals, TexCoords, Colors, Indices, min, max);
         }
     }
 

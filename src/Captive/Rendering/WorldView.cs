@@ -56,7 +56,7 @@ internal sealed class WorldView : IDisposable
         {
             var t = cameraComponent.Transform;
             var camera = new ViewCamera(t.Position, t.Rotation, cameraComponent.FieldOfView, cameraComponent.Near, cameraComponent.Far);
-            float aspect = Camera.Aspect(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            float aspect = Camera.Aspect(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             CollectLights(camera.Position);
             CollectDynamic(camera, aspect);
             Renderer.Draw(camera, _lights, _dynamic, aspect);
@@ -114,12 +114,10 @@ internal sealed class WorldView : IDisposable
                 lights.Points.Add((light.Transform.Position, light.Range, c, spot ? light.Direction : Vector3.UnitY, spotCos));
             }
         }
-        if (lights.Points.Count > LightSetup.MaxPointLights)
-        {
-            // The lamps that reach closest to the eye matter most.
-            lights.Points.Sort((a, b) => (Vector3.Distance(a.Position, eye) - a.Range).CompareTo(Vector3.Distance(b.Position, eye) - b.Range));
-            lights.Points.RemoveRange(LightSetup.MaxPointLights, lights.Points.Count - LightSetup.MaxPointLights);
-        }
+        // The lamps that reach closest to the eye matter most: they come first when a draw has to choose.
+        lights.Points.Sort((a, b) => (Vector3.Distance(a.Position, eye) - a.Range).CompareTo(Vector3.Distance(b.Position, eye) - b.Range));
+        if (lights.Points.Count > LightSetup.MaxFrameLights)
+            lights.Points.RemoveRange(LightSetup.MaxFrameLights, lights.Points.Count - LightSetup.MaxFrameLights);
     }
 
     private void CollectDynamic(ViewCamera camera, float aspect)

@@ -179,3 +179,47 @@ public class CharacterTests
         Assert.Equal(grandpa, CharacterPainter.IsGrandpa(a));
     }
 }
+
+public class StaticMergeTests
+{
+    private static readonly SurfaceKey Grass = new(ProceduralTexture.Grass, false, System.Numerics.Vector3.Zero, false);
+    private static readonly SurfaceKey Wood = new(ProceduralTexture.WoodPlanks, false, System.Numerics.Vector3.Zero, false);
+
+    private static BatchItem Box(System.Numerics.Vector3 position, System.Numerics.Vector3 scale, SurfaceKey key) =>
+        new(Primitives.Get(PrimitiveMesh.Cube), System.Numerics.Matrix4x4.CreateScale(scale) * System.Numerics.Matrix4x4.CreateTranslation(position),
+            scale, key, 0xFFFFFFFF, System.Numerics.Vector2.One);
+
+    private static float Area(MergedMesh m)
+    {
+        float area = 0;
+        for (int i = 0; i < m.Indices.Count; i += 3)
+        {
+            var a = m.Positions[m.Indices[i]];
+            area += System.Numerics.Vector3.Cross(m.Positions[m.Indices[i + 1]] - a, m.Positions[m.Indices[i + 2]] - a).Length() / 2;
+        }
+        return area;
+    }
+
+    [Fact]
+    public void A_big_floor_is_cut_over_the_cells_it_covers_without_losing_surface()
+    {
+        var floor = Box(new(0, -0.05f, 0), new(100, 0.1f, 90), Grass);
+        var merged = StaticBatch.Merge(new[] { floor }, 32, out int items);
+        Assert.Equal(1, items);
+        Assert.True(merged.Count >= 12, $"only {merged.Count} cells");
+        Assert.All(merged, m => Assert.True(m.Max.X - m.Min.X <= 48 && m.Max.Z - m.Min.Z <= 48, $"a cell spans {m.Max - m.Min}"));
+        float expected = 2 * (100 * 90 + 100 * 0.1f + 90 * 0.1f);
+        Assert.Equal(expected, merged.Sum(Area), expected * 1e-3f);
+    }
+
+    [Fact]
+    public void Small_boxes_merge_per_surface_and_cell_with_shared_corners()
+    {
+        var items = Enumerable.Range(0, 10).Select(i => Box(new(i * 2, 0.5f, 0), System.Numerics.Vector3.One, i % 2 == 0 ? Wood : Grass)).ToList();
+        var merged = StaticBatch.Merge(items, 32, out int count);
+        Assert.Equal(10, count);
+        Assert.Equal(2, merged.Count);
+        Assert.All(merged, m => Assert.Equal(5 * 24, m.Positions.Count));
+        Assert.All(merged, m => Assert.Equal(5 * 36, m.Indices.Count));
+    }
+}
