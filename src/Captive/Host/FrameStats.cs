@@ -12,6 +12,8 @@ internal sealed class FrameStats
 
     private TimeSpan _cpuAtFirst = TimeSpan.MinValue;
     private TimeSpan _cpuAtLast;
+    private long _allocatedAtFirst;
+    private long _allocatedAtLast;
 
     public int Frames => _frameMs.Count;
 
@@ -25,8 +27,13 @@ internal sealed class FrameStats
     {
         using (var p = Process.GetCurrentProcess())
         {
-            if (_cpuAtFirst == TimeSpan.MinValue) _cpuAtFirst = p.TotalProcessorTime;
+            if (_cpuAtFirst == TimeSpan.MinValue)
+            {
+                _cpuAtFirst = p.TotalProcessorTime;
+                _allocatedAtFirst = GC.GetTotalAllocatedBytes();
+            }
             _cpuAtLast = p.TotalProcessorTime;
+            _allocatedAtLast = GC.GetTotalAllocatedBytes();
         }
         _frameMs.Add(frameMs);
         _simulationMs.Add(simulationMs);
@@ -73,6 +80,7 @@ internal sealed class FrameStats
             w.WriteNumber("p99FrameMs", Round(P99Ms));
             w.WriteNumber("simulationMsPerFrame", Round(SimulationMs));
             w.WriteNumber("cpuMsPerFrame", Round(CpuMsPerFrame));
+            w.WriteNumber("allocatedKiBPerFrame", Round(Frames < 2 ? 0 : (_allocatedAtLast - _allocatedAtFirst) / 1024.0 / (Frames - 1)));
             w.WriteNumber("peakMemoryMiB", Round(PeakMemoryMiB()));
             if (extra is not null)
             {

@@ -64,7 +64,7 @@ internal sealed class SceneRenderer : IDisposable
             if (item.Key.Transparent || item.Color.A < 255) { _transparent.Add(item); continue; }
             DrawItemNow(item);
         }
-        if (_transparent.Count > 0 || (_batch?.Meshes.Any(m => m.Key.Transparent) ?? false))
+        if (_transparent.Count > 0 || (_batch?.HasTransparent ?? false))
         {
             Rlgl.DisableDepthMask();
             if (_batch is not null)

@@ -35,6 +35,9 @@ internal sealed class StaticBatch : IDisposable
     /// <summary>World-space box around each merged mesh, same order as <see cref="Meshes"/>.</summary>
     public IReadOnlyList<(Vector3 Min, Vector3 Max)> Bounds => _bounds;
     public int ItemCount { get; private set; }
+
+    /// <summary>Whether any merged mesh is see-through (drawn after the opaque ones).</summary>
+    public bool HasTransparent { get; private set; }
     public int VertexCount { get; private set; }
 
     public static StaticBatch Build(IEnumerable<BatchItem> items, float cellSize = CellSize)
@@ -121,6 +124,7 @@ internal sealed class StaticBatch : IDisposable
             System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m.Indices));
         _meshes.Add((m.Key, mesh));
         _bounds.Add((m.Min, m.Max));
+        HasTransparent |= m.Key.Transparent;
         VertexCount += m.Positions.Count;
     }
 

@@ -14,6 +14,12 @@ internal sealed class UiPainter
 {
     private readonly RenderAssets _assets;
 
+    // Laid-out lines per text element, kept while its string, size, box and font stay the same: most texts
+    // do not change from frame to frame, and wrapping them again every frame is garbage for nothing.
+    private readonly Dictionary<Engine.UI.Text, (LayoutKey Key, List<TextLine> Lines)> _layouts = new(ReferenceEqualityComparer.Instance);
+
+    private readonly record struct LayoutKey(string Text, float Size, float Width, float Height, bool Wrap, TextAnchor Anchor, float LineSpacing, uint Font);
+
     public UiPainter(RenderAssets assets) => _assets = assets;
 
     public int Items { get; private set; }
@@ -79,8 +85,15 @@ internal sealed class UiPainter
         var anchor = text.Alignment;
         var h = anchor.Horizontal() switch { 0 => HorizontalAlign.Left, 0.5f => HorizontalAlign.Center, _ => HorizontalAlign.Right };
         var v = anchor.Vertical() switch { 0 => VerticalAlign.Top, 0.5f => VerticalAlign.Middle, _ => VerticalAlign.Bottom };
-        var lines = TextLayout.Layout(text.text, size, r.Width, r.Height, text.Wrap, h, v,
-            s => Raylib.MeasureTextEx(font, s, size, spacing).X, text.LineSpacing);
+        var key = new LayoutKey(text.text, size, r.Width, r.Height, text.Wrap, anchor, text.LineSpacing, font.Texture.Id);
+        if (!_layouts.TryGetValue(text, out var cached) || cached.Key != key)
+        {
+            if (_layouts.Count > 1024) _layouts.Clear();
+            cached = (key, TextLayout.Layout(text.text, size, r.Width, r.Height, text.Wrap, h, v,
+                s => Raylib.MeasureTextEx(font, s, size, spacing).X, text.LineSpacing));
+            _layouts[text] = cached;
+        }
+        var lines = cached.Lines;
         foreach (var line in lines)
         {
             if (line.Text.Length == 0) continue;
