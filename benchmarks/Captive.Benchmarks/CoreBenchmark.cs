@@ -51,12 +51,12 @@ internal static class CoreBenchmark
         Measure.Report("core: load 2000-object scene from text", "median", loads[loads.Count / 2], "ms");
 
         // Frame cost with 500 updating behaviours.
-        for (int i = 0; i < 120; i++) world.RunFrame(1f / 60f);
+        Measure.WarmUp(() => world.RunFrame(1f / 60f));
         double frameUs = Measure.MedianMicroseconds(31, 60, () => world.RunFrame(1f / 60f));
         Measure.Report("core: frame, 2000 objects / 500 updating", "median", frameUs / 1000.0, "ms");
 
         var prefab = world.Resources.Load("bench/twenty")!;
-        for (int i = 0; i < 200; i++) world.DestroyImmediate(world.Instantiate(prefab));
+        Measure.WarmUp(() => world.DestroyImmediate(world.Instantiate(prefab)));
         double instUs = Measure.MedianMicroseconds(31, 200, () => world.DestroyImmediate(world.Instantiate(prefab)));
         Measure.Report("core: instantiate+destroy 20-object prefab", "median", instUs, "µs");
         Measure.Report("core: managed memory after run", "now", GC.GetTotalMemory(false) / 1048576.0, "MiB");

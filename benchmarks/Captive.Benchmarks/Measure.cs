@@ -20,6 +20,21 @@ internal static class Measure
         return times[samples / 2];
     }
 
+    /// <summary>
+    /// Runs the body for a while and pauses, so the tiered JIT has promoted the hot methods to optimised
+    /// code before anything is measured (a few hundred calls are not enough for that).
+    /// </summary>
+    public static void WarmUp(Action body, double seconds = 1.5)
+    {
+        var sw = Stopwatch.StartNew();
+        while (sw.Elapsed.TotalSeconds < seconds)
+        {
+            for (int i = 0; i < 50; i++) body();
+            Thread.Sleep(1);
+        }
+        Thread.Sleep(200);
+    }
+
     public static string F(double v) => v.ToString("0.###", CultureInfo.InvariantCulture);
 
     public static void Report(string name, string figure, double value, string unit) =>
