@@ -1,6 +1,5 @@
 using System.Numerics;
 using Captive.Engine.Core;
-using Captive.Engine.Navigation;
 using Captive.Engine.Physics;
 using Captive.Game.State;
 
@@ -76,17 +75,7 @@ public sealed class IcoDown : Behaviour
     /// Moves this object to a position at once; a navigation agent on it is stopped, loses its path, is
     /// warped there and told to stay there.
     /// </summary>
-    public void TeleporteT(Vector3 position)
-    {
-        if (GetComponent<NavMeshAgent>() is { } agent)
-        {
-            agent.IsStopped = true;
-            agent.ResetPath();
-            agent.Warp(position);
-            agent.SetDestination(position);
-        }
-        Transform.Position = position;
-    }
+    public void TeleporteT(Vector3 position) => AgentTeleport.TeleporteT(GameObject, position);
 
     private CharacterController? Controller() => Player?.GetComponent<CharacterController>();
 }

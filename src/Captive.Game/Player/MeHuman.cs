@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Captive.Engine.Animation;
 using Captive.Engine.Core;
-using Captive.Engine.Navigation;
 using Captive.Engine.Rendering;
 using Captive.Engine.UI;
 using Captive.Game.State;
@@ -222,17 +221,7 @@ public sealed class MeHuman : Behaviour
     /// Moves this object to a position at once; a navigation agent on it is stopped, loses its path, is
     /// warped there and told to stay there.
     /// </summary>
-    public void TeleporteT(Vector3 position)
-    {
-        if (GetComponent<NavMeshAgent>() is { } agent)
-        {
-            agent.IsStopped = true;
-            agent.ResetPath();
-            agent.Warp(position);
-            agent.SetDestination(position);
-        }
-        Transform.Position = position;
-    }
+    public void TeleporteT(Vector3 position) => AgentTeleport.TeleporteT(GameObject, position);
 
     protected override void Update()
     {

@@ -121,12 +121,7 @@ public partial class ContentIntegrityTests
         return (names, tags);
     }
 
-    private static string Temp()
-    {
-        var d = Path.Combine(Path.GetTempPath(), "captive-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(d);
-        return d;
-    }
+    private static string Temp() => State.Fixture.TempFolder();
 
     [GeneratedRegex(@"(?:LoadResource|Resources\.Load|Instantiate|InstantiateResource|PlaySound|ShowResource)\(\s*""(?<path>[^""]+)""")]
     private static partial Regex ResourceCall();

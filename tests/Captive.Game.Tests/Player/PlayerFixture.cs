@@ -32,12 +32,7 @@ internal static class PlayerFixture
     /// <summary>Where the fixture's drop point lies.</summary>
     public static readonly Vector3 DropPoint = new(0f, -0.85f, 0.6f);
 
-    public static ContentLibrary GameContent()
-    {
-        var lib = new ContentLibrary(Path.Combine(Content.ContentIntegrityTests.RepositoryRoot(), "content"));
-        lib.Types.Register(GameAssembly.Assembly);
-        return lib;
-    }
+    public static ContentLibrary GameContent() => State.Fixture.GameContent();
 
     public static JsonObject Obj(string name, JsonArray? components = null, JsonArray? children = null, Vector3? position = null)
     {
@@ -114,12 +109,7 @@ internal static class PlayerFixture
         return loop;
     }
 
-    public static string TempFolder()
-    {
-        var d = Path.Combine(Path.GetTempPath(), "captive-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(d);
-        return d;
-    }
+    public static string TempFolder() => State.Fixture.TempFolder();
 
     private static readonly MethodInfo PointerDown = typeof(Component).GetMethod("OnPointerDown", BindingFlags.Instance | BindingFlags.NonPublic)!;
     private static readonly MethodInfo PointerUp = typeof(Component).GetMethod("OnPointerUp", BindingFlags.Instance | BindingFlags.NonPublic)!;

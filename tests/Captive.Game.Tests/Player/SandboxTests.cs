@@ -124,4 +124,27 @@ public class SandboxTests
             for (int j = i + 1; j < targets.Count; j++)
                 Assert.False(targets[i].Box.Expanded(0.02f).Intersects(targets[j].Box), $"{targets[i].Name} and {targets[j].Name}");
     }
+
+    [Theory]
+    [InlineData(false, 0.01f)]
+    [InlineData(true, 0.06f)]
+    public void A_dropped_item_lies_on_the_floor_standing_and_just_above_it_crouched(bool crouched, float highest)
+    {
+        var world = Loaded();
+        var loop = new HeadlessLoop(world);
+        loop.Seconds(1f);
+        if (crouched)
+        {
+            world.Find("icoDownUp")!.GetComponent<IcoDown>()!.HumanDown();
+            loop.Seconds(1f);
+        }
+        var key = world.Find("gm_KeyRed")!;
+        key.GetComponent<PickupItem>()!.TakeObject();
+        loop.Frames(2);
+        world.Find("IcoDropDown")!.GetComponent<IcoDropDown>()!.ClickIco();
+        loop.Frames(2);
+
+        Assert.True(key.ActiveSelf);
+        Assert.InRange(key.Transform.Position.Y, 0f, highest);
+    }
 }

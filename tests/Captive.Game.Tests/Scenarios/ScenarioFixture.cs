@@ -130,12 +130,7 @@ internal sealed class ScenarioFixture
     public StringWriter Output { get; } = new();
     public StringWriter Errors { get; } = new();
 
-    public static string TempFolder()
-    {
-        var d = Path.Combine(Path.GetTempPath(), "captive-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(d);
-        return d;
-    }
+    public static string TempFolder() => State.Fixture.TempFolder();
 
     public ScenarioRunner Runner(string script, string? dump = null) =>
         ScenarioRunner.FromText(script, "test.txt", World, new ScenarioOptions { Output = Output, Errors = Errors, Types = Types, DumpStatePath = dump });
