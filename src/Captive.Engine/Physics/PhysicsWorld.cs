@@ -253,14 +253,7 @@ public sealed partial class PhysicsWorld : WorldSystem
         EnsureTree();
         var visitor = new RayVisitor { Origin = origin, Dir = dir, LayerMask = layerMask, Triggers = triggers };
         float best = maxDistance;
-        _tree.Raycast(origin, dir, 0f, ref best, ref visitor);
-        var inv = Geometry.SafeInverse(dir);
-        foreach (var c in _loose)
-        {
-            ref readonly var s = ref c.Shape;
-            if (!Geometry.RayAabb(origin, inv, s.Min, s.Max, out float te, out _) || te > best) continue;
-            visitor.Test(c, ref best, loose: true);
-        }
+        TraceRay(origin, dir, ref best, ref visitor);
         if (visitor.Hit is null) return false;
         hit = new RaycastHit { Collider = visitor.Hit, Distance = best, Normal = visitor.Normal, Point = origin + dir * best };
         return true;
@@ -291,14 +284,7 @@ public sealed partial class PhysicsWorld : WorldSystem
         _hitScratch.Clear();
         var visitor = new RayVisitor { Origin = origin, Dir = dir, LayerMask = layerMask, Triggers = triggers, All = _hitScratch };
         float limit = maxDistance;
-        _tree.Raycast(origin, dir, 0f, ref limit, ref visitor);
-        var inv = Geometry.SafeInverse(dir);
-        foreach (var c in _loose)
-        {
-            ref readonly var s = ref c.Shape;
-            if (!Geometry.RayAabb(origin, inv, s.Min, s.Max, out float te, out _) || te > limit) continue;
-            visitor.Test(c, ref limit, loose: true);
-        }
+        TraceRay(origin, dir, ref limit, ref visitor);
         var result = _hitScratch.ToArray();
         _hitScratch.Clear();
         Array.Sort(result, static (a, b) => a.Distance.CompareTo(b.Distance));
@@ -308,6 +294,19 @@ public sealed partial class PhysicsWorld : WorldSystem
     public RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultRaycastMask,
         QueryTriggerInteraction triggers = QueryTriggerInteraction.Collide) =>
         RaycastAll(ray.Origin, ray.Direction, maxDistance, layerMask, triggers);
+
+    /// <summary>Walks the tree and then the loose colliders (not yet in the tree) along a ray.</summary>
+    private void TraceRay(Vector3 origin, Vector3 dir, ref float limit, ref RayVisitor visitor)
+    {
+        _tree.Raycast(origin, dir, 0f, ref limit, ref visitor);
+        var inv = Geometry.SafeInverse(dir);
+        foreach (var c in _loose)
+        {
+            ref readonly var s = ref c.Shape;
+            if (!Geometry.RayAabb(origin, inv, s.Min, s.Max, out float te, out _) || te > limit) continue;
+            visitor.Test(c, ref limit, loose: true);
+        }
+    }
 
     private struct RayVisitor : ITreeVisitor
     {
