@@ -42,7 +42,7 @@ public sealed partial class World
         Options = options ?? new WorldOptions();
         Log = Options.Log ?? new DevLog(Options.DataDirectory);
         Random = new RandomSource(Options.Seed);
-        Content = Options.Content ?? ContentLibrary.Default();
+        Content = Options.Content ?? new ContentLibrary(null);
         Resources = new ResourceLibrary(this);
         Routines = new RoutineScheduler(this);
         App = new AppServices(this, Options);
