@@ -120,6 +120,17 @@ public sealed class ContentLibrary
         return def;
     }
 
+    /// <summary>
+    /// Compiles a scene and builds its objects aside (nothing enters a world), so every error a load of it
+    /// into an empty world would meet is thrown here as a <see cref="ContentException"/>.
+    /// </summary>
+    public SceneDefinition CheckScene(string name)
+    {
+        var def = LoadScene(name);
+        new SceneBuilder(this, def.File).PrepareScene(def);
+        return def;
+    }
+
     /// <summary>A prefab's template, or null when no such resource exists.</summary>
     internal ObjectTemplate? LoadPrefabTemplate(string path, IReadOnlyCollection<string> stack)
     {

@@ -22,6 +22,8 @@ internal static class DesktopHost
         bool bench = options.BenchSeconds is not null;
         var prepared = RenderAssets.Prepare(log);
         var (content, compiled) = GameSession.PrecompileStartScene(options);
+        // A broken scene file stops the run here, before the window opens, with the file and field named.
+        if (!GameSession.AwaitStartScene(compiled)) return CommandLine.UsageExitCode;
         using var window = DesktopWindow.Open(options, log, vsync: !bench);
         double windowMs = FrameStats.SinceProcessStartMs();
         var glyphs = GlyphSet.Shared;
@@ -32,14 +34,12 @@ internal static class DesktopHost
         // Scripted, benchmark and screenshot runs open no browser; addresses are only logged and listed there.
         bool interactive = scenario is null && !bench && options.ScreenshotFile is null;
         var desktop = interactive ? new XdgDesktopOpener(log) : null;
-        // A broken scene file fails here, loudly, with the file and field named.
-        compiled.GetAwaiter().GetResult();
         // A script counts the sounds it hears, as a headless run records them.
         var backend = scenario is null || audio.Backend is RecordingAudioBackend ? audio.Backend : new CountingAudioBackend(audio.Backend);
         var world = GameSession.CreateWorld(options, content, log, dataDirectory, backend, desktop, window.Width, window.Height);
         using var view = new WorldView(world, assets) { DebugView = options.DebugView };
         var input = new DesktopInput();
-        if (!GameSession.RequestStartScene(world, options)) return CommandLine.UsageExitCode;
+        if (!GameSession.RequestStartScene(world, options, alreadyChecked: true)) return CommandLine.UsageExitCode;
 
         var stats = new FrameStats();
         double firstFrameMs = -1;

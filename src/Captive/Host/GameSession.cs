@@ -32,7 +32,8 @@ internal static class GameSession
     /// Asks for the start scene; false (with a message) when there is no such scene. The game mode from
     /// --mode is set first, so it holds before the scene's behaviours start.
     /// </summary>
-    public static bool RequestStartScene(World world, HostOptions options)
+    /// <param name="alreadyChecked">The start scene was checked by <see cref="AwaitStartScene"/> (the window's run).</param>
+    public static bool RequestStartScene(World world, HostOptions options, bool alreadyChecked = false)
     {
         if (options.Mode is { } mode) VariblesGlobal.GameMode = mode;
         if (!world.Content.HasScene(options.Scene))
@@ -41,8 +42,32 @@ internal static class GameSession
             Console.Error.WriteLine($"captive: there is no scene '{options.Scene}' (scenes: {known})");
             return false;
         }
+        // A broken start scene is one line naming the file, object and field, before the first frame.
+        if (!alreadyChecked && world.CheckScene(options.Scene) is { } error)
+        {
+            Console.Error.WriteLine($"captive: {error}");
+            return false;
+        }
         world.LoadScene(options.Scene);
         return true;
+    }
+
+    /// <summary>
+    /// Waits for the start scene's compile (<see cref="PrecompileStartScene"/>); false with the content
+    /// error printed as one line when the file is broken, so the run can stop before the window opens.
+    /// </summary>
+    public static bool AwaitStartScene(Task compiled)
+    {
+        try
+        {
+            compiled.GetAwaiter().GetResult();
+            return true;
+        }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine($"captive: {e.Message}");
+            return false;
+        }
     }
 
     /// <summary>The runner for --script, or null (and exit status 2 reported when the script file is missing).</summary>
@@ -68,15 +93,15 @@ internal static class GameSession
     }
 
     /// <summary>
-    /// Reads and compiles the start scene's file on a worker thread (the window opens meanwhile); the
-    /// library is touched by nobody else until the task is awaited.
+    /// Reads, compiles and test-builds the start scene's file on a worker thread while the render assets are
+    /// painted; the library is touched by nobody else until the task is awaited, before the window opens.
     /// </summary>
     public static (ContentLibrary Content, Task Compiled) PrecompileStartScene(HostOptions options)
     {
         var content = GameContent();
         var task = Task.Run(() =>
         {
-            if (content.HasScene(options.Scene)) content.LoadScene(options.Scene);
+            if (content.HasScene(options.Scene)) content.CheckScene(options.Scene);
         });
         return (content, task);
     }
