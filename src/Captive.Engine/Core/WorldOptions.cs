@@ -10,9 +10,10 @@ namespace Captive.Engine.Core;
 public sealed class WorldOptions
 {
     public int Seed { get; set; }
+    /// <summary>The scenes, resources and behaviour classes; null is an empty library (nothing to load).</summary>
     public ContentLibrary? Content { get; set; }
 
-    /// <summary>Folder for the save store and the developer log; null means the user's data directory.</summary>
+    /// <summary>Folder for the save store and the developer log; null keeps saves in memory and the log without a file.</summary>
     public string? DataDirectory { get; set; }
 
     /// <summary>Stands in for the device's system language (an English language name).</summary>
