@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Captive.Engine.Ads;
 using Captive.Engine.Core;
 using Captive.Game.Ads;
 using Captive.Game.State;
@@ -31,15 +30,11 @@ internal static class AdsFixture
     public static HeadlessLoop Start(string? settingsUrl, string sceneJson = """{ "objects": [ { "prefab": "Ads/AdsManager" } ] }""")
     {
         VariblesGlobal.ResetToInitial();
-        var lib = State.Fixture.GameContent();
+        var lib = GameWorlds.Content();
         lib.AddScene(Scene, sceneJson);
-        var world = new World(new WorldOptions
-        {
-            Content = lib,
-            DataDirectory = State.Fixture.TempFolder(),
-            RethrowBehaviourErrors = true,
-            Ads = new AdPlatformOptions { SettingsUrl = settingsUrl },
-        });
+        var world = GameWorlds.Create(lib, width: 1280, height: 720);
+        // As the command line's --ads-url gives it.
+        world.Options.Ads.SettingsUrl = settingsUrl;
         var loop = new HeadlessLoop(world);
         world.LoadScene(Scene);
         loop.Frames(1);
