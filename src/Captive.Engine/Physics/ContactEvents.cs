@@ -156,12 +156,12 @@ public sealed partial class PhysicsWorld
             switch (kind)
             {
                 case EventKind.Enter:
-                    Deliver(pair.A, pair.B, static (c, other) => c.OnTriggerEnter(other), static k => k.TriggerEnter);
-                    Deliver(pair.B, pair.A, static (c, other) => c.OnTriggerEnter(other), static k => k.TriggerEnter);
+                    Deliver(pair.A, pair.B, static (c, other) => c.OnTriggerEnter(other), Callbacks.TriggerEnter);
+                    Deliver(pair.B, pair.A, static (c, other) => c.OnTriggerEnter(other), Callbacks.TriggerEnter);
                     break;
                 case EventKind.Exit:
-                    Deliver(pair.A, pair.B, static (c, other) => c.OnTriggerExit(other), static k => k.TriggerExit);
-                    Deliver(pair.B, pair.A, static (c, other) => c.OnTriggerExit(other), static k => k.TriggerExit);
+                    Deliver(pair.A, pair.B, static (c, other) => c.OnTriggerExit(other), Callbacks.TriggerExit);
+                    Deliver(pair.B, pair.A, static (c, other) => c.OnTriggerExit(other), Callbacks.TriggerExit);
                     break;
                 default:
                     var va = VelocityOf(pair.A);
@@ -183,22 +183,22 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Hands a trigger event to the behaviours of the collider's object (and of its body's object, when that is another one).</summary>
-    private void Deliver(Collider self, Collider other, Action<Component, Collider> call, Func<PhysicsCallbacks, bool> wants)
+    private void Deliver(Collider self, Collider other, Action<Component, Collider> call, Callbacks wanted)
     {
         if (self.IsDestroyed) return;
-        DeliverTo(self.GameObject, other, call, wants);
+        DeliverTo(self.GameObject, other, call, wanted);
         var rb = self.AttachedRigidbody;
-        if (rb is not null && rb.GameObject != self.GameObject) DeliverTo(rb.GameObject, other, call, wants);
+        if (rb is not null && rb.GameObject != self.GameObject) DeliverTo(rb.GameObject, other, call, wanted);
     }
 
-    private void DeliverTo(GameObject target, Collider other, Action<Component, Collider> call, Func<PhysicsCallbacks, bool> wants)
+    private void DeliverTo(GameObject target, Collider other, Action<Component, Collider> call, Callbacks wanted)
     {
         if (target.IsDestroyed || !target.ActiveInHierarchy) return;
         var components = target.Components;
         for (int i = 0; i < components.Count; i++)
         {
             var comp = components[i];
-            if (comp.IsDestroyed || !wants(PhysicsCallbacks.For(comp))) continue;
+            if (comp.IsDestroyed || !comp.TypeInfo.Has(wanted)) continue;
             World.Invoke(comp, x => call(x, other));
         }
     }
@@ -218,7 +218,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < components.Count; i++)
         {
             var comp = components[i];
-            if (comp.IsDestroyed || !PhysicsCallbacks.For(comp).CollisionEnter) continue;
+            if (comp.IsDestroyed || !comp.TypeInfo.Has(Callbacks.CollisionEnter)) continue;
             World.Invoke(comp, x => x.OnCollisionEnter(collision));
         }
     }

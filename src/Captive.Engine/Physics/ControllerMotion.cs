@@ -148,7 +148,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < components.Count; i++)
         {
             var comp = components[i];
-            if (comp.IsDestroyed || !PhysicsCallbacks.For(comp).ControllerHit) continue;
+            if (comp.IsDestroyed || !comp.TypeInfo.Has(Callbacks.ControllerColliderHit)) continue;
             foreach (var h in hits)
             {
                 var hit = h;
