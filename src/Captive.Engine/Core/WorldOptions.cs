@@ -9,6 +9,12 @@ namespace Captive.Engine.Core;
 public sealed class WorldOptions
 {
     public int Seed { get; set; }
+
+    /// <summary>
+    /// Generators that the game seeds from the clock take their seed from the world's random source
+    /// instead, so a run given a seed replays the same draws.
+    /// </summary>
+    public bool RepeatableClock { get; set; }
     public ContentLibrary? Content { get; set; }
 
     /// <summary>Folder for the save store and the developer log; null means the user's data directory.</summary>

@@ -38,6 +38,9 @@ public sealed class HostOptions
     public int? Mode { get; set; }
 
     public int Seed { get; set; }
+
+    /// <summary>Whether --seed was given: then draws the game seeds from the clock repeat too.</summary>
+    public bool SeedGiven { get; set; }
     public string? DataDirectory { get; set; }
     public int FramesPerSecond { get; set; } = DefaultFramesPerSecond;
     public int Width { get; set; } = DefaultWidth;
@@ -77,7 +80,7 @@ public static class CommandLine
         new("--bare-bench", "SECONDS", "none", "draw the bench geometry with bare Raylib that long, print figures as JSON", (o, v) => o.BareBenchSeconds = Positive(v)),
         new("--language", "NAME", "system language", "stand in for the system language (English, Russian, ...)", (o, v) => o.Language = NonEmpty(v)),
         new("--mode", "N", "unchanged", "game mode before the scene starts (0 Ghost, 1 Classic, 2 Hard, 3 Easy)", (o, v) => o.Mode = IntIn(v, 0, 3)),
-        new("--seed", "N", "0", "seed of every random draw", (o, v) => o.Seed = Int(v)),
+        new("--seed", "N", "0", "seed of every random draw", (o, v) => { o.Seed = Int(v); o.SeedGiven = true; }),
         new("--data-dir", "DIR", "$XDG_DATA_HOME/captive or ~/.local/share/captive", "folder for the save file and the log", (o, v) => o.DataDirectory = NonEmpty(v)),
         new("--fps", "N", "60", "frames per second of a headless run", (o, v) => o.FramesPerSecond = IntIn(v, 1, 1000)),
         new("--windowed", "WxH", "1280x720", "window size", (o, v) => (o.Width, o.Height) = Size(v)),

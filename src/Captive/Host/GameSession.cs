@@ -16,6 +16,7 @@ internal static class GameSession
         {
             Content = content,
             Seed = options.Seed,
+            RepeatableClock = options.SeedGiven,
             DataDirectory = dataDirectory,
             SystemLanguage = options.Language,
             Log = log,
