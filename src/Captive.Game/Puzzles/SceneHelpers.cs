@@ -36,12 +36,4 @@ public static class SceneHelpers
         foreach (var r in target.GetComponentsInChildren<MeshRenderer>(true)) r.Enabled = visible;
         foreach (var t in target.GetComponentsInChildren<TextMesh>(true)) t.Enabled = visible;
     }
-
-    /// <summary>Loads the loading panel, then the scene.</summary>
-    public static void LoadWithPanel(this Component owner, string scene)
-    {
-        owner.ShowResource("UI/PanelLoad", "PanelLoad");
-        owner.PlaySound("Sound/SoundComplete");
-        owner.World.LoadScene(scene);
-    }
 }
