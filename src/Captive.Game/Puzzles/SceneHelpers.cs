@@ -10,9 +10,11 @@ public static class SceneHelpers
     /// <summary>Plays a sound resource by creating it where it is asked for (its own place when none is given).</summary>
     public static GameObject? PlaySound(this Component owner, string resource, Vector3? at = null)
     {
-        var sound = owner.World.Instantiate(resource);
-        if (sound is not null && at is { } p) sound.Transform.Position = p;
-        return sound;
+        var world = owner.World;
+        if (at is not { } place) return world.Instantiate(resource);
+        // Placed as it is created, so it starts playing where it belongs.
+        var prefab = world.Resources.Load(resource);
+        return prefab is null ? null : world.Instantiate(prefab, place, Quaternion.Identity);
     }
 
     /// <summary>
