@@ -81,7 +81,7 @@ public class StunGunTests
         var loop = BenchWorld();
         var world = loop.World;
         var shoot = world.FindIncludingInactive("IcoShoot")!.GetComponent<IcoShoot>()!;
-        world.Find("IcoBulletText")?.GetComponent<Text>()!.text = "x";
+        world.FindIncludingInactive("IcoBulletText")!.GetComponent<Text>()!.text = "x";
         shoot.Shoot();
         Assert.Equal(VariblesGlobalText.Text1, VariblesGlobal.infoboxText);
         Assert.Equal(1, InfoBoxes(world));
