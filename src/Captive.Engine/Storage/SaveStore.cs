@@ -8,8 +8,9 @@ namespace Captive.Engine.Storage;
 
 /// <summary>
 /// The key-value JSON store that the save file stands on. A root named "save.txt" lives in
-/// <c>saves/save.txt.json</c> under the data directory as one JSON object. Nothing here throws at the
-/// caller: a failure is an error value on the reader or writer, or false, plus a developer-log line.
+/// <c>saves/save.txt.json</c> under the data directory as one JSON object; a store without a data
+/// directory keeps its roots in memory (a bare world, tests). Nothing here throws at the caller: a
+/// failure is an error value on the reader or writer, or false, plus a developer-log line.
 /// </summary>
 public sealed class SaveStore
 {
@@ -29,17 +30,22 @@ public sealed class SaveStore
         CommentHandling = JsonCommentHandling.Disallow,
     };
 
-    private string? _dataDirectory;
+    // The roots of a store without a data directory: path (as PathOf gives it) to the bytes a file would hold.
+    private readonly Dictionary<string, byte[]>? _memory;
 
-    /// <param name="dataDirectory">The data directory; null means the user's (see <see cref="DataDirectories"/>).</param>
+    /// <param name="dataDirectory">The data directory (the host resolves the user's, see <see cref="DataDirectories"/>); null keeps the roots in memory.</param>
     public SaveStore(string? dataDirectory, DevLog log)
     {
-        _dataDirectory = dataDirectory;
+        DataDirectory = dataDirectory;
+        if (dataDirectory is null) _memory = new Dictionary<string, byte[]>(StringComparer.Ordinal);
         Log = log;
     }
 
-    public string DataDirectory => _dataDirectory ??= DataDirectories.Resolve(null);
-    public string Folder => Path.Combine(DataDirectory, FolderName);
+    /// <summary>The data directory, or null when the roots live in memory.</summary>
+    public string? DataDirectory { get; }
+
+    /// <summary>The saves folder; a relative name when the roots live in memory.</summary>
+    public string Folder => DataDirectory is null ? FolderName : Path.Combine(DataDirectory, FolderName);
     internal DevLog Log { get; }
 
     /// <summary>Runs between writing the new text beside the file and moving it into place (tests make it fail there).</summary>
@@ -59,7 +65,7 @@ public sealed class SaveStore
         }
         try
         {
-            return File.Exists(path);
+            return FileExists(path);
         }
         catch (Exception e)
         {
@@ -89,7 +95,7 @@ public sealed class SaveStore
         bool exists;
         try
         {
-            exists = File.Exists(path);
+            exists = FileExists(path);
         }
         catch (Exception e)
         {
@@ -112,15 +118,15 @@ public sealed class SaveStore
     }
 
     /// <summary>Reads the file; null data for a missing or empty file, false for anything unreadable.</summary>
-    private static bool TryLoad(string root, string path, out JsonObject? data, out string error)
+    private bool TryLoad(string root, string path, out JsonObject? data, out string error)
     {
         data = null;
         error = "";
         byte[] bytes;
         try
         {
-            if (!File.Exists(path)) return true;
-            bytes = File.ReadAllBytes(path);
+            if (!FileExists(path)) return true;
+            bytes = _memory is null ? File.ReadAllBytes(path) : _memory[path];
         }
         catch (Exception e)
         {
@@ -150,6 +156,8 @@ public sealed class SaveStore
         }
     }
 
+    private bool FileExists(string path) => _memory?.ContainsKey(path) ?? File.Exists(path);
+
     private static bool ValidRoot(string root) =>
         !string.IsNullOrWhiteSpace(root) && root.Length <= 200 && root is not "." and not ".."
         && root.IndexOfAny(['/', '\\', '\0']) < 0 && root.IndexOfAny(Path.GetInvalidFileNameChars()) < 0
@@ -158,6 +166,11 @@ public sealed class SaveStore
     /// <summary>Writes the whole object beside the file, flushes it to disk, then renames it over the file.</summary>
     internal bool Replace(string root, string path, JsonObject data)
     {
+        if (_memory is not null)
+        {
+            _memory[path] = Encoding.UTF8.GetBytes(data.ToJsonString(WriteOptions));
+            return true;
+        }
         var temp = path + ".tmp";
         try
         {

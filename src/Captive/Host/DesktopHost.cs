@@ -3,6 +3,7 @@ using Captive.Engine.Audio;
 using Captive.Engine.Core;
 using Captive.Engine.Platform;
 using Captive.Rendering;
+using Captive.Scenarios;
 using Raylib_cs;
 
 namespace Captive.Host;
@@ -21,32 +22,31 @@ internal static class DesktopHost
         bool bench = options.BenchSeconds is not null;
         var prepared = RenderAssets.Prepare(log);
         var (content, compiled) = GameSession.PrecompileStartScene(options);
+        // A broken scene file stops the run here, before the window opens, with the file and field named.
+        if (!GameSession.AwaitStartScene(compiled)) return CommandLine.UsageExitCode;
         using var window = DesktopWindow.Open(options, log, vsync: !bench);
         double windowMs = FrameStats.SinceProcessStartMs();
         var glyphs = GlyphSet.Shared;
-        using var assets = RenderAssets.Load(GameSession.ContentRoot(), log, glyphs, prepared);
+        using var assets = RenderAssets.Load(content.Root!, log, glyphs, prepared);
         double assetsMs = FrameStats.SinceProcessStartMs();
         using var audio = DesktopAudio.Open(log);
         double audioMs = FrameStats.SinceProcessStartMs();
         // Scripted, benchmark and screenshot runs open no browser; addresses are only logged and listed there.
         bool interactive = scenario is null && !bench && options.ScreenshotFile is null;
         var desktop = interactive ? new XdgDesktopOpener(log) : null;
-        // A broken scene file fails here, loudly, with the file and field named.
-        compiled.GetAwaiter().GetResult();
         // A script counts the sounds it hears, as a headless run records them.
-        var backend = scenario is null || audio.Backend is RecordingAudioBackend ? audio.Backend : new Captive.Scenarios.CountingAudioBackend(audio.Backend);
-        var world = GameSession.CreateWorld(options, log, dataDirectory, backend, desktop, window.Width, window.Height, content);
+        var backend = scenario is null || audio.Backend is RecordingAudioBackend ? audio.Backend : new CountingAudioBackend(audio.Backend);
+        var world = GameSession.CreateWorld(options, content, log, dataDirectory, backend, desktop, window.Width, window.Height);
         using var view = new WorldView(world, assets) { DebugView = options.DebugView };
         var input = new DesktopInput();
-        if (!GameSession.RequestStartScene(world, options)) return CommandLine.UsageExitCode;
-        scenario?.Begin(world, options);
+        if (!GameSession.RequestStartScene(world, options, alreadyChecked: true)) return CommandLine.UsageExitCode;
 
         var stats = new FrameStats();
         double firstFrameMs = -1;
         var wall = Stopwatch.StartNew();
         double benchStart = 0;
         string? pendingShot = null;
-        ScenarioRunners.WindowScreenshot = path => pendingShot = path;
+        scenario?.Begin(world, options, path => pendingShot = path);
         int exit = 0;
         bool first = true;
         bool shotTaken = false;
@@ -101,7 +101,6 @@ internal static class DesktopHost
             }
             if (bench && wall.Elapsed.TotalSeconds - benchStart >= options.BenchSeconds) break;
         }
-        ScenarioRunners.WindowScreenshot = null;
         if (scenario is not null)
         {
             scenario.Finish(world);

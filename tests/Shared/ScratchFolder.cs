@@ -1,9 +1,9 @@
-namespace Captive.Engine.Tests.Storage;
+namespace Captive.Tests;
 
-/// <summary>A fresh folder under the system temp folder, removed afterwards.</summary>
-internal sealed class TempFolder : IDisposable
+/// <summary>A fresh folder under the system temp folder for one test, removed with everything in it when the test ends.</summary>
+internal sealed class ScratchFolder : IDisposable
 {
-    public TempFolder()
+    public ScratchFolder()
     {
         Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "captive-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path);
@@ -17,6 +17,7 @@ internal sealed class TempFolder : IDisposable
     {
         try
         {
+            // A test may have taken rights away to make a write fail; give them back so the folder can go.
             if (!OperatingSystem.IsWindows())
                 foreach (var dir in Directory.EnumerateDirectories(Path, "*", SearchOption.AllDirectories).Prepend(Path))
                     System.IO.File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);

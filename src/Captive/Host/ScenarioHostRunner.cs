@@ -1,8 +1,7 @@
-using System.Runtime.CompilerServices;
 using Captive.Engine.Core;
-using Captive.Host;
+using Captive.Scenarios;
 
-namespace Captive.Scenarios;
+namespace Captive.Host;
 
 /// <summary>
 /// Plugs the scenario runner into the executable's <c>--script FILE</c>: the host calls it around every
@@ -15,27 +14,15 @@ public sealed class ScenarioHostRunner : IScenarioRunner
 
     public ScenarioHostRunner(string scriptPath) => _scriptPath = scriptPath;
 
-#pragma warning disable CA2255 // the executable registers its own runner with its own host seam
-    [ModuleInitializer]
-    internal static void Register() => ScenarioRunners.Create ??= path => new ScenarioHostRunner(path);
-#pragma warning restore CA2255
-
     public int ExitCode => _runner?.Outcome?.ExitCode ?? ScenarioOutcome.ScriptWrong;
 
-    public void Begin(World world, HostOptions options)
+    public void Begin(World world, HostOptions options, Action<string>? saveScreenshot)
     {
         _runner = ScenarioRunner.FromFile(_scriptPath, world, new ScenarioOptions
         {
             DumpStatePath = options.DumpStateFile,
-            // Read when the line is played: the window sets its frame writer once it is up; headless has none.
-            SaveScreenshot = ScenarioRunners.WindowScreenshot is null && options.Headless ? null : path => Shoot(path),
+            SaveScreenshot = saveScreenshot,
         });
-    }
-
-    private static void Shoot(string path)
-    {
-        var write = ScenarioRunners.WindowScreenshot ?? throw new ScriptError("this run has no window to take a screenshot from");
-        write(path);
     }
 
     public bool BeforeFrame(World world) => _runner?.Step() ?? false;

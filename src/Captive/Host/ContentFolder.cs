@@ -1,11 +1,12 @@
-namespace Captive.Engine.Content;
+namespace Captive.Host;
 
-/// <summary>Finds the content folder: beside the program, or in the source tree above it.</summary>
-public static class ContentLocator
+/// <summary>Where the executable takes its content from: the folder named by the environment, beside the program, or the source tree above it.</summary>
+internal static class ContentFolder
 {
     public const string EnvironmentVariable = "CAPTIVE_CONTENT";
 
-    public static string? FindContentRoot()
+    /// <summary>The content folder, or null when none is found.</summary>
+    public static string? Find()
     {
         var env = Environment.GetEnvironmentVariable(EnvironmentVariable);
         if (!string.IsNullOrEmpty(env) && Directory.Exists(env)) return Path.GetFullPath(env);
@@ -18,4 +19,8 @@ public static class ContentLocator
         }
         return null;
     }
+
+    /// <summary>The content folder; a run without one cannot start.</summary>
+    public static string Require() =>
+        Find() ?? throw new InvalidOperationException($"the content folder was not found (set {EnvironmentVariable})");
 }

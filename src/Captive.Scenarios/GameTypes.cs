@@ -1,5 +1,6 @@
 using System.Reflection;
 using Captive.Engine.Core;
+using Captive.Game;
 
 namespace Captive.Scenarios;
 
@@ -16,10 +17,9 @@ public sealed class GameTypes
     private readonly Dictionary<string, Type> _classes = new(StringComparer.Ordinal);
     private readonly HashSet<string> _ambiguous = new(StringComparer.Ordinal);
 
-    /// <summary>The classes that make up the game state, searched for bare field names.</summary>
-    public static readonly IReadOnlyList<string> DefaultStateClasses = new[] { "VariblesGlobal", "VariblesGlobalText" };
-
-    public GameTypes(IEnumerable<Assembly> assemblies, IReadOnlyList<string>? stateClasses = null)
+    /// <param name="assemblies">Where the classes a script names live.</param>
+    /// <param name="stateClasses">The classes that make up the game state, searched for bare field names in this order.</param>
+    public GameTypes(IEnumerable<Assembly> assemblies, IReadOnlyList<Type> stateClasses)
     {
         foreach (var assembly in assemblies.Distinct())
             foreach (var t in LoadableTypes(assembly))
@@ -28,12 +28,12 @@ public sealed class GameTypes
                 if (_classes.TryGetValue(t.Name, out var existing) && existing != t) _ambiguous.Add(t.Name);
                 else _classes[t.Name] = t;
             }
-        StateClasses = (stateClasses ?? DefaultStateClasses).Select(n => _classes.GetValueOrDefault(n)).OfType<Type>().ToArray();
+        StateClasses = stateClasses.ToArray();
     }
 
-    /// <summary>The engine and the game's behaviour assembly.</summary>
+    /// <summary>The engine's and the game's classes, with the game's own state classes.</summary>
     public static GameTypes ForGame() =>
-        new(new[] { typeof(Component).Assembly, Captive.Game.GameAssembly.Assembly });
+        new(new[] { typeof(Component).Assembly, GameAssembly.Assembly }, GameAssembly.StateClasses);
 
     public IReadOnlyList<Type> StateClasses { get; }
 
