@@ -39,6 +39,7 @@ internal static class DesktopHost
         var world = GameSession.CreateWorld(options, content, log, dataDirectory, backend, desktop, window.Width, window.Height);
         using var view = new WorldView(world, assets) { DebugView = options.DebugView };
         var input = new DesktopInput();
+        var frameRate = new FrameRateOverlay();
         if (!GameSession.RequestStartScene(world, options, alreadyChecked: true)) return CommandLine.UsageExitCode;
 
         var stats = new FrameStats();
@@ -57,6 +58,8 @@ internal static class DesktopHost
             float dt = first ? 1f / 60f : Raylib.GetFrameTime();
             window.HandleKeys();
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) view.DebugView = !view.DebugView;
+            if (Raylib.IsKeyPressed(KeyboardKey.F2)) frameRate.Visible = !frameRate.Visible;
+            if (!first) frameRate.Add(Raylib.GetFrameTime());
             if (!bench) window.ApplyPacing(world.App.VSync, world.App.TargetFrameRate);
             // The window may have been resized or switched to fullscreen: the canvas scales from this.
             world.App.SetScreenSize(window.Width, window.Height);
@@ -70,6 +73,7 @@ internal static class DesktopHost
 
             Raylib.BeginDrawing();
             view.Draw();
+            frameRate.Draw();
             bool shotNow = options.ScreenshotFile is not null && world.Time.Time >= options.ScreenshotAfter;
             if (shotNow) Screenshot.Write(options.ScreenshotFile!);
             if (pendingShot is not null)

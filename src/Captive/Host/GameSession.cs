@@ -1,3 +1,4 @@
+using Captive.Engine.Ads;
 using Captive.Engine.Audio;
 using Captive.Engine.Content;
 using Captive.Engine.Core;
@@ -24,6 +25,7 @@ internal static class GameSession
             Desktop = desktop,
             ScreenWidth = width,
             ScreenHeight = height,
+            Ads = new AdPlatformOptions { SettingsUrl = options.AdsUrl },
         });
         return world;
     }
