@@ -24,6 +24,8 @@ internal static class GameSession
             ScreenWidth = width,
             ScreenHeight = height,
         });
+        // The operating system tells the save store a FIFO or a device from a file, and flushes its folder.
+        world.Storage.Platform = UnixStoragePlatform.Create();
         return world;
     }
 
