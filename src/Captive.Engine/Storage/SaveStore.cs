@@ -9,8 +9,9 @@ namespace Captive.Engine.Storage;
 
 /// <summary>
 /// The key-value JSON store that the save file stands on. A root named "save.txt" lives in
-/// <c>saves/save.txt.json</c> under the data directory as one JSON object. Nothing here throws at the
-/// caller: a failure is an error value on the reader or writer, or false, plus a developer-log line.
+/// <c>saves/save.txt.json</c> under the data directory as one JSON object; a store without a data
+/// directory keeps its roots in memory (a bare world, tests). Nothing here throws at the caller: a
+/// failure is an error value on the reader or writer, or false, plus a developer-log line.
 /// </summary>
 public sealed class SaveStore
 {
@@ -35,17 +36,22 @@ public sealed class SaveStore
 
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
-    private string? _dataDirectory;
+    // The roots of a store without a data directory: path (as PathOf gives it) to the bytes a file would hold.
+    private readonly Dictionary<string, byte[]>? _memory;
 
-    /// <param name="dataDirectory">The data directory; null means the user's (see <see cref="DataDirectories"/>).</param>
+    /// <param name="dataDirectory">The data directory (the host resolves the user's, see <see cref="DataDirectories"/>); null keeps the roots in memory.</param>
     public SaveStore(string? dataDirectory, DevLog log)
     {
-        _dataDirectory = dataDirectory;
+        DataDirectory = dataDirectory;
+        if (dataDirectory is null) _memory = new Dictionary<string, byte[]>(StringComparer.Ordinal);
         Log = log;
     }
 
-    public string DataDirectory => _dataDirectory ??= DataDirectories.Resolve(null);
-    public string Folder => Path.Combine(DataDirectory, FolderName);
+    /// <summary>The data directory, or null when the roots live in memory.</summary>
+    public string? DataDirectory { get; }
+
+    /// <summary>The saves folder; a relative name when the roots live in memory.</summary>
+    public string Folder => DataDirectory is null ? FolderName : Path.Combine(DataDirectory, FolderName);
     internal DevLog Log { get; }
 
     /// <summary>What kind an entry is and how a folder is flushed; the desktop host gives the operating system's answers.</summary>
@@ -68,7 +74,7 @@ public sealed class SaveStore
         }
         try
         {
-            return File.Exists(path);
+            return FileExists(path);
         }
         catch (Exception e)
         {
@@ -98,7 +104,7 @@ public sealed class SaveStore
         bool exists;
         try
         {
-            exists = File.Exists(path);
+            exists = FileExists(path);
         }
         catch (Exception e)
         {
@@ -130,6 +136,28 @@ public sealed class SaveStore
         data = null;
         error = "";
         byte[] bytes;
+        if (_memory is not null)
+        {
+            if (!_memory.TryGetValue(path, out var held)) return true;
+            bytes = held;
+            if (bytes.Length > MaxFileBytes)
+            {
+                error = $"Save root '{root}' is {bytes.Length} bytes, over the limit of {MaxFileBytes}; it is left as it is.";
+                return false;
+            }
+        }
+        else
+        {
+            if (!TryReadFile(root, path, out bytes, out error)) return false;
+        }
+        return TryParse(root, path, bytes, out data, out error);
+    }
+
+    /// <summary>The file's bytes when it is a regular file within the limit; empty bytes for a missing file.</summary>
+    private bool TryReadFile(string root, string path, out byte[] bytes, out string error)
+    {
+        bytes = [];
+        error = "";
         try
         {
             switch (Platform.KindOf(path))
@@ -158,12 +186,19 @@ public sealed class SaveStore
                 return false;
             }
             Array.Resize(ref bytes, read);
+            return true;
         }
         catch (Exception e)
         {
             error = $"Save root '{root}' could not be read: {e.Message}";
             return false;
         }
+    }
+
+    private static bool TryParse(string root, string path, byte[] bytes, out JsonObject? data, out string error)
+    {
+        data = null;
+        error = "";
         var span = bytes.AsSpan();
         if (span.StartsWith(Encoding.UTF8.Preamble)) span = span[Encoding.UTF8.Preamble.Length..];
         if (span.Trim(" \t\r\n"u8).IsEmpty) return true;
@@ -209,6 +244,8 @@ public sealed class SaveStore
             return false;
         }
     }
+
+    private bool FileExists(string path) => _memory?.ContainsKey(path) ?? File.Exists(path);
 
     private static string Describe(EntryKind kind) => kind switch
     {
@@ -273,8 +310,6 @@ public sealed class SaveStore
         string? temp = null;
         try
         {
-            var folder = Path.GetDirectoryName(path)!;
-            Directory.CreateDirectory(folder);
             var bytes = Encoding.UTF8.GetBytes(data.ToJsonString(WriteOptions));
             if (bytes.Length > MaxFileBytes)
             {
@@ -282,6 +317,13 @@ public sealed class SaveStore
                 Log.Error($"Save root '{root}' was not written: {bytes.Length} bytes are over the limit of {MaxFileBytes}.");
                 return false;
             }
+            if (_memory is not null)
+            {
+                _memory[path] = bytes;
+                return true;
+            }
+            var folder = Path.GetDirectoryName(path)!;
+            Directory.CreateDirectory(folder);
             var kind = Platform.KindOf(path);
             if (kind is not (EntryKind.Missing or EntryKind.RegularFile))
             {

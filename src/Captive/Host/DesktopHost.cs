@@ -3,6 +3,7 @@ using Captive.Engine.Audio;
 using Captive.Engine.Core;
 using Captive.Engine.Platform;
 using Captive.Rendering;
+using Captive.Scenarios;
 using Raylib_cs;
 
 namespace Captive.Host;
@@ -26,7 +27,7 @@ internal static class DesktopHost
         using var window = DesktopWindow.Open(options, log, vsync: !bench);
         double windowMs = FrameStats.SinceProcessStartMs();
         var glyphs = GlyphSet.Shared;
-        using var assets = RenderAssets.Load(GameSession.ContentRoot(), log, glyphs, prepared);
+        using var assets = RenderAssets.Load(content.Root!, log, glyphs, prepared);
         double assetsMs = FrameStats.SinceProcessStartMs();
         using var audio = DesktopAudio.Open(log);
         double audioMs = FrameStats.SinceProcessStartMs();
@@ -34,19 +35,19 @@ internal static class DesktopHost
         bool interactive = scenario is null && !bench && options.ScreenshotFile is null;
         var desktop = interactive ? new XdgDesktopOpener(log) : null;
         // A script counts the sounds it hears, as a headless run records them.
-        var backend = scenario is null || audio.Backend is RecordingAudioBackend ? audio.Backend : new Captive.Scenarios.CountingAudioBackend(audio.Backend);
-        var world = GameSession.CreateWorld(options, log, dataDirectory, backend, desktop, window.Width, window.Height, content);
+        var backend = scenario is null || audio.Backend is RecordingAudioBackend ? audio.Backend : new CountingAudioBackend(audio.Backend);
+        var world = GameSession.CreateWorld(options, content, log, dataDirectory, backend, desktop, window.Width, window.Height);
         using var view = new WorldView(world, assets) { DebugView = options.DebugView };
         var input = new DesktopInput();
+        var frameRate = new FrameRateOverlay();
         if (!GameSession.RequestStartScene(world, options, alreadyChecked: true)) return CommandLine.UsageExitCode;
-        scenario?.Begin(world, options);
 
         var stats = new FrameStats();
         double firstFrameMs = -1;
         var wall = Stopwatch.StartNew();
         double benchStart = 0;
         string? pendingShot = null;
-        ScenarioRunners.WindowScreenshot = path => pendingShot = path;
+        scenario?.Begin(world, options, path => pendingShot = path);
         int exit = 0;
         bool first = true;
         bool shotTaken = false;
@@ -57,6 +58,8 @@ internal static class DesktopHost
             float dt = first ? 1f / 60f : Raylib.GetFrameTime();
             window.HandleKeys();
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) view.DebugView = !view.DebugView;
+            if (Raylib.IsKeyPressed(KeyboardKey.F2)) frameRate.Visible = !frameRate.Visible;
+            if (!first) frameRate.Add(Raylib.GetFrameTime());
             if (!bench) window.ApplyPacing(world.App.VSync, world.App.TargetFrameRate);
             // The window may have been resized or switched to fullscreen: the canvas scales from this.
             world.App.SetScreenSize(window.Width, window.Height);
@@ -70,6 +73,7 @@ internal static class DesktopHost
 
             Raylib.BeginDrawing();
             view.Draw();
+            frameRate.Draw();
             bool shotNow = options.ScreenshotFile is not null && world.Time.Time >= options.ScreenshotAfter;
             if (shotNow) Screenshot.Write(options.ScreenshotFile!);
             if (pendingShot is not null)
@@ -101,7 +105,6 @@ internal static class DesktopHost
             }
             if (bench && wall.Elapsed.TotalSeconds - benchStart >= options.BenchSeconds) break;
         }
-        ScenarioRunners.WindowScreenshot = null;
         if (scenario is not null)
         {
             scenario.Finish(world);

@@ -1,7 +1,9 @@
+using Captive.Engine.Ads;
 using Captive.Engine.Audio;
 using Captive.Engine.Content;
 using Captive.Engine.Core;
 using Captive.Engine.Platform;
+using Captive.Game;
 using Captive.Game.State;
 
 namespace Captive.Host;
@@ -9,8 +11,8 @@ namespace Captive.Host;
 /// <summary>Builds the world a run plays in, the same way for headless and windowed runs.</summary>
 internal static class GameSession
 {
-    public static World CreateWorld(HostOptions options, DevLog log, string dataDirectory, IAudioBackend? audio, IDesktop? desktop, int width, int height,
-        ContentLibrary? content = null)
+    public static World CreateWorld(HostOptions options, ContentLibrary content, DevLog log, string dataDirectory, IAudioBackend? audio, IDesktop? desktop,
+        int width, int height)
     {
         var world = new World(new WorldOptions
         {
@@ -23,6 +25,7 @@ internal static class GameSession
             Desktop = desktop,
             ScreenWidth = width,
             ScreenHeight = height,
+            Ads = new AdPlatformOptions { SettingsUrl = options.AdsUrl },
         });
         // The operating system tells the save store a FIFO or a device from a file, and flushes its folder.
         world.Storage.Platform = UnixStoragePlatform.Create();
@@ -71,7 +74,7 @@ internal static class GameSession
         }
     }
 
-    /// <summary>The runner for --script, or null with exit status 2 reported when scripts cannot run.</summary>
+    /// <summary>The runner for --script, or null (and exit status 2 reported when the script file is missing).</summary>
     public static IScenarioRunner? CreateScenario(HostOptions options, out int failure)
     {
         failure = 0;
@@ -82,13 +85,15 @@ internal static class GameSession
             failure = CommandLine.UsageExitCode;
             return null;
         }
-        if (ScenarioRunners.Create is null)
-        {
-            Console.Error.WriteLine("captive: this build has no scenario runner; --script is not available");
-            failure = CommandLine.UsageExitCode;
-            return null;
-        }
-        return ScenarioRunners.Create(options.ScriptFile);
+        return new ScenarioHostRunner(options.ScriptFile);
+    }
+
+    /// <summary>The game's content folder with the game's behaviour classes.</summary>
+    public static ContentLibrary GameContent()
+    {
+        var content = new ContentLibrary(ContentFolder.Require());
+        content.Types.Register(GameAssembly.Assembly);
+        return content;
     }
 
     /// <summary>
@@ -97,14 +102,11 @@ internal static class GameSession
     /// </summary>
     public static (ContentLibrary Content, Task Compiled) PrecompileStartScene(HostOptions options)
     {
-        var content = ContentLibrary.Default();
+        var content = GameContent();
         var task = Task.Run(() =>
         {
             if (content.HasScene(options.Scene)) content.CheckScene(options.Scene);
         });
         return (content, task);
     }
-
-    public static string ContentRoot() =>
-        ContentLocator.FindContentRoot() ?? throw new InvalidOperationException("the content folder was not found (set CAPTIVE_CONTENT)");
 }

@@ -17,13 +17,13 @@ internal static class HeadlessHost
         var scenario = GameSession.CreateScenario(options, out int failure);
         if (failure != 0) return failure;
         // No desktop: addresses the game opens are logged and listed, no browser starts.
-        var world = GameSession.CreateWorld(options, log, dataDirectory, new RecordingAudioBackend(), desktop: null, options.Width, options.Height);
+        var world = GameSession.CreateWorld(options, GameSession.GameContent(), log, dataDirectory, new RecordingAudioBackend(), desktop: null, options.Width, options.Height);
         if (!GameSession.RequestStartScene(world, options)) return CommandLine.UsageExitCode;
         var loop = new HeadlessLoop(world, options.FramesPerSecond);
 
         if (scenario is not null)
         {
-            scenario.Begin(world, options);
+            scenario.Begin(world, options, saveScreenshot: null);
             while (!world.App.QuitRequested && scenario.BeforeFrame(world))
             {
                 loop.Frames(1);

@@ -9,8 +9,11 @@ namespace Captive.Host;
 /// </summary>
 public interface IScenarioRunner
 {
-    /// <summary>Once, after the world exists and the start scene is requested, before the first frame.</summary>
-    void Begin(World world, HostOptions options);
+    /// <summary>
+    /// Once, after the world exists and the start scene is requested, before the first frame.
+    /// <paramref name="saveScreenshot"/> writes the frame being drawn (a window); null in a headless run.
+    /// </summary>
+    void Begin(World world, HostOptions options, Action<string>? saveScreenshot);
 
     /// <summary>Before each frame; false once the script has ended (every command done, or a failure).</summary>
     bool BeforeFrame(World world);
@@ -23,17 +26,4 @@ public interface IScenarioRunner
 
     /// <summary>At the end or at the failure: writes --dump-state when asked.</summary>
     void Finish(World world);
-}
-
-/// <summary>
-/// Where the scenario runner plugs into the executable. The runner sets <see cref="Create"/> (from its
-/// own file in this project); until then <c>--script</c> is refused with exit status 2.
-/// </summary>
-public static class ScenarioRunners
-{
-    /// <summary>Makes the runner for a script file; null means scripts are not available in this build.</summary>
-    public static Func<string, IScenarioRunner>? Create { get; set; }
-
-    /// <summary>Set by a windowed run: writes the frame being drawn to a PNG file (for the script's `screenshot`).</summary>
-    public static Action<string>? WindowScreenshot { get; set; }
 }
