@@ -1,6 +1,7 @@
 using System.Text;
 using Captive.Engine.Platform;
 using Captive.Engine.Storage;
+using Captive.Tests;
 
 namespace Captive.Engine.Tests.Storage;
 
@@ -11,7 +12,7 @@ namespace Captive.Engine.Tests.Storage;
 public sealed class SaveStoreSafetyTests : IDisposable
 {
     private const string Root = "save.txt";
-    private readonly TempFolder _temp = new();
+    private readonly ScratchFolder _temp = new();
     private readonly DevLog _log = new();
     private readonly SaveStore _store;
 
