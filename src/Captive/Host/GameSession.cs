@@ -27,6 +27,8 @@ internal static class GameSession
             ScreenHeight = height,
             Ads = new AdPlatformOptions { SettingsUrl = options.AdsUrl },
         });
+        // The operating system tells the save store a FIFO or a device from a file, and flushes its folder.
+        world.Storage.Platform = UnixStoragePlatform.Create();
         return world;
     }
 
