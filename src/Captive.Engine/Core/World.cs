@@ -1,4 +1,5 @@
 using System.Numerics;
+using Captive.Engine.Ads;
 using Captive.Engine.Audio;
 using Captive.Engine.Content;
 using Captive.Engine.Input;
@@ -53,6 +54,8 @@ public sealed partial class World
         Navigation = AddSystem(new NavigationSystem(this));
         Audio = AddSystem(new AudioSystem(this, Options.AudioBackend));
         Rendering = AddSystem(new RenderingData(this));
+        // Before the UI: an ad over the game takes the pointer first.
+        Ads = AddSystem(new AdSystem(this, Options.Ads));
         Ui = AddSystem(new UiSystem(this));
     }
 
@@ -72,6 +75,7 @@ public sealed partial class World
     public AudioSystem Audio { get; }
     public RenderingData Rendering { get; }
     public UiSystem Ui { get; }
+    public AdSystem Ads { get; }
 
     /// <summary>The look of the current scene (sky, ambient light, fog).</summary>
     public SceneEnvironment Environment { get; internal set; } = new();

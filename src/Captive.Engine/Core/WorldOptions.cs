@@ -1,3 +1,4 @@
+using Captive.Engine.Ads;
 using Captive.Engine.Audio;
 using Captive.Engine.Content;
 using Captive.Engine.Net;
@@ -21,6 +22,7 @@ public sealed class WorldOptions
     public DevLog? Log { get; set; }
     public IAudioBackend? AudioBackend { get; set; }
     public WebClientOptions Web { get; set; } = new();
+    public AdPlatformOptions Ads { get; set; } = new();
     public IDesktop? Desktop { get; set; }
 
     /// <summary>Screen size the host reports (the window's size; a headless run has a virtual screen).</summary>
