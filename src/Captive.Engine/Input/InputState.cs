@@ -52,6 +52,8 @@ public sealed class InputState
     private bool _hasPreviousPosition;
     private Vector2 _gamepadLeft;
     private Vector2 _gamepadRight;
+    private bool _sticksWithheld;
+    private bool _previousHeld;
 
     // ------------------------------------------------------------------ writing (host, scripts)
 
@@ -88,14 +90,14 @@ public sealed class InputState
     /// <summary>The gamepad's left stick (x right, y up); longer vectors are cut to length 1.</summary>
     public Vector2 GamepadLeft
     {
-        get => _gamepadLeft;
+        get => _sticksWithheld ? Vector2.Zero : _gamepadLeft;
         set => _gamepadLeft = ClampUnit(value);
     }
 
     /// <summary>The gamepad's right stick (x right, y up); longer vectors are cut to length 1.</summary>
     public Vector2 GamepadRight
     {
-        get => _gamepadRight;
+        get => _sticksWithheld ? Vector2.Zero : _gamepadRight;
         set => _gamepadRight = ClampUnit(value);
     }
 
@@ -108,6 +110,7 @@ public sealed class InputState
     public void BeginFrame()
     {
         bool wasHeld = PointerHeld;
+        _previousHeld = wasHeld;
         bool sawPress = _presses > 0, sawRelease = _releases > 0;
         PointerHeld = _rawPressed;
         PointerDown = sawPress || (!wasHeld && PointerHeld);
@@ -130,7 +133,37 @@ public sealed class InputState
             _keyPresses[i] = _keyReleases[i] = 0;
         }
         KeyboardStick = ComputeKeyboardStick();
+        _sticksWithheld = false;
+        PointerWithheld = false;
     }
+
+    /// <summary>
+    /// Takes this frame's pointer away from the game: something drawn over it (an advertisement) owns the
+    /// press. A press the game saw begin ends now, so no control stays held underneath. With
+    /// <paramref name="keysAndSticks"/> the keys and both sticks go too. Lasts until the next frame begins.
+    /// </summary>
+    public void Withhold(bool keysAndSticks)
+    {
+        // The game saw the press held last frame only if that frame was not withheld too.
+        PointerWithheld = true;
+        PointerUp = _previousHeld;
+        PointerDown = false;
+        PointerHeld = false;
+        ReleaseBeforePress = false;
+        PointerDelta = Vector2.Zero;
+        if (!keysAndSticks) return;
+        for (int i = 0; i < KeyCount; i++)
+        {
+            _keysUp[i] = _keysUp[i] || (_keysHeld[i] && !_keysDown[i]);
+            _keysHeld[i] = false;
+            _keysDown[i] = false;
+        }
+        KeyboardStick = Vector2.Zero;
+        _sticksWithheld = true;
+    }
+
+    /// <summary>The pointer of this frame is not the game's (see <see cref="Withhold"/>).</summary>
+    public bool PointerWithheld { get; private set; }
 
     // ------------------------------------------------------------------ reading (the world)
 
@@ -156,7 +189,7 @@ public sealed class InputState
     public Vector2 KeyboardStick { get; private set; }
 
     /// <summary>The keyboard stick and the gamepad's left stick together, length at most 1.</summary>
-    public Vector2 MoveStick => ClampUnit(KeyboardStick + _gamepadLeft);
+    public Vector2 MoveStick => ClampUnit(KeyboardStick + GamepadLeft);
 
     public bool GetKey(Key key) => _keysHeld[(int)key];
     public bool GetKeyDown(Key key) => _keysDown[(int)key];

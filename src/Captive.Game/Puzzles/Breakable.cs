@@ -1,5 +1,6 @@
 using System.Numerics;
 using Captive.Engine.Core;
+using Captive.Game.Enemies;
 
 namespace Captive.Game.Puzzles;
 
@@ -26,7 +27,7 @@ public abstract class Breakable : TapObstacle
 
     public void TakeObject()
     {
-        if (SoundKick && Player is { } player) NoiseLure.CallGranny(player.Transform.Position);
+        if (SoundKick && Player is { } player) HumanMa.PositionGo = player.Transform.Position;
         if (CreateDebris() is { } debris) debris.Transform.Position = Transform.Position + DebrisOffset;
         PlayBreak();
         World.Destroy(GameObject);

@@ -1,5 +1,6 @@
 using Captive.Engine.Core;
 using Captive.Engine.Physics;
+using Captive.Game.Enemies;
 
 namespace Captive.Game.Puzzles;
 
@@ -18,8 +19,8 @@ public abstract class CameraZone : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag("Player") || !GrandpaPost.AtPost || !CameraWorks) return;
+        if (!other.CompareTag("Player") || !HumanPa.CameraPosition || !CameraWorks) return;
         if (World.Find(IconName) is null) this.ShowResource("UI/IcoCamera", IconName);
-        GrandpaPost.Report();
+        HumanPa.State2 = 1;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Captive.Game.Enemies;
 
 namespace Captive.Game.Puzzles;
 
@@ -17,7 +18,7 @@ public sealed class WallBreak : TapObstacle
     public void TakeObject()
     {
         this.PlaySound("Sound/wallBreak", Transform.Position);
-        if (Player is { } player) NoiseLure.CallGranny(player.Transform.Position);
+        if (Player is { } player) HumanMa.PositionGo = player.Transform.Position;
         var rubble = World.Instantiate("WallEmu");
         if (rubble is not null) rubble.Transform.SetPositionAndRotation(Transform.Position + DebrisOffset, Transform.Rotation);
         World.Destroy(GameObject);

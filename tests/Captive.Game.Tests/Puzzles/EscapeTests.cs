@@ -25,11 +25,6 @@ public class EscapeTests
         return text;
     }
 
-    private static JsonElement Save(PuzzleWorld w)
-    {
-        var path = w.World.Storage.PathOf("save.txt")!;
-        return JsonDocument.Parse(File.ReadAllText(path)).RootElement.Clone();
-    }
 
     [Fact]
     public void The_car_asks_for_wheels_then_petrol_then_the_key_and_takes_petrol_before_wheels()
@@ -78,8 +73,7 @@ public class EscapeTests
 
         Assert.Equal("final", w.World.PendingScene);
         if (w.World.Content.HasResource("UI/PanelLoad")) Assert.NotNull(w.World.Find("PanelLoad"));
-        var save = Save(w);
-        Assert.Equal((level, 1), (save.GetProperty("Level").GetInt32(), save.GetProperty("Achievement1").GetInt32()));
+        Assert.Equal((level, 1), (w.Saved("Level"), w.Saved("Achievement1")));
         Assert.Equal((level, 1), (VariblesGlobal.Level, VariblesGlobal.Achievement1));
         w.Loop.Frames(1);
         Assert.Equal("final", w.World.SceneName);
@@ -114,10 +108,9 @@ public class EscapeTests
         Assert.False(w.Behaviour<Engine.Rendering.MeshRenderer>("Bridge").Enabled);
         Escape(w, way);
         Assert.Equal("final2", w.World.PendingScene);
-        var save = Save(w);
         var achievement = way == "boat" ? "Achievement3" : "Achievement2";
-        Assert.Equal((level, 1), (save.GetProperty("Level").GetInt32(), save.GetProperty(achievement).GetInt32()));
-        Assert.Equal(0, save.GetProperty(way == "boat" ? "Achievement2" : "Achievement3").GetInt32());
+        Assert.Equal((level, 1), (w.Saved("Level"), w.Saved(achievement)));
+        Assert.Equal(0, w.Saved(way == "boat" ? "Achievement2" : "Achievement3"));
         Assert.Equal((final, level), (VariblesGlobal.game2_Final, VariblesGlobal.Level));
         if (w.World.Content.HasResource("UI/PanelLoad")) Assert.NotNull(w.World.Find("PanelLoad"));
         Assert.Equal(1, w.Played("Sound/SoundComplete"));

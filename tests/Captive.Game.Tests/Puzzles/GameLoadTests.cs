@@ -105,11 +105,11 @@ public class GameLoadTests
     [Fact]
     public void Without_a_fixed_seed_the_code_generator_is_seeded_from_the_clock()
     {
-        var world = new World(new WorldOptions { Seed = 5, DataDirectory = Player.PlayerFixture.TempFolder() });
+        var world = new World(new WorldOptions { Seed = 5 });
         var seeds = Enumerable.Range(0, 50).Select(_ => GameLoad.ClockSeed(world)).ToHashSet();
         Assert.True(seeds.Count > 45);
-        var a = new World(new WorldOptions { Seed = 5, RepeatableClock = true, DataDirectory = Player.PlayerFixture.TempFolder() });
-        var b = new World(new WorldOptions { Seed = 5, RepeatableClock = true, DataDirectory = Player.PlayerFixture.TempFolder() });
+        var a = new World(new WorldOptions { Seed = 5, RepeatableClock = true });
+        var b = new World(new WorldOptions { Seed = 5, RepeatableClock = true });
         Assert.Equal(GameLoad.ClockSeed(a), GameLoad.ClockSeed(b));
     }
 

@@ -16,13 +16,8 @@ public sealed class PuzzleWorld
 {
     public HeadlessLoop Loop { get; }
     public World World => Loop.World;
-    public string DataDirectory { get; }
 
-    private PuzzleWorld(HeadlessLoop loop, string data)
-    {
-        Loop = loop;
-        DataDirectory = data;
-    }
+    private PuzzleWorld(HeadlessLoop loop) => Loop = loop;
 
     public static JsonObject Obj(string name, JsonArray? components = null, JsonArray? children = null, Vector3? position = null, string? tag = null)
     {
@@ -52,7 +47,7 @@ public sealed class PuzzleWorld
     {
         VariblesGlobal.ResetToInitial();
         before?.Invoke();
-        var lib = PlayerFixture.GameContent();
+        var lib = GameWorlds.Content();
         var all = new JsonArray
         {
             Obj("VariblesGlobalText", new JsonArray(Comp("VariblesGlobalText"))),
@@ -63,13 +58,12 @@ public sealed class PuzzleWorld
         lib.AddScene(sceneName, new JsonObject { ["objects"] = all }.ToJsonString());
         foreach (var ending in new[] { "final", "final2" })
             if (!lib.HasScene(ending)) lib.AddScene(ending, new JsonObject { ["objects"] = new JsonArray(Obj("Placeholder")) }.ToJsonString());
-        var data = PlayerFixture.TempFolder();
+        // Saves stay in memory; the lock code repeats for the seed like a seeded run of the game.
         var world = new World(new WorldOptions
         {
             Content = lib,
             ScreenWidth = 1920,
             ScreenHeight = 1080,
-            DataDirectory = data,
             SystemLanguage = "English",
             RethrowBehaviourErrors = true,
             Seed = seed,
@@ -78,7 +72,7 @@ public sealed class PuzzleWorld
         var loop = new HeadlessLoop(world, 60);
         world.LoadScene(sceneName);
         loop.Frames(1);
-        return new PuzzleWorld(loop, data);
+        return new PuzzleWorld(loop);
     }
 
     public GameObject Player => World.Find("FPSController")!;
@@ -108,6 +102,13 @@ public sealed class PuzzleWorld
     public int Played(string resource) => World.Audio.Recorder!.CountResource(resource);
 
     public string? InfoBoxText => World.Find("infobox") is null ? null : VariblesGlobal.infoboxText;
+
+    /// <summary>A whole number from the save file, or null when the file or the member is not there.</summary>
+    public int? Saved(string key)
+    {
+        var reader = World.Storage.OpenReader("save.txt");
+        return reader.IsOpen && reader.TryReadInt(key, out var v) ? v : null;
+    }
 
     public int InfoBoxes => World.Objects.Count(o => o.Name == "infobox" && !o.IsDestroyed);
 }

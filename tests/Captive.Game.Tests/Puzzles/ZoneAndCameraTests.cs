@@ -4,6 +4,7 @@ using Captive.Engine.Core;
 using Captive.Engine.Mathematics;
 using Captive.Engine.Rendering;
 using Captive.Engine.UI;
+using Captive.Game.Enemies;
 using Captive.Game.Puzzles;
 using Captive.Game.State;
 using static Captive.Game.Tests.Puzzles.PuzzleWorld;
@@ -176,5 +177,51 @@ public class ZoneAndCameraTests
         var target = w.Get("PromoSphere").Transform.Position;
         Assert.InRange(target.X, 0.95f, 1.05f);
         Assert.True(Vector3.Dot(cam.Forward, Vector3.Normalize(target - cam.Position)) > 0.999f);
+    }
+}
+
+public class CameraZoneTests
+{
+    private static PuzzleWorld Watched(Action? before = null) => Start("game", [
+        Obj("Zone1", new JsonArray(Comp("BoxCollider", ("IsTrigger", true), ("Size", new JsonArray(2, 2, 2))), Comp("Zone1"), Comp("MeshRenderer")), position: new Vector3(0, 0, 10)),
+        Obj("Zone2", new JsonArray(Comp("BoxCollider", ("IsTrigger", true), ("Size", new JsonArray(2, 2, 2))), Comp("Zone2"), Comp("MeshRenderer")), position: new Vector3(10, 0, 0))], before);
+
+    private static void WalkIn(PuzzleWorld w, Vector3 at)
+    {
+        w.Player.Transform.Position = new Vector3(-20, 0, -20);
+        w.Loop.Frames(1);
+        w.Player.Transform.Position = at;
+        w.Loop.Frames(1);
+    }
+
+    [Theory]
+    [InlineData(true, 0, true, true)]
+    [InlineData(true, 1, false, true)]
+    [InlineData(false, 0, false, false)]
+    public void The_camera_reports_the_player_to_grandpa_at_his_post_and_the_cut_cable_blinds_only_zone_1(bool atPost, int cableCut, bool zone1, bool zone2)
+    {
+        var w = Watched(() => { HumanPa.CameraPosition = atPost; HumanPa.State2 = 0; VariblesGlobal.Camera01 = cableCut; });
+        Assert.False(w.Behaviour<MeshRenderer>("Zone1").Enabled);
+        WalkIn(w, new Vector3(0, 0, 10));
+        Assert.Equal(zone1 ? 1 : 0, HumanPa.State2);
+        Assert.Equal(zone1, w.World.Find("IcoCamera") is not null);
+        HumanPa.State2 = 0;
+        WalkIn(w, new Vector3(10, 0, 0));
+        Assert.Equal(zone2 ? 1 : 0, HumanPa.State2);
+        Assert.Equal(zone1 || zone2, w.World.Find("IcoCamera") is not null);
+        Assert.NotNull(w.World.Find("Zone1"));
+        HumanPa.CameraPosition = true;
+    }
+
+    [Fact]
+    public void Walking_in_again_while_the_icon_is_up_reports_again_without_a_second_icon()
+    {
+        var w = Watched(() => { HumanPa.CameraPosition = true; VariblesGlobal.Camera01 = 0; });
+        WalkIn(w, new Vector3(0, 0, 10));
+        HumanPa.State2 = 0;
+        WalkIn(w, new Vector3(0, 0, 10));
+        Assert.Equal(1, HumanPa.State2);
+        Assert.Single(w.World.Objects, o => o.Name == "IcoCamera" && !o.IsDestroyed);
+        Assert.Same(w.Get("Canvas").Transform, w.Get("IcoCamera").Transform.Parent);
     }
 }
