@@ -9,7 +9,7 @@ namespace Captive.Game.Player;
 /// and the release has to come soon after it while the player is still within reach. What taking does
 /// is the item's own <see cref="TakeObject"/>.
 /// </summary>
-public abstract class PickupItem : Behaviour
+public abstract class PickupItem : Behaviour, ITapTarget
 {
     /// <summary>How long a tap may last, seconds.</summary>
     public const float TimeLimit = 0.3f;
@@ -50,6 +50,8 @@ public abstract class PickupItem : Behaviour
     protected bool WithinReach() =>
         Player is { IsDestroyed: false } player &&
         Vector3.Distance(player.Transform.Position, Transform.Position) <= Reach + Tolerance;
+
+    public bool InTapReach() => WithinReach();
 
     /// <summary>What taking the item does.</summary>
     public abstract void TakeObject();

@@ -37,7 +37,7 @@ internal static class DesktopHost
         var backend = scenario is null || audio.Backend is RecordingAudioBackend ? audio.Backend : new Captive.Scenarios.CountingAudioBackend(audio.Backend);
         var world = GameSession.CreateWorld(options, log, dataDirectory, backend, desktop, window.Width, window.Height, content);
         using var view = new WorldView(world, assets) { DebugView = options.DebugView };
-        var input = new DesktopInput();
+        var input = new DesktopInput(log);
         if (!GameSession.RequestStartScene(world, options)) return CommandLine.UsageExitCode;
         scenario?.Begin(world, options);
 
@@ -55,8 +55,9 @@ internal static class DesktopHost
         {
             // The first frame loads the scene; give it one nominal frame of game time.
             float dt = first ? 1f / 60f : Raylib.GetFrameTime();
-            window.HandleKeys();
-            if (Raylib.IsKeyPressed(KeyboardKey.F3)) view.DebugView = !view.DebugView;
+            input.Collect();
+            window.HandleKeys(input);
+            if (input.Pressed(KeyboardKey.F3)) view.DebugView = !view.DebugView;
             if (!bench) window.ApplyPacing(world.App.VSync, world.App.TargetFrameRate);
             // The window may have been resized or switched to fullscreen: the canvas scales from this.
             world.App.SetScreenSize(window.Width, window.Height);
@@ -66,6 +67,7 @@ internal static class DesktopHost
 
             long simStart = Stopwatch.GetTimestamp();
             world.RunFrame(dt);
+            if (scenario is null && !bench) input.ApplyCapture(world);
             double simMs = Stopwatch.GetElapsedTime(simStart).TotalMilliseconds;
 
             Raylib.BeginDrawing();

@@ -34,6 +34,7 @@ internal static class GameSession
     public static bool RequestStartScene(World world, HostOptions options)
     {
         if (options.Mode is { } mode) VariblesGlobal.GameMode = mode;
+        if (options.Controls is { } controls) DesktopSettings.ControlsForRun = controls;
         if (!world.Content.HasScene(options.Scene))
         {
             var known = string.Join(", ", world.Content.SceneNames());

@@ -44,9 +44,10 @@ public class InputStateTests
     [Theory]
     [InlineData(new[] { Key.W }, 0f, 1f)]
     [InlineData(new[] { Key.Down }, 0f, -1f)]
-    [InlineData(new[] { Key.A, Key.Left }, -1f, 0f)]
+    [InlineData(new[] { Key.A }, -1f, 0f)]
     [InlineData(new[] { Key.W, Key.S }, 0f, 0f)]
-    [InlineData(new[] { Key.Up, Key.Right }, 0.70710677f, 0.70710677f)]
+    [InlineData(new[] { Key.Up, Key.D }, 0.70710677f, 0.70710677f)]
+    [InlineData(new[] { Key.Up, Key.Right }, 0f, 1f)]
     public void Keys_make_a_stick_of_length_at_most_one(Key[] keys, float x, float y)
     {
         var input = new InputState();
