@@ -17,7 +17,7 @@ public sealed class GameTypes
     private readonly HashSet<string> _ambiguous = new(StringComparer.Ordinal);
 
     /// <summary>The classes that make up the game state, searched for bare field names.</summary>
-    public static readonly IReadOnlyList<string> DefaultStateClasses = new[] { "VariblesGlobal", "VariblesGlobalText" };
+    public static readonly IReadOnlyList<string> DefaultStateClasses = new[] { "VariblesGlobal", "VariblesGlobalText", "DesktopSettings" };
 
     public GameTypes(IEnumerable<Assembly> assemblies, IReadOnlyList<string>? stateClasses = null)
     {
