@@ -1,3 +1,4 @@
+using Captive.Engine.Content;
 using Captive.Engine.Platform;
 using Captive.Host;
 
@@ -22,7 +23,16 @@ internal static class Program
         }
         var dataDir = DataDirectories.Resolve(options.DataDirectory);
         var log = new DevLog(dataDir, toConsole: true);
-        if (options.BareBenchSeconds is not null) return BareBenchmark.Run(options, log);
-        return options.Headless ? HeadlessHost.Run(options, log, dataDir) : DesktopHost.Run(options, log, dataDir);
+        try
+        {
+            if (options.BareBenchSeconds is not null) return BareBenchmark.Run(options, log);
+            return options.Headless ? HeadlessHost.Run(options, log, dataDir) : DesktopHost.Run(options, log, dataDir);
+        }
+        catch (ContentException e)
+        {
+            // The hosts check the start scene first; this catches a broken file read anywhere else at start.
+            Console.Error.WriteLine($"captive: {e.Message}");
+            return CommandLine.UsageExitCode;
+        }
     }
 }

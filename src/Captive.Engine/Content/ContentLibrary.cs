@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Text.Json.Nodes;
 
 namespace Captive.Engine.Content;
@@ -27,27 +26,6 @@ public sealed class ContentLibrary
 
     /// <summary>Prefab lookups that need no world (used while compiling fields of type Prefab).</summary>
     internal ResourceLibrary Resources { get; }
-
-    /// <summary>The content folder of the game with its behaviour classes registered.</summary>
-    public static ContentLibrary Default()
-    {
-        var lib = new ContentLibrary(ContentLocator.FindContentRoot());
-        lib.RegisterGameAssembly();
-        return lib;
-    }
-
-    /// <summary>Registers the game's behaviour assembly when it sits beside the engine.</summary>
-    public void RegisterGameAssembly()
-    {
-        try
-        {
-            Types.Register(Assembly.Load("Captive.Game"));
-        }
-        catch (FileNotFoundException)
-        {
-            // An engine-only run (engine tests) has no game classes.
-        }
-    }
 
     /// <summary>Adds or replaces a file in memory, e.g. "scenes/fixture.json" or "resources/UI/box.json".</summary>
     public void AddFile(string relativePath, string json)
@@ -139,6 +117,17 @@ public sealed class ContentLibrary
         }
         var def = new SceneDefinition(name, file, roots, env);
         _scenes[name] = def;
+        return def;
+    }
+
+    /// <summary>
+    /// Compiles a scene and builds its objects aside (nothing enters a world), so every error a load of it
+    /// into an empty world would meet is thrown here as a <see cref="ContentException"/>.
+    /// </summary>
+    public SceneDefinition CheckScene(string name)
+    {
+        var def = LoadScene(name);
+        new SceneBuilder(this, def.File).PrepareScene(def);
         return def;
     }
 

@@ -7,7 +7,8 @@ namespace Captive.Engine.Content;
 /// <summary>Creates live objects from compiled templates: a whole scene or one prefab instance.</summary>
 internal sealed class SceneBuilder
 {
-    private readonly World _world;
+    private readonly World? _world;
+    private readonly ResourceLibrary _resources;
     private readonly string _file;
     private readonly List<(Component Target, FieldAssignment Field, string ObjectPath)> _references = new();
     private readonly List<GameObject> _built = new();
@@ -15,18 +16,46 @@ internal sealed class SceneBuilder
     public SceneBuilder(World world, string file)
     {
         _world = world;
+        _resources = world.Resources;
         _file = file;
     }
 
-    public List<GameObject> BuildScene(SceneDefinition scene)
+    /// <summary>A builder without a world: it can only prepare (check) a scene, whose references must lie within its file.</summary>
+    public SceneBuilder(ContentLibrary content, string file)
+    {
+        _resources = content.Resources;
+        _file = file;
+    }
+
+    private World World => _world ?? throw new InvalidOperationException("this builder only checks scenes");
+
+    /// <summary>
+    /// When set, references that fall back to the world only see objects this accepts (during a scene swap:
+    /// the survivors, as the old scene is about to go).
+    /// </summary>
+    public Func<GameObject, bool>? WorldObjectFilter { get; init; }
+
+    public List<GameObject> BuildScene(SceneDefinition scene) => AddScene(scene, PrepareScene(scene));
+
+    /// <summary>
+    /// Builds the scene's objects and resolves their references without bringing anything into the world,
+    /// so a scene that cannot be built (a missing reference) fails before the current scene is touched.
+    /// </summary>
+    public List<GameObject> PrepareScene(SceneDefinition scene)
     {
         var roots = new List<GameObject>(scene.Roots.Count);
         foreach (var t in scene.Roots) roots.Add(Build(t, null));
         ResolveReferences(roots);
+        return roots;
+    }
+
+    /// <summary>Brings prepared objects into the world and wakes them.</summary>
+    public List<GameObject> AddScene(SceneDefinition scene, List<GameObject> roots)
+    {
         var batch = new List<GameObject>();
-        foreach (var r in roots) _world.Register(r, batch);
-        _world.Environment = scene.Environment;
-        _world.AwakeBatch(batch);
+        foreach (var r in roots) World.Register(r, batch);
+        World.Environment = scene.Environment;
+        World.AwakeBatch(batch);
         return roots;
     }
 
@@ -58,8 +87,8 @@ internal sealed class SceneBuilder
             root.Transform.Rotation = p.Rotation;
         }
         var batch = new List<GameObject>();
-        _world.Register(root, batch);
-        _world.AwakeBatch(batch);
+        World.Register(root, batch);
+        World.AwakeBatch(batch);
         return root;
     }
 
@@ -83,7 +112,7 @@ internal sealed class SceneBuilder
                     _references.Add((c, f, t.SourcePath));
                     continue;
                 }
-                object? value = f.ConvertPerInstance ? ValueConverter.Convert(f.Source, f.Member.Type, _world.Resources) : f.Value;
+                object? value = f.ConvertPerInstance ? ValueConverter.Convert(f.Source, f.Member.Type, _resources) : f.Value;
                 f.Member.Set(c, value);
             }
         }
@@ -120,13 +149,16 @@ internal sealed class SceneBuilder
 
     private object Resolve(string path, Type type, List<GameObject> roots, string objectPath, string fieldName)
     {
-        var obj = FindInBatch(path, roots) ?? _world.Find(path) ?? _world.FindIncludingInactive(path)
+        var obj = FindInBatch(path, roots) ?? FromWorld(_world?.Find(path)) ?? FromWorld(_world?.FindIncludingInactive(path))
             ?? throw new ContentException(_file, objectPath, fieldName, $"no object '{path}' to refer to");
         if (type == typeof(GameObject)) return obj;
         if (type == typeof(Transform)) return obj.Transform;
         return obj.GetComponent(type)
             ?? throw new ContentException(_file, objectPath, fieldName, $"object '{path}' has no {type.Name} component");
     }
+
+    private GameObject? FromWorld(GameObject? found) =>
+        found is not null && (WorldObjectFilter is null || WorldObjectFilter(found)) ? found : null;
 
     private GameObject? FindInBatch(string path, List<GameObject> roots)
     {

@@ -27,15 +27,24 @@ internal sealed class TemplateCompiler
 
     public static JsonNode Parse(string file, string text)
     {
+        if (string.IsNullOrWhiteSpace(text)) throw new ContentException(file, null, null, "the file is empty");
         try
         {
             return JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true })
-                ?? throw new ContentException(file, null, null, "the file is empty");
+                ?? throw new ContentException(file, null, null, "the file holds only null");
         }
         catch (JsonException e)
         {
-            throw new ContentException(file, null, null, $"broken JSON at line {(e.LineNumber ?? 0) + 1}, position {(e.BytePositionInLine ?? 0) + 1}: {e.Message}");
+            throw new ContentException(file, null, null, $"broken JSON at line {(e.LineNumber ?? 0) + 1}, position {(e.BytePositionInLine ?? 0) + 1}: {WithoutPosition(e.Message)}");
         }
+    }
+
+    /// <summary>The reader's own message ends with its zero-based position; ours has already said where.</summary>
+    internal static string WithoutPosition(string message)
+    {
+        int at = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        if (at < 0) at = message.IndexOf(" Path:", StringComparison.Ordinal);
+        return (at < 0 ? message : message[..at]).Trim();
     }
 
     public ObjectTemplate CompileObject(JsonNode? node, string parentPath)
@@ -194,6 +203,7 @@ internal sealed class TemplateCompiler
         try
         {
             converted = ValueConverter.Convert(value, mt, _library.Resources);
+            member.CheckRange(converted);
         }
         catch (FormatException e)
         {

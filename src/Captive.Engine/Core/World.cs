@@ -1,4 +1,5 @@
 using System.Numerics;
+using Captive.Engine.Ads;
 using Captive.Engine.Audio;
 using Captive.Engine.Content;
 using Captive.Engine.Input;
@@ -42,7 +43,7 @@ public sealed partial class World
         Options = options ?? new WorldOptions();
         Log = Options.Log ?? new DevLog(Options.DataDirectory);
         Random = new RandomSource(Options.Seed);
-        Content = Options.Content ?? ContentLibrary.Default();
+        Content = Options.Content ?? new ContentLibrary(null);
         Resources = new ResourceLibrary(this);
         Routines = new RoutineScheduler(this);
         App = new AppServices(this, Options);
@@ -53,6 +54,8 @@ public sealed partial class World
         Navigation = AddSystem(new NavigationSystem(this));
         Audio = AddSystem(new AudioSystem(this, Options.AudioBackend));
         Rendering = AddSystem(new RenderingData(this));
+        // Before the UI: an ad over the game takes the pointer first.
+        Ads = AddSystem(new AdSystem(this, Options.Ads));
         Ui = AddSystem(new UiSystem(this));
     }
 
@@ -72,6 +75,7 @@ public sealed partial class World
     public AudioSystem Audio { get; }
     public RenderingData Rendering { get; }
     public UiSystem Ui { get; }
+    public AdSystem Ads { get; }
 
     /// <summary>The look of the current scene (sky, ambient light, fog).</summary>
     public SceneEnvironment Environment { get; internal set; } = new();
@@ -252,24 +256,64 @@ public sealed partial class World
         obj.Transform.Root.GameObject.SurvivesLoads = true;
     }
 
-    private void SwapScene(string name)
+    private void SwapScene(string name, bool throwOnError = false)
     {
+        // The new scene is compiled and built aside first: a broken file leaves the game on the scene it has.
+        SceneDefinition def;
+        SceneBuilder builder;
+        List<GameObject> roots;
+        try
+        {
+            def = Content.LoadScene(name);
+            builder = new SceneBuilder(this, def.File) { WorldObjectFilter = static o => o.SurvivesSceneLoads };
+            roots = builder.PrepareScene(def);
+        }
+        catch (ContentException e)
+        {
+            ErrorCount++;
+            LastSceneError = e.Message;
+            Log.Error($"Scene '{name}' was not loaded, the game stays on '{SceneName}': {e.Message}");
+            if (throwOnError || Options.RethrowBehaviourErrors) throw;
+            return;
+        }
+        LastSceneError = null;
         // The old scene goes, apart from the survivors.
         foreach (var o in Objects.ToArray())
             if (!o.IsDestroyed && o.Transform.Parent is null && !o.SurvivesSceneLoads) DestroyNow(o);
         CompactObjects();
         CompactLists();
-        var def = Content.LoadScene(name);
         SceneName = name;
-        new SceneBuilder(this, def.File).BuildScene(def);
+        builder.AddScene(def, roots);
         foreach (var s in _systems) { var sys = s; Guard(() => sys.SceneLoaded(name), s); }
     }
 
-    /// <summary>Loads a scene at once, outside the frame loop (start-up and tests).</summary>
+    /// <summary>Why the last scene load failed (the content error's one line), or null when it succeeded.</summary>
+    public string? LastSceneError { get; private set; }
+
+    /// <summary>
+    /// Compiles a scene and builds its objects aside, without touching the world: null when it would load,
+    /// else the content error's one line (the file, object and field named). Hosts check the start scene
+    /// with it before the first frame, and scripts check a scene before they load it.
+    /// </summary>
+    public string? CheckScene(string name)
+    {
+        try
+        {
+            var def = Content.LoadScene(name);
+            new SceneBuilder(this, def.File) { WorldObjectFilter = static o => o.SurvivesSceneLoads }.PrepareScene(def);
+            return null;
+        }
+        catch (ContentException e)
+        {
+            return e.Message;
+        }
+    }
+
+    /// <summary>Loads a scene at once, outside the frame loop (start-up and tests); a broken file throws its <see cref="ContentException"/>.</summary>
     public void LoadSceneNow(string name)
     {
         _pendingScene = null;
-        SwapScene(name);
+        SwapScene(name, throwOnError: true);
     }
 
     // ------------------------------------------------------------------ objects

@@ -1,3 +1,4 @@
+using Captive.Engine.Ads;
 using Captive.Engine.Audio;
 using Captive.Engine.Content;
 using Captive.Engine.Net;
@@ -9,9 +10,10 @@ namespace Captive.Engine.Core;
 public sealed class WorldOptions
 {
     public int Seed { get; set; }
+    /// <summary>The scenes, resources and behaviour classes; null is an empty library (nothing to load).</summary>
     public ContentLibrary? Content { get; set; }
 
-    /// <summary>Folder for the save store and the developer log; null means the user's data directory.</summary>
+    /// <summary>Folder for the save store and the developer log; null keeps saves in memory and the log without a file.</summary>
     public string? DataDirectory { get; set; }
 
     /// <summary>Stands in for the device's system language (an English language name).</summary>
@@ -20,6 +22,7 @@ public sealed class WorldOptions
     public DevLog? Log { get; set; }
     public IAudioBackend? AudioBackend { get; set; }
     public WebClientOptions Web { get; set; } = new();
+    public AdPlatformOptions Ads { get; set; } = new();
     public IDesktop? Desktop { get; set; }
 
     /// <summary>Screen size the host reports (the window's size; a headless run has a virtual screen).</summary>

@@ -91,6 +91,17 @@ internal sealed class ButtonStates
         }
     }
 
+    /// <summary>Takes this frame's presses away: a button the game saw held is released now.</summary>
+    public void Withhold()
+    {
+        for (int i = 0; i < _raw.Length; i++)
+        {
+            _up[i] = _up[i] || (_held[i] && !_down[i]);
+            _held[i] = false;
+            _down[i] = false;
+        }
+    }
+
     public bool Held(int i) => _held[i];
     public bool Down(int i) => _down[i];
     public bool Up(int i) => _up[i];
@@ -123,6 +134,8 @@ public sealed class InputState
     private bool _hasPreviousPosition;
     private Vector2 _gamepadLeft;
     private Vector2 _gamepadRight;
+    private bool _sticksWithheld;
+    private bool _previousHeld;
 
     // ------------------------------------------------------------------ writing (host, scripts)
 
@@ -182,14 +195,14 @@ public sealed class InputState
     /// <summary>The gamepad's left stick (x right, y up); longer vectors are cut to length 1.</summary>
     public Vector2 GamepadLeft
     {
-        get => _gamepadLeft;
+        get => _sticksWithheld ? Vector2.Zero : _gamepadLeft;
         set => _gamepadLeft = ClampUnit(value);
     }
 
     /// <summary>The gamepad's right stick (x right, y up); longer vectors are cut to length 1.</summary>
     public Vector2 GamepadRight
     {
-        get => _gamepadRight;
+        get => _sticksWithheld ? Vector2.Zero : _gamepadRight;
         set => _gamepadRight = ClampUnit(value);
     }
 
@@ -202,6 +215,7 @@ public sealed class InputState
     public void BeginFrame()
     {
         bool wasHeld = PointerHeld;
+        _previousHeld = wasHeld;
         bool sawPress = _presses > 0, sawRelease = _releases > 0;
         PointerHeld = _rawPressed;
         PointerDown = sawPress || (!wasHeld && PointerHeld);
@@ -229,7 +243,38 @@ public sealed class InputState
         _buttons.BeginFrame();
         KeyboardStick = ComputeKeyboardStick();
         KeyboardTurn = (GetKey(Key.Right) ? 1f : 0f) - (GetKey(Key.Left) ? 1f : 0f);
+        _sticksWithheld = false;
+        PointerWithheld = false;
     }
+
+    /// <summary>
+    /// Takes this frame's pointer away from the game: something drawn over it (an advertisement) owns the
+    /// press. A press the game saw begin ends now, so no control stays held underneath. With
+    /// <paramref name="keysAndSticks"/> the keys, the gamepad's buttons and both sticks go too, and the
+    /// take key's press at the crosshair. Lasts until the next frame begins.
+    /// </summary>
+    public void Withhold(bool keysAndSticks)
+    {
+        // The game saw the press held last frame only if that frame was not withheld too.
+        PointerWithheld = true;
+        PointerUp = _previousHeld;
+        PointerDown = false;
+        PointerHeld = false;
+        ReleaseBeforePress = false;
+        PointerDelta = Vector2.Zero;
+        LookMotion = Vector2.Zero;
+        if (!keysAndSticks) return;
+        _keys.Withhold();
+        _buttons.Withhold();
+        CentreUp = CentreUp || (CentreHeld && !CentreDown);
+        CentreHeld = CentreDown = false;
+        KeyboardStick = Vector2.Zero;
+        KeyboardTurn = 0f;
+        _sticksWithheld = true;
+    }
+
+    /// <summary>The pointer of this frame is not the game's (see <see cref="Withhold"/>).</summary>
+    public bool PointerWithheld { get; private set; }
 
     // ------------------------------------------------------------------ reading (the world)
 
@@ -270,7 +315,7 @@ public sealed class InputState
     public float KeyboardTurn { get; private set; }
 
     /// <summary>The keyboard stick and the gamepad's left stick together, length at most 1.</summary>
-    public Vector2 MoveStick => ClampUnit(KeyboardStick + _gamepadLeft);
+    public Vector2 MoveStick => ClampUnit(KeyboardStick + GamepadLeft);
 
     public bool GetKey(Key key) => _keys.Held((int)key);
     public bool GetKeyDown(Key key) => _keys.Down((int)key);

@@ -38,12 +38,15 @@ public sealed class WebClient : IDisposable
     public int InFlight => _inFlight.Count;
 
     /// <summary>Starts a GET of an http, https or file address; never blocks, never throws.</summary>
-    public WebRequest Get(string url)
+    public WebRequest Get(string url) => Get(url, Options);
+
+    /// <summary>A GET under its own limits, tighter ones for a small document from a server nobody vouches for.</summary>
+    public WebRequest Get(string url, WebClientOptions limits)
     {
         var request = new WebRequest(url ?? "");
         _inFlight.Add(request);
-        var timeout = Options.Timeout;
-        var limit = Options.MaxBodyBytes;
+        var timeout = limits.Timeout;
+        var limit = limits.MaxBodyBytes;
         if (_disposed)
             Fail(request, "the web client is closed");
         else if (!Uri.TryCreate(url, UriKind.Absolute, out var uri))

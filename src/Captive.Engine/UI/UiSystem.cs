@@ -1,6 +1,4 @@
-using System.Collections.Concurrent;
 using System.Numerics;
-using System.Reflection;
 using Captive.Engine.Core;
 using Captive.Engine.Input;
 using Captive.Engine.Mathematics;
@@ -250,10 +248,10 @@ public sealed class UiSystem : WorldSystem
             return;
         }
         _uiRaw = hit;
-        _uiPress = FindHandler(hit, PointerHandlers.Any);
-        _uiClick = FindHandler(hit, PointerHandlers.Click);
+        _uiPress = FindHandler(hit, Callbacks.AnyPointer);
+        _uiClick = FindHandler(hit, Callbacks.PointerClick);
         _selected = FindSelectable(hit);
-        if (_uiPress is not null) Send(_uiPress, PointerHandlers.Down, MakeEvent(pos, _uiPress));
+        if (_uiPress is not null) Send(_uiPress, Callbacks.PointerDown, MakeEvent(pos, _uiPress));
         if (_uiPress?.GetComponent<TouchField>() is { IsActiveAndEnabled: true, PassPressesToWorld: true })
             PressWorld(pos);
     }
@@ -267,19 +265,19 @@ public sealed class UiSystem : WorldSystem
         _uiPress = _uiClick = _uiRaw = _worldPress = _worldClick = null;
         if (!deliver) return;
 
-        if (uiPress is not null) Send(uiPress, PointerHandlers.Up, MakeEvent(pos, uiPress));
+        if (uiPress is not null) Send(uiPress, Callbacks.PointerUp, MakeEvent(pos, uiPress));
         if (uiClick is not null)
         {
             var over = HitTest(pos);
-            if (over is not null && FindHandler(over, PointerHandlers.Click) == uiClick)
-                Send(uiClick, PointerHandlers.Click, MakeEvent(pos, uiClick));
+            if (over is not null && FindHandler(over, Callbacks.PointerClick) == uiClick)
+                Send(uiClick, Callbacks.PointerClick, MakeEvent(pos, uiClick));
         }
         if (worldPress is not null)
         {
-            Send(worldPress, PointerHandlers.Up, MakeEvent(pos, worldPress));
+            Send(worldPress, Callbacks.PointerUp, MakeEvent(pos, worldPress));
             if (worldClick is not null && RayCastWorld(pos, out var hitObject, out _, out _) &&
-                FindHandler(hitObject, PointerHandlers.Click) == worldClick)
-                Send(worldClick, PointerHandlers.Click, MakeEvent(pos, worldClick));
+                FindHandler(hitObject, Callbacks.PointerClick) == worldClick)
+                Send(worldClick, Callbacks.PointerClick, MakeEvent(pos, worldClick));
         }
     }
 
@@ -293,10 +291,10 @@ public sealed class UiSystem : WorldSystem
         // A press on anything but a control leaves no control selected.
         _selected = null;
         if (!RayCastWorld(pos, out var hitObject, out var point, out float distance)) return;
-        _centrePress = FindHandler(hitObject, PointerHandlers.Any);
-        _centreClick = FindHandler(hitObject, PointerHandlers.Click);
+        _centrePress = FindHandler(hitObject, Callbacks.AnyPointer);
+        _centreClick = FindHandler(hitObject, Callbacks.PointerClick);
         if (_centrePress is not null)
-            Send(_centrePress, PointerHandlers.Down, MakeEvent(pos, _centrePress, point, distance, pos));
+            Send(_centrePress, Callbacks.PointerDown, MakeEvent(pos, _centrePress, point, distance, pos));
     }
 
     private void ReleaseCentre(bool deliver = true)
@@ -306,9 +304,9 @@ public sealed class UiSystem : WorldSystem
         _centrePress = _centreClick = null;
         if (!deliver || press is null) return;
         var pos = ViewCentre;
-        Send(press, PointerHandlers.Up, MakeEvent(pos, press, pressPosition: pos));
-        if (click is not null && RayCastWorld(pos, out var hitObject, out _, out _) && FindHandler(hitObject, PointerHandlers.Click) == click)
-            Send(click, PointerHandlers.Click, MakeEvent(pos, click, pressPosition: pos));
+        Send(press, Callbacks.PointerUp, MakeEvent(pos, press, pressPosition: pos));
+        if (click is not null && RayCastWorld(pos, out var hitObject, out _, out _) && FindHandler(hitObject, Callbacks.PointerClick) == click)
+            Send(click, Callbacks.PointerClick, MakeEvent(pos, click, pressPosition: pos));
     }
 
     /// <summary>
@@ -323,17 +321,17 @@ public sealed class UiSystem : WorldSystem
         if (camera is null) return false;
         var ray = camera.ScreenPointToRay(screenPoint, World.App.ScreenWidth, World.App.ScreenHeight);
         if (!World.Physics.Raycast(ray, out hit, camera.Far, Layers.DefaultRaycastMask)) return false;
-        handler = FindHandler(hit.Collider.GameObject, PointerHandlers.Any);
+        handler = FindHandler(hit.Collider.GameObject, Callbacks.AnyPointer);
         return true;
     }
 
     private void PressWorld(Vector2 pos)
     {
         if (!RayCastWorld(pos, out var hitObject, out var point, out float distance)) return;
-        _worldPress = FindHandler(hitObject, PointerHandlers.Any);
-        _worldClick = FindHandler(hitObject, PointerHandlers.Click);
+        _worldPress = FindHandler(hitObject, Callbacks.AnyPointer);
+        _worldClick = FindHandler(hitObject, Callbacks.PointerClick);
         if (_worldPress is not null)
-            Send(_worldPress, PointerHandlers.Down, MakeEvent(pos, _worldPress, point, distance));
+            Send(_worldPress, Callbacks.PointerDown, MakeEvent(pos, _worldPress, point, distance));
     }
 
     private bool RayCastWorld(Vector2 pos, out GameObject hitObject, out Vector3 point, out float distance)
@@ -361,29 +359,29 @@ public sealed class UiSystem : WorldSystem
             WorldDistance = worldDistance,
         };
 
-    private void Send(GameObject target, PointerHandlers kind, PointerEvent ev)
+    private void Send(GameObject target, Callbacks kind, PointerEvent ev)
     {
         foreach (var c in target.Components.ToArray())
         {
-            if (!c.IsActiveAndEnabled || (HandlersOf(c.GetType()) & kind) == 0) continue;
+            if (!c.IsActiveAndEnabled || !c.TypeInfo.Has(kind)) continue;
             switch (kind)
             {
-                case PointerHandlers.Down: World.Invoke(c, x => x.OnPointerDown(ev)); break;
-                case PointerHandlers.Up: World.Invoke(c, x => x.OnPointerUp(ev)); break;
-                case PointerHandlers.Click: World.Invoke(c, x => x.OnPointerClick(ev)); break;
+                case Callbacks.PointerDown: World.Invoke(c, x => x.OnPointerDown(ev)); break;
+                case Callbacks.PointerUp: World.Invoke(c, x => x.OnPointerUp(ev)); break;
+                case Callbacks.PointerClick: World.Invoke(c, x => x.OnPointerClick(ev)); break;
             }
         }
     }
 
     /// <summary>The object itself or its nearest ancestor with an enabled component that handles one of the given events.</summary>
-    private static GameObject? FindHandler(GameObject start, PointerHandlers kinds)
+    private static GameObject? FindHandler(GameObject start, Callbacks kinds)
     {
         for (var t = start.Transform; t is not null; t = t.Parent)
         {
             var o = t.GameObject;
             if (!o.ActiveInHierarchy) continue;
             foreach (var c in o.Components)
-                if (c.Enabled && !c.IsDestroyed && (HandlersOf(c.GetType()) & kinds) != 0) return o;
+                if (c.Enabled && !c.IsDestroyed && c.TypeInfo.Has(kinds)) return o;
         }
         return null;
     }
@@ -396,33 +394,4 @@ public sealed class UiSystem : WorldSystem
     }
 
     private static GameObject? Alive(GameObject? o) => o is { IsDestroyed: false } ? o : null;
-
-    // ------------------------------------------------------------------ which classes handle pointer events
-
-    [Flags]
-    private enum PointerHandlers
-    {
-        None = 0,
-        Down = 1,
-        Up = 2,
-        Click = 4,
-        Any = Down | Up | Click,
-    }
-
-    private static readonly ConcurrentDictionary<Type, PointerHandlers> Handlers = new();
-
-    private static PointerHandlers HandlersOf(Type type) => Handlers.GetOrAdd(type, static t =>
-    {
-        var h = PointerHandlers.None;
-        if (Overrides(t, nameof(Component.OnPointerDown))) h |= PointerHandlers.Down;
-        if (Overrides(t, nameof(Component.OnPointerUp))) h |= PointerHandlers.Up;
-        if (Overrides(t, nameof(Component.OnPointerClick))) h |= PointerHandlers.Click;
-        return h;
-    });
-
-    private static bool Overrides(Type type, string method)
-    {
-        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, new[] { typeof(PointerEvent) });
-        return m is not null && m.DeclaringType != typeof(Component);
-    }
 }

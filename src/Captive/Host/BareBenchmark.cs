@@ -22,14 +22,15 @@ internal static class BareBenchmark
         var painted = SurfaceTextures.PaintAll();
         using var window = DesktopWindow.Open(options, log, vsync: false);
         // The scene is only built, never run: its static boxes, lights and camera are all this loop takes.
-        var world = new World(new WorldOptions { Seed = options.Seed, Log = log, ScreenWidth = window.Width, ScreenHeight = window.Height });
+        var content = GameSession.GameContent();
+        var world = new World(new WorldOptions { Content = content, Seed = options.Seed, Log = log, ScreenWidth = window.Width, ScreenHeight = window.Height });
         world.LoadSceneNow(Scene);
         var cameraComponent = world.Rendering.ViewCamera ?? throw new InvalidOperationException($"scene '{Scene}' has no camera");
         var camera = new ViewCamera(cameraComponent.Transform.Position, cameraComponent.Transform.Rotation, cameraComponent.FieldOfView, cameraComponent.Near, cameraComponent.Far);
         var lights = new LightSetup();
         WorldView.CollectLights(world, camera.Position, lights);
         var background = UiPainter.ToRaylib(world.Environment.Background.WithAlpha(1));
-        using var shader = LitShader.Load(GameSession.ContentRoot());
+        using var shader = LitShader.Load(content.Root!);
         using var textures = new SurfaceTextures(painted.GetAwaiter().GetResult());
         using var batch = StaticBatch.Build(WorldView.StaticItems(world));
         var material = Raylib.LoadMaterialDefault();

@@ -90,7 +90,7 @@ public static class CommandLine
         new("--msaa", "on|off", "on for a hardware GPU, off on a software renderer", "force 4x multisampling", (o, v) => o.Msaa = OnOff(v)),
         new("--script", "FILE", "none", "play a scenario script", (o, v) => o.ScriptFile = NonEmpty(v)),
         new("--dump-state", "FILE", "none", "write the game state as JSON at the end of a script", (o, v) => o.DumpStateFile = NonEmpty(v)),
-        new("--ads-url", "URL", "the scene's setting", "address of the remote ad settings", (o, v) => o.AdsUrl = NonEmpty(v)),
+        new("--ads-url", "URL", "content/ads/AdsSettings.json", "address of the ad settings document (http, https or file)", (o, v) => o.AdsUrl = NonEmpty(v)),
         new("--debug-view", null, "off", "start with the F3 view of colliders and the navigation floor", (o, _) => o.DebugView = true),
         new("--help", null, "", "print this help", (o, _) => o.Help = true),
     };

@@ -1,7 +1,9 @@
+using Captive.Engine.Ads;
 using Captive.Engine.Audio;
 using Captive.Engine.Content;
 using Captive.Engine.Core;
 using Captive.Engine.Platform;
+using Captive.Game;
 using Captive.Game.State;
 
 namespace Captive.Host;
@@ -9,8 +11,8 @@ namespace Captive.Host;
 /// <summary>Builds the world a run plays in, the same way for headless and windowed runs.</summary>
 internal static class GameSession
 {
-    public static World CreateWorld(HostOptions options, DevLog log, string dataDirectory, IAudioBackend? audio, IDesktop? desktop, int width, int height,
-        ContentLibrary? content = null)
+    public static World CreateWorld(HostOptions options, ContentLibrary content, DevLog log, string dataDirectory, IAudioBackend? audio, IDesktop? desktop,
+        int width, int height)
     {
         var world = new World(new WorldOptions
         {
@@ -23,7 +25,10 @@ internal static class GameSession
             Desktop = desktop,
             ScreenWidth = width,
             ScreenHeight = height,
+            Ads = new AdPlatformOptions { SettingsUrl = options.AdsUrl },
         });
+        // The operating system tells the save store a FIFO or a device from a file, and flushes its folder.
+        world.Storage.Platform = UnixStoragePlatform.Create();
         return world;
     }
 
@@ -31,7 +36,8 @@ internal static class GameSession
     /// Asks for the start scene; false (with a message) when there is no such scene. The game mode from
     /// --mode is set first, so it holds before the scene's behaviours start.
     /// </summary>
-    public static bool RequestStartScene(World world, HostOptions options)
+    /// <param name="alreadyChecked">The start scene was checked by <see cref="AwaitStartScene"/> (the window's run).</param>
+    public static bool RequestStartScene(World world, HostOptions options, bool alreadyChecked = false)
     {
         if (options.Mode is { } mode) VariblesGlobal.GameMode = mode;
         if (options.Controls is { } controls) DesktopSettings.ControlsForRun = controls;
@@ -41,44 +47,61 @@ internal static class GameSession
             Console.Error.WriteLine($"captive: there is no scene '{options.Scene}' (scenes: {known})");
             return false;
         }
+        // A broken start scene is one line naming the file, object and field, before the first frame.
+        if (!alreadyChecked && world.CheckScene(options.Scene) is { } error)
+        {
+            Console.Error.WriteLine($"captive: {error}");
+            return false;
+        }
         world.LoadScene(options.Scene);
         return true;
     }
 
-    /// <summary>The runner for --script, or null with exit status 2 reported when scripts cannot run.</summary>
-    public static IScenarioRunner? CreateScenario(HostOptions options, out int failure)
+    /// <summary>
+    /// Waits for the start scene's compile (<see cref="PrecompileStartScene"/>); false with the content
+    /// error printed as one line when the file is broken, so the run can stop before the window opens.
+    /// </summary>
+    public static bool AwaitStartScene(Task compiled)
     {
-        failure = 0;
-        if (options.ScriptFile is null) return null;
-        if (!File.Exists(options.ScriptFile))
+        try
         {
-            Console.Error.WriteLine($"captive: script {options.ScriptFile} does not exist");
-            failure = CommandLine.UsageExitCode;
-            return null;
+            compiled.GetAwaiter().GetResult();
+            return true;
         }
-        if (ScenarioRunners.Create is null)
+        catch (ContentException e)
         {
-            Console.Error.WriteLine("captive: this build has no scenario runner; --script is not available");
-            failure = CommandLine.UsageExitCode;
-            return null;
+            Console.Error.WriteLine($"captive: {e.Message}");
+            return false;
         }
-        return ScenarioRunners.Create(options.ScriptFile);
+    }
+
+    /// <summary>False (with a message) when --script names a file that is not there; checked before anything opens.</summary>
+    public static bool ScriptIsThere(HostOptions options)
+    {
+        if (options.ScriptFile is null || File.Exists(options.ScriptFile)) return true;
+        Console.Error.WriteLine($"captive: script {options.ScriptFile} does not exist");
+        return false;
+    }
+
+    /// <summary>The game's content folder with the game's behaviour classes.</summary>
+    public static ContentLibrary GameContent()
+    {
+        var content = new ContentLibrary(ContentFolder.Require());
+        content.Types.Register(GameAssembly.Assembly);
+        return content;
     }
 
     /// <summary>
-    /// Reads and compiles the start scene's file on a worker thread (the window opens meanwhile); the
-    /// library is touched by nobody else until the task is awaited.
+    /// Reads, compiles and test-builds the start scene's file on a worker thread while the render assets are
+    /// painted; the library is touched by nobody else until the task is awaited, before the window opens.
     /// </summary>
     public static (ContentLibrary Content, Task Compiled) PrecompileStartScene(HostOptions options)
     {
-        var content = ContentLibrary.Default();
+        var content = GameContent();
         var task = Task.Run(() =>
         {
-            if (content.HasScene(options.Scene)) content.LoadScene(options.Scene);
+            if (content.HasScene(options.Scene)) content.CheckScene(options.Scene);
         });
         return (content, task);
     }
-
-    public static string ContentRoot() =>
-        ContentLocator.FindContentRoot() ?? throw new InvalidOperationException("the content folder was not found (set CAPTIVE_CONTENT)");
 }

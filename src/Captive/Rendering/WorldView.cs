@@ -224,14 +224,14 @@ internal sealed class WorldView : IDisposable
         /// <summary>Animators of the world: each draws a posed character.</summary>
         public IReadOnlyList<Animator> Animators => _animators;
 
-        protected internal override void SceneLoaded(string sceneName) => _loaded = true;
+        protected override void SceneLoaded(string sceneName) => _loaded = true;
 
-        protected internal override void ComponentAdded(Component component)
+        protected override void ComponentAdded(Component component)
         {
             if (component is Animator a) _animators.Add(a);
         }
 
-        protected internal override void ComponentRemoved(Component component)
+        protected override void ComponentRemoved(Component component)
         {
             if (component is Animator a) _animators.Remove(a);
         }

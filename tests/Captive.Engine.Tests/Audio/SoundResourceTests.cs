@@ -1,13 +1,14 @@
 using Captive.Engine.Audio;
 using Captive.Engine.Content;
 using Captive.Engine.Core;
+using Captive.Tests;
 
 namespace Captive.Engine.Tests.Audio;
 
 public class SoundResourceTests
 {
     private static List<string> SoundResourcePaths() =>
-        new ContentLibrary(ContentLocator.FindContentRoot()).ResourcePaths()
+        new ContentLibrary(Repository.Content).ResourcePaths()
             .Where(p => p.StartsWith("Sound/", StringComparison.Ordinal) || p.StartsWith("sound/", StringComparison.Ordinal) || p.StartsWith("soundHuman/", StringComparison.Ordinal))
             .ToList();
 
@@ -34,7 +35,7 @@ public class SoundResourceTests
     [MemberData(nameof(SoundPaths))]
     public void A_sound_resource_plays_itself_audibly_and_goes_away(string path)
     {
-        var world = new World(new WorldOptions { Content = new ContentLibrary(ContentLocator.FindContentRoot()), Seed = 1, RethrowBehaviourErrors = true });
+        var world = new World(new WorldOptions { Content = new ContentLibrary(Repository.Content), Seed = 1, RethrowBehaviourErrors = true });
 
         var obj = world.Instantiate(path)!;
 

@@ -1,12 +1,19 @@
+using System.Runtime.CompilerServices;
 using Captive.Engine.Content;
 using Captive.Engine.Core;
 
 namespace Captive.Engine.Tests.Core;
 
-/// <summary>Records every lifecycle call into a shared journal, as "Name:Event".</summary>
+/// <summary>Records every lifecycle call into its world's journal, as "Name:Event".</summary>
 public sealed class Recorder : Behaviour
 {
-    public static readonly List<string> Journal = new();
+    // One journal per world, so tests that run at the same time each read only their own.
+    private static readonly ConditionalWeakTable<World, List<string>> Journals = new();
+
+    /// <summary>What the recorders of this world have seen, in order.</summary>
+    public static List<string> JournalOf(World world) => Journals.GetValue(world, static _ => new List<string>());
+
+    private List<string> Journal => JournalOf(World);
     public string label = "";
     public bool spawnOnUpdate;
     public bool loadOnUpdate;

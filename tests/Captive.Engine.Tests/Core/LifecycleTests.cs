@@ -9,7 +9,6 @@ public class LifecycleTests
 
     private static World ThreeRecorders()
     {
-        Recorder.Journal.Clear();
         var w = World(("scenes/s.json", J("{'objects':[" +
             "{'name':'A','components':[{'type':'Recorder'}]}," +
             "{'name':'B','components':[{'type':'Recorder'}]}," +
@@ -23,7 +22,7 @@ public class LifecycleTests
     {
         var w = ThreeRecorders();
         w.RunFrame(Dt);
-        var firstFrame = Recorder.Journal.Where(e => !e.Contains("LateUpdate")).ToList();
+        var firstFrame = Recorder.JournalOf(w).Where(e => !e.Contains("LateUpdate")).ToList();
         Assert.Equal(new[]
         {
             "A:Awake", "A:OnEnable", "B:Awake", "B:OnEnable", "C:Awake", "C:OnEnable",
@@ -37,32 +36,31 @@ public class LifecycleTests
         var w = ThreeRecorders();
         w.RunFrame(Dt);
         w.Find("B")!.GetComponent<Recorder>()!.spawnOnUpdate = true;
-        Recorder.Journal.Clear();
+        Recorder.JournalOf(w).Clear();
         w.RunFrame(Dt);
-        Assert.Contains("spawned:Awake", Recorder.Journal);
-        Assert.DoesNotContain(Recorder.Journal, e => e.StartsWith("spawned:Start", StringComparison.Ordinal) || e.StartsWith("spawned:Update", StringComparison.Ordinal));
-        Recorder.Journal.Clear();
+        Assert.Contains("spawned:Awake", Recorder.JournalOf(w));
+        Assert.DoesNotContain(Recorder.JournalOf(w), e => e.StartsWith("spawned:Start", StringComparison.Ordinal) || e.StartsWith("spawned:Update", StringComparison.Ordinal));
+        Recorder.JournalOf(w).Clear();
         w.RunFrame(Dt);
-        Assert.Equal("spawned:Start@3", Recorder.Journal.First(e => e.StartsWith("spawned:", StringComparison.Ordinal)));
-        Assert.Contains("spawned:Update@3", Recorder.Journal);
+        Assert.Equal("spawned:Start@3", Recorder.JournalOf(w).First(e => e.StartsWith("spawned:", StringComparison.Ordinal)));
+        Assert.Contains("spawned:Update@3", Recorder.JournalOf(w));
     }
 
     [Fact]
     public void Inactive_objects_wake_on_first_activation_and_stop_updating_while_inactive()
     {
-        Recorder.Journal.Clear();
         var w = World(("scenes/s.json", J("{'objects':[{'name':'P','active':false,'children':[{'name':'K','components':[{'type':'Recorder'}]}]}]}")));
         w.LoadScene("s");
         w.RunFrame(Dt);
-        Assert.Empty(Recorder.Journal);
+        Assert.Empty(Recorder.JournalOf(w));
         var p = w.FindIncludingInactive("P")!;
         p.SetActive(true);
-        Assert.Equal(new[] { "K:Awake", "K:OnEnable" }, Recorder.Journal);
+        Assert.Equal(new[] { "K:Awake", "K:OnEnable" }, Recorder.JournalOf(w));
         w.RunFrame(Dt);
         var k = w.Find("K")!.GetComponent<Recorder>()!;
         Assert.Equal(1, k.updates);
         p.SetActive(false);
-        Assert.Contains("K:OnDisable", Recorder.Journal);
+        Assert.Contains("K:OnDisable", Recorder.JournalOf(w));
         w.RunFrame(Dt);
         Assert.Equal(1, k.updates);
         k.Enabled = false;
@@ -80,16 +78,16 @@ public class LifecycleTests
         w.CreateObject("child", a.Transform).AddComponent<Recorder>();
         w.Destroy(a);
         Assert.Same(a, w.Find("A"));
-        Recorder.Journal.Clear();
+        Recorder.JournalOf(w).Clear();
         w.RunFrame(Dt);
         Assert.Null(w.Find("A"));
         Assert.Null(w.Find("child"));
         Assert.True(a.IsDestroyed);
-        Assert.Contains("A:OnDestroy", Recorder.Journal);
-        Assert.Contains("child:OnDestroy", Recorder.Journal);
-        Recorder.Journal.Clear();
+        Assert.Contains("A:OnDestroy", Recorder.JournalOf(w));
+        Assert.Contains("child:OnDestroy", Recorder.JournalOf(w));
+        Recorder.JournalOf(w).Clear();
         w.RunFrame(Dt);
-        Assert.DoesNotContain(Recorder.Journal, e => e.StartsWith("A:", StringComparison.Ordinal));
+        Assert.DoesNotContain(Recorder.JournalOf(w), e => e.StartsWith("A:", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -111,7 +109,6 @@ public class LifecycleTests
     [Fact]
     public void Scene_swap_happens_after_the_frame_and_keeps_survivors()
     {
-        Recorder.Journal.Clear();
         var w = World(
             ("scenes/one.json", J("{'objects':[{'name':'A','components':[{'type':'Recorder','loadOnUpdate':true,'sceneToLoad':'two'}]},{'name':'Keeper'}]}")),
             ("scenes/two.json", J("{'objects':[{'name':'B','components':[{'type':'Recorder'}]}]}")));
@@ -119,15 +116,15 @@ public class LifecycleTests
         w.RunFrame(Dt);
         w.DontDestroyOnLoad(w.Find("Keeper")!);
         Assert.Equal("one", w.SceneName);
-        Assert.Contains("A:LateUpdate@1", Recorder.Journal);
+        Assert.Contains("A:LateUpdate@1", Recorder.JournalOf(w));
         Assert.NotNull(w.Find("A"));
         w.RunFrame(Dt);
         Assert.Equal("two", w.SceneName);
         Assert.Null(w.Find("A"));
         Assert.NotNull(w.Find("B"));
         Assert.NotNull(w.Find("Keeper"));
-        Assert.Contains("A:OnDestroy", Recorder.Journal);
-        Assert.True(Recorder.Journal.IndexOf("A:OnDestroy") < Recorder.Journal.IndexOf("B:Awake"));
+        Assert.Contains("A:OnDestroy", Recorder.JournalOf(w));
+        Assert.True(Recorder.JournalOf(w).IndexOf("A:OnDestroy") < Recorder.JournalOf(w).IndexOf("B:Awake"));
     }
 
     [Fact]

@@ -3,7 +3,7 @@ using Captive.Engine.Content;
 using Captive.Engine.Core;
 using Captive.Engine.Net;
 using Captive.Engine.Platform;
-using Captive.Engine.Tests.Storage;
+using Captive.Tests;
 
 namespace Captive.Engine.Tests.Net;
 
@@ -136,7 +136,7 @@ public sealed class WebClientTests : IDisposable
     [Fact]
     public void File_addresses_read_local_files_under_the_same_limit()
     {
-        using var temp = new TempFolder();
+        using var temp = new ScratchFolder();
         File.WriteAllText(temp.File("ads.json"), "{\"AdsSettings\":[]}");
         File.WriteAllText(temp.File("big.json"), new string(' ', 1001));
 

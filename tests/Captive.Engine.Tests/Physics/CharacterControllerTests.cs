@@ -156,4 +156,52 @@ public class CharacterControllerTests
         float x = cc.Transform.Position.X;
         Assert.True(x <= 2.5f - cc.Radius || x >= 3.5f + cc.Radius, $"left inside the wall at x = {x}");
     }
+    /// <summary>
+    /// The player carries solids and volumes below it (a head, a held item, a reach trigger): they move with
+    /// the capsule and must never stop it, push it out, or report touching it.
+    /// </summary>
+    [Fact]
+    public void IsNeverHeldUpOrTouchedByItsOwnChildren()
+    {
+        var world = NewWorld();
+        Floor(world);
+        var cc = Controller(world, new Vector3(0, 1.1f, 0));
+        var playerLog = cc.GameObject.AddComponent<EventLog>();
+        // A head inside the capsule, a held box sticking out ahead of it, a reach volume around it.
+        var head = Child(cc, "Head", new Vector3(0, 0.7f, 0), new Vector3(0.3f, 0.3f, 0.3f), trigger: false);
+        var item = Child(cc, "Item", new Vector3(0, 0.2f, 0.7f), new Vector3(0.3f, 0.3f, 0.6f), trigger: false);
+        var reach = Child(cc, "Reach", new Vector3(0, 0, 0.5f), new Vector3(1.5f, 1.5f, 1.5f), trigger: true);
+        var itemLog = item.GameObject.AddComponent<EventLog>();
+        var reachLog = reach.GameObject.AddComponent<EventLog>();
+
+        cc.Move(new Vector3(0, -0.1f, 0));
+        world.RunFrame(Frame);
+        float startX = cc.Transform.Position.X;
+        for (int i = 0; i < 60; i++)
+        {
+            cc.Move(new Vector3(0, -0.1f, 0.05f));
+            world.RunFrame(Frame);
+        }
+
+        var p = cc.Transform.Position;
+        Assert.Equal(3f, p.Z, 2);
+        Assert.Equal(startX, p.X, 4);
+        Assert.Equal(StandingY(cc), p.Y, 2);
+        Assert.Equal(CollisionFlags.Below, cc.CollisionFlags);
+        Assert.DoesNotContain(playerLog.Hits, h => h.Collider == head || h.Collider == item || h.Collider == reach);
+        Assert.Empty(playerLog.Events);
+        Assert.DoesNotContain(itemLog.Events, e => e.EndsWith(" Player", StringComparison.Ordinal));
+        Assert.DoesNotContain(reachLog.Events, e => e.EndsWith(" Player", StringComparison.Ordinal));
+    }
+
+    private static BoxCollider Child(CharacterController cc, string name, Vector3 local, Vector3 size, bool trigger)
+    {
+        var o = cc.GameObject.World!.CreateObject(name);
+        o.Transform.SetParent(cc.Transform, worldPositionStays: false);
+        o.Transform.LocalPosition = local;
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.IsTrigger = trigger;
+        return box;
+    }
 }

@@ -2,7 +2,7 @@ using System.Reflection;
 using Captive.Engine.Content;
 using Captive.Engine.Core;
 using Captive.Engine.Platform;
-using Captive.Engine.Tests.Storage;
+using Captive.Tests;
 
 namespace Captive.Engine.Tests.Platform;
 
@@ -10,7 +10,7 @@ namespace Captive.Engine.Tests.Platform;
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
 public sealed class AppServicesTests : IDisposable
 {
-    private readonly TempFolder _temp = new();
+    private readonly ScratchFolder _temp = new();
     private readonly DevLog _log = new();
 
     public void Dispose() => _temp.Dispose();

@@ -2,13 +2,14 @@ using System.Globalization;
 using System.Text;
 using Captive.Engine.Platform;
 using Captive.Engine.Storage;
+using Captive.Tests;
 
 namespace Captive.Engine.Tests.Storage;
 
 public sealed class SaveStoreTests : IDisposable
 {
     private const string Root = "save.txt";
-    private readonly TempFolder _temp = new();
+    private readonly ScratchFolder _temp = new();
     private readonly DevLog _log = new();
     private readonly SaveStore _store;
 
@@ -225,16 +226,24 @@ public sealed class SaveStoreTests : IDisposable
         File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
         try
         {
-            // The super-user writes through permissions; the folder is then made unusable another way.
+            var writer = _store.OpenWriter(Root);
+            writer.Write("Level", 2);
+            // The super-user writes through permissions; the folder is then made unusable another way: a
+            // plain file stands in its place while the commit runs.
+            string away = folder + ".away";
             if (Environment.IsPrivilegedProcess)
             {
                 File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-                Directory.CreateDirectory(FilePath + ".tmp"); // the temporary file's place is taken
+                Directory.Move(folder, away);
+                File.WriteAllText(folder, "not a folder");
             }
-            var writer = _store.OpenWriter(Root);
-            writer.Write("Level", 2);
 
             Assert.False(writer.Commit());
+            if (Environment.IsPrivilegedProcess)
+            {
+                File.Delete(folder);
+                Directory.Move(away, folder);
+            }
             Assert.Equal(old, File.ReadAllText(FilePath));
             Assert.True(_log.Contains("was not written"));
         }
@@ -269,5 +278,24 @@ public sealed class SaveStoreTests : IDisposable
         Assert.False(writer.Write("Sensitivity", float.PositiveInfinity));
         Assert.True(writer.Commit());
         Assert.Equal("{}", File.ReadAllText(FilePath));
+    }
+
+    [Fact]
+    public void A_bare_world_has_no_content_and_keeps_its_saves_in_memory_per_world()
+    {
+        var world = new Captive.Engine.Core.World();
+        Assert.Null(world.Content.Root);
+        Assert.Empty(world.Content.SceneNames());
+        Assert.Null(world.Storage.DataDirectory);
+        Assert.Null(world.Log.FilePath);
+
+        var writer = world.Storage.OpenWriter(Root);
+        WriteDefaults(writer, sensitivity: 1.35f);
+        Assert.True(writer.Commit());
+        Assert.True(world.Storage.Exists(Root));
+        Assert.True(world.Storage.OpenReader(Root).TryReadFloat("Sensitivity", out float sensitivity));
+        Assert.Equal(1.35f, sensitivity);
+        // Another world starts with nothing saved.
+        Assert.False(new Captive.Engine.Core.World().Storage.Exists(Root));
     }
 }

@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using Captive.Engine.Content;
 using Captive.Engine.Core;
+using Captive.Tests;
 
 namespace Captive.Game.Tests.Content;
 
@@ -18,21 +19,11 @@ public partial class ContentIntegrityTests
         "NormalCar1_FrontLeftWheel", "NormalCar1_FrontRightWheel", "set_wood",
     };
 
-    internal static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Captive.slnx"))) return dir.FullName;
-        throw new InvalidOperationException("repository root not found");
-    }
+    private static ContentLibrary Library() => GameWorlds.Content();
 
-    private static ContentLibrary Library() => new(Path.Combine(RepositoryRoot(), "content"), Registry());
-
-    private static ComponentRegistry Registry()
-    {
-        var r = new ComponentRegistry();
-        r.Register(GameAssembly.Assembly);
-        return r;
-    }
+    // Errors are counted and listed here rather than thrown at the first one.
+    private static World NewWorld(int seed = 0) =>
+        GameWorlds.Create(Library(), seed: seed, width: 1280, height: 720, rethrowBehaviourErrors: false);
 
     public static TheoryData<string> Scenes()
     {
@@ -55,7 +46,7 @@ public partial class ContentIntegrityTests
     public void Every_resource_compiles(string path)
     {
         if (path.Length == 0) return;
-        var w = new World(new WorldOptions { Content = Library(), DataDirectory = Temp() });
+        var w = NewWorld();
         Assert.NotNull(w.Resources.Load(path));
     }
 
@@ -64,7 +55,7 @@ public partial class ContentIntegrityTests
     public void Every_scene_loads_runs_and_has_what_its_behaviours_look_up(string scene)
     {
         if (scene.Length == 0) return;
-        var w = new World(new WorldOptions { Content = Library(), DataDirectory = Temp(), Seed = 3 });
+        var w = NewWorld(seed: 3);
         var loop = new HeadlessLoop(w);
         w.LoadSceneNow(scene);
         // Behaviours look things up when they start, and some hide what they found at once (the hand its
@@ -107,7 +98,7 @@ public partial class ContentIntegrityTests
     }
 
     private static IEnumerable<string> GameSources() =>
-        Directory.GetFiles(Path.Combine(RepositoryRoot(), "src", "Captive.Game"), "*.cs", SearchOption.AllDirectories)
+        Directory.GetFiles(Path.Combine(Repository.Root, "src", "Captive.Game"), "*.cs", SearchOption.AllDirectories)
             .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal));
 
     /// <summary>String literals a class passes to Find and FindWithTag, read from its own source file.</summary>
@@ -120,8 +111,6 @@ public partial class ContentIntegrityTests
         var tags = FindTagCall().Matches(text).Select(m => m.Groups["tag"].Value).Distinct().ToList();
         return (names, tags);
     }
-
-    private static string Temp() => State.Fixture.TempFolder();
 
     [GeneratedRegex(@"(?:LoadResource|Resources\.Load|Instantiate|InstantiateResource|PlaySound|ShowResource)\(\s*""(?<path>[^""]+)""")]
     private static partial Regex ResourceCall();

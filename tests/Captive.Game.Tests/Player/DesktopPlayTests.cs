@@ -17,11 +17,7 @@ public class DesktopPlayTests
     private static HeadlessLoop Sandbox()
     {
         VariblesGlobal.ResetToInitial();
-        var world = new World(new WorldOptions
-        {
-            Content = GameContent(), DataDirectory = TempFolder(), SystemLanguage = "English", RethrowBehaviourErrors = true,
-            ScreenWidth = 1280, ScreenHeight = 720,
-        });
+        var world = GameWorlds.Create(GameWorlds.Content(), language: "English", width: 1280, height: 720);
         world.LoadScene("sandbox");
         var loop = new HeadlessLoop(world);
         loop.Seconds(1f);

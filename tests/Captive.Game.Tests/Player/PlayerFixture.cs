@@ -32,8 +32,6 @@ internal static class PlayerFixture
     /// <summary>Where the fixture's drop point lies.</summary>
     public static readonly Vector3 DropPoint = new(0f, -0.85f, 0.6f);
 
-    public static ContentLibrary GameContent() => State.Fixture.GameContent();
-
     public static JsonObject Obj(string name, JsonArray? components = null, JsonArray? children = null, Vector3? position = null)
     {
         var o = new JsonObject { ["name"] = name };
@@ -89,27 +87,14 @@ internal static class PlayerFixture
         return new JsonObject { ["objects"] = objects };
     }
 
+    /// <summary>The game's state reset, then the fixture scene on the game's content, in English, past its first frame.</summary>
     public static HeadlessLoop Start(JsonObject scene, int framesPerSecond = 60, ContentLibrary? lib = null)
     {
         VariblesGlobal.ResetToInitial();
-        lib ??= GameContent();
+        lib ??= GameWorlds.Content();
         lib.AddScene("fixture", scene.ToJsonString());
-        var world = new World(new WorldOptions
-        {
-            Content = lib,
-            ScreenWidth = 1920,
-            ScreenHeight = 1080,
-            DataDirectory = TempFolder(),
-            SystemLanguage = "English",
-            RethrowBehaviourErrors = true,
-        });
-        var loop = new HeadlessLoop(world, framesPerSecond);
-        world.LoadScene("fixture");
-        loop.Frames(1);
-        return loop;
+        return GameWorlds.Start(lib, "fixture", language: "English", framesPerSecond: framesPerSecond);
     }
-
-    public static string TempFolder() => State.Fixture.TempFolder();
 
     private static readonly MethodInfo PointerDown = typeof(Component).GetMethod("OnPointerDown", BindingFlags.Instance | BindingFlags.NonPublic)!;
     private static readonly MethodInfo PointerUp = typeof(Component).GetMethod("OnPointerUp", BindingFlags.Instance | BindingFlags.NonPublic)!;

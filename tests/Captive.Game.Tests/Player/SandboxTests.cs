@@ -15,10 +15,7 @@ public class SandboxTests
     private static World Loaded()
     {
         VariblesGlobal.ResetToInitial();
-        var world = new World(new WorldOptions
-        {
-            Content = GameContent(), DataDirectory = TempFolder(), SystemLanguage = "English", RethrowBehaviourErrors = true,
-        });
+        var world = GameWorlds.Create(GameWorlds.Content(), language: "English", width: 1280, height: 720);
         world.LoadSceneNow("sandbox");
         return world;
     }

@@ -1,8 +1,7 @@
 using System.Text.Json;
-using Captive.Engine.Content;
 using Captive.Engine.Core;
 using Captive.Game.State;
-using Captive.Game.Tests.Content;
+using Captive.Tests;
 using Captive.Scenarios;
 
 namespace Captive.Game.Tests.Scenarios;
@@ -10,25 +9,18 @@ namespace Captive.Game.Tests.Scenarios;
 /// <summary>The repository's scenario scripts play through headless on the real content, as the executable plays them.</summary>
 public class SandboxScenarioTests
 {
-    private static string Script(string name) => Path.Combine(ContentIntegrityTests.RepositoryRoot(), "tests", "scenarios", name);
+    private static string Script(string name) => Path.Combine(Repository.Root, "tests", "scenarios", name);
 
     /// <summary>One run as <c>captive --headless --scene SCENE --seed 7 --language English --script FILE --dump-state DUMP</c>.</summary>
     private static (ScenarioOutcome Outcome, string Output, string Errors, string Dump) Play(string scene, string script)
     {
         VariblesGlobal.ResetToInitial();
-        var types = new ComponentRegistry();
-        types.Register(GameAssembly.Assembly);
-        var data = ScenarioFixture.TempFolder();
-        var world = new World(new WorldOptions
-        {
-            Content = new ContentLibrary(Path.Combine(ContentIntegrityTests.RepositoryRoot(), "content"), types),
-            Seed = 7,
-            SystemLanguage = "English",
-            DataDirectory = data,
-        });
+        // As the executable runs: a logged behaviour error fails the run at the end, it is not thrown.
+        var world = GameWorlds.Create(GameWorlds.Content(), language: "English", seed: 7, width: 1280, height: 720, rethrowBehaviourErrors: false);
         var loop = new HeadlessLoop(world, 60);
         world.LoadScene(scene);
-        var dump = Path.Combine(data, "state.json");
+        using var scratch = new ScratchFolder();
+        var dump = scratch.File("state.json");
         var output = new StringWriter();
         var errors = new StringWriter();
         var outcome = ScenarioRunner.FromFile(Script(script), world, new ScenarioOptions { Output = output, Errors = errors, DumpStatePath = dump })

@@ -114,14 +114,14 @@ internal sealed class ScenarioFixture
     public ScenarioFixture(ContentLibrary? content = null)
     {
         VariblesGlobal.ResetToInitial();
-        content ??= new ContentLibrary(null);
+        content ??= GameWorlds.Empty();
         content.Types.Register(GameAssembly.Assembly);
         content.Types.Register(typeof(ScenarioFixture).Assembly);
         if (!content.HasScene("empty")) content.AddScene("empty", """{ "objects": [ { "name": "Marker", "tag": "Respawn" } ] }""");
         if (!content.HasResource("Sound/Beep")) content.AddResource("Sound/Beep", SoundJson);
-        World = new World(new WorldOptions { Content = content, Seed = 7, DataDirectory = TempFolder(), RethrowBehaviourErrors = true });
+        World = GameWorlds.Create(content, seed: 7, width: 1280, height: 720);
         Loop = new HeadlessLoop(World);
-        Types = new GameTypes(new[] { typeof(Component).Assembly, GameAssembly.Assembly, typeof(ScenarioFixture).Assembly });
+        Types = new GameTypes(new[] { typeof(Component).Assembly, GameAssembly.Assembly, typeof(ScenarioFixture).Assembly }, GameAssembly.StateClasses);
     }
 
     public World World { get; }
@@ -129,8 +129,6 @@ internal sealed class ScenarioFixture
     public GameTypes Types { get; }
     public StringWriter Output { get; } = new();
     public StringWriter Errors { get; } = new();
-
-    public static string TempFolder() => State.Fixture.TempFolder();
 
     public ScenarioRunner Runner(string script, string? dump = null) =>
         ScenarioRunner.FromText(script, "test.txt", World, new ScenarioOptions { Output = Output, Errors = Errors, Types = Types, DumpStatePath = dump });

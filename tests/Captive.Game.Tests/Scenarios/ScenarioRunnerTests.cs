@@ -4,6 +4,7 @@ using Captive.Engine.Core;
 using Captive.Engine.UI;
 using Captive.Game.State;
 using Captive.Scenarios;
+using Captive.Tests;
 
 namespace Captive.Game.Tests.Scenarios;
 
@@ -159,7 +160,8 @@ public class ScenarioRunnerTests
         f.World.CreateObject("Dog").AddComponent<ScenarioGuard>();
         var box = f.World.CreateObject("infobox");
         f.World.CreateObject("infoboxText", box.Transform).AddComponent(new Engine.UI.Text { text = "Hi\nthere" });
-        var dump = Path.Combine(ScenarioFixture.TempFolder(), "state.json");
+        using var scratch = new ScratchFolder();
+        var dump = scratch.File("state.json");
 
         var outcome = f.Run("set GameMode 3\nwait 0.5\nexpect Death == 1", dump);
 
@@ -195,7 +197,8 @@ public class ScenarioRunnerTests
         f.World.LoadSceneNow("empty");
         f.World.Instantiate("Sound/Beep");
         f.World.Instantiate("Sound/Beep");
-        var dump = Path.Combine(ScenarioFixture.TempFolder(), "deep", "state.json");
+        using var scratch = new ScratchFolder();
+        var dump = Path.Combine(scratch.Path, "deep", "state.json");
 
         Assert.Equal(ScenarioOutcome.Passed, f.Run("frames 2\nexpect played Sound/Beep 2", dump).ExitCode);
 

@@ -1,13 +1,17 @@
 using Captive.Engine.Core;
 using Captive.Game.State;
+using Captive.Tests;
 
 namespace Captive.Game.Tests.State;
 
 /// <summary>The control scheme and the brightness in the save file, each a member of its own.</summary>
-public class DesktopSettingsSaveTests
+public sealed class DesktopSettingsSaveTests : IDisposable
 {
-    private static World NewWorld() =>
-        new(new WorldOptions { Content = Fixture.Library(), DataDirectory = Fixture.TempFolder(), RethrowBehaviourErrors = true });
+    private readonly ScratchFolder _data = new();
+
+    public void Dispose() => _data.Dispose();
+
+    private World NewWorld() => GameWorlds.Create(GameWorlds.Empty(), dataDirectory: _data.Path);
 
     private static string SavePath(World world) => world.Storage.PathOf(SaveLoadG.Root)!;
 

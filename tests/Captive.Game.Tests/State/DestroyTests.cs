@@ -11,9 +11,9 @@ public class DestroyTests
     [InlineData(0f, 0f, 1f / 60)]
     public void An_object_removes_itself_when_its_timer_runs_down(float timer, float stillThere, float gone)
     {
-        var lib = Fixture.Library();
+        var lib = GameWorlds.Empty();
         lib.AddScene("smoke", $$"""{ "objects": [ { "name": "Smoke", "components": [ { "type": "Destroy", "DestroyTimer": {{timer.ToString(CultureInfo.InvariantCulture)}} } ] } ] }""");
-        var world = new World(new() { Content = lib, DataDirectory = Fixture.TempFolder(), RethrowBehaviourErrors = true });
+        var world = GameWorlds.Create(lib);
         var loop = new HeadlessLoop(world);
         world.LoadSceneNow("smoke");
         // The first frame starts the component and runs its first countdown.

@@ -11,9 +11,9 @@ public class InfoBoxTests
     private static HeadlessLoop PlayScene()
     {
         VariblesGlobal.ResetToInitial();
-        var lib = Fixture.GameContent();
+        var lib = GameWorlds.Content();
         lib.AddScene("play", """{ "objects": [ { "name": "Canvas", "components": [ { "type": "Canvas" } ] } ] }""");
-        return Fixture.Start(lib, "play");
+        return GameWorlds.Start(lib, "play");
     }
 
     private static string? Shown(World world) =>
@@ -63,7 +63,7 @@ public class InfoBoxTests
     public void Two_messages_in_one_frame_show_the_first()
     {
         VariblesGlobal.ResetToInitial();
-        var lib = Fixture.GameContent();
+        var lib = GameWorlds.Content();
         lib.Types.Register(typeof(SayInUpdate).Assembly);
         lib.AddScene("play", """
             { "objects": [
@@ -71,7 +71,7 @@ public class InfoBoxTests
               { "name": "A", "components": [ { "type": "SayInUpdate", "Message": "from A" } ] },
               { "name": "B", "components": [ { "type": "SayInUpdate", "Message": "from B" } ] } ] }
             """);
-        var loop = Fixture.Start(lib, "play");
+        var loop = GameWorlds.Start(lib, "play");
         loop.Frames(1);
         Assert.Equal("from A", Shown(loop.World));
         Assert.Single(loop.World.Objects, o => o.Name == "infobox");

@@ -1,15 +1,20 @@
 using System.Globalization;
 using Captive.Engine.Core;
 using Captive.Game.State;
+using Captive.Tests;
 
 namespace Captive.Game.Tests.State;
 
-public class SaveLoadGTests
+// The save file itself is what these tests look at, so their worlds keep it in a scratch folder on disk.
+public sealed class SaveLoadGTests : IDisposable
 {
     private const string Defaults = """{"Sensitivity":0.4,"Level":0,"Achievement1":0,"Achievement2":0,"Achievement3":0,"Achievement4":0,"Controls":"mouse","Brightness":0.5}""";
 
-    private static World NewWorld(string? dataDirectory = null) =>
-        new(new WorldOptions { Content = Fixture.Library(), DataDirectory = dataDirectory ?? Fixture.TempFolder(), RethrowBehaviourErrors = true });
+    private readonly ScratchFolder _data = new();
+
+    public void Dispose() => _data.Dispose();
+
+    private World NewWorld() => GameWorlds.Create(GameWorlds.Empty(), dataDirectory: _data.Path);
 
     private static string SavePath(World world) => world.Storage.PathOf(SaveLoadG.Root)!;
 
@@ -20,11 +25,11 @@ public class SaveLoadGTests
         File.WriteAllText(path, text);
     }
 
-    private static HeadlessLoop StartBoot(string dataDirectory)
+    private HeadlessLoop StartBoot()
     {
-        var lib = Fixture.Library();
+        var lib = GameWorlds.Empty();
         lib.AddScene("boot", """{ "objects": [ { "name": "Save", "components": [ { "type": "SaveLoadG" } ] } ] }""");
-        return Fixture.Start(lib, "boot", dataDirectory: dataDirectory);
+        return GameWorlds.Start(lib, "boot", dataDirectory: _data.Path);
     }
 
     private static (float, int, int, int, int, int) Values() =>
@@ -35,8 +40,7 @@ public class SaveLoadGTests
     public void The_first_run_creates_the_file_with_the_defaults_in_order()
     {
         VariblesGlobal.ResetToInitial();
-        var data = Fixture.TempFolder();
-        var loop = StartBoot(data);
+        var loop = StartBoot();
         Assert.Equal(Defaults, File.ReadAllText(SavePath(loop.World)));
         Assert.EndsWith(Path.Combine("saves", "save.txt.json"), SavePath(loop.World), StringComparison.Ordinal);
     }
@@ -45,9 +49,8 @@ public class SaveLoadGTests
     public void A_scene_with_the_save_component_loads_an_existing_file()
     {
         VariblesGlobal.ResetToInitial();
-        var data = Fixture.TempFolder();
-        WriteSave(NewWorld(data), """{"Sensitivity":1.2,"Level":2,"Achievement1":1,"Achievement2":0,"Achievement3":1,"Achievement4":1}""");
-        StartBoot(data);
+        WriteSave(NewWorld(), """{"Sensitivity":1.2,"Level":2,"Achievement1":1,"Achievement2":0,"Achievement3":1,"Achievement4":1}""");
+        StartBoot();
         Assert.Equal((1.2f, 2, 1, 0, 1, 1), Values());
     }
 
@@ -95,9 +98,8 @@ public class SaveLoadGTests
     public void A_file_that_is_not_JSON_is_neither_loaded_nor_overwritten()
     {
         VariblesGlobal.ResetToInitial();
-        var data = Fixture.TempFolder();
-        WriteSave(NewWorld(data), "{ \"Sensitivity\": 1.0, oops");
-        var loop = StartBoot(data);
+        WriteSave(NewWorld(), "{ \"Sensitivity\": 1.0, oops");
+        var loop = StartBoot();
         VariblesGlobal.Level = 1;
         SaveLoadG.SaveData(loop.World);
         Assert.Equal(0.4f, VariblesGlobal.Sensitivity);
@@ -120,9 +122,8 @@ public class SaveLoadGTests
     public void An_unwritable_save_folder_loses_the_save_but_keeps_the_values_in_memory()
     {
         VariblesGlobal.ResetToInitial();
-        var data = Fixture.TempFolder();
-        File.WriteAllText(Path.Combine(data, "saves"), "a file where the save folder should be");
-        var loop = StartBoot(data);
+        File.WriteAllText(_data.File("saves"), "a file where the save folder should be");
+        var loop = StartBoot();
         VariblesGlobal.Sensitivity = 1.1f;
         VariblesGlobal.Achievement3 = 1;
         SaveLoadG.SaveData(loop.World);
@@ -154,5 +155,47 @@ public class SaveLoadGTests
         {
             CultureInfo.CurrentCulture = before;
         }
+    }
+
+    // Values the game could never have saved: each falls back to its default, the load goes on, and the
+    // completed load writes the file back with the defaults in their place.
+    [Theory]
+    [InlineData("Sensitivity", "3e38", 0.4f)]
+    [InlineData("Sensitivity", "1e39", 0.4f)]
+    [InlineData("Sensitivity", "\"Infinity\"", 0.4f)]
+    [InlineData("Sensitivity", "\"NaN\"", 0.4f)]
+    [InlineData("Sensitivity", "0", 0.4f)]
+    [InlineData("Sensitivity", "-1", 0.4f)]
+    [InlineData("Sensitivity", "3.05", 0.4f)]
+    [InlineData("Sensitivity", "0.05", 0.05f)]
+    [InlineData("Sensitivity", "3", 3f)]
+    [InlineData("Level", "3", 0f)]
+    [InlineData("Level", "-1", 0f)]
+    [InlineData("Level", "2", 2f)]
+    [InlineData("Achievement2", "2", 0f)]
+    [InlineData("Achievement4", "-5", 0f)]
+    [InlineData("Achievement4", "1", 1f)]
+    public void Values_out_of_their_range_fall_back_to_the_default_with_a_log_line(string member, string value, float expected)
+    {
+        var world = NewWorld();
+        var members = new Dictionary<string, string> { ["Sensitivity"] = "1.5", ["Level"] = "1", ["Achievement1"] = "1", ["Achievement2"] = "1", ["Achievement3"] = "1", ["Achievement4"] = "1" };
+        members[member] = value;
+        WriteSave(world, "{" + string.Join(",", members.Select(m => $"\"{m.Key}\":{m.Value}")) + "}");
+        VariblesGlobal.ResetToInitial();
+        Assert.Equal(SaveLoadG.DefaultSensitivity, VariblesGlobal.Sensitivity);
+
+        SaveLoadG.LoadData(world);
+
+        var actual = Values();
+        var got = new Dictionary<string, float>
+        {
+            ["Sensitivity"] = actual.Item1, ["Level"] = actual.Item2, ["Achievement1"] = actual.Item3,
+            ["Achievement2"] = actual.Item4, ["Achievement3"] = actual.Item5, ["Achievement4"] = actual.Item6,
+        };
+        foreach (var (key, v) in got)
+            Assert.Equal(key == member ? expected : key == "Sensitivity" ? 1.5f : 1f, v);
+        bool fellBack = members[member] != expected.ToString(CultureInfo.InvariantCulture);
+        Assert.Equal(fellBack, world.Log.Contains($"Save file member '{member}' is "));
+        Assert.Contains($"\"{member}\":{expected.ToString(CultureInfo.InvariantCulture)}", File.ReadAllText(SavePath(world)), StringComparison.Ordinal);
     }
 }

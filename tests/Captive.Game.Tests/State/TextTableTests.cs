@@ -130,9 +130,9 @@ public class TextTableTests
         VariblesGlobal.ResetToInitial();
         VariblesGlobalText.Clear();
         Assert.Null(VariblesGlobalText.Text1);
-        var lib = Fixture.Library();
+        var lib = GameWorlds.Empty();
         lib.AddScene("texts", """{ "objects": [ { "name": "Texts", "components": [ { "type": "VariblesGlobalText" } ] } ] }""");
-        Fixture.Start(lib, "texts", systemLanguage: "Turkish");
+        GameWorlds.Start(lib, "texts", language: "Turkish");
         Assert.Equal("BAŞLANGIÇ", VariblesGlobalText.Text25);
     }
 
@@ -146,13 +146,13 @@ public class TextTableTests
     public void A_language_button_stores_the_choice_and_the_reloaded_menu_refills_the_table(string handler, string language, string text37)
     {
         VariblesGlobal.ResetToInitial();
-        var lib = Fixture.Library();
+        var lib = GameWorlds.Empty();
         lib.AddScene("main", """
             { "objects": [
               { "name": "Texts", "components": [ { "type": "VariblesGlobalText" } ] },
               { "name": "PanelLanguage", "components": [ { "type": "ChangeLanguage" } ] } ] }
             """);
-        var loop = Fixture.Start(lib, "main", systemLanguage: "French");
+        var loop = GameWorlds.Start(lib, "main", language: "French");
         Assert.Equal("Ghost", VariblesGlobalText.Text37);
         var panel = loop.World.Find("PanelLanguage")!.GetComponent<ChangeLanguage>()!;
         typeof(ChangeLanguage).GetMethod(handler)!.Invoke(panel, null);

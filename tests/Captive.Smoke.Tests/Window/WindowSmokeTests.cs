@@ -1,7 +1,7 @@
 using System.Diagnostics;
-using Captive.Engine.Content;
 using Captive.Engine.Core;
 using Captive.Engine.UI;
+using Captive.Host;
 
 namespace Captive.Smoke.Tests.Window;
 
@@ -67,7 +67,7 @@ public sealed class WindowSmokeTests : IDisposable
     /// <summary>Where the fixture scene's text element lies on a 1280 × 720 window, from the same UI layout the host draws.</summary>
     private static Rect ScreenRect(string name)
     {
-        var world = new World(new WorldOptions { Content = ContentLibrary.Default(), ScreenWidth = Width, ScreenHeight = Height });
+        var world = new World(new WorldOptions { Content = GameSession.GameContent(), ScreenWidth = Width, ScreenHeight = Height });
         world.LoadSceneNow("smoke");
         var obj = world.Find(name) ?? throw new InvalidOperationException($"the smoke scene has no '{name}'");
         return UiSystem.ComputeScreenRect(obj, out _);

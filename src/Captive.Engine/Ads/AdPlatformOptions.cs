@@ -1,0 +1,17 @@
+namespace Captive.Engine.Ads;
+
+/// <summary>How the built-in ad networks behave. Nothing they do leaves the machine.</summary>
+public sealed class AdPlatformOptions
+{
+    /// <summary>Game seconds an ad takes to load, like a fill arriving from a network.</summary>
+    public float LoadDelay { get; set; } = 1f;
+
+    /// <summary>Length of the generated clip of a rewarded video; it can be closed once the clip has run.</summary>
+    public float RewardedClipSeconds { get; set; } = 5f;
+
+    /// <summary>
+    /// Address of the ad settings document that the host was told to use (the command line's --ads-url);
+    /// null leaves the ad manager's own setting.
+    /// </summary>
+    public string? SettingsUrl { get; set; }
+}

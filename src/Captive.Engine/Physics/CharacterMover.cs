@@ -1,0 +1,324 @@
+using System.Numerics;
+using Captive.Engine.Core;
+
+namespace Captive.Engine.Physics;
+
+/// <summary>
+/// Moves character controllers: collide-and-slide of an upright capsule against the solids near it, with
+/// steps, slopes and landing. Input: a controller and the wanted displacement; output: the controller placed,
+/// its grounded state, touched sides and speed, its hits delivered to its behaviours, and the triggers it swept
+/// through handed to the contact tracker.
+/// </summary>
+internal sealed class CharacterMover
+{
+    /// <summary>Air left between the capsule and what stopped it, so the next sweep starts clear.</summary>
+    private const float SweepClearance = 1e-3f;
+
+    private readonly World _world;
+    private readonly BroadPhase _broadPhase;
+    private readonly ContactTracker _contacts;
+
+    // The surroundings of the move under way and what it hit, one move at a time.
+    private readonly List<Collider> _solids = new();
+    private readonly List<Collider> _triggers = new();
+    private readonly List<ControllerColliderHit> _hits = new();
+
+    public CharacterMover(World world, BroadPhase broadPhase, ContactTracker contacts)
+    {
+        _world = world;
+        _broadPhase = broadPhase;
+        _contacts = contacts;
+    }
+
+    private struct SweepHit
+    {
+        public Collider Collider;
+        public float Distance;
+        public Vector3 Normal, Point;
+        public bool FaceContact;
+    }
+
+    /// <summary>
+    /// One controller move in three passes: up (the step offset, when walking on ground, plus any rise),
+    /// sideways with walls made vertical (so the rounded bottom never climbs an edge), and down again
+    /// (the step plus any fall), landing on walkable ground or sliding off steep ground. A step that ends
+    /// on a steep surface above the start, or on an edge too high to step onto, is taken back and the move
+    /// redone without stepping.
+    /// </summary>
+    public CollisionFlags Move(CharacterController cc, Vector3 motion)
+    {
+        var t = cc.Transform;
+        var startPos = t.Position;
+        cc.GetCapsule(out var offset, out float halfLine, out float radius);
+        float skin = MathF.Max(0f, cc.SkinWidth);
+        float r = radius + skin;
+        var c0 = startPos + offset;
+
+        float reach = motion.Length() + MathF.Max(0f, cc.StepOffset) + r + halfLine + 0.1f;
+        var ext = new Vector3(reach);
+        _solids.Clear();
+        _triggers.Clear();
+        _hits.Clear();
+        _broadPhase.Gather(c0 - ext, c0 + ext, _solids);
+        int w = 0;
+        for (int i = 0; i < _solids.Count; i++)
+        {
+            var o = _solids[i];
+            if (o == cc || !o.IsActiveAndEnabled || ColliderOwnership.SameBody(cc, o)) continue;
+            if (o.IsTrigger) _triggers.Add(o);
+            else _solids[w++] = o;
+        }
+        _solids.RemoveRange(w, _solids.Count - w);
+
+        var c = Depenetrate(c0, halfLine, r);
+        var horizontal = new Vector3(motion.X, 0, motion.Z);
+        float vertical = motion.Y;
+        float stepOffset = cc.IsGrounded && horizontal.LengthSquared() > 1e-10f ? MathF.Max(0f, cc.StepOffset) : 0f;
+        float cosLimit = MathF.Cos(Math.Clamp(cc.SlopeLimit, 0f, 90f) * Mathematics.Rotation.Deg2Rad);
+        var flags = CollisionFlags.None;
+        var cStart = c;
+
+        for (int attempt = 0; attempt < 2; attempt++)
+        {
+            c = cStart;
+            flags = CollisionFlags.None;
+            _hits.Clear();
+
+            // Up: the step offset and any rise.
+            float upDist = stepOffset + MathF.Max(vertical, 0f);
+            float rose = upDist;
+            if (upDist > 0)
+            {
+                if (Sweep(c, halfLine, r, Vector3.UnitY * upDist, out var hit))
+                {
+                    rose = MathF.Max(0f, hit.Distance - SweepClearance);
+                    if (vertical > 0)
+                    {
+                        flags |= CollisionFlags.Above;
+                        AddHit(hit, Vector3.UnitY, rose);
+                    }
+                }
+                c += Vector3.UnitY * rose;
+            }
+            float stepped = MathF.Min(rose, stepOffset);
+
+            // Sideways.
+            c = SlideSideways(c, halfLine, r, horizontal, ref flags);
+
+            // Down: back by the step and on by any fall.
+            float downDist = stepped + MathF.Max(-vertical, 0f);
+            bool steep = false;
+            SweepHit landing = default;
+            if (downDist > 0) c = SlideDown(c, halfLine, r, downDist, cosLimit, ref flags, out steep, out landing);
+
+            if (stepOffset > 0)
+            {
+                // A step is taken back when it ends on steep ground above the start, or on an edge that stands
+                // higher above the starting bottom than the step offset (the rounded bottom reaches over it).
+                bool tooSteep = steep && c.Y > cStart.Y + 1e-4f;
+                bool tooHigh = landing.Collider is not null && !landing.FaceContact
+                    && landing.Point.Y - (cStart.Y - halfLine - r) > stepOffset + 1e-3f;
+                if (tooSteep || tooHigh)
+                {
+                    stepOffset = 0f;
+                    continue;
+                }
+            }
+            break;
+        }
+
+        // Triggers the capsule swept through on the way (fast moves can cross a thin volume between passes).
+        var travel = c - c0;
+        if (_triggers.Count > 0)
+        {
+            var body = WorldShape.Capsule(c0 - Vector3.UnitY * halfLine, c0 + Vector3.UnitY * halfLine, radius);
+            foreach (var trig in _triggers)
+            {
+                ref readonly var ts = ref trig.Shape;
+                var res = Gjk.Cast(body, travel, ts, 0f, out _, out _, out _);
+                if (res != CastResult.Miss) _contacts.NoteSweptTrigger(cc, trig);
+            }
+        }
+
+        var endPos = c - offset;
+        if (endPos != startPos) t.Position = endPos;
+        float dt = _world.Time.DeltaTime;
+        cc.Velocity = dt > 0 ? (endPos - startPos) / dt : Vector3.Zero;
+        cc.CollisionFlags = flags;
+        cc.IsGrounded = (flags & CollisionFlags.Below) != 0;
+
+        if (_hits.Count > 0) DispatchControllerHits(cc);
+        return flags;
+    }
+
+    private void AddHit(in SweepHit hit, Vector3 direction, float length)
+    {
+        foreach (var h in _hits)
+            if (h.Collider == hit.Collider) return;
+        _hits.Add(new ControllerColliderHit(hit.Collider, hit.Point, hit.Normal, direction, length));
+    }
+
+    private void DispatchControllerHits(CharacterController cc)
+    {
+        var hits = _hits.ToArray();
+        _hits.Clear();
+        var components = cc.GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var comp = components[i];
+            if (comp.IsDestroyed || !comp.TypeInfo.Has(Callbacks.ControllerColliderHit)) continue;
+            foreach (var h in hits)
+            {
+                var hit = h;
+                _world.Invoke(comp, x => x.OnControllerColliderHit(hit));
+            }
+        }
+    }
+
+    private bool Sweep(Vector3 c, float halfLine, float r, Vector3 motion, out SweepHit best)
+    {
+        best = default;
+        float len = motion.Length();
+        if (len < 1e-9f) return false;
+        var body = WorldShape.Capsule(c - Vector3.UnitY * halfLine, c + Vector3.UnitY * halfLine, r);
+        var end = body.Translated(motion);
+        var min = Vector3.Min(body.Min, end.Min);
+        var max = Vector3.Max(body.Max, end.Max);
+        float bestFraction = float.PositiveInfinity;
+        foreach (var o in _solids)
+        {
+            ref readonly var s = ref o.Shape;
+            if (!Geometry.AabbOverlap(min, max, s.Min, s.Max)) continue;
+            if (Gjk.Cast(body, motion, s, 0f, out float f, out var n, out var p) != CastResult.Hit || f >= bestFraction) continue;
+            bestFraction = f;
+            best = new SweepHit { Collider = o, Distance = f * len, Normal = n, Point = p };
+        }
+        return best.Collider is not null;
+    }
+
+    /// <summary>
+    /// One leg of a slide: the capsule moves along <paramref name="remaining"/> up to what it runs into, less the
+    /// clearance. False when the slide is over: nothing left to move, or nothing in the way (it moved all of it).
+    /// </summary>
+    private bool SlideLeg(ref Vector3 c, float halfLine, float r, Vector3 remaining, out SweepHit hit, out Vector3 dir, out float moved, out float left)
+    {
+        dir = default;
+        moved = left = 0;
+        hit = default;
+        float len = remaining.Length();
+        if (len < 1e-6f) return false;
+        dir = remaining / len;
+        if (!Sweep(c, halfLine, r, remaining, out hit))
+        {
+            c += remaining;
+            return false;
+        }
+        moved = MathF.Max(0f, hit.Distance - SweepClearance);
+        left = len - moved;
+        c += dir * moved;
+        return true;
+    }
+
+    private Vector3 SlideSideways(Vector3 c, float halfLine, float r, Vector3 motion, ref CollisionFlags flags)
+    {
+        var remaining = motion;
+        var lastPlane = Vector3.Zero;
+        for (int iter = 0; iter < 4; iter++)
+        {
+            if (!SlideLeg(ref c, halfLine, r, remaining, out var hit, out var dir, out float moved, out float left)) break;
+            flags |= CollisionFlags.Sides;
+            AddHit(hit, dir, moved);
+            // Walls are vertical for a walking capsule, whatever part of it touched.
+            var n = new Vector3(hit.Normal.X, 0, hit.Normal.Z);
+            if (n.LengthSquared() < 1e-8f) break;
+            n = Vector3.Normalize(n);
+            remaining = dir * left;
+            remaining -= n * Vector3.Dot(remaining, n);
+            if (lastPlane != Vector3.Zero && Vector3.Dot(remaining, lastPlane) < 0) break; // wedged in a corner
+            if (Vector3.Dot(remaining, motion) <= 0) break;
+            lastPlane = n;
+        }
+        return c;
+    }
+
+    private Vector3 SlideDown(Vector3 c, float halfLine, float r, float distance, float cosLimit, ref CollisionFlags flags, out bool steep, out SweepHit landing)
+    {
+        steep = false;
+        landing = default;
+        var remaining = new Vector3(0, -distance, 0);
+        for (int iter = 0; iter < 3; iter++)
+        {
+            if (!SlideLeg(ref c, halfLine, r, remaining, out var hit, out var dir, out float moved, out float left)) break;
+            if (IsWalkable(ref hit, cosLimit))
+            {
+                flags |= CollisionFlags.Below;
+                AddHit(hit, dir, moved);
+                steep = false;
+                landing = hit;
+                break;
+            }
+            steep = true;
+            flags |= CollisionFlags.Sides;
+            AddHit(hit, dir, moved);
+            remaining = dir * left;
+            remaining -= hit.Normal * Vector3.Dot(remaining, hit.Normal);
+            if (remaining.Y >= -1e-6f) break;
+        }
+        return c;
+    }
+
+    /// <summary>
+    /// Ground is walkable when the surface under the contact is flat enough. On a box the faces meeting at the
+    /// contact count, not the contact direction, so standing on the edge of a step is standing on the step.
+    /// </summary>
+    private static bool IsWalkable(ref SweepHit hit, float cosLimit)
+    {
+        float best = hit.Normal.Y;
+        hit.FaceContact = true;
+        ref readonly var s = ref hit.Collider.Shape;
+        if (s.Kind == ShapeKind.Box)
+        {
+            var l = s.ToLocal(hit.Point);
+            var face = hit.Normal;
+            for (int i = 0; i < 3; i++)
+            {
+                float h = s.Half[i];
+                if (MathF.Abs(l[i]) < h - 2e-3f) continue;
+                var axis = i == 0 ? s.AxisX : i == 1 ? s.AxisY : s.AxisZ;
+                var n = l[i] >= 0 ? axis : -axis;
+                if (n.Y > best) { best = n.Y; face = n; }
+            }
+            hit.FaceContact = Vector3.Dot(face, hit.Normal) > 0.999f;
+        }
+        return best >= cosLimit - 1e-4f;
+    }
+
+    /// <summary>Pushes the capsule out of solids it overlaps by more than a hair (after teleports, growth, things moving into it).</summary>
+    private Vector3 Depenetrate(Vector3 c, float halfLine, float r)
+    {
+        for (int iter = 0; iter < 4; iter++)
+        {
+            bool pushed = false;
+            foreach (var o in _solids)
+            {
+                var body = WorldShape.Capsule(c - Vector3.UnitY * halfLine, c + Vector3.UnitY * halfLine, r);
+                ref readonly var s = ref o.Shape;
+                if (!Geometry.AabbOverlap(body.Min, body.Max, s.Min, s.Max)) continue;
+                if (Gjk.Distance(body, s, out float d, out var n, out _, out _))
+                {
+                    float depth = r + s.Radius - d;
+                    if (depth <= 1e-3f) continue;
+                    c += n * (depth + SweepClearance);
+                    pushed = true;
+                }
+                else if (Gjk.Penetration(body, s, out var pn, out float pd))
+                {
+                    c += pn * (pd + SweepClearance);
+                    pushed = true;
+                }
+            }
+            if (!pushed) break;
+        }
+        return c;
+    }
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Captive.Engine.Core;
+using Captive.Engine.Input;
+using Captive.Engine.Rendering;
+using Captive.Game.Player;
+using Captive.Game.State;
+
+namespace Captive.Game.Enemies;
+
+/// <summary>
+/// A cabinet to hide in: a short tap on its door from within reach puts the view inside and the leave
+/// button on screen, and nobody sees the player until it is pressed. Hiding is refused while the granny
+/// or the grandpa is looking; the dog's eyes do not count. Climbing in is not quiet: one time in three
+/// the granny hears it and comes to look, unless the cabinet is marked as safe from that.
+/// </summary>
+public sealed class CameraHide : Behaviour
+{
+    public const float Reach = 4f;
+    public const float TimeLimit = 0.3f;
+    private const float Tolerance = 1e-4f;
+
+    public GameObject? Player;
+
+    /// <summary>The view from inside the cabinet, off until the player hides.</summary>
+    public Camera? Cam;
+
+    public float clickTime = -1f;
+
+    /// <summary>Whether hiding here may bring the granny.</summary>
+    public bool CallGrandMA = true;
+
+    protected override void Start()
+    {
+        Player = Find("FPSController");
+        Cam = GetComponent<Camera>() ?? GetComponentInChildren<Camera>(includeInactive: true);
+        if (Cam is not null) Cam.Enabled = false;
+    }
+
+    private bool PlayerWithinReach() =>
+        Player is { IsDestroyed: false } player &&
+        Vector3.Distance(player.Transform.Position, Transform.Position) <= Reach + Tolerance;
+
+    protected override void OnPointerDown(PointerEvent pointer)
+    {
+        if (!PlayerWithinReach()) return;
+        if (VariblesGlobal.MaSee == 0 && VariblesGlobal.PaSee == 0)
+            clickTime = Time.Time;
+        else
+            InfoBox.Show(World, VariblesGlobalText.Text4);
+    }
+
+    protected override void OnPointerUp(PointerEvent pointer)
+    {
+        if (Time.Time - clickTime <= TimeLimit + Tolerance && PlayerWithinReach()) HideMe();
+    }
+
+    /// <summary>The player climbs in.</summary>
+    public void HideMe()
+    {
+        if (CallGrandMA && World.Random.Range(0, 3) == 0 && Player is not null)
+            HumanMa.PositionGo = Player.Transform.Position;
+
+        var canvas = Find("Canvas");
+        if (World.Instantiate("UI/icoShowMe", canvas?.Transform, false) is { } button)
+        {
+            button.Name = "icoShowMe";
+            if (button.GetComponent<ShowMe>() is { } leave) leave.Cam = Cam;
+        }
+        World.Instantiate("Sound/SoundCabinet");
+        VariblesGlobal.PlayerHide = 1;
+        if (Cam is not null) Cam.Enabled = true;
+    }
+}

@@ -1,0 +1,314 @@
+using System.Numerics;
+using Captive.Engine.Core;
+using Captive.Engine.Physics;
+using Captive.Game.State;
+
+namespace Captive.Game.Enemies;
+
+/// <summary>
+/// The grandpa's dog of the camp. It follows the grandpa until he has reached his place, then patrols its
+/// own places (two while the barn door is locked) and guards the paddle and the wood when the player
+/// carries them. It notices the player all round, bites like the granny kicks but softer, and while the
+/// barn door is still locked a bite starts the chapter over. Meat lying near it makes it go and eat for a
+/// minute, blind to the player.
+/// </summary>
+public sealed class DogGrandpa : Captor
+{
+    /// <summary>Within this distance it notices the player whatever way it faces.</summary>
+    public const float NoticeRadius = 12f;
+
+    /// <summary>Seconds it keeps the trail after losing sight of the player.</summary>
+    public const float TrailTime = 4f;
+
+    public const float ArriveDistance = 2.5f;
+    public const float PauseTime = 5f;
+    public const float StunTime = 5f;
+    public const float AttackTime = 1.5f;
+    public const float KnockOutTime = 4f;
+    public const float BiteForce = 40f;
+
+    /// <summary>Meat closer than this draws it.</summary>
+    public const float MeatRadius = 7f;
+
+    /// <summary>The longest meal, seconds.</summary>
+    public const float MealTime = 60f;
+
+    /// <summary>The player is told about the meal when this close.</summary>
+    public const float MessageRadius = 10f;
+
+    /// <summary>Closer than this to the meat it eats.</summary>
+    public const float EatDistance = 2f;
+
+    public const float WalkSpeed = 3.6f;
+    public const float RunSpeed = 9f;
+
+    // The loading panel is the menus' resource; the restart goes ahead whether or not it is there yet.
+    private const string LoadingPanel = "UI/PanelLoad";
+    public const float MeatSpeed = 3f;
+
+    /// <summary>The place it runs to.</summary>
+    public static Vector3 PositionGo;
+
+    /// <summary>Its position at the end of the previous frame, for the stuck test.</summary>
+    public static Vector3 PositionOld;
+
+    /// <summary>The dog's attack camera ("CameraDogPA").</summary>
+    public GameObject? CameraGrandMA;
+
+    public GameObject? GrandPA;
+    public GameObject? gm_meat;
+
+    /// <summary>The barn door; while its lock holds, a bite restarts the chapter.</summary>
+    public GameObject? doorKeyDark;
+
+    public Vector3 DogPos0;
+    public Vector3 DogPos1;
+    public Vector3 DogPos2;
+    public Vector3 DogPos3;
+
+    public Vector3 CameraGrandMApos;
+    public Vector3 CameraGrandMArot;
+
+    /// <summary>Its start, where it goes back after a bite once the barn is open.</summary>
+    public Vector3 HumanMaPos;
+
+    public float TimerAttack = AttackTime;
+    public float TimerAttackOfftime = KnockOutTime;
+
+    /// <summary>Seconds of the meal left.</summary>
+    public float TimerEat;
+
+    private static readonly string[] Animations = ["isIdle", "isWalking", "isWalking2", "isAttacking", "isEat"];
+
+    protected override string[] AnimationNames => Animations;
+
+    protected override bool IsWalkAnimation(string name) => name is "isWalking" or "isWalking2";
+
+    protected override string IdleAnimation => "isIdle";
+
+    public DogGrandpa() => AngleSee = 210f;
+
+    protected override void Start()
+    {
+        TimerEat = 0;
+        DogPos0 = Marker("DogPos0");
+        DogPos1 = Marker("DogPos1");
+        DogPos2 = Marker("DogPos2");
+        DogPos3 = Marker("DogPos3");
+        doorKeyDark = Find("doorKeyDark");
+        GrandPA = Find("GrandPA");
+        TakeBody();
+        CameraGrandMA = Find("CameraDogPA");
+        if (Agent is not null) Agent.Speed = WalkSpeed;
+        PositionGo = GrandPA?.Transform.Position ?? Transform.Position;
+        HumanMaPos = Transform.Position;
+        if (CameraGrandMA is not null)
+        {
+            CameraGrandMApos = CameraGrandMA.Transform.LocalPosition;
+            CameraGrandMArot = CameraGrandMA.Transform.LocalEulerAngles;
+            CameraGrandMA.SetActive(false);
+        }
+        foreach (var name in new[] { "DogPos0", "DogPos1", "DogPos2", "DogPos3" })
+            if (Find(name) is { } marker) Destroy(marker);
+        gm_meat = Find("gm_meat");
+        switch (VariblesGlobal.GameMode)
+        {
+            case 2: AngleSee = 240f; break;
+            case 3: AngleSee = 140f; break;
+        }
+    }
+
+    private Vector3 Marker(string name) => Find(name)?.Transform.Position ?? Transform.Position;
+
+    /// <summary>Whether the barn door still holds its lock.</summary>
+    public bool BarnLocked => doorKeyDark?.GetComponent<Door>() is { Lock: true };
+
+    protected override void Update()
+    {
+        if (VariblesGlobal.PauseGame) TeleporteT(Transform.Position);
+
+        See();
+
+        switch (State)
+        {
+            case 0:
+                SetAnimate("isWalking");
+                GoDefault();
+                break;
+            case 1:
+                SetAnimate("isIdle");
+                TimerSearch -= Time.DeltaTime;
+                if (TimerSearch <= 0)
+                {
+                    GeneratePosition();
+                    State = 0;
+                }
+                break;
+            case 2:
+                TeleporteT(Transform.Position);
+                // The dog's animator has no such pose: it keeps its default one while stunned.
+                SetAnimate("die");
+                TimerDie -= Time.DeltaTime;
+                if (TimerDie <= 0) State = 0;
+                break;
+            case 3:
+                Attack();
+                break;
+            case 4:
+                KnockedOut();
+                break;
+            case 5:
+                Eat();
+                break;
+        }
+
+        StuckTest(ref PositionOld, GeneratePosition);
+        CheckMeat();
+    }
+
+    private void See()
+    {
+        if (LookForPlayer(NoticeRadius, blind: State == 2 || State == 5))
+        {
+            SetSpeed(RunSpeed);
+            VariblesGlobal.DogSee = 1;
+            TimerSee = 0;
+            TimerSearch = 0;
+            if (PlayerDistance <= AttackDistance && State != 3 && State != 4)
+            {
+                State = 3;
+                Play("sound/soundDogAttack");
+            }
+            PositionGo = Player!.Transform.Position;
+        }
+
+        if (VariblesGlobal.DogSee == 1)
+        {
+            TimerSee += Time.DeltaTime;
+            if (TimerSee > TrailTime)
+            {
+                VariblesGlobal.DogSee = 0;
+                if (Player is not null) PositionGo = Player.Transform.Position;
+            }
+        }
+    }
+
+    private void SetSpeed(float speed)
+    {
+        if (Agent is not null) Agent.Speed = speed;
+    }
+
+    /// <summary>Runs on to its target, or, arrived, pauses there (not at all while it still follows the grandpa).</summary>
+    public void GoDefault()
+    {
+        if (Vector3.Distance(PositionGo, Transform.Position) > ArriveDistance)
+        {
+            GoTo(PositionGo);
+            return;
+        }
+        State = 1;
+        if (VariblesGlobal.game2_PosGrandPA != 0)
+        {
+            TimerSearch = PauseTime;
+            SetSpeed(RunSpeed);
+        }
+        else
+        {
+            TimerSearch = 0;
+        }
+    }
+
+    /// <summary>The next target: the grandpa while he is on his way, else a patrol place, or what the player carries.</summary>
+    public void GeneratePosition()
+    {
+        SetAnimate("isWalking");
+        if (VariblesGlobal.game2_PosGrandPA == 0)
+        {
+            if (GrandPA is not null) PositionGo = GrandPA.Transform.Position;
+            return;
+        }
+        PositionGo = BarnLocked
+            ? World.Random.Range(0, 2) == 0 ? DogPos0 : DogPos1
+            : World.Random.Range(0, 4) switch { 0 => DogPos0, 1 => DogPos1, 2 => DogPos2, _ => DogPos3 };
+        if (VariblesGlobal.SelectObject == "canoePaddle") PositionGo = DogPos2;
+        if (VariblesGlobal.SelectObject == "Wood") PositionGo = DogPos3;
+    }
+
+    private void Attack()
+    {
+        VariblesGlobal.PlayerHide = 1;
+        VariblesGlobal.tCanvasBlood = 1;
+        VariblesGlobal.BankaEnergyTime = 0;
+        TeleporteT(Transform.Position);
+        CameraGrandMA?.SetActive(true);
+        TimerAttack -= Time.DeltaTime;
+        if (TimerAttack > 0)
+        {
+            SetAnimate("isAttacking");
+            return;
+        }
+
+        KickCamera(CameraGrandMA, BiteForce);
+        TimerAttack = AttackTime;
+        StateAD = 0;
+        State = 4;
+        Play("sound/deadman");
+        SetAnimate("isIdle");
+    }
+
+    private void KnockedOut()
+    {
+        TimerAttackOfftime -= Time.DeltaTime;
+        AdvertisementRequest(TimerAttackOfftime, alternate: true);
+        if (TimerAttackOfftime > 0) return;
+
+        CountKnockOut();
+        RestoreCamera(CameraGrandMA, CameraGrandMApos, CameraGrandMArot);
+        TimerAttackOfftime = KnockOutTime;
+        VariblesGlobal.tCanvasBlood = 0;
+        State = 1;
+        CameraGrandMA?.SetActive(false);
+        if (BarnLocked)
+        {
+            // The chapter starts over behind the loading panel.
+            var canvas = Find("Canvas");
+            if (World.Instantiate(LoadingPanel, canvas?.Transform, false) is { } panel) panel.Name = "PanelLoad";
+            World.LoadScene("game2");
+            return;
+        }
+        RespawnPlayer();
+        TeleporteT(HumanMaPos);
+    }
+
+    private void Eat()
+    {
+        TimerEat -= Time.DeltaTime;
+        if (TimerEat > 0)
+        {
+            if (gm_meat is null) return;
+            var meat = gm_meat.Transform.Position;
+            GoTo(meat);
+            if (Vector3.Distance(meat, Transform.Position) <= EatDistance) SetAnimate("isEat");
+            return;
+        }
+        SetSpeed(RunSpeed);
+        if (gm_meat is not null) gm_meat.Transform.Position = VariblesGlobal.game2_meatCoor;
+        State = 0;
+    }
+
+    private void CheckMeat()
+    {
+        if (gm_meat is null || gm_meat.IsDestroyed) return;
+        if (Vector3.Distance(gm_meat.Transform.Position, Transform.Position) > MeatRadius || !gm_meat.ActiveInHierarchy)
+        {
+            TimerEat = 0;
+            return;
+        }
+        if (State is 3 or 4 or 5) return;
+        SetSpeed(MeatSpeed);
+        TimerEat = MealTime;
+        State = 5;
+        if (Player is not null && Vector3.Distance(Player.Transform.Position, Transform.Position) <= MessageRadius)
+            InfoBox.Show(World, VariblesGlobalText.Text51);
+    }
+}

@@ -1,0 +1,52 @@
+using System.Globalization;
+using Captive.Engine.Core;
+using Captive.Engine.Physics;
+using Captive.Engine.UI;
+using Captive.Game.State;
+
+namespace Captive.Game.Enemies;
+
+/// <summary>
+/// The stun gun's fire button: each press spends a charge and fires a bullet from the muzzle along the
+/// view; without charges it says so; from a hiding place or while caught it does nothing at all.
+/// </summary>
+public sealed class IcoShoot : Behaviour
+{
+    /// <summary>The push a bullet leaves the muzzle with.</summary>
+    public const float ShotForce = 1300f;
+
+    public GameObject? PlayerC;
+    public GameObject? BulletPos;
+
+    protected override void Start()
+    {
+        PlayerC = Find("FirstPersonCharacter");
+        BulletPos = Find("BulletPos");
+    }
+
+    /// <summary>Bound to the fire button.</summary>
+    public void Shoot()
+    {
+        if (VariblesGlobal.PlayerHide == 1) return;
+        if (VariblesGlobal.Ammo >= 1)
+        {
+            VariblesGlobal.Ammo--;
+            if (Find("IcoBulletText")?.GetComponent<Text>() is { } counter)
+                counter.text = VariblesGlobal.Ammo.ToString(CultureInfo.InvariantCulture);
+            if (World.Instantiate("bullet") is { } bullet)
+            {
+                if (BulletPos is not null) bullet.Transform.Position = BulletPos.Transform.Position;
+                if (PlayerC is not null)
+                {
+                    bullet.Transform.Rotation = PlayerC.Transform.Rotation;
+                    bullet.GetComponent<Rigidbody>()?.AddForce(PlayerC.Transform.Forward * ShotForce);
+                }
+            }
+            if (World.Instantiate("Sound/electricsound") is { } sound) sound.Transform.Position = Transform.Position;
+        }
+        else
+        {
+            InfoBox.Show(World, VariblesGlobalText.Text1);
+        }
+    }
+}

@@ -1,0 +1,36 @@
+using Captive.Engine.Core;
+using Captive.Engine.UI;
+using Captive.Game.State;
+
+namespace Captive.Game.Enemies;
+
+/// <summary>
+/// The death panel that closes a bad end: the main-menu button comes after a few seconds, and the way back
+/// goes past the advertisements.
+/// </summary>
+public sealed class PanelDeath : Behaviour
+{
+    /// <summary>Seconds before the main-menu button shows.</summary>
+    public float TimerLeft = 5f;
+
+    public GameObject? bMainMenu;
+
+    protected override void Start()
+    {
+        if (Find("TextMainMenu")?.GetComponent<Text>() is { } caption) caption.text = VariblesGlobalText.Text31 ?? "";
+        bMainMenu = Find("MainMenu");
+        bMainMenu?.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        TimerLeft -= Time.DeltaTime;
+        if (TimerLeft <= 0) bMainMenu?.SetActive(true);
+    }
+
+    /// <summary>Bound to the main-menu button.</summary>
+    public void MainMenu()
+    {
+        World.LoadScene("main");
+    }
+}

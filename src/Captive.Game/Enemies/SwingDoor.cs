@@ -1,0 +1,84 @@
+using System.Numerics;
+using Captive.Engine.Core;
+using Captive.Engine.Input;
+using Captive.Engine.Physics;
+
+namespace Captive.Game.Enemies;
+
+/// <summary>
+/// A door leaf that swings about the vertical axis by a fixed angle: a short tap within reach opens or
+/// shuts it, and a captor walking into a shut leaf pushes it open (captors never shut doors). The leaf
+/// jumps between its two rotations and a sound plays. Its collider sits on the same object, with the
+/// object's origin on the hinge, so the leaf blocks the player while shut.
+/// </summary>
+public abstract class SwingDoor : Behaviour
+{
+    /// <summary>How far from the leaf the player may tap it, metres.</summary>
+    public const float Reach = 4f;
+
+    /// <summary>How long a tap may last, seconds.</summary>
+    public const float TimeLimit = 0.3f;
+
+    private const float Tolerance = 1e-4f;
+
+    public GameObject? Player;
+
+    /// <summary>Locked; a key (or the power, for the live door) clears it for good.</summary>
+    public bool Lock;
+
+    /// <summary>The held item that unlocks this door.</summary>
+    public string LockNameKey = "";
+
+    public bool Open;
+
+    /// <summary>Degrees the open leaf is turned from its shut rotation.</summary>
+    public float Angle = 90f;
+
+    /// <summary>The leaf's shut rotation about the vertical axis, degrees.</summary>
+    public float AngleY;
+
+    public float clickTime = -1f;
+
+    /// <summary>"door" plays the door's own creak at the leaf; anything else the plain opening sound.</summary>
+    public string typeGO = "door";
+
+    protected override void Start()
+    {
+        Player = Find("FPSController");
+        AngleY = Transform.EulerAngles.Y;
+    }
+
+    protected bool PlayerWithinReach() =>
+        Player is { IsDestroyed: false } player &&
+        Vector3.Distance(player.Transform.Position, Transform.Position) <= Reach + Tolerance;
+
+    protected override void OnPointerUp(PointerEvent pointer)
+    {
+        if (Time.Time - clickTime <= TimeLimit + Tolerance && PlayerWithinReach()) OpenClose();
+    }
+
+    /// <summary>Opens a shut leaf or shuts an open one.</summary>
+    public void OpenClose()
+    {
+        Open = !Open;
+        var angles = Transform.EulerAngles;
+        Transform.EulerAngles = new Vector3(angles.X, Open ? AngleY + Angle : AngleY, angles.Z);
+        if (typeGO == "door")
+        {
+            if (World.Instantiate("Sound/SoundDoor2") is { } sound) sound.Transform.Position = Transform.Position;
+        }
+        else
+        {
+            World.Instantiate("Sound/doorOpen");
+        }
+    }
+
+    protected override void OnCollisionEnter(Collision collision) => PushedBy(collision.GameObject);
+
+    protected override void OnTriggerEnter(Collider other) => PushedBy(other.GameObject);
+
+    private void PushedBy(GameObject other)
+    {
+        if (!Open && other.CompareTag("Bot")) OpenClose();
+    }
+}

@@ -1,0 +1,21 @@
+using Captive.Engine.Core;
+using Captive.Engine.Physics;
+using Captive.Engine.Rendering;
+
+namespace Captive.Game.Enemies;
+
+/// <summary>
+/// The path below the watchtower: a player walking in is seen from the grandpa's post, if he is at it.
+/// </summary>
+public sealed class game2PaTrigger2 : Behaviour
+{
+    protected override void Start()
+    {
+        if (GetComponent<MeshRenderer>() is { } mesh) mesh.Enabled = false;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.GameObject.CompareTag("Player") && HumanPa.CameraPosition) HumanPa.State2 = 1;
+    }
+}

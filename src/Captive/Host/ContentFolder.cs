@@ -1,0 +1,26 @@
+namespace Captive.Host;
+
+/// <summary>Where the executable takes its content from: the folder named by the environment, beside the program, or the source tree above it.</summary>
+internal static class ContentFolder
+{
+    public const string EnvironmentVariable = "CAPTIVE_CONTENT";
+
+    /// <summary>The content folder, or null when none is found.</summary>
+    public static string? Find()
+    {
+        var env = Environment.GetEnvironmentVariable(EnvironmentVariable);
+        if (!string.IsNullOrEmpty(env) && Directory.Exists(env)) return Path.GetFullPath(env);
+        var beside = Path.Combine(AppContext.BaseDirectory, "content");
+        if (Directory.Exists(Path.Combine(beside, "scenes"))) return beside;
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content");
+            if (File.Exists(Path.Combine(dir.FullName, "Captive.slnx")) && Directory.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+
+    /// <summary>The content folder; a run without one cannot start.</summary>
+    public static string Require() =>
+        Find() ?? throw new InvalidOperationException($"the content folder was not found (set {EnvironmentVariable})");
+}
