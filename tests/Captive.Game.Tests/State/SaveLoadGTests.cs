@@ -156,4 +156,46 @@ public sealed class SaveLoadGTests : IDisposable
             CultureInfo.CurrentCulture = before;
         }
     }
+
+    // Values the game could never have saved: each falls back to its default, the load goes on, and the
+    // completed load writes the file back with the defaults in their place.
+    [Theory]
+    [InlineData("Sensitivity", "3e38", 0.4f)]
+    [InlineData("Sensitivity", "1e39", 0.4f)]
+    [InlineData("Sensitivity", "\"Infinity\"", 0.4f)]
+    [InlineData("Sensitivity", "\"NaN\"", 0.4f)]
+    [InlineData("Sensitivity", "0", 0.4f)]
+    [InlineData("Sensitivity", "-1", 0.4f)]
+    [InlineData("Sensitivity", "3.05", 0.4f)]
+    [InlineData("Sensitivity", "0.05", 0.05f)]
+    [InlineData("Sensitivity", "3", 3f)]
+    [InlineData("Level", "3", 0f)]
+    [InlineData("Level", "-1", 0f)]
+    [InlineData("Level", "2", 2f)]
+    [InlineData("Achievement2", "2", 0f)]
+    [InlineData("Achievement4", "-5", 0f)]
+    [InlineData("Achievement4", "1", 1f)]
+    public void Values_out_of_their_range_fall_back_to_the_default_with_a_log_line(string member, string value, float expected)
+    {
+        var world = NewWorld();
+        var members = new Dictionary<string, string> { ["Sensitivity"] = "1.5", ["Level"] = "1", ["Achievement1"] = "1", ["Achievement2"] = "1", ["Achievement3"] = "1", ["Achievement4"] = "1" };
+        members[member] = value;
+        WriteSave(world, "{" + string.Join(",", members.Select(m => $"\"{m.Key}\":{m.Value}")) + "}");
+        VariblesGlobal.ResetToInitial();
+        Assert.Equal(SaveLoadG.DefaultSensitivity, VariblesGlobal.Sensitivity);
+
+        SaveLoadG.LoadData(world);
+
+        var actual = Values();
+        var got = new Dictionary<string, float>
+        {
+            ["Sensitivity"] = actual.Item1, ["Level"] = actual.Item2, ["Achievement1"] = actual.Item3,
+            ["Achievement2"] = actual.Item4, ["Achievement3"] = actual.Item5, ["Achievement4"] = actual.Item6,
+        };
+        foreach (var (key, v) in got)
+            Assert.Equal(key == member ? expected : key == "Sensitivity" ? 1.5f : 1f, v);
+        bool fellBack = members[member] != expected.ToString(CultureInfo.InvariantCulture);
+        Assert.Equal(fellBack, world.Log.Contains($"Save file member '{member}' is "));
+        Assert.Contains($"\"{member}\":{expected.ToString(CultureInfo.InvariantCulture)}", File.ReadAllText(SavePath(world)), StringComparison.Ordinal);
+    }
 }

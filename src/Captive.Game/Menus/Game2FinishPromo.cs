@@ -1,0 +1,70 @@
+using Captive.Engine.Audio;
+using Captive.Engine.Core;
+using Captive.Engine.UI;
+using Captive.Game.State;
+
+namespace Captive.Game.Menus;
+
+/// <summary>
+/// The timed finish screen after a chapter 2 escape: the ride plays on, after 18 s the first panel shows
+/// and the ride's two sounds fade out over about a second, after 28 s the second panel shows. Both timers
+/// run from the start.
+/// </summary>
+public sealed class Game2FinishPromo : Behaviour
+{
+    public GameObject? Panel1 { get; set; }
+    public GameObject? Panel2 { get; set; }
+    public float Timer1 { get; set; } = 18f;
+    public float Timer2 { get; set; } = 28f;
+    public int State { get; set; }
+
+    protected override void Start()
+    {
+        SetText("TextRate", VariblesGlobalText.Text30);
+        SetText("TextMain", VariblesGlobalText.Text31);
+        SetText("FinishText", VariblesGlobalText.Text29);
+        State = 0;
+        Panel1?.SetActive(false);
+        Panel2?.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        float dt = Time.DeltaTime;
+        Timer1 -= dt;
+        if (Timer1 < 0 && State == 0)
+        {
+            State = 1;
+            Panel1?.SetActive(true);
+        }
+        if (State == 1)
+        {
+            Fade(Find("Finish1"), dt);
+            Fade(Find("Finish2"), dt);
+        }
+        Timer2 -= dt;
+        if (Timer2 < 0 && State == 1)
+        {
+            State = 2;
+            Panel2?.SetActive(true);
+        }
+    }
+
+    public void ButtonMainMenu()
+    {
+        LoadingPanel.Show(World);
+        World.LoadScene("main");
+    }
+
+    public void RateGame() => StorePage.Open(World);
+
+    private static void Fade(GameObject? obj, float dt)
+    {
+        if (obj?.GetComponent<AudioSource>() is { } source) source.Volume = MathF.Max(0f, source.Volume - dt);
+    }
+
+    private void SetText(string name, string? value)
+    {
+        if (World.FindIncludingInactive(name)?.GetComponent<Text>() is { } text) text.text = value ?? "";
+    }
+}

@@ -1,0 +1,48 @@
+using System.Runtime.CompilerServices;
+using Captive.Engine.Core;
+using Captive.Engine.Input;
+using Captive.Engine.UI;
+
+namespace Captive.Game.Menus;
+
+/// <summary>
+/// Enter and Escape for a screen or a panel: Enter clicks <see cref="Enter"/>, Escape clicks
+/// <see cref="Escape"/> (close the panel or go back). When several are active, only the one with the
+/// highest <see cref="Priority"/> answers, so Escape closes the panel on top rather than the screen under it.
+/// </summary>
+public sealed class MenuKeys : Behaviour
+{
+    // The frame in which a key was last answered, per world: a panel that Escape closes must not let the
+    // screen under it answer the same press later in that frame.
+    private static readonly ConditionalWeakTable<World, StrongBox<int>> Answered = new();
+
+    public Button? Enter { get; set; }
+    public Button? Escape { get; set; }
+
+    /// <summary>Panels over a screen take a higher number than the screen.</summary>
+    public int Priority { get; set; }
+
+    protected override void Update()
+    {
+        var input = World.Input;
+        bool enter = input.GetKeyDown(Key.Enter), escape = input.GetKeyDown(Key.Escape);
+        if (!enter && !escape) return;
+        if (!IsTop()) return;
+        var answered = Answered.GetValue(World, _ => new StrongBox<int>(-1));
+        if (answered.Value == Time.FrameCount) return;
+        var button = enter ? Enter : Escape;
+        if (button is not { IsActiveAndEnabled: true, Interactable: true }) return;
+        answered.Value = Time.FrameCount;
+        button.Click();
+    }
+
+    private bool IsTop()
+    {
+        foreach (var other in World.FindObjectsOfType<MenuKeys>())
+        {
+            if (ReferenceEquals(other, this) || !other.IsActiveAndEnabled) continue;
+            if (other.Priority > Priority) return false;
+        }
+        return true;
+    }
+}

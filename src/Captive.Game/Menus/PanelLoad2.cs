@@ -1,0 +1,9 @@
+using Captive.Engine.Core;
+
+namespace Captive.Game.Menus;
+
+/// <summary>The continue button: straight into chapter 1, without the loading panel.</summary>
+public sealed class PanelLoad2 : Behaviour
+{
+    public void btnContinue() => World.LoadScene("game");
+}

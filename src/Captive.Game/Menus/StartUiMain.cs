@@ -1,0 +1,123 @@
+using Captive.Engine.Core;
+using Captive.Engine.UI;
+using Captive.Game.State;
+
+namespace Captive.Game.Menus;
+
+/// <summary>
+/// The main menu: captions in the current language and the version, a short intro in which the grandpa,
+/// then the granny, then the dog slide into place, the button panel revealed after the intro on the first
+/// visit of a run (at once on later visits), the menu buttons, and a banner whenever the menu opens.
+/// Picture positions are screen pixels of the canvas.
+/// </summary>
+public sealed class StartUiMain : Behaviour
+{
+    public GameObject? Panel2 { get; set; }
+    public GameObject? PanelAchievements { get; set; }
+    public GameObject? PanelLanguage { get; set; }
+    public GameObject? imgMa { get; set; }
+    public GameObject? imgPa { get; set; }
+    public GameObject? GermanDog { get; set; }
+    public float MaX { get; set; }
+    public float PaX { get; set; }
+    public float DogY { get; set; }
+    public float Speed { get; set; }
+    public float Timer2 { get; set; } = 3f;
+    public int State1 { get; set; }
+    public bool ClickStart { get; set; }
+
+    /// <summary>The community invite page.</summary>
+    public string CommunityUrl { get; set; } = "https://captive-game.example.org/community";
+
+    protected override void Start()
+    {
+        PanelLanguage = Find("PanelLanguage");
+        PanelLanguage?.SetActive(false);
+        VariblesGlobal.SelectObject = "";
+        VariblesGlobal.SelectObjectOld = "";
+        ClickStart = false;
+        SetText("TextStart", VariblesGlobalText.Text25);
+        SetText("TextSetting", VariblesGlobalText.Text26);
+        SetText("TextVersion", "ver. " + World.App.Version);
+        PanelAchievements = Find("PanelAchievements");
+        PanelAchievements?.SetActive(false);
+
+        int width = World.App.ScreenWidth, height = World.App.ScreenHeight;
+        Speed = width / 6;
+        Panel2 = Find("Panel2");
+        if (VariblesGlobal.MainMenuLoadCols == 0) Panel2?.SetActive(false);
+        VariblesGlobal.MainMenuLoadCols = 1;
+
+        imgMa = Find("ImageBG_granny");
+        imgPa = Find("ImageBG_grandpa");
+        GermanDog = Find("GermanDog");
+        MaX = Position(imgMa).X;
+        PaX = Position(imgPa).X;
+        DogY = Position(GermanDog).Y;
+        Move(imgMa, -(width / 4), 0);
+        Move(imgPa, -(width / 4), 0);
+        Move(GermanDog, 0, height / 2);
+
+        AdCalls.ShowBanner();
+    }
+
+    protected override void Update()
+    {
+        float dt = Time.DeltaTime;
+        if (Position(imgPa).X < PaX) Move(imgPa, Speed * dt, 0);
+        else if (Position(imgMa).X < MaX) Move(imgMa, 0.5f * Speed * dt, 0);
+        // Screen y grows downwards: below the home position is a greater y, and up is towards smaller y.
+        else if (Position(GermanDog).Y > DogY) Move(GermanDog, 0, -0.5f * Speed * dt);
+        else if (State1 == 0)
+        {
+            Timer2 -= dt;
+            if (Timer2 <= 0)
+            {
+                State1 = 1;
+                Panel2?.SetActive(true);
+            }
+        }
+        if (ClickStart) World.LoadScene("pregame");
+    }
+
+    public void StartGame()
+    {
+        LoadingPanel.Show(World);
+        ClickStart = true;
+        AdCalls.HideBanner();
+        AdCalls.ShowInterstitial();
+    }
+
+    public void ShowPolicy() => World.LoadScene("Policy");
+
+    public void RateGame() => StorePage.Open(World);
+
+    public void ExitApp() => World.App.Quit();
+
+    public void Disqord() => World.App.OpenUrl(CommunityUrl);
+
+    public void infoCharacters() => World.LoadScene("infocharacter");
+
+    public void ShowAchivments() => PanelAchievements?.SetActive(true);
+
+    public void HideAchivements() => PanelAchievements?.SetActive(false);
+
+    public void ShowLanguagePanel() => PanelLanguage?.SetActive(true);
+
+    /// <summary>Closes the language panel without a choice (its Escape and close button).</summary>
+    public void HideLanguagePanel() => PanelLanguage?.SetActive(false);
+
+    private static System.Numerics.Vector2 Position(GameObject? picture) =>
+        picture?.GetComponent<RectTransform>() is { } rect ? rect.ScreenPosition : default;
+
+    private static void Move(GameObject? picture, float dx, float dy)
+    {
+        if (picture?.GetComponent<RectTransform>() is not { } rect) return;
+        rect.ScreenPosition += new System.Numerics.Vector2(dx, dy);
+    }
+
+    private void SetText(string name, string? text)
+    {
+        if (Find(name)?.GetComponent<Text>() is { } label) label.text = text ?? "";
+    }
+}

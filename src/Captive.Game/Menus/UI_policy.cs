@@ -1,0 +1,55 @@
+using Captive.Engine.Core;
+using Captive.Game.State;
+
+namespace Captive.Game.Menus;
+
+/// <summary>
+/// The consent screen: may advertising be personalised? One of three panels shows at a time — the
+/// question, the list of partners, and the page after a no. The answer lasts until the app ends.
+/// </summary>
+public sealed class UI_policy : Behaviour
+{
+    public GameObject? Panel1 { get; set; }
+    public GameObject? Panel2 { get; set; }
+    public GameObject? Panel3 { get; set; }
+
+    /// <summary>The maker's privacy-policy page.</summary>
+    public string PolicyUrl { get; set; } = "https://captive-game.example.org/privacy";
+
+    protected override void Start()
+    {
+        SaveLoadG.LoadData(World);
+        Show(Panel1);
+    }
+
+    public void btnYes()
+    {
+        VariblesGlobal.AdmobNPA = 0;
+        SaveLoadG.SaveData(World);
+        World.LoadScene("main");
+    }
+
+    public void btnNo()
+    {
+        VariblesGlobal.AdmobNPA = 1;
+        SaveLoadG.SaveData(World);
+        Show(Panel3);
+    }
+
+    public void btnPanel3Agree() => World.LoadScene("main");
+
+    public void btnPanel3Back() => Show(Panel1);
+
+    public void btnShowParntners() => Show(Panel2);
+
+    public void btnPanel2Back() => Show(Panel1);
+
+    public void btnPolicyWeb() => World.App.OpenUrl(PolicyUrl);
+
+    private void Show(GameObject? panel)
+    {
+        Panel1?.SetActive(ReferenceEquals(panel, Panel1));
+        Panel2?.SetActive(ReferenceEquals(panel, Panel2));
+        Panel3?.SetActive(ReferenceEquals(panel, Panel3));
+    }
+}
