@@ -23,6 +23,7 @@ internal sealed class WorldView : IDisposable
     private readonly HashSet<MeshRenderer> _batched = new(ReferenceEqualityComparer.Instance);
     private readonly List<(MeshRenderer Renderer, int Version)> _batchedVersions = new();
     private readonly UiPainter _ui;
+    private readonly AdPainter _ads;
     private readonly WorldTextPainter _texts;
     private string _batchedScene = "";
 
@@ -32,6 +33,7 @@ internal sealed class WorldView : IDisposable
         _assets = assets;
         Renderer = new SceneRenderer(assets);
         _ui = new UiPainter(assets);
+        _ads = new AdPainter(assets.Fonts);
         _texts = new WorldTextPainter(assets.Fonts);
         _watcher = world.AddSystem(new SceneWatcher(world));
     }
@@ -69,6 +71,8 @@ internal sealed class WorldView : IDisposable
             ViewCamera.End();
         }
         _ui.Draw(ui);
+        // Advertisements cover the game and its canvas.
+        _ads.Draw(_world.Ads, _world.App.ScreenWidth, _world.App.ScreenHeight);
     }
 
     /// <summary>The game's texts, the canvas's and the world's: new codepoints make the fonts reload before this frame is drawn.</summary>
