@@ -1,3 +1,4 @@
+using Captive.Engine.Content;
 using Captive.Engine.Core;
 
 namespace Captive.Engine.Audio;
@@ -30,7 +31,9 @@ public sealed class AudioSource : Component
         }
     }
 
+    [DataRange(0, 10)]
     public float Volume { get; set; } = 1f;
+    [DataRange(0.01, 10)]
     public float Pitch { get; set; } = 1f;
     public bool Loop { get; set; }
     public bool Mute { get; set; }
@@ -42,9 +45,11 @@ public sealed class AudioSource : Component
     public float SpatialBlend { get; set; }
 
     /// <summary>Full loudness up to this distance in metres.</summary>
+    [DataRange(0, 100000, Unit = "metres")]
     public float MinDistance { get; set; } = 1f;
 
     /// <summary>Silent beyond this distance in metres.</summary>
+    [DataRange(0, 100000, Unit = "metres")]
     public float MaxDistance { get; set; } = 40f;
 
     /// <summary>Whether anything of this source is sounding: its clip or a one-shot.</summary>

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Globalization;
 using System.Reflection;
 
 namespace Captive.Engine.Content;
@@ -9,6 +10,26 @@ public sealed class DataFieldAttribute : Attribute
 {
 }
 
+/// <summary>
+/// The values a number field may take in data files: a value outside is a load error naming the field and
+/// the range, so a light's range of 1e39 or a negative speed is caught where it was written.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
+public sealed class DataRangeAttribute : Attribute
+{
+    public DataRangeAttribute(double min, double max)
+    {
+        Min = min;
+        Max = max;
+    }
+
+    public double Min { get; }
+    public double Max { get; }
+
+    /// <summary>What the number counts ("metres", "degrees"), said in the error.</summary>
+    public string Unit { get; init; } = "";
+}
+
 /// <summary>A field or property of a class that data files can set by its exact name.</summary>
 public sealed class MemberBinding
 {
@@ -17,11 +38,31 @@ public sealed class MemberBinding
     private readonly FieldInfo? _field;
     private readonly PropertyInfo? _property;
 
-    private MemberBinding(FieldInfo f) { _field = f; Name = f.Name; Type = f.FieldType; }
-    private MemberBinding(PropertyInfo p) { _property = p; Name = p.Name; Type = p.PropertyType; }
+    private MemberBinding(FieldInfo f) { _field = f; Name = f.Name; Type = f.FieldType; Range = f.GetCustomAttribute<DataRangeAttribute>(); }
+    private MemberBinding(PropertyInfo p) { _property = p; Name = p.Name; Type = p.PropertyType; Range = p.GetCustomAttribute<DataRangeAttribute>(); }
 
     public string Name { get; }
     public Type Type { get; }
+
+    /// <summary>The values data may give this member, or null when any finite number will do.</summary>
+    public DataRangeAttribute? Range { get; }
+
+    /// <summary>Throws a <see cref="FormatException"/> naming the range when a converted number lies outside it.</summary>
+    internal void CheckRange(object? value)
+    {
+        if (Range is null) return;
+        double d = value switch
+        {
+            float f => f,
+            double x => x,
+            int i => i,
+            long l => l,
+            _ => double.NaN,
+        };
+        if (double.IsNaN(d) || (d >= Range.Min && d <= Range.Max)) return;
+        string unit = Range.Unit.Length > 0 ? " " + Range.Unit : "";
+        throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"{d:G9} is outside {Range.Min}..{Range.Max}{unit}"));
+    }
 
     public void Set(object target, object? value)
     {

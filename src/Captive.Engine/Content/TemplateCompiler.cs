@@ -203,6 +203,7 @@ internal sealed class TemplateCompiler
         try
         {
             converted = ValueConverter.Convert(value, mt, _library.Resources);
+            member.CheckRange(converted);
         }
         catch (FormatException e)
         {

@@ -47,16 +47,21 @@ internal static class ValueConverter
         {
             double d = Number(node, type);
             if (d != Math.Floor(d)) throw new FormatException($"expects a whole number, got {node.ToJsonString()}");
+            var (min, max) = WholeRange(type);
+            if (d < min || d > max) throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"{node.ToJsonString()} is outside {min}..{max}"));
             return System.Convert.ChangeType(d, type, CultureInfo.InvariantCulture);
         }
-        if (type == typeof(float)) return (float)Number(node, type);
+        if (type == typeof(float)) return Single(Number(node, type), node);
         if (type == typeof(double)) return Number(node, type);
         if (type.IsEnum)
         {
             if (node is JsonValue ev && ev.TryGetValue(out string? name))
                 return Enum.TryParse(type, name, ignoreCase: false, out var e) && Enum.IsDefined(type, e!)
                     ? e : throw new FormatException($"'{name}' is not one of {string.Join(", ", Enum.GetNames(type))}");
-            return Enum.ToObject(type, (int)Number(node, type));
+            double n = Number(node, type);
+            var value = n == Math.Floor(n) && n >= int.MinValue && n <= int.MaxValue ? Enum.ToObject(type, (int)n) : null;
+            return value is not null && Enum.IsDefined(type, value)
+                ? value : throw new FormatException($"{node.ToJsonString()} is not one of {string.Join(", ", Enum.GetNames(type))}");
         }
         if (type == typeof(Vector2)) { var a = Floats(node, 2, type); return new Vector2(a[0], a[1]); }
         if (type == typeof(Vector3)) { var a = Floats(node, 3, type); return new Vector3(a[0], a[1], a[2]); }
@@ -109,7 +114,11 @@ internal static class ValueConverter
             {
                 if (!members.TryGetValue(k, out var m)) throw new FormatException($"{type.Name} has no field '{k}'");
                 object? value;
-                try { value = Convert(v, m.Type, resources); }
+                try
+                {
+                    value = Convert(v, m.Type, resources);
+                    m.CheckRange(value);
+                }
                 catch (FormatException e) { throw new FormatException($"{k}: {e.Message}"); }
                 if (value is ObjectReference) throw new FormatException($"{k}: references are not allowed inside {type.Name}");
                 m.Set(target, value);
@@ -137,11 +146,30 @@ internal static class ValueConverter
         throw Mismatch(typeof(Color), node);
     }
 
+    /// <summary>A number of the file; 1e400 reads as infinity and is refused, as nothing in a scene can use it.</summary>
     private static double Number(JsonNode node, Type type)
     {
-        if (node is JsonValue v && v.GetValueKind() == JsonValueKind.Number) return v.GetValue<double>();
+        if (node is JsonValue v && v.GetValueKind() == JsonValueKind.Number)
+        {
+            double d = v.GetValue<double>();
+            return double.IsFinite(d) ? d : throw new FormatException($"expects a finite number, got {node.ToJsonString()}");
+        }
         throw Mismatch(type, node);
     }
+
+    /// <summary>A finite number as a float; beyond the float's range (±3.4e38) it would become infinity.</summary>
+    private static float Single(double d, JsonNode node)
+    {
+        float f = (float)d;
+        return float.IsFinite(f) ? f : throw new FormatException($"{node.ToJsonString()} is beyond the range of a single-precision number (±3.4e38)");
+    }
+
+    private static (double Min, double Max) WholeRange(Type type) =>
+        type == typeof(long) ? (long.MinValue, long.MaxValue)
+        : type == typeof(short) ? (short.MinValue, short.MaxValue)
+        : type == typeof(byte) ? (byte.MinValue, byte.MaxValue)
+        : type == typeof(uint) ? (uint.MinValue, uint.MaxValue)
+        : (int.MinValue, int.MaxValue);
 
     public static float[] Floats(JsonNode node, int count, Type type)
     {
@@ -151,7 +179,10 @@ internal static class ValueConverter
         {
             if (arr[i] is not JsonValue v || v.GetValueKind() != JsonValueKind.Number)
                 throw new FormatException($"expects {Describe(type)}, got {Short(node)}");
-            result[i] = (float)v.GetValue<double>();
+            double d = v.GetValue<double>();
+            if (!double.IsFinite(d) || !float.IsFinite((float)d))
+                throw new FormatException($"[{i}] expects a finite number (within ±3.4e38), got {arr[i]!.ToJsonString()}");
+            result[i] = (float)d;
         }
         return result;
     }

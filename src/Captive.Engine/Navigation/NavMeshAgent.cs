@@ -1,4 +1,5 @@
 using System.Numerics;
+using Captive.Engine.Content;
 using Captive.Engine.Core;
 using Captive.Engine.Mathematics;
 
@@ -28,15 +29,19 @@ public sealed class NavMeshAgent : Component
     private bool _destinationPending;
 
     /// <summary>Top speed, metres per second.</summary>
+    [DataRange(0, 100, Unit = "metres per second")]
     public float Speed { get; set; } = 3.5f;
 
     /// <summary>Fastest turn, degrees per second.</summary>
+    [DataRange(0, 36000, Unit = "degrees per second")]
     public float AngularSpeed { get; set; } = 120f;
 
     /// <summary>Speeding up and braking, metres per second squared (0 or less: at once).</summary>
+    [DataRange(-1000, 1000, Unit = "metres per second squared")]
     public float Acceleration { get; set; } = 8f;
 
     /// <summary>The agent stops this far (along the path) before its destination.</summary>
+    [DataRange(0, 1000, Unit = "metres")]
     public float StoppingDistance { get; set; }
 
     /// <summary>Slow down before the end of the path instead of stopping dead.</summary>

@@ -12,24 +12,12 @@ public abstract class Collider : Component
     private bool _isTrigger;
     private WorldShape _shape;
     private int _shapeTransformVersion = int.MinValue;
-    private int _shapeStamp = -1;
-    private int _stamp;
+    private int _shapeSizeVersion = -1;
+    private int _sizeVersion;
 
-    // Bookkeeping of the physics world.
+    /// <summary>The physics world it is registered with, and its place in that world's registry (−1 when not registered).</summary>
     internal PhysicsWorld? Owner;
-    internal int PhysicsId;
     internal int RegistryIndex = -1;
-    internal int LooseIndex = -1;
-    internal bool InTree;
-    internal bool IsMover;
-    internal bool Seen;
-
-    // What the event pass saw of it last time.
-    internal int EventVersion;
-    internal int EventStamp;
-    internal int EventPass;
-    internal bool EventUsable;
-    internal bool EventDirty;
 
     /// <summary>A trigger reports overlaps but does not block movement.</summary>
     public bool IsTrigger
@@ -87,26 +75,25 @@ public abstract class Collider : Component
         get
         {
             int v = Transform.Version;
-            if (v != _shapeTransformVersion || _stamp != _shapeStamp)
+            if (v != _shapeTransformVersion || _sizeVersion != _shapeSizeVersion)
             {
                 BuildShape(out _shape);
                 _shapeTransformVersion = v;
-                _shapeStamp = _stamp;
+                _shapeSizeVersion = _sizeVersion;
             }
             return ref _shape;
         }
     }
 
-    internal int Stamp => _stamp;
-
-    internal bool Usable => RegistryIndex >= 0 && IsActiveAndEnabled;
+    /// <summary>Counts changes of size or trigger flag (the transform has its own version).</summary>
+    internal int ShapeVersion => _sizeVersion;
 
     internal abstract void BuildShape(out WorldShape shape);
 
     /// <summary>Called by the size setters: the cached shape is stale and a resting collider counts as moved.</summary>
     protected void Changed()
     {
-        _stamp++;
+        _sizeVersion++;
         Owner?.ColliderChanged(this);
     }
 

@@ -22,11 +22,8 @@ public sealed class Rigidbody : Component
     internal Vector3 PendingTorque;       // N·m
     internal Vector3 PendingAngularVelocity; // rad/s
 
+    /// <summary>Its place in the physics world's list of bodies (−1 when not registered); the solver keeps its state there.</summary>
     internal int RegistryIndex = -1;
-    internal readonly List<Collider> Colliders = new();
-    internal int CollidersEpoch = -1;
-    internal bool InContact;
-    internal int RestSteps;
 
     public float Mass { get; set; } = 1f;
     public float Drag { get; set; }
@@ -51,7 +48,7 @@ public sealed class Rigidbody : Component
             if (_isKinematic == value) return;
             _isKinematic = value;
             _velocity = _angularVelocity = Vector3.Zero;
-            RestSteps = 0;
+            if (RegistryIndex >= 0) World.Physics.BodySolver.Wake(this);
             ClearPending();
         }
     }
@@ -70,10 +67,11 @@ public sealed class Rigidbody : Component
     {
         get
         {
-            if (Colliders.Count == 0) return Transform.Position;
+            var colliders = RegistryIndex >= 0 ? World.Physics.BodySolver.CollidersOf(this) : null;
+            if (colliders is null || colliders.Count == 0) return Transform.Position;
             var sum = Vector3.Zero;
             int n = 0;
-            foreach (var c in Colliders)
+            foreach (var c in colliders)
             {
                 if (c.IsDestroyed) continue;
                 sum += c.Shape.Center;
@@ -111,7 +109,7 @@ public sealed class Rigidbody : Component
         {
             case ForceMode.Force: PendingTorque += torque; break;
             case ForceMode.Acceleration: PendingTorque += torque * MathF.Max(Mass, 1e-6f); break;
-            case ForceMode.Impulse: PendingAngularVelocity += World.Physics.ApplyInverseInertia(this, torque); break;
+            case ForceMode.Impulse: PendingAngularVelocity += World.Physics.BodySolver.InverseInertia(this, torque); break;
             default: PendingAngularVelocity += torque; break;
         }
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Captive.Engine.Content;
 using Captive.Engine.Core;
 using Captive.Engine.Mathematics;
 using Captive.Engine.Physics;
@@ -16,9 +17,12 @@ public sealed class Camera : Component
     public float Depth { get; set; }
 
     /// <summary>Vertical field of view in degrees.</summary>
+    [DataRange(1, 179, Unit = "degrees")]
     public float FieldOfView { get; set; } = 60f;
 
+    [DataRange(0.001, 1000, Unit = "metres")]
     public float Near { get; set; } = 0.05f;
+    [DataRange(0.01, 100000, Unit = "metres")]
     public float Far { get; set; } = 200f;
 
     /// <summary>What the view is cleared to where nothing is drawn.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Captive.Engine.Content;
 using Captive.Engine.Core;
 using Captive.Engine.Mathematics;
 
@@ -20,10 +21,15 @@ public sealed class Light : Component
 {
     public LightType Type { get; set; } = LightType.Point;
     public Color Color { get; set; } = Color.White;
+    [DataRange(0, 100)]
     public float Intensity { get; set; } = 1f;
+
+    /// <summary>How far a point or spot light reaches, metres.</summary>
+    [DataRange(0, 1000, Unit = "metres")]
     public float Range { get; set; } = 10f;
 
     /// <summary>Full opening angle of a spot light's cone, degrees.</summary>
+    [DataRange(0, 179, Unit = "degrees")]
     public float SpotAngle { get; set; } = 30f;
 
     /// <summary>The direction the light travels (its object's forward axis).</summary>

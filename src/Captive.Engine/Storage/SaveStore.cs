@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -30,6 +31,11 @@ public sealed class SaveStore
         CommentHandling = JsonCommentHandling.Disallow,
     };
 
+    /// <summary>A save file bigger than this is refused unread: the game's own file is some 100 bytes.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     // The roots of a store without a data directory: path (as PathOf gives it) to the bytes a file would hold.
     private readonly Dictionary<string, byte[]>? _memory;
 
@@ -47,6 +53,9 @@ public sealed class SaveStore
     /// <summary>The saves folder; a relative name when the roots live in memory.</summary>
     public string Folder => DataDirectory is null ? FolderName : Path.Combine(DataDirectory, FolderName);
     internal DevLog Log { get; }
+
+    /// <summary>What kind an entry is and how a folder is flushed; the desktop host gives the operating system's answers.</summary>
+    public IStoragePlatform Platform { get; set; } = PortableStoragePlatform.Instance;
 
     /// <summary>Runs between writing the new text beside the file and moving it into place (tests make it fail there).</summary>
     internal Action<string>? BeforeReplace { get; set; }
@@ -117,25 +126,92 @@ public sealed class SaveStore
         return error;
     }
 
-    /// <summary>Reads the file; null data for a missing or empty file, false for anything unreadable.</summary>
+    /// <summary>
+    /// Reads the file; null data for a missing or empty file, false for anything that is not understood
+    /// whole: not a regular file, over <see cref="MaxFileBytes"/>, not UTF-8, not a JSON object, or text
+    /// holding a lone surrogate (which no later save could write back).
+    /// </summary>
     private bool TryLoad(string root, string path, out JsonObject? data, out string error)
     {
         data = null;
         error = "";
         byte[] bytes;
+        if (_memory is not null)
+        {
+            if (!_memory.TryGetValue(path, out var held)) return true;
+            bytes = held;
+            if (bytes.Length > MaxFileBytes)
+            {
+                error = $"Save root '{root}' is {bytes.Length} bytes, over the limit of {MaxFileBytes}; it is left as it is.";
+                return false;
+            }
+        }
+        else
+        {
+            if (!TryReadFile(root, path, out bytes, out error)) return false;
+        }
+        return TryParse(root, path, bytes, out data, out error);
+    }
+
+    /// <summary>The file's bytes when it is a regular file within the limit; empty bytes for a missing file.</summary>
+    private bool TryReadFile(string root, string path, out byte[] bytes, out string error)
+    {
+        bytes = [];
+        error = "";
         try
         {
-            if (!FileExists(path)) return true;
-            bytes = _memory is null ? File.ReadAllBytes(path) : _memory[path];
+            switch (Platform.KindOf(path))
+            {
+                case EntryKind.Missing:
+                    return true;
+                case EntryKind.RegularFile:
+                    break;
+                case var kind:
+                    error = $"Save root '{root}' is not a regular file but {Describe(kind)} ({path}); it is left as it is.";
+                    return false;
+            }
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            if (stream.Length > MaxFileBytes)
+            {
+                error = $"Save root '{root}' is {stream.Length} bytes, over the limit of {MaxFileBytes} ({path}); it is left as it is.";
+                return false;
+            }
+            // Read through the limit, as the file may grow while it is read.
+            bytes = new byte[MaxFileBytes + 1];
+            int read = 0, n;
+            while (read < bytes.Length && (n = stream.Read(bytes, read, bytes.Length - read)) > 0) read += n;
+            if (read > MaxFileBytes)
+            {
+                error = $"Save root '{root}' is over the limit of {MaxFileBytes} bytes ({path}); it is left as it is.";
+                return false;
+            }
+            Array.Resize(ref bytes, read);
+            return true;
         }
         catch (Exception e)
         {
             error = $"Save root '{root}' could not be read: {e.Message}";
             return false;
         }
+    }
+
+    private static bool TryParse(string root, string path, byte[] bytes, out JsonObject? data, out string error)
+    {
+        data = null;
+        error = "";
         var span = bytes.AsSpan();
         if (span.StartsWith(Encoding.UTF8.Preamble)) span = span[Encoding.UTF8.Preamble.Length..];
         if (span.Trim(" \t\r\n"u8).IsEmpty) return true;
+        try
+        {
+            // Every byte is checked, also in members nobody reads: a rewrite would otherwise replace them.
+            StrictUtf8.GetCharCount(span);
+        }
+        catch (DecoderFallbackException)
+        {
+            error = $"Save root '{root}' is not valid UTF-8 ({path}); it is left as it is.";
+            return false;
+        }
         try
         {
             var node = JsonNode.Parse(span, documentOptions: ReadOptions);
@@ -145,7 +221,20 @@ public sealed class SaveStore
                 return false;
             }
             // Duplicate member names only show once the object is looked into.
-            _ = obj.Count;
+            try
+            {
+                _ = obj.Count;
+            }
+            catch (InvalidOperationException)
+            {
+                error = $"Save root '{root}' holds a lone surrogate in $ (a member name) ({path}); it is left as it is.";
+                return false;
+            }
+            if (FirstUnwritableText(obj, "$") is { } where)
+            {
+                error = $"Save root '{root}' holds a lone surrogate in {where} ({path}); it is left as it is.";
+                return false;
+            }
             data = obj;
             return true;
         }
@@ -158,45 +247,134 @@ public sealed class SaveStore
 
     private bool FileExists(string path) => _memory?.ContainsKey(path) ?? File.Exists(path);
 
+    private static string Describe(EntryKind kind) => kind switch
+    {
+        EntryKind.Folder => "a folder",
+        EntryKind.SymbolicLink => "a symbolic link",
+        _ => "a FIFO, device or socket",
+    };
+
+    /// <summary>
+    /// The member path of the first name or string that is not whole Unicode (an escaped lone surrogate), or
+    /// null. The reader refuses to hand such text out, and a save carrying it over could never be written.
+    /// </summary>
+    private static string? FirstUnwritableText(JsonNode? node, string path)
+    {
+        switch (node)
+        {
+            case JsonObject obj:
+                List<KeyValuePair<string, JsonNode?>> members;
+                try
+                {
+                    members = obj.ToList();
+                }
+                catch (InvalidOperationException)
+                {
+                    return path + " (a member name)";
+                }
+                foreach (var (key, value) in members)
+                    if (FirstUnwritableText(value, path + "." + key) is { } inner) return inner;
+                return null;
+            case JsonArray arr:
+                for (int i = 0; i < arr.Count; i++)
+                    if (FirstUnwritableText(arr[i], $"{path}[{i}]") is { } inner) return inner;
+                return null;
+            case JsonValue v when v.GetValueKind() == JsonValueKind.String:
+                try
+                {
+                    _ = v.GetValue<string>();
+                    return null;
+                }
+                catch (InvalidOperationException)
+                {
+                    return path;
+                }
+            default:
+                return null;
+        }
+    }
+
     private static bool ValidRoot(string root) =>
         !string.IsNullOrWhiteSpace(root) && root.Length <= 200 && root is not "." and not ".."
         && root.IndexOfAny(['/', '\\', '\0']) < 0 && root.IndexOfAny(Path.GetInvalidFileNameChars()) < 0
         && root.All(c => !char.IsControl(c));
 
-    /// <summary>Writes the whole object beside the file, flushes it to disk, then renames it over the file.</summary>
+    /// <summary>
+    /// Writes the whole object to a new file of its own beside the save (a unique name, created only if
+    /// nothing of that name exists, so a planted link or another run's file is never written through or
+    /// reused), flushes it to disk, renames it over the save and flushes the folder: a crash or a power cut
+    /// leaves the old file or the new one, never half of one.
+    /// </summary>
     internal bool Replace(string root, string path, JsonObject data)
     {
-        if (_memory is not null)
-        {
-            _memory[path] = Encoding.UTF8.GetBytes(data.ToJsonString(WriteOptions));
-            return true;
-        }
-        var temp = path + ".tmp";
+        string? temp = null;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             var bytes = Encoding.UTF8.GetBytes(data.ToJsonString(WriteOptions));
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            if (bytes.Length > MaxFileBytes)
+            {
+                // The next start would refuse to read it, and every save after that would fail.
+                Log.Error($"Save root '{root}' was not written: {bytes.Length} bytes are over the limit of {MaxFileBytes}.");
+                return false;
+            }
+            if (_memory is not null)
+            {
+                _memory[path] = bytes;
+                return true;
+            }
+            var folder = Path.GetDirectoryName(path)!;
+            Directory.CreateDirectory(folder);
+            var kind = Platform.KindOf(path);
+            if (kind is not (EntryKind.Missing or EntryKind.RegularFile))
+            {
+                Log.Error($"Save root '{root}' was not written: {path} is {Describe(kind)} now; it is left as it is.");
+                return false;
+            }
+            var (created, name) = CreateTemporary(path);
+            temp = name;
+            using (var stream = created)
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
             BeforeReplace?.Invoke(temp);
+            // A rename replaces the entry itself: a link planted at the save's name is replaced, never followed.
             File.Move(temp, path, overwrite: true);
+            temp = null;
+            if (!Platform.FlushFolder(folder, out var flushError))
+                Log.Warn($"Save root '{root}' was written, but its folder could not be flushed: {flushError}");
             return true;
         }
         catch (Exception e)
         {
             Log.Error($"Save root '{root}' was not written ({path}): {e.Message}");
+            // Only the file this commit created is removed; any other beside it belongs to someone else.
             try
             {
-                if (File.Exists(temp)) File.Delete(temp);
+                if (temp is not null) File.Delete(temp);
             }
             catch (Exception)
             {
-                // The stale temporary file is overwritten by the next commit.
+                // A stale temporary file of ours is harmless: nothing ever opens it again.
             }
             return false;
+        }
+    }
+
+    /// <summary>A new file beside the save under a name nobody else uses ("save.txt.json.1f3c….tmp"), created exclusively.</summary>
+    private static (FileStream Stream, string Name) CreateTemporary(string path)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            var name = $"{path}.{Convert.ToHexString(RandomNumberGenerator.GetBytes(8)).ToLowerInvariant()}.tmp";
+            try
+            {
+                return (new FileStream(name, FileMode.CreateNew, FileAccess.Write, FileShare.None), name);
+            }
+            catch (IOException) when (attempt < 3)
+            {
+                // Something holds that name already: draw another rather than touch it.
+            }
         }
     }
 }

@@ -1,5 +1,3 @@
-using Captive.Game.State;
-
 namespace Captive.Game.Player;
 
 /// <summary>
@@ -9,10 +7,4 @@ namespace Captive.Game.Player;
 public sealed class Axe : PickupItem
 {
     protected override bool ReleaseTakes() => WithinReach();
-
-    public override void TakeObject()
-    {
-        VariblesGlobal.SelectObject = "Axe";
-        GameObject.SetActive(false);
-    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Captive.Engine.Audio;
+using Captive.Engine.Content;
 using Captive.Engine.Core;
 using Captive.Engine.Mathematics;
 using Captive.Engine.Physics;
@@ -24,11 +25,16 @@ public sealed class FirstPersonController : Behaviour
     public const float CrouchedSpeed = 2.0f;
 
     public bool m_IsWalking;
+    [DataRange(0, 50, Unit = "metres per second")]
     public float m_WalkSpeed;
+    [DataRange(0, 50, Unit = "metres per second")]
     public float m_RunSpeed;
     public float m_RunstepLenghten;
+    [DataRange(0, 50, Unit = "metres per second")]
     public float m_JumpSpeed;
+    [DataRange(0, 100, Unit = "metres per second")]
     public float m_StickToGroundForce;
+    [DataRange(0, 20)]
     public float m_GravityMultiplier;
     public MouseLook m_MouseLook = new();
     public bool m_UseFovKick;

@@ -1,13 +1,4 @@
-using Captive.Game.State;
-
 namespace Captive.Game.Player;
 
 /// <summary>The green key. Taking it puts it in the hand and hides the object lying here.</summary>
-public sealed class KeyGreen : GuardedPickupItem
-{
-    public override void TakeObject()
-    {
-        VariblesGlobal.SelectObject = "KeyGreen";
-        GameObject.SetActive(false);
-    }
-}
+public sealed class KeyGreen : GuardedPickupItem;

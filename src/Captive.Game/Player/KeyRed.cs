@@ -1,13 +1,4 @@
-using Captive.Game.State;
-
 namespace Captive.Game.Player;
 
 /// <summary>The red key. Taking it puts it in the hand and hides the object lying here.</summary>
-public sealed class KeyRed : GuardedPickupItem
-{
-    public override void TakeObject()
-    {
-        VariblesGlobal.SelectObject = "KeyRed";
-        GameObject.SetActive(false);
-    }
-}
+public sealed class KeyRed : GuardedPickupItem;

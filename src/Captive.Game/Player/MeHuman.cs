@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Reflection;
 using Captive.Engine.Animation;
 using Captive.Engine.Core;
 using Captive.Engine.Rendering;
@@ -84,7 +85,8 @@ public sealed class MeHuman : Behaviour
     /// <summary>The item this frame's update works on.</summary>
     public string TMP_selectObject = "";
 
-    private enum UsedUp
+    /// <summary>What takes an item out of the game for good while it is held.</summary>
+    public enum UsedUp
     {
         Never,
         FrontLeftWheelFitted,
@@ -93,96 +95,76 @@ public sealed class MeHuman : Behaviour
         BoardLaid,
     }
 
-    /// <summary>How the hand handles one item: its model, pose, world copy and where the copy is put down.</summary>
-    private sealed record ItemRow(
-        string Name,
-        Func<MeHuman, GameObject?> Model,
-        string Pose,
-        Func<MeHuman, GameObject?> Copy,
-        Vector3 Offset,
-        UsedUp UsedUp = UsedUp.Never);
-
-    private static readonly Dictionary<string, ItemRow> Items = new ItemRow[]
+    /// <summary>
+    /// One item the hand can hold, named once: the name it is held by (<see cref="VariblesGlobal.SelectObject"/>),
+    /// the pickup class lying in the world, the hand model and pose, the world copy (this class's fields of
+    /// the same names hold the objects), where the copy is put down, whether the hand itself hides the copy
+    /// while it is held (the pickup then leaves it showing), and what uses the item up.
+    /// </summary>
+    public sealed record HandItem(string Name, Type Pickup, string Model, string Pose, string Copy, Vector3 Offset,
+        bool HandHidesCopy = false, UsedUp UsedUp = UsedUp.Never)
     {
-        new("KeyDark", h => h.FPS_keyDark, "keypos", h => h.gm_KeyDark, Vector3.Zero),
-        new("KeyGreen", h => h.FPS_keyGreen, "keypos", h => h.gm_KeyGreen, Vector3.Zero),
-        new("KeyRed", h => h.FPS_keyRed, "keypos", h => h.gm_KeyRed, Vector3.Zero),
-        new("keycar", h => h.FPS_keycar, "keypos", h => h.gm_keycar, Vector3.Zero),
-        new("Code", h => h.FPS_tabcode, "keypos", h => h.gm_tabcode, Vector3.Zero),
-        new("Saw", h => h.FPS_saw, "sawpos", h => h.gm_Saw, new Vector3(0f, 0f, -0.3f)),
-        new("Knife", h => h.FPS_knife, "sawpos", h => h.gm_knife, new Vector3(0.1f, 0f, 0f)),
-        new("wrench01", h => h.FPS_wrench01, "sawpos", h => h.gm_wrench01, new Vector3(0.1f, 0f, 0f)),
-        new("Molotok", h => h.FPS_molotok, "sawpos", h => h.gm_molotok, Vector3.Zero),
-        new("Axe", h => h.FPS_axe, "sawpos", h => h.gm_axe, new Vector3(0.6f, 0f, 0f)),
-        new("Crowbar", h => h.FPS_crowbar, "sawpos", h => h.gm_crowbar, new Vector3(0.6f, 0f, 0.3f)),
-        new("Kusachki", h => h.FPS_kusachki, "sawpos", h => h.gm_kusachki, new Vector3(0.3f, 0f, 0f)),
-        new("Screwdriver", h => h.FPS_screwdriver, "sawpos", h => h.gm_screwdriver, new Vector3(0f, 0f, -0.1f)),
-        new("canoePaddle", h => h.FPS_canoe_paddle, "sawpos", h => h.gm_canoe_paddle, Vector3.Zero),
-        new("Pistol", h => h.FPS_pistol, "pistol", h => h.gm_Pistol, Vector3.Zero),
-        new("wheel1", h => h.FPS_wheel, "wood", h => h.gm_wheel1, Vector3.Zero, UsedUp.FrontLeftWheelFitted),
-        new("wheel2", h => h.FPS_wheel, "wood", h => h.gm_wheel2, Vector3.Zero, UsedUp.FrontRightWheelFitted),
-        new("jerrycan", h => h.FPS_jerrycan, "wood", h => h.gm_jerrycan, Vector3.Zero, UsedUp.PetrolPoured),
-        new("map", h => h.FPS_map, "wood", h => h.gm_map, Vector3.Zero),
-        new("meat", h => h.FPS_meat, "wood", h => h.gm_meat, Vector3.Zero),
-        new("Wood", h => h.FPS_wood, "wood", h => h.gm_wood, new Vector3(0.2f, 0.24f, -1.5f), UsedUp.BoardLaid),
-    }.ToDictionary(r => r.Name, StringComparer.Ordinal);
+        internal FieldInfo ModelField { get; } = Field(Model);
+        internal FieldInfo CopyField { get; } = Field(Copy);
+
+        private static FieldInfo Field(string name) =>
+            typeof(MeHuman).GetField(name) ?? throw new InvalidOperationException($"MeHuman has no field '{name}' for a hand item");
+    }
+
+    /// <summary>Every item the hand can hold, in the hand's order.</summary>
+    public static IReadOnlyList<HandItem> Items { get; } =
+    [
+        new("KeyDark", typeof(KeyDark), "FPS_keyDark", "keypos", "gm_KeyDark", Vector3.Zero),
+        new("KeyGreen", typeof(KeyGreen), "FPS_keyGreen", "keypos", "gm_KeyGreen", Vector3.Zero),
+        new("KeyRed", typeof(KeyRed), "FPS_keyRed", "keypos", "gm_KeyRed", Vector3.Zero),
+        new("keycar", typeof(keycar), "FPS_keycar", "keypos", "gm_keycar", Vector3.Zero),
+        new("Code", typeof(tabcode), "FPS_tabcode", "keypos", "gm_tabcode", Vector3.Zero),
+        new("Saw", typeof(Saw), "FPS_saw", "sawpos", "gm_Saw", new Vector3(0f, 0f, -0.3f)),
+        new("Knife", typeof(Knife), "FPS_knife", "sawpos", "gm_knife", new Vector3(0.1f, 0f, 0f)),
+        new("wrench01", typeof(wrench01), "FPS_wrench01", "sawpos", "gm_wrench01", new Vector3(0.1f, 0f, 0f)),
+        new("Molotok", typeof(Molotok), "FPS_molotok", "sawpos", "gm_molotok", Vector3.Zero),
+        new("Axe", typeof(Axe), "FPS_axe", "sawpos", "gm_axe", new Vector3(0.6f, 0f, 0f)),
+        new("Crowbar", typeof(Crowbar), "FPS_crowbar", "sawpos", "gm_crowbar", new Vector3(0.6f, 0f, 0.3f)),
+        new("Kusachki", typeof(Kusachki), "FPS_kusachki", "sawpos", "gm_kusachki", new Vector3(0.3f, 0f, 0f)),
+        new("Screwdriver", typeof(Screwdriver), "FPS_screwdriver", "sawpos", "gm_screwdriver", new Vector3(0f, 0f, -0.1f)),
+        new("canoePaddle", typeof(canoePaddle), "FPS_canoe_paddle", "sawpos", "gm_canoe_paddle", Vector3.Zero),
+        new("Pistol", typeof(Pistol), "FPS_pistol", "pistol", "gm_Pistol", Vector3.Zero),
+        new("wheel1", typeof(wheel1), "FPS_wheel", "wood", "gm_wheel1", Vector3.Zero, UsedUp: UsedUp.FrontLeftWheelFitted),
+        new("wheel2", typeof(wheel2), "FPS_wheel", "wood", "gm_wheel2", Vector3.Zero, UsedUp: UsedUp.FrontRightWheelFitted),
+        new("jerrycan", typeof(jerrycan), "FPS_jerrycan", "wood", "gm_jerrycan", Vector3.Zero, UsedUp: UsedUp.PetrolPoured),
+        new("map", typeof(map), "FPS_map", "wood", "gm_map", Vector3.Zero),
+        // The dog keeps looking for the meat at its place, so the copy stays where it is, hidden while held.
+        new("meat", typeof(meat), "FPS_meat", "wood", "gm_meat", Vector3.Zero, HandHidesCopy: true),
+        new("Wood", typeof(WoodGM), "FPS_wood", "wood", "gm_wood", new Vector3(0.2f, 0.24f, -1.5f), HandHidesCopy: true, UsedUp: UsedUp.BoardLaid),
+    ];
+
+    private static readonly Dictionary<string, HandItem> ByName = Items.ToDictionary(r => r.Name, StringComparer.Ordinal);
+    private static readonly Dictionary<Type, HandItem> ByPickup = Items.ToDictionary(r => r.Pickup);
+
+    // The hand models, each once (both wheels show the same one).
+    private static readonly FieldInfo[] ModelFields = Items.Select(r => r.ModelField).DistinctBy(f => f.Name).ToArray();
+
+    /// <summary>The item a pickup class puts in the hand, or null for things that are counted rather than held.</summary>
+    public static HandItem? ItemTakenBy(Type pickup) => ByPickup.GetValueOrDefault(pickup);
 
     /// <summary>The names of every item the hand can hold, in the order of its table.</summary>
-    public static IEnumerable<string> ItemNames => Items.Keys;
+    public static IEnumerable<string> ItemNames => Items.Select(r => r.Name);
 
     /// <summary>The offset, in world axes, from the drop point at which an item's world copy is put down.</summary>
-    public static Vector3 DropOffsetOf(string item) => Items.TryGetValue(item, out var row) ? row.Offset : Vector3.Zero;
+    public static Vector3 DropOffsetOf(string item) => ByName.TryGetValue(item, out var row) ? row.Offset : Vector3.Zero;
 
     protected override void Start()
     {
         FPSimpulse = Find("FPSimpulse");
         Player = Find("FPSController");
         MyHand = Find("FPSHand2");
-        FPS_keyDark = Find("FPS_keyDark");
-        FPS_keyGreen = Find("FPS_keyGreen");
-        FPS_keyRed = Find("FPS_keyRed");
-        FPS_saw = Find("FPS_saw");
-        FPS_pistol = Find("FPS_pistol");
-        FPS_crowbar = Find("FPS_crowbar");
-        FPS_axe = Find("FPS_axe");
-        FPS_screwdriver = Find("FPS_screwdriver");
-        FPS_knife = Find("FPS_knife");
-        FPS_wrench01 = Find("FPS_wrench01");
-        FPS_kusachki = Find("FPS_kusachki");
-        FPS_wood = Find("FPS_wood");
-        FPS_tabcode = Find("FPS_tabcode");
-        FPS_molotok = Find("FPS_molotok");
-        FPS_wheel = Find("FPS_wheel");
-        FPS_jerrycan = Find("FPS_jerrycan");
-        FPS_keycar = Find("FPS_keycar");
-        FPS_canoe_paddle = Find("FPS_canoe_paddle");
-        FPS_map = Find("FPS_map");
-        FPS_meat = Find("FPS_meat");
+        foreach (var field in ModelFields) field.SetValue(this, Find(field.Name));
 
         MyHand?.SetActive(false);
         foreach (var model in HandModels()) model?.SetActive(false);
 
-        gm_KeyDark = Find("gm_KeyDark");
-        gm_KeyGreen = Find("gm_KeyGreen");
-        gm_KeyRed = Find("gm_KeyRed");
-        gm_Saw = Find("gm_Saw");
-        gm_Pistol = Find("gm_Pistol");
-        gm_crowbar = Find("gm_crowbar");
-        gm_axe = Find("gm_axe");
-        gm_screwdriver = Find("gm_screwdriver");
-        gm_knife = Find("gm_knife");
-        gm_wrench01 = Find("gm_wrench01");
-        gm_kusachki = Find("gm_kusachki");
-        gm_wood = Find("gm_wood");
-        gm_tabcode = Find("gm_tabcode");
-        gm_molotok = Find("gm_molotok");
-        gm_wheel1 = Find("gm_wheel1");
-        gm_wheel2 = Find("gm_wheel2");
-        gm_jerrycan = Find("gm_jerrycan");
-        gm_keycar = Find("gm_keycar");
-        gm_canoe_paddle = Find("gm_canoe_paddle");
-        gm_map = Find("gm_map");
-        gm_meat = Find("gm_meat");
+        // The copies are found while they all still lie about, before any is taken.
+        foreach (var item in Items) item.CopyField.SetValue(this, Find(item.Copy));
 
         SetAnimate("pistol");
 
@@ -197,12 +179,7 @@ public sealed class MeHuman : Behaviour
         icoDownUp = Find("icoDownUp");
     }
 
-    private IEnumerable<GameObject?> HandModels() =>
-    [
-        FPS_keyDark, FPS_keyGreen, FPS_keyRed, FPS_saw, FPS_pistol, FPS_crowbar, FPS_axe, FPS_screwdriver, FPS_knife,
-        FPS_wrench01, FPS_kusachki, FPS_wood, FPS_tabcode, FPS_molotok, FPS_wheel, FPS_jerrycan, FPS_keycar,
-        FPS_canoe_paddle, FPS_map, FPS_meat,
-    ];
+    private IEnumerable<GameObject?> HandModels() => ModelFields.Select(f => (GameObject?)f.GetValue(this));
 
     /// <summary>Sets the hand's pose: its one boolean on, the others off. Setting the same pose again does nothing.</summary>
     public void SetAnimate(string name)
@@ -242,7 +219,7 @@ public sealed class MeHuman : Behaviour
         }
         VariblesGlobal.SelectObjectOld = VariblesGlobal.SelectObject;
 
-        if (Items.TryGetValue(TMP_selectObject, out var row))
+        if (ByName.TryGetValue(TMP_selectObject, out var row))
         {
             ItemStep(row);
         }
@@ -263,25 +240,20 @@ public sealed class MeHuman : Behaviour
         if (VariblesGlobal.BankaEnergyTime <= DrinkBonusEnd) VariblesGlobal.EnergySpeed = 0f;
     }
 
-    private void ItemStep(ItemRow row)
+    private void ItemStep(HandItem row)
     {
-        var model = row.Model(this);
-        switch (row.Name)
+        var model = (GameObject?)row.ModelField.GetValue(this);
+        if (row.Name == "Wood")
         {
-            case "meat":
-                gm_meat?.SetActive(false);
-                break;
-            case "Wood":
-                if (gm_wood is null || gm_wood.IsDestroyed) gm_wood = Find("gm_wood");
-                if (gm_wood is null)
-                {
-                    // The board is gone from the world altogether: nothing can come back, so it is used up.
-                    ClearHand(model);
-                    return;
-                }
-                gm_wood.SetActive(false);
-                break;
+            if (gm_wood is null || gm_wood.IsDestroyed) gm_wood = Find("gm_wood");
+            if (gm_wood is null)
+            {
+                // The board is gone from the world altogether: nothing can come back, so it is used up.
+                ClearHand(model);
+                return;
+            }
         }
+        if (row.HandHidesCopy) ((GameObject?)row.CopyField.GetValue(this))?.SetActive(false);
 
         IcoDropDown?.SetActive(true);
         MyHand?.SetActive(true);
@@ -316,7 +288,7 @@ public sealed class MeHuman : Behaviour
             VariblesGlobal.ActionDropDown = 0;
             MyHand?.SetActive(false);
             model?.SetActive(false);
-            var copy = row.Copy(this);
+            var copy = (GameObject?)row.CopyField.GetValue(this);
             if (copy is { IsDestroyed: false })
             {
                 copy.SetActive(true);

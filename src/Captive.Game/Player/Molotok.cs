@@ -1,13 +1,4 @@
-using Captive.Game.State;
-
 namespace Captive.Game.Player;
 
 /// <summary>The hammer; it breaks the brittle wall and mends the ladder. Taking it puts it in the hand and hides the object lying here.</summary>
-public sealed class Molotok : PickupItem
-{
-    public override void TakeObject()
-    {
-        VariblesGlobal.SelectObject = "Molotok";
-        GameObject.SetActive(false);
-    }
-}
+public sealed class Molotok : PickupItem;

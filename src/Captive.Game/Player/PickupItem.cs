@@ -1,15 +1,18 @@
 using System.Numerics;
 using Captive.Engine.Core;
 using Captive.Engine.Input;
+using Captive.Game.State;
 
 namespace Captive.Game.Player;
 
 /// <summary>
 /// Something the player takes with a short tap from within reach: the press has to begin within reach,
-/// and the release has to come soon after it while the player is still within reach. What taking does
-/// is the item's own <see cref="TakeObject"/>.
+/// and the release has to come soon after it while the player is still within reach. Taking an item the
+/// hand holds (its row in <see cref="MeHuman.Items"/>) puts it in the hand, shows the item's
+/// <see cref="TakeMessage"/> if it has one, and hides the object lying here unless the hand hides it itself;
+/// things that are counted rather than held override <see cref="TakeObject"/>.
 /// </summary>
-public abstract class PickupItem : Behaviour
+public abstract class PickupItem : Behaviour, ITapTarget
 {
     /// <summary>How long a tap may last, seconds.</summary>
     public const float TimeLimit = 0.3f;
@@ -51,8 +54,20 @@ public abstract class PickupItem : Behaviour
         Player is { IsDestroyed: false } player &&
         Vector3.Distance(player.Transform.Position, Transform.Position) <= Reach + Tolerance;
 
+    public bool InTapReach() => WithinReach();
+
+    /// <summary>What the player is told on taking the item; null for nothing.</summary>
+    protected virtual string? TakeMessage => null;
+
     /// <summary>What taking the item does.</summary>
-    public abstract void TakeObject();
+    public virtual void TakeObject()
+    {
+        var item = MeHuman.ItemTakenBy(GetType())
+            ?? throw new InvalidOperationException($"{GetType().Name} is not an item the hand holds; it must say what taking it does");
+        VariblesGlobal.SelectObject = item.Name;
+        if (TakeMessage is { } message) InfoBox.Show(World, message);
+        if (!item.HandHidesCopy) GameObject.SetActive(false);
+    }
 }
 
 /// <summary>

@@ -14,12 +14,11 @@ public sealed class Pistol : GuardedPickupItem
 
     public override void TakeObject()
     {
-        VariblesGlobal.SelectObject = "Pistol";
         if (StateText == 0)
         {
             StateText = 1;
             InfoBox.Show(World, VariblesGlobalText.Text3);
         }
-        GameObject.SetActive(false);
+        base.TakeObject();
     }
 }

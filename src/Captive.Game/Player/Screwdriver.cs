@@ -5,10 +5,5 @@ namespace Captive.Game.Player;
 /// <summary>The screwdriver, the tool for the safe; taking it says so, puts it in the hand and hides the object lying here.</summary>
 public sealed class Screwdriver : GuardedPickupItem
 {
-    public override void TakeObject()
-    {
-        InfoBox.Show(World, VariblesGlobalText.Text21);
-        VariblesGlobal.SelectObject = "Screwdriver";
-        GameObject.SetActive(false);
-    }
+    protected override string? TakeMessage => VariblesGlobalText.Text21;
 }

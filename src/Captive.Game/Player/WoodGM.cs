@@ -1,5 +1,3 @@
-using Captive.Game.State;
-
 namespace Captive.Game.Player;
 
 /// <summary>
@@ -12,6 +10,4 @@ public sealed class WoodGM : PickupItem
     public const float BoardReach = 5.0f;
 
     protected override float Reach => BoardReach;
-
-    public override void TakeObject() => VariblesGlobal.SelectObject = "Wood";
 }

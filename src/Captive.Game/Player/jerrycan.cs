@@ -6,11 +6,6 @@ namespace Captive.Game.Player;
 #pragma warning disable CS8981 // the scenes name this class in lower case
 public sealed class jerrycan : PickupItem
 {
-    public override void TakeObject()
-    {
-        VariblesGlobal.SelectObject = "jerrycan";
-        InfoBox.Show(World, VariblesGlobalText.Text16);
-        GameObject.SetActive(false);
-    }
+    protected override string? TakeMessage => VariblesGlobalText.Text16;
 }
 #pragma warning restore CS8981

@@ -1,15 +1,6 @@
-using Captive.Game.State;
-
 namespace Captive.Game.Player;
 
 /// <summary>The map. Taking it puts it in the hand and hides the object lying here.</summary>
 #pragma warning disable CS8981 // the scenes name this class in lower case
-public sealed class map : PickupItem
-{
-    public override void TakeObject()
-    {
-        VariblesGlobal.SelectObject = "map";
-        GameObject.SetActive(false);
-    }
-}
+public sealed class map : PickupItem;
 #pragma warning restore CS8981

@@ -1,5 +1,3 @@
-using Captive.Game.State;
-
 namespace Captive.Game.Player;
 
 /// <summary>
@@ -7,8 +5,5 @@ namespace Captive.Game.Player;
 /// is and the hand hides it while it is held, because the dog keeps looking for it at its place.
 /// </summary>
 #pragma warning disable CS8981 // the scenes name this class in lower case
-public sealed class meat : PickupItem
-{
-    public override void TakeObject() => VariblesGlobal.SelectObject = "meat";
-}
+public sealed class meat : PickupItem;
 #pragma warning restore CS8981

@@ -5,10 +5,5 @@ namespace Captive.Game.Player;
 /// <summary>A spare wheel for the car. Taking it puts it in the hand, hides the object lying here and reminds the player of the car.</summary>
 public sealed class wheel1 : PickupItem
 {
-    public override void TakeObject()
-    {
-        VariblesGlobal.SelectObject = "wheel1";
-        InfoBox.Show(World, VariblesGlobalText.Text16);
-        GameObject.SetActive(false);
-    }
+    protected override string? TakeMessage => VariblesGlobalText.Text16;
 }

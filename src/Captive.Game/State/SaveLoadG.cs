@@ -16,6 +16,16 @@ public sealed class SaveLoadG : Behaviour
     /// <summary>The store's root for the save file (the store adds ".json").</summary>
     public const string Root = "save.txt";
 
+    /// <summary>The look sensitivity of a fresh run, and what a sensitivity the settings panel could not have set falls back to.</summary>
+    public const float DefaultSensitivity = 0.4f;
+
+    /// <summary>The range the settings panel steps through (0.05 at a time).</summary>
+    public const float MinSensitivity = 0.05f;
+    public const float MaxSensitivity = 3f;
+
+    /// <summary>The highest chapter finished: none, the first or the second.</summary>
+    public const int MaxLevel = 2;
+
     /// <summary>On the first run there is no file yet: create it from the current (default) values.</summary>
     protected override void Start()
     {
@@ -38,6 +48,9 @@ public sealed class SaveLoadG : Behaviour
         writer.Write("Achievement2", VariblesGlobal.Achievement2);
         writer.Write("Achievement3", VariblesGlobal.Achievement3);
         writer.Write("Achievement4", VariblesGlobal.Achievement4);
+        // The desktop settings after the six, each a member of its own.
+        writer.Write("Controls", DesktopSettings.Controls);
+        writer.Write("Brightness", DesktopSettings.Brightness);
         writer.Commit();
     }
 
@@ -54,19 +67,49 @@ public sealed class SaveLoadG : Behaviour
         var reader = store.OpenReader(Root);
         if (!reader.IsOpen) return;
 
+        LoadDesktopSettings(reader);
         if (!TryReadFloat(world, reader, "Sensitivity", out var sensitivity)) return;
-        VariblesGlobal.Sensitivity = sensitivity;
+        // A sensitivity of 3e38 would turn the player's view into NaN at the first look.
+        VariblesGlobal.Sensitivity = InRange(world, "Sensitivity", sensitivity, MinSensitivity, MaxSensitivity, DefaultSensitivity);
         if (!TryReadInt(world, reader, "Level", out var level)) return;
-        VariblesGlobal.Level = level;
+        VariblesGlobal.Level = InRange(world, "Level", level, 0, MaxLevel, 0);
         if (!TryReadInt(world, reader, "Achievement1", out var a1)) return;
-        VariblesGlobal.Achievement1 = a1;
+        VariblesGlobal.Achievement1 = InRange(world, "Achievement1", a1, 0, 1, 0);
         if (!TryReadInt(world, reader, "Achievement2", out var a2)) return;
-        VariblesGlobal.Achievement2 = a2;
+        VariblesGlobal.Achievement2 = InRange(world, "Achievement2", a2, 0, 1, 0);
         if (!TryReadInt(world, reader, "Achievement3", out var a3)) return;
-        VariblesGlobal.Achievement3 = a3;
+        VariblesGlobal.Achievement3 = InRange(world, "Achievement3", a3, 0, 1, 0);
         if (!TryReadInt(world, reader, "Achievement4", out var a4)) return;
-        VariblesGlobal.Achievement4 = a4;
+        VariblesGlobal.Achievement4 = InRange(world, "Achievement4", a4, 0, 1, 0);
         SaveData(world);
+    }
+
+    /// <summary>
+    /// The desktop settings stand apart from the six: a file written before they existed lacks them, and
+    /// that stops nothing; an unreadable value keeps the current one.
+    /// </summary>
+    private static void LoadDesktopSettings(SaveReader reader)
+    {
+        if (reader.TryReadText("Controls", out var controls) && DesktopSettings.IsScheme(controls))
+            DesktopSettings.Controls = controls;
+        if (reader.TryReadText("Brightness", out var text) &&
+            float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var brightness) && float.IsFinite(brightness))
+            DesktopSettings.Brightness = Math.Clamp(brightness, 0f, 1f);
+    }
+
+    /// <summary>A value the game could never have saved falls back to its default, with a log line saying so.</summary>
+    private static float InRange(World world, string key, float value, float min, float max, float fallback)
+    {
+        if (float.IsFinite(value) && value >= min && value <= max) return value;
+        world.Log.Warn(string.Create(CultureInfo.InvariantCulture, $"Save file member '{key}' is {value}, outside {min}..{max}; {fallback} is used instead."));
+        return fallback;
+    }
+
+    private static int InRange(World world, string key, int value, int min, int max, int fallback)
+    {
+        if (value >= min && value <= max) return value;
+        world.Log.Warn(string.Create(CultureInfo.InvariantCulture, $"Save file member '{key}' is {value}, outside {min}..{max}; {fallback} is used instead."));
+        return fallback;
     }
 
     private static bool TryReadMember(World world, SaveReader reader, string key, out string text)
@@ -82,7 +125,8 @@ public sealed class SaveLoadG : Behaviour
     {
         value = 0f;
         if (!TryReadMember(world, reader, key, out var text)) return false;
-        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value)) return true;
+        // "Infinity", "NaN" and 1e39 parse too; the range check after the read turns them into the default.
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value)) return true;
         world.Log.Warn($"Save file member '{key}' is not a number ('{text}'); loading stops there.");
         return false;
     }

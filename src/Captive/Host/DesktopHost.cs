@@ -10,21 +10,20 @@ namespace Captive.Host;
 
 /// <summary>
 /// The windowed run: the window, the devices, the world at real frame time, and the frame drawn after the
-/// world's frame. Also serves --screenshot (play that much game time, write the frame, exit 0) and --bench
-/// (play untouched that long with vsync off, print the figures).
+/// world's frame. What the run does around the frames is its driver's: play, --screenshot, --bench (vsync
+/// off, devices not read) or --script.
 /// </summary>
 internal static class DesktopHost
 {
     public static int Run(HostOptions options, DevLog log, string dataDirectory)
     {
-        var scenario = GameSession.CreateScenario(options, out int failure);
-        if (failure != 0) return failure;
-        bool bench = options.BenchSeconds is not null;
+        if (!GameSession.ScriptIsThere(options)) return CommandLine.UsageExitCode;
+        var kind = RunKinds.Of(options);
         var prepared = RenderAssets.Prepare(log);
         var (content, compiled) = GameSession.PrecompileStartScene(options);
         // A broken scene file stops the run here, before the window opens, with the file and field named.
         if (!GameSession.AwaitStartScene(compiled)) return CommandLine.UsageExitCode;
-        using var window = DesktopWindow.Open(options, log, vsync: !bench);
+        using var window = DesktopWindow.Open(options, log, vsync: kind.PacesFrames());
         double windowMs = FrameStats.SinceProcessStartMs();
         var glyphs = GlyphSet.Shared;
         using var assets = RenderAssets.Load(content.Root!, log, glyphs, prepared);
@@ -32,98 +31,67 @@ internal static class DesktopHost
         using var audio = DesktopAudio.Open(log);
         double audioMs = FrameStats.SinceProcessStartMs();
         // Scripted, benchmark and screenshot runs open no browser; addresses are only logged and listed there.
-        bool interactive = scenario is null && !bench && options.ScreenshotFile is null;
-        var desktop = interactive ? new XdgDesktopOpener(log) : null;
+        var desktop = kind.OpensDesktop() ? new XdgDesktopOpener(log) : null;
         // A script counts the sounds it hears, as a headless run records them.
-        var backend = scenario is null || audio.Backend is RecordingAudioBackend ? audio.Backend : new CountingAudioBackend(audio.Backend);
+        var backend = kind != RunKind.Script || audio.Backend is RecordingAudioBackend ? audio.Backend : new CountingAudioBackend(audio.Backend);
         var world = GameSession.CreateWorld(options, content, log, dataDirectory, backend, desktop, window.Width, window.Height);
         using var view = new WorldView(world, assets) { DebugView = options.DebugView };
-        var input = new DesktopInput();
+        var input = new DesktopInput(log);
         var frameRate = new FrameRateOverlay();
         if (!GameSession.RequestStartScene(world, options, alreadyChecked: true)) return CommandLine.UsageExitCode;
 
-        var stats = new FrameStats();
         double firstFrameMs = -1;
-        var wall = Stopwatch.StartNew();
-        double benchStart = 0;
-        string? pendingShot = null;
-        scenario?.Begin(world, options, path => pendingShot = path);
-        int exit = 0;
-        bool first = true;
-        bool shotTaken = false;
+        IRunDriver driver = kind switch
+        {
+            RunKind.Script => new ScriptDriver(options.ScriptFile!, world, options.DumpStateFile, Screenshot.Write),
+            RunKind.Bench => BenchDriver.ForWallTime("window", options.BenchSeconds!.Value, (w, _) => new (string, object)[]
+            {
+                ("msaa", window.Msaa), ("renderer", window.Renderer), ("width", window.Width), ("height", window.Height),
+                ("drawCalls", view.Renderer.DrawCalls), ("staticObjects", view.Renderer.Batch?.ItemCount ?? 0),
+                ("firstFrameMs", firstFrameMs), ("behaviourErrors", w.ErrorCount),
+            }),
+            RunKind.Screenshot => new ScreenshotDriver(options.ScreenshotFile!, options.ScreenshotAfter, Screenshot.Write),
+            _ => PlayDriver.UntilClosed(),
+        };
+
         long previousFrame = Stopwatch.GetTimestamp();
-        while (!window.ShouldClose && !world.App.QuitRequested)
+        for (int frame = 0; !window.ShouldClose && !world.App.QuitRequested; frame++)
         {
             // The first frame loads the scene; give it one nominal frame of game time.
-            float dt = first ? 1f / 60f : Raylib.GetFrameTime();
-            window.HandleKeys();
-            if (Raylib.IsKeyPressed(KeyboardKey.F3)) view.DebugView = !view.DebugView;
-            if (Raylib.IsKeyPressed(KeyboardKey.F2)) frameRate.Visible = !frameRate.Visible;
-            if (!first) frameRate.Add(Raylib.GetFrameTime());
-            if (!bench) window.ApplyPacing(world.App.VSync, world.App.TargetFrameRate);
+            float dt = frame == 0 ? 1f / 60f : Raylib.GetFrameTime();
+            input.Collect();
+            window.HandleKeys(input);
+            if (input.Pressed(KeyboardKey.F3)) view.DebugView = !view.DebugView;
+            if (input.Pressed(KeyboardKey.F2)) frameRate.Visible = !frameRate.Visible;
+            if (frame > 0) frameRate.Add(Raylib.GetFrameTime());
+            if (kind.PacesFrames()) window.ApplyPacing(world.App.VSync, world.App.TargetFrameRate);
             // The window may have been resized or switched to fullscreen: the canvas scales from this.
             world.App.SetScreenSize(window.Width, window.Height);
-            if (scenario is not null && !scenario.BeforeFrame(world)) break;
-            // A benchmark plays untouched: the devices are not read.
-            if (scenario is null && !bench) input.Poll(world);
+            if (kind.ReadsDevices()) input.Poll(world);
+            driver.BeforeFrame(world);
+            if (driver.ShouldStop) break;
 
             long simStart = Stopwatch.GetTimestamp();
             world.RunFrame(dt);
+            if (kind.ReadsDevices()) input.ApplyCapture(world);
             double simMs = Stopwatch.GetElapsedTime(simStart).TotalMilliseconds;
 
             Raylib.BeginDrawing();
             view.Draw();
             frameRate.Draw();
-            bool shotNow = options.ScreenshotFile is not null && world.Time.Time >= options.ScreenshotAfter;
-            if (shotNow) Screenshot.Write(options.ScreenshotFile!);
-            if (pendingShot is not null)
-            {
-                Screenshot.Write(pendingShot);
-                pendingShot = null;
-            }
+            // Frame to frame, like the bare loop: a software renderer finishes a frame while the next begins.
+            long now = Stopwatch.GetTimestamp();
+            driver.AfterDrawing(world, new FrameTimes(frame, Stopwatch.GetElapsedTime(previousFrame, now).TotalMilliseconds, simMs));
+            previousFrame = now;
             Raylib.EndDrawing();
-            scenario?.AfterFrame(world);
 
-            if (first)
+            if (frame == 0)
             {
-                first = false;
                 firstFrameMs = FrameStats.SinceProcessStartMs();
-                benchStart = wall.Elapsed.TotalSeconds;
                 log.Info($"first frame drawn {firstFrameMs:0} ms after start (window {windowMs:0}, assets {assetsMs:0}, audio {audioMs:0}); scene '{world.SceneName}', {view.Renderer.Batch?.ItemCount ?? 0} static objects in {view.Renderer.Batch?.Meshes.Count ?? 0} meshes");
             }
-            else if (bench)
-            {
-                // Frame to frame, like the bare loop: a software renderer finishes a frame while the next begins.
-                stats.Add(Stopwatch.GetElapsedTime(previousFrame).TotalMilliseconds, simMs);
-            }
-            previousFrame = Stopwatch.GetTimestamp();
-            if (shotNow)
-            {
-                shotTaken = true;
-                Console.WriteLine($"screenshot {Path.GetFullPath(options.ScreenshotFile!)} after {world.Time.Time:0.###} s game time");
-                break;
-            }
-            if (bench && wall.Elapsed.TotalSeconds - benchStart >= options.BenchSeconds) break;
+            if (driver.ShouldStop) break;
         }
-        if (scenario is not null)
-        {
-            scenario.Finish(world);
-            exit = scenario.ExitCode;
-        }
-        if (options.ScreenshotFile is not null && !shotTaken && scenario is null)
-        {
-            Console.Error.WriteLine($"captive: the run ended after {world.Time.Time:0.###} s of game time, before the screenshot at {options.ScreenshotAfter} s");
-            exit = 1;
-        }
-        if (bench)
-        {
-            Console.WriteLine(stats.ToJson("window", world.SceneName, new (string, object)[]
-            {
-                ("msaa", window.Msaa), ("renderer", window.Renderer), ("width", window.Width), ("height", window.Height),
-                ("drawCalls", view.Renderer.DrawCalls), ("staticObjects", view.Renderer.Batch?.ItemCount ?? 0),
-                ("firstFrameMs", firstFrameMs), ("behaviourErrors", world.ErrorCount),
-            }));
-        }
-        return exit;
+        return driver.Finish(world);
     }
 }

@@ -18,6 +18,7 @@ internal static class GameSession
         {
             Content = content,
             Seed = options.Seed,
+            RepeatableClock = options.SeedGiven,
             DataDirectory = dataDirectory,
             SystemLanguage = options.Language,
             Log = log,
@@ -27,6 +28,8 @@ internal static class GameSession
             ScreenHeight = height,
             Ads = new AdPlatformOptions { SettingsUrl = options.AdsUrl },
         });
+        // The operating system tells the save store a FIFO or a device from a file, and flushes its folder.
+        world.Storage.Platform = UnixStoragePlatform.Create();
         return world;
     }
 
@@ -38,6 +41,7 @@ internal static class GameSession
     public static bool RequestStartScene(World world, HostOptions options, bool alreadyChecked = false)
     {
         if (options.Mode is { } mode) VariblesGlobal.GameMode = mode;
+        if (options.Controls is { } controls) DesktopSettings.ControlsForRun = controls;
         if (!world.Content.HasScene(options.Scene))
         {
             var known = string.Join(", ", world.Content.SceneNames());
@@ -72,18 +76,12 @@ internal static class GameSession
         }
     }
 
-    /// <summary>The runner for --script, or null (and exit status 2 reported when the script file is missing).</summary>
-    public static IScenarioRunner? CreateScenario(HostOptions options, out int failure)
+    /// <summary>False (with a message) when --script names a file that is not there; checked before anything opens.</summary>
+    public static bool ScriptIsThere(HostOptions options)
     {
-        failure = 0;
-        if (options.ScriptFile is null) return null;
-        if (!File.Exists(options.ScriptFile))
-        {
-            Console.Error.WriteLine($"captive: script {options.ScriptFile} does not exist");
-            failure = CommandLine.UsageExitCode;
-            return null;
-        }
-        return new ScenarioHostRunner(options.ScriptFile);
+        if (options.ScriptFile is null || File.Exists(options.ScriptFile)) return true;
+        Console.Error.WriteLine($"captive: script {options.ScriptFile} does not exist");
+        return false;
     }
 
     /// <summary>The game's content folder with the game's behaviour classes.</summary>

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Captive.Engine.Audio;
-
 using Captive.Engine.Core;
 using Captive.Engine.Platform;
 
@@ -14,50 +13,41 @@ internal static class HeadlessHost
 {
     public static int Run(HostOptions options, DevLog log, string dataDirectory)
     {
-        var scenario = GameSession.CreateScenario(options, out int failure);
-        if (failure != 0) return failure;
+        if (!GameSession.ScriptIsThere(options)) return CommandLine.UsageExitCode;
         // No desktop: addresses the game opens are logged and listed, no browser starts.
         var world = GameSession.CreateWorld(options, GameSession.GameContent(), log, dataDirectory, new RecordingAudioBackend(), desktop: null, options.Width, options.Height);
         if (!GameSession.RequestStartScene(world, options)) return CommandLine.UsageExitCode;
         var loop = new HeadlessLoop(world, options.FramesPerSecond);
+        var driver = Driver(options, world);
 
-        if (scenario is not null)
+        for (int frame = 0; !world.App.QuitRequested; frame++)
         {
-            scenario.Begin(world, options, saveScreenshot: null);
-            while (!world.App.QuitRequested && scenario.BeforeFrame(world))
-            {
-                loop.Frames(1);
-                scenario.AfterFrame(world);
-            }
-            scenario.Finish(world);
-            return scenario.ExitCode;
-        }
-
-        if (options.BenchSeconds is { } seconds)
-        {
-            // The first frame loads the scene; it is measured apart, like the window's first frame.
-            var load = Stopwatch.StartNew();
+            driver.BeforeFrame(world);
+            if (driver.ShouldStop) break;
+            long start = Stopwatch.GetTimestamp();
             loop.Frames(1);
-            double loadMs = load.Elapsed.TotalMilliseconds;
-            var stats = new FrameStats();
-            int frames = (int)Math.Ceiling(seconds * options.FramesPerSecond);
-            for (int i = 0; i < frames && !world.App.QuitRequested; i++)
-            {
-                long t0 = Stopwatch.GetTimestamp();
-                loop.Frames(1);
-                double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-                stats.Add(ms, ms);
-            }
-            Console.WriteLine(stats.ToJson("headless", world.SceneName, new (string, object)[]
-            {
-                ("fps", options.FramesPerSecond), ("sceneLoadMs", loadMs), ("navigationBakeMs", world.Navigation.LastBakeMilliseconds), ("objects", world.Objects.Count), ("behaviourErrors", world.ErrorCount),
-            }));
-            return 0;
+            double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            driver.AfterDrawing(world, new FrameTimes(frame, ms, ms));
+            if (driver.ShouldStop) break;
         }
+        return driver.Finish(world);
+    }
 
-        // A plain headless run plays the scene for --after seconds of game time and reports where it got.
-        loop.Seconds(Math.Max(options.ScreenshotAfter, loop.FrameTime));
-        Console.WriteLine($"{world.SceneName}: {world.Time.FrameCount} frames, {world.Time.Time:0.###} s game time, {world.ErrorCount} behaviour errors");
-        return 0;
+    private static IRunDriver Driver(HostOptions options, World world)
+    {
+        switch (RunKinds.Of(options))
+        {
+            case RunKind.Script:
+                return new ScriptDriver(options.ScriptFile!, world, options.DumpStateFile, writeFrame: null);
+            case RunKind.Bench:
+                return BenchDriver.ForGameTime("headless", options.BenchSeconds!.Value, options.FramesPerSecond, (w, loadMs) => new (string, object)[]
+                {
+                    ("fps", options.FramesPerSecond), ("sceneLoadMs", loadMs), ("navigationBakeMs", w.Navigation.LastBakeMilliseconds),
+                    ("objects", w.Objects.Count), ("behaviourErrors", w.ErrorCount),
+                });
+            default:
+                // A plain headless run plays the scene for --after seconds of game time and reports where it got.
+                return PlayDriver.ForGameTime(options.ScreenshotAfter, options.FramesPerSecond);
+        }
     }
 }

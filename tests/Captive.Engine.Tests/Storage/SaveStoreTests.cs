@@ -226,16 +226,24 @@ public sealed class SaveStoreTests : IDisposable
         File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
         try
         {
-            // The super-user writes through permissions; the folder is then made unusable another way.
+            var writer = _store.OpenWriter(Root);
+            writer.Write("Level", 2);
+            // The super-user writes through permissions; the folder is then made unusable another way: a
+            // plain file stands in its place while the commit runs.
+            string away = folder + ".away";
             if (Environment.IsPrivilegedProcess)
             {
                 File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-                Directory.CreateDirectory(FilePath + ".tmp"); // the temporary file's place is taken
+                Directory.Move(folder, away);
+                File.WriteAllText(folder, "not a folder");
             }
-            var writer = _store.OpenWriter(Root);
-            writer.Write("Level", 2);
 
             Assert.False(writer.Commit());
+            if (Environment.IsPrivilegedProcess)
+            {
+                File.Delete(folder);
+                Directory.Move(away, folder);
+            }
             Assert.Equal(old, File.ReadAllText(FilePath));
             Assert.True(_log.Contains("was not written"));
         }

@@ -172,6 +172,17 @@ public class PickupTests
         Assert.Null(loop.World.Find("infobox"));
     }
 
+    // A new pickup class without a row in the hand's table would fail only when a player takes it.
+    [Fact]
+    public void Every_pickup_class_is_either_held_by_the_hand_or_says_what_taking_it_does()
+    {
+        var pickups = GameAssembly.Assembly.GetTypes().Where(t => !t.IsAbstract && typeof(PickupItem).IsAssignableFrom(t)).ToList();
+        var unexplained = pickups.Where(t => MeHuman.ItemTakenBy(t) is null && t.GetMethod(nameof(PickupItem.TakeObject))!.DeclaringType != t);
+        Assert.Empty(unexplained);
+        Assert.All(MeHuman.Items, row => Assert.Contains(row.Pickup, pickups));
+        Assert.Equal(MeHuman.Items.Count, MeHuman.Items.Select(r => r.Name).Distinct().Count());
+    }
+
     [Fact]
     public void A_battery_counts_a_charge_and_updates_the_counter_on_screen()
     {

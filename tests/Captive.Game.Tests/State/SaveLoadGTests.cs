@@ -8,7 +8,7 @@ namespace Captive.Game.Tests.State;
 // The save file itself is what these tests look at, so their worlds keep it in a scratch folder on disk.
 public sealed class SaveLoadGTests : IDisposable
 {
-    private const string Defaults = """{"Sensitivity":0.4,"Level":0,"Achievement1":0,"Achievement2":0,"Achievement3":0,"Achievement4":0}""";
+    private const string Defaults = """{"Sensitivity":0.4,"Level":0,"Achievement1":0,"Achievement2":0,"Achievement3":0,"Achievement4":0,"Controls":"mouse","Brightness":0.5}""";
 
     private readonly ScratchFolder _data = new();
 
@@ -62,7 +62,7 @@ public sealed class SaveLoadGTests : IDisposable
         WriteSave(world, """{"Achievement4":0,"Note":"keep me","Level":1,"Sensitivity":0.5}""");
         (VariblesGlobal.Sensitivity, VariblesGlobal.Level, VariblesGlobal.Achievement1, VariblesGlobal.Achievement4) = (0.75f, 2, 1, 1);
         SaveLoadG.SaveData(world);
-        Assert.Equal("""{"Achievement4":1,"Note":"keep me","Level":2,"Sensitivity":0.75,"Achievement1":1,"Achievement2":0,"Achievement3":0}""",
+        Assert.Equal("""{"Achievement4":1,"Note":"keep me","Level":2,"Sensitivity":0.75,"Achievement1":1,"Achievement2":0,"Achievement3":0,"Controls":"mouse","Brightness":0.5}""",
             File.ReadAllText(SavePath(world)));
     }
 
@@ -90,7 +90,7 @@ public sealed class SaveLoadGTests : IDisposable
         var got = new object[] { actual.Item1, actual.Item2, actual.Item3, actual.Item4, actual.Item5, actual.Item6 };
         for (int i = 0; i < 6; i++) Assert.Equal(i < loaded ? expected[i] : kept[i], got[i]);
         var text = File.ReadAllText(SavePath(world));
-        if (loaded == 6) Assert.Equal("""{"Sensitivity":1.5,"Level":1,"Achievement1":1,"Achievement2":1,"Achievement3":1,"Achievement4":1}""", text);
+        if (loaded == 6) Assert.Equal("""{"Sensitivity":1.5,"Level":1,"Achievement1":1,"Achievement2":1,"Achievement3":1,"Achievement4":1,"Controls":"mouse","Brightness":0.5}""", text);
         else Assert.Equal(file, text);
     }
 
@@ -155,5 +155,47 @@ public sealed class SaveLoadGTests : IDisposable
         {
             CultureInfo.CurrentCulture = before;
         }
+    }
+
+    // Values the game could never have saved: each falls back to its default, the load goes on, and the
+    // completed load writes the file back with the defaults in their place.
+    [Theory]
+    [InlineData("Sensitivity", "3e38", 0.4f)]
+    [InlineData("Sensitivity", "1e39", 0.4f)]
+    [InlineData("Sensitivity", "\"Infinity\"", 0.4f)]
+    [InlineData("Sensitivity", "\"NaN\"", 0.4f)]
+    [InlineData("Sensitivity", "0", 0.4f)]
+    [InlineData("Sensitivity", "-1", 0.4f)]
+    [InlineData("Sensitivity", "3.05", 0.4f)]
+    [InlineData("Sensitivity", "0.05", 0.05f)]
+    [InlineData("Sensitivity", "3", 3f)]
+    [InlineData("Level", "3", 0f)]
+    [InlineData("Level", "-1", 0f)]
+    [InlineData("Level", "2", 2f)]
+    [InlineData("Achievement2", "2", 0f)]
+    [InlineData("Achievement4", "-5", 0f)]
+    [InlineData("Achievement4", "1", 1f)]
+    public void Values_out_of_their_range_fall_back_to_the_default_with_a_log_line(string member, string value, float expected)
+    {
+        var world = NewWorld();
+        var members = new Dictionary<string, string> { ["Sensitivity"] = "1.5", ["Level"] = "1", ["Achievement1"] = "1", ["Achievement2"] = "1", ["Achievement3"] = "1", ["Achievement4"] = "1" };
+        members[member] = value;
+        WriteSave(world, "{" + string.Join(",", members.Select(m => $"\"{m.Key}\":{m.Value}")) + "}");
+        VariblesGlobal.ResetToInitial();
+        Assert.Equal(SaveLoadG.DefaultSensitivity, VariblesGlobal.Sensitivity);
+
+        SaveLoadG.LoadData(world);
+
+        var actual = Values();
+        var got = new Dictionary<string, float>
+        {
+            ["Sensitivity"] = actual.Item1, ["Level"] = actual.Item2, ["Achievement1"] = actual.Item3,
+            ["Achievement2"] = actual.Item4, ["Achievement3"] = actual.Item5, ["Achievement4"] = actual.Item6,
+        };
+        foreach (var (key, v) in got)
+            Assert.Equal(key == member ? expected : key == "Sensitivity" ? 1.5f : 1f, v);
+        bool fellBack = members[member] != expected.ToString(CultureInfo.InvariantCulture);
+        Assert.Equal(fellBack, world.Log.Contains($"Save file member '{member}' is "));
+        Assert.Contains($"\"{member}\":{expected.ToString(CultureInfo.InvariantCulture)}", File.ReadAllText(SavePath(world)), StringComparison.Ordinal);
     }
 }

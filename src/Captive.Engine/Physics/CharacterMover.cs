@@ -3,14 +3,32 @@ using Captive.Engine.Core;
 
 namespace Captive.Engine.Physics;
 
-public sealed partial class PhysicsWorld
+/// <summary>
+/// Moves character controllers: collide-and-slide of an upright capsule against the solids near it, with
+/// steps, slopes and landing. Input: a controller and the wanted displacement; output: the controller placed,
+/// its grounded state, touched sides and speed, its hits delivered to its behaviours, and the triggers it swept
+/// through handed to the contact tracker.
+/// </summary>
+internal sealed class CharacterMover
 {
-    /// <summary>Air left between a moving volume and what stopped it, so the next sweep starts clear.</summary>
-    private const float Gap = 1e-3f;
+    /// <summary>Air left between the capsule and what stopped it, so the next sweep starts clear.</summary>
+    private const float SweepClearance = 1e-3f;
 
-    private readonly List<Collider> _moveSolids = new();
-    private readonly List<Collider> _moveTriggers = new();
-    private readonly List<ControllerColliderHit> _moveHits = new();
+    private readonly World _world;
+    private readonly BroadPhase _broadPhase;
+    private readonly ContactTracker _contacts;
+
+    // The surroundings of the move under way and what it hit, one move at a time.
+    private readonly List<Collider> _solids = new();
+    private readonly List<Collider> _triggers = new();
+    private readonly List<ControllerColliderHit> _hits = new();
+
+    public CharacterMover(World world, BroadPhase broadPhase, ContactTracker contacts)
+    {
+        _world = world;
+        _broadPhase = broadPhase;
+        _contacts = contacts;
+    }
 
     private struct SweepHit
     {
@@ -27,7 +45,7 @@ public sealed partial class PhysicsWorld
     /// on a steep surface above the start, or on an edge too high to step onto, is taken back and the move
     /// redone without stepping.
     /// </summary>
-    internal CollisionFlags MoveController(CharacterController cc, Vector3 motion)
+    public CollisionFlags Move(CharacterController cc, Vector3 motion)
     {
         var t = cc.Transform;
         var startPos = t.Position;
@@ -38,19 +56,19 @@ public sealed partial class PhysicsWorld
 
         float reach = motion.Length() + MathF.Max(0f, cc.StepOffset) + r + halfLine + 0.1f;
         var ext = new Vector3(reach);
-        _moveSolids.Clear();
-        _moveTriggers.Clear();
-        _moveHits.Clear();
-        Gather(c0 - ext, c0 + ext, _moveSolids);
+        _solids.Clear();
+        _triggers.Clear();
+        _hits.Clear();
+        _broadPhase.Gather(c0 - ext, c0 + ext, _solids);
         int w = 0;
-        for (int i = 0; i < _moveSolids.Count; i++)
+        for (int i = 0; i < _solids.Count; i++)
         {
-            var o = _moveSolids[i];
-            if (o == cc || !o.IsActiveAndEnabled || SameBody(cc, o)) continue;
-            if (o.IsTrigger) _moveTriggers.Add(o);
-            else _moveSolids[w++] = o;
+            var o = _solids[i];
+            if (o == cc || !o.IsActiveAndEnabled || ColliderOwnership.SameBody(cc, o)) continue;
+            if (o.IsTrigger) _triggers.Add(o);
+            else _solids[w++] = o;
         }
-        _moveSolids.RemoveRange(w, _moveSolids.Count - w);
+        _solids.RemoveRange(w, _solids.Count - w);
 
         var c = Depenetrate(c0, halfLine, r);
         var horizontal = new Vector3(motion.X, 0, motion.Z);
@@ -64,7 +82,7 @@ public sealed partial class PhysicsWorld
         {
             c = cStart;
             flags = CollisionFlags.None;
-            _moveHits.Clear();
+            _hits.Clear();
 
             // Up: the step offset and any rise.
             float upDist = stepOffset + MathF.Max(vertical, 0f);
@@ -73,7 +91,7 @@ public sealed partial class PhysicsWorld
             {
                 if (Sweep(c, halfLine, r, Vector3.UnitY * upDist, out var hit))
                 {
-                    rose = MathF.Max(0f, hit.Distance - Gap);
+                    rose = MathF.Max(0f, hit.Distance - SweepClearance);
                     if (vertical > 0)
                     {
                         flags |= CollisionFlags.Above;
@@ -111,39 +129,39 @@ public sealed partial class PhysicsWorld
 
         // Triggers the capsule swept through on the way (fast moves can cross a thin volume between passes).
         var travel = c - c0;
-        if (_moveTriggers.Count > 0)
+        if (_triggers.Count > 0)
         {
             var body = WorldShape.Capsule(c0 - Vector3.UnitY * halfLine, c0 + Vector3.UnitY * halfLine, radius);
-            foreach (var trig in _moveTriggers)
+            foreach (var trig in _triggers)
             {
                 ref readonly var ts = ref trig.Shape;
                 var res = Gjk.Cast(body, travel, ts, 0f, out _, out _, out _);
-                if (res != CastResult.Miss) NoteSweptTrigger(cc, trig);
+                if (res != CastResult.Miss) _contacts.NoteSweptTrigger(cc, trig);
             }
         }
 
         var endPos = c - offset;
         if (endPos != startPos) t.Position = endPos;
-        float dt = World.Time.DeltaTime;
+        float dt = _world.Time.DeltaTime;
         cc.Velocity = dt > 0 ? (endPos - startPos) / dt : Vector3.Zero;
         cc.CollisionFlags = flags;
         cc.IsGrounded = (flags & CollisionFlags.Below) != 0;
 
-        if (_moveHits.Count > 0) DispatchControllerHits(cc);
+        if (_hits.Count > 0) DispatchControllerHits(cc);
         return flags;
     }
 
     private void AddHit(in SweepHit hit, Vector3 direction, float length)
     {
-        foreach (var h in _moveHits)
+        foreach (var h in _hits)
             if (h.Collider == hit.Collider) return;
-        _moveHits.Add(new ControllerColliderHit(hit.Collider, hit.Point, hit.Normal, direction, length));
+        _hits.Add(new ControllerColliderHit(hit.Collider, hit.Point, hit.Normal, direction, length));
     }
 
     private void DispatchControllerHits(CharacterController cc)
     {
-        var hits = _moveHits.ToArray();
-        _moveHits.Clear();
+        var hits = _hits.ToArray();
+        _hits.Clear();
         var components = cc.GameObject.Components;
         for (int i = 0; i < components.Count; i++)
         {
@@ -152,7 +170,7 @@ public sealed partial class PhysicsWorld
             foreach (var h in hits)
             {
                 var hit = h;
-                World.Invoke(comp, x => x.OnControllerColliderHit(hit));
+                _world.Invoke(comp, x => x.OnControllerColliderHit(hit));
             }
         }
     }
@@ -167,7 +185,7 @@ public sealed partial class PhysicsWorld
         var min = Vector3.Min(body.Min, end.Min);
         var max = Vector3.Max(body.Max, end.Max);
         float bestFraction = float.PositiveInfinity;
-        foreach (var o in _moveSolids)
+        foreach (var o in _solids)
         {
             ref readonly var s = ref o.Shape;
             if (!Geometry.AabbOverlap(min, max, s.Min, s.Max)) continue;
@@ -178,29 +196,43 @@ public sealed partial class PhysicsWorld
         return best.Collider is not null;
     }
 
+    /// <summary>
+    /// One leg of a slide: the capsule moves along <paramref name="remaining"/> up to what it runs into, less the
+    /// clearance. False when the slide is over: nothing left to move, or nothing in the way (it moved all of it).
+    /// </summary>
+    private bool SlideLeg(ref Vector3 c, float halfLine, float r, Vector3 remaining, out SweepHit hit, out Vector3 dir, out float moved, out float left)
+    {
+        dir = default;
+        moved = left = 0;
+        hit = default;
+        float len = remaining.Length();
+        if (len < 1e-6f) return false;
+        dir = remaining / len;
+        if (!Sweep(c, halfLine, r, remaining, out hit))
+        {
+            c += remaining;
+            return false;
+        }
+        moved = MathF.Max(0f, hit.Distance - SweepClearance);
+        left = len - moved;
+        c += dir * moved;
+        return true;
+    }
+
     private Vector3 SlideSideways(Vector3 c, float halfLine, float r, Vector3 motion, ref CollisionFlags flags)
     {
         var remaining = motion;
         var lastPlane = Vector3.Zero;
         for (int iter = 0; iter < 4; iter++)
         {
-            float len = remaining.Length();
-            if (len < 1e-6f) break;
-            var dir = remaining / len;
-            if (!Sweep(c, halfLine, r, remaining, out var hit))
-            {
-                c += remaining;
-                break;
-            }
-            float moved = MathF.Max(0f, hit.Distance - Gap);
-            c += dir * moved;
+            if (!SlideLeg(ref c, halfLine, r, remaining, out var hit, out var dir, out float moved, out float left)) break;
             flags |= CollisionFlags.Sides;
             AddHit(hit, dir, moved);
             // Walls are vertical for a walking capsule, whatever part of it touched.
             var n = new Vector3(hit.Normal.X, 0, hit.Normal.Z);
             if (n.LengthSquared() < 1e-8f) break;
             n = Vector3.Normalize(n);
-            remaining = dir * (len - moved);
+            remaining = dir * left;
             remaining -= n * Vector3.Dot(remaining, n);
             if (lastPlane != Vector3.Zero && Vector3.Dot(remaining, lastPlane) < 0) break; // wedged in a corner
             if (Vector3.Dot(remaining, motion) <= 0) break;
@@ -216,16 +248,7 @@ public sealed partial class PhysicsWorld
         var remaining = new Vector3(0, -distance, 0);
         for (int iter = 0; iter < 3; iter++)
         {
-            float len = remaining.Length();
-            if (len < 1e-6f) break;
-            var dir = remaining / len;
-            if (!Sweep(c, halfLine, r, remaining, out var hit))
-            {
-                c += remaining;
-                break;
-            }
-            float moved = MathF.Max(0f, hit.Distance - Gap);
-            c += dir * moved;
+            if (!SlideLeg(ref c, halfLine, r, remaining, out var hit, out var dir, out float moved, out float left)) break;
             if (IsWalkable(ref hit, cosLimit))
             {
                 flags |= CollisionFlags.Below;
@@ -237,7 +260,7 @@ public sealed partial class PhysicsWorld
             steep = true;
             flags |= CollisionFlags.Sides;
             AddHit(hit, dir, moved);
-            remaining = dir * (len - moved);
+            remaining = dir * left;
             remaining -= hit.Normal * Vector3.Dot(remaining, hit.Normal);
             if (remaining.Y >= -1e-6f) break;
         }
@@ -276,7 +299,7 @@ public sealed partial class PhysicsWorld
         for (int iter = 0; iter < 4; iter++)
         {
             bool pushed = false;
-            foreach (var o in _moveSolids)
+            foreach (var o in _solids)
             {
                 var body = WorldShape.Capsule(c - Vector3.UnitY * halfLine, c + Vector3.UnitY * halfLine, r);
                 ref readonly var s = ref o.Shape;
@@ -285,12 +308,12 @@ public sealed partial class PhysicsWorld
                 {
                     float depth = r + s.Radius - d;
                     if (depth <= 1e-3f) continue;
-                    c += n * (depth + Gap);
+                    c += n * (depth + SweepClearance);
                     pushed = true;
                 }
                 else if (Gjk.Penetration(body, s, out var pn, out float pd))
                 {
-                    c += pn * (pd + Gap);
+                    c += pn * (pd + SweepClearance);
                     pushed = true;
                 }
             }

@@ -1,0 +1,60 @@
+using Captive.Engine.Core;
+
+namespace Captive.Host;
+
+/// <summary>
+/// What one run of the executable does around the frames a host plays: play, a screenshot, a benchmark or
+/// a scenario script. Both hosts call every driver the same way: <see cref="BeforeFrame"/>, then (unless
+/// <see cref="ShouldStop"/>) the world's frame and its drawing, then <see cref="AfterDrawing"/>, then
+/// <see cref="ShouldStop"/> again; <see cref="Finish"/> once at the end, however the run ended.
+/// </summary>
+internal interface IRunDriver
+{
+    /// <summary>Before each frame, after the host has read its devices (when the run reads them).</summary>
+    void BeforeFrame(World world);
+
+    /// <summary>
+    /// After the frame has run and been drawn; in a window the frame is still in the back buffer, so this is
+    /// where it is written to a file. <paramref name="times"/> measure the frame that just ran.
+    /// </summary>
+    void AfterDrawing(World world, FrameTimes times);
+
+    /// <summary>True once the run is over; asked after <see cref="BeforeFrame"/> and after <see cref="AfterDrawing"/>.</summary>
+    bool ShouldStop { get; }
+
+    /// <summary>Prints what the run reports and gives the exit status; also when the window closed or the game quit first.</summary>
+    int Finish(World world);
+}
+
+/// <summary>
+/// One frame as the host measured it: its number in the run (0 loads the start scene), its time in
+/// milliseconds (frame to frame in a window, the frame's own work headless) and the world's share of it.
+/// </summary>
+internal readonly record struct FrameTimes(int Index, double FrameMs, double SimulationMs);
+
+/// <summary>The kinds of run, chosen from the command line once; a script wins over a benchmark, a benchmark over a screenshot.</summary>
+internal enum RunKind
+{
+    Play,
+    Screenshot,
+    Bench,
+    Script,
+}
+
+internal static class RunKinds
+{
+    public static RunKind Of(HostOptions options) =>
+        options.ScriptFile is not null ? RunKind.Script
+        : options.BenchSeconds is not null ? RunKind.Bench
+        : options.ScreenshotFile is not null ? RunKind.Screenshot
+        : RunKind.Play;
+
+    /// <summary>Whether the devices feed the world: not while a script owns the input, nor in a benchmark, which plays untouched.</summary>
+    public static bool ReadsDevices(this RunKind kind) => kind is RunKind.Play or RunKind.Screenshot;
+
+    /// <summary>Whether the game's vsync and frame-rate target pace the window; a benchmark runs as fast as it can.</summary>
+    public static bool PacesFrames(this RunKind kind) => kind is not RunKind.Bench;
+
+    /// <summary>Whether addresses the game opens go to the desktop's browser; other runs only log and list them.</summary>
+    public static bool OpensDesktop(this RunKind kind) => kind is RunKind.Play;
+}

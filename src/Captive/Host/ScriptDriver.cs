@@ -1,0 +1,45 @@
+using Captive.Engine.Core;
+using Captive.Scenarios;
+
+namespace Captive.Host;
+
+/// <summary>
+/// Plays a scenario script (<c>--script FILE</c>): the runner sets each frame's input before the frame and
+/// says when the script is over; the script's own <c>screenshot</c> lines are written after the next frame
+/// is drawn (a window) or skipped (headless). The exit status is the script's.
+/// </summary>
+internal sealed class ScriptDriver : IRunDriver
+{
+    private readonly ScenarioRunner _runner;
+    private readonly Action<string>? _writeFrame;
+    private string? _pendingShot;
+    private bool _over;
+
+    /// <param name="writeFrame">Writes the frame being drawn to a file; null in a headless run.</param>
+    public ScriptDriver(string scriptFile, World world, string? dumpStateFile, Action<string>? writeFrame)
+    {
+        _writeFrame = writeFrame;
+        _runner = ScenarioRunner.FromFile(scriptFile, world, new ScenarioOptions
+        {
+            DumpStatePath = dumpStateFile,
+            SaveScreenshot = writeFrame is null ? null : path => _pendingShot = path,
+        });
+    }
+
+    public void BeforeFrame(World world) => _over = !_runner.Step();
+
+    public void AfterDrawing(World world, FrameTimes times)
+    {
+        if (_pendingShot is null || _writeFrame is null) return;
+        _writeFrame(_pendingShot);
+        _pendingShot = null;
+    }
+
+    public bool ShouldStop => _over;
+
+    public int Finish(World world)
+    {
+        if (!_runner.IsFinished) _runner.Stop(world.App.QuitRequested ? "the game quit" : "the window was closed");
+        return _runner.Outcome!.ExitCode;
+    }
+}

@@ -1,0 +1,72 @@
+using System.Text.Json;
+using Captive.Engine.Core;
+using Captive.Host;
+using Captive.Tests;
+
+namespace Captive.Smoke.Tests.Host;
+
+/// <summary>The run drivers, through the headless executable where they can be, and by hand for the window's screenshot.</summary>
+public sealed class RunDriverTests : IDisposable
+{
+    private readonly ScratchFolder _data = new();
+
+    public void Dispose() => _data.Dispose();
+
+    private CaptiveProcess.Result Headless(params string[] args) =>
+        CaptiveProcess.Run(new Dictionary<string, string?>(), ["--headless", "--scene", "smoke", "--data-dir", _data.Path, .. args]);
+
+    [Theory]
+    [InlineData("0.5", 30, 15)]
+    [InlineData("0", 30, 1)]
+    public void A_plain_headless_run_plays_the_game_time_asked_for_and_reports_where_it_got(string after, int fps, int frames)
+    {
+        var run = Headless("--after", after, "--fps", fps.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.True(run.Exit == 0, run.ToString());
+        Assert.StartsWith($"smoke: {frames} frames, ", run.Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_headless_benchmark_counts_the_frames_after_the_one_that_loads_the_scene()
+    {
+        var run = Headless("--bench", "1", "--fps", "20");
+        Assert.True(run.Exit == 0, run.ToString());
+        using var json = JsonDocument.Parse(run.Output);
+        Assert.Equal(20, json.RootElement.GetProperty("frames").GetInt32());
+        Assert.Equal("headless", json.RootElement.GetProperty("mode").GetString());
+        Assert.True(json.RootElement.GetProperty("sceneLoadMs").GetDouble() > 0);
+    }
+
+    [Theory]
+    [InlineData("wait 0.5\nexpect scene == smoke", 0)]
+    [InlineData("wait 0.5\nexpect scene == sandbox", 1)]
+    [InlineData("jump 3", 2)]
+    public void A_script_run_ends_with_the_scripts_exit_status(string script, int exit)
+    {
+        var file = _data.File("play.txt");
+        File.WriteAllText(file, script);
+        var run = Headless("--script", file);
+        Assert.True(run.Exit == exit, run.ToString());
+    }
+
+    [Fact]
+    public void A_screenshot_is_written_once_the_game_time_is_reached_and_a_run_that_ends_first_fails()
+    {
+        var written = new List<string>();
+        var world = new World();
+        var loop = new HeadlessLoop(world, 10);
+        var driver = new ScreenshotDriver("shot.png", 0.25f, written.Add);
+        for (int frame = 0; !driver.ShouldStop && frame < 10; frame++)
+        {
+            loop.Frames(1);
+            driver.AfterDrawing(world, new FrameTimes(frame, 1, 1));
+        }
+        Assert.Equal(["shot.png"], written);
+        Assert.Equal(3, world.Time.FrameCount);
+        Assert.Equal(0, driver.Finish(world));
+
+        var early = new ScreenshotDriver("never.png", 5f, written.Add);
+        early.AfterDrawing(world, new FrameTimes(0, 1, 1));
+        Assert.False(early.ShouldStop);
+        Assert.Equal(1, early.Finish(world));
+    }
+}
