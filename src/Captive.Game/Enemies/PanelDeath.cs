@@ -20,7 +20,7 @@ public sealed class PanelDeath : Behaviour
         if (Find("TextMainMenu")?.GetComponent<Text>() is { } caption) caption.text = VariblesGlobalText.Text31 ?? "";
         bMainMenu = Find("MainMenu");
         bMainMenu?.SetActive(false);
-        // The ad manager lives from the boot scene on; a play scene started on its own has none.
+        // A bad end started on its own has no ad manager; the panel works without one.
         Ads.Ads.instance?.HideBannerAd();
         Ads.Ads.instance?.ShowRewardAd();
     }
