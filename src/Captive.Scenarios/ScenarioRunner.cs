@@ -193,9 +193,12 @@ public sealed class ScenarioRunner
             {
                 new StateDump(_world, Types, () => SoundLog.Counts(_world)).Write(dump, Outcome);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e)
             {
+                // The run did not give what was asked of it: never a success.
                 _options.Errors.WriteLine($"{Name}: cannot write the state dump {dump}: {e.Message}");
+                if (Outcome.ExitCode == ScenarioOutcome.Passed)
+                    Outcome = new ScenarioOutcome(ScenarioOutcome.ScriptWrong, line, $"{message}; the state dump {dump} could not be written");
             }
         }
     }
