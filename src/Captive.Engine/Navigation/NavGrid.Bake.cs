@@ -1,5 +1,10 @@
 namespace Captive.Engine.Navigation;
 
+/// <summary>
+/// The bake, in steps: lay a grid over the walkable solids, rasterise every solid into the columns it covers,
+/// find the walkable spans of each column, link neighbouring spans an agent can step between, drop the spans
+/// nearer a wall or a drop than the agent radius, and number the regions that reach each other.
+/// </summary>
 public sealed partial class NavGrid
 {
     /// <summary>Largest grid baked; a bigger area gets coarser cells rather than running out of memory.</summary>
@@ -8,14 +13,62 @@ public sealed partial class NavGrid
     /// <summary>Two solids whose faces are closer than this count as touching (no gap between them).</summary>
     private const float MergeGap = 0.01f;
 
+    private const float Diagonal = 1.41421356f;
+
+    /// <summary>Where the grid lies: <see cref="Width"/> × <see cref="Depth"/> square cells from (<see cref="OriginX"/>, <see cref="OriginZ"/>).</summary>
+    private readonly record struct GridLayout(int Width, int Depth, float OriginX, float OriginZ, float CellSize)
+    {
+        public int Columns => Width * Depth;
+    }
+
+    /// <summary>
+    /// Spans in column order: those of column c are <see cref="ColumnStart"/>[c] up to <see cref="ColumnStart"/>[c + 1],
+    /// each with its floor, the solid above it, its column and four links (East, North, West, South; −1 for none).
+    /// </summary>
+    private sealed class SpanSet
+    {
+        public required int[] ColumnStart;
+        public required float[] Floor;
+        public required float[] Ceiling;
+        public required int[] Column;
+        public required int[] Links;
+
+        public int Count => Floor.Length;
+    }
+
     /// <summary>Bakes the walkable floor of <paramref name="solids"/> for one agent.</summary>
     public static NavGrid Bake(IReadOnlyList<NavSolid> solids, NavBakeSettings settings)
     {
         ArgumentNullException.ThrowIfNull(solids);
         settings = settings.Checked();
-        float cs = settings.CellSize;
+        if (!LayOut(solids, ref settings, out var grid)) return Empty(settings);
 
-        // The grid covers the walkable solids; obstacles outside it cannot matter.
+        var raster = new Raster(grid.Columns);
+        float cosSlope = MathF.Cos(settings.SlopeLimit * MathF.PI / 180f);
+        foreach (var s in solids) raster.Add(s, grid, cosSlope);
+
+        var spans = FindSpans(raster, grid.Columns, settings.AgentHeight);
+        LinkSpans(spans, grid, settings.StepHeight, settings.AgentHeight);
+        var clearance = Clearance(spans.Links);
+        var kept = KeepClear(spans, clearance, settings.AgentRadius / grid.CellSize - 1e-4f);
+        var component = LabelConnected(kept.Links, out int components);
+        return new NavGrid(settings, grid.Width, grid.Depth, grid.OriginX, grid.OriginZ, grid.CellSize,
+            kept.ColumnStart, kept.Floor, kept.Ceiling, kept.Links, kept.Column, component, components);
+    }
+
+    private static NavGrid Empty(NavBakeSettings settings) =>
+        new(settings, 0, 0, 0, 0, settings.CellSize, new int[1], Array.Empty<float>(), Array.Empty<float>(),
+            Array.Empty<int>(), Array.Empty<int>(), Array.Empty<int>(), 0);
+
+    /// <summary>
+    /// The grid covers the walkable solids with a cell to spare (obstacles outside it cannot matter); an area
+    /// too big for <see cref="MaxColumns"/> gets coarser cells, written back into the settings. False when
+    /// nothing is walkable.
+    /// </summary>
+    private static bool LayOut(IReadOnlyList<NavSolid> solids, ref NavBakeSettings settings, out GridLayout grid)
+    {
+        grid = default;
+        float cs = settings.CellSize;
         float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
         foreach (var s in solids)
         {
@@ -25,7 +78,7 @@ public sealed partial class NavGrid
             maxX = Math.Max(maxX, s.Max.X);
             maxZ = Math.Max(maxZ, s.Max.Z);
         }
-        if (minX > maxX) return Empty(settings);
+        if (minX > maxX) return false;
         minX -= cs;
         minZ -= cs;
         maxX += cs;
@@ -38,204 +91,116 @@ public sealed partial class NavGrid
         }
         int width = Math.Max(1, (int)MathF.Ceiling((maxX - minX) / cs));
         int depth = Math.Max(1, (int)MathF.Ceiling((maxZ - minZ) / cs));
-
-        var raster = new Raster(width * depth);
-        float cosSlope = MathF.Cos(settings.SlopeLimit * MathF.PI / 180f);
-        foreach (var s in solids) raster.Add(s, minX, minZ, cs, width, depth, cosSlope);
-
-        return Build(settings, width, depth, minX, minZ, raster);
+        grid = new GridLayout(width, depth, minX, minZ, cs);
+        return true;
     }
 
-    private static NavGrid Empty(NavBakeSettings settings) =>
-        new(settings, 0, 0, 0, 0, settings.CellSize, new int[1], Array.Empty<float>(), Array.Empty<float>(),
-            Array.Empty<int>(), Array.Empty<int>(), Array.Empty<int>(), 0);
-
-    /// <summary>Solid intervals per column, as linked lists in shared arrays while the solids are added.</summary>
-    private sealed class Raster
+    /// <summary>
+    /// Per column: the solids sorted by bottom and merged where they overlap or touch; the top of a walkable one
+    /// with room for the agent above it is a span. Links are left for <see cref="LinkSpans"/>.
+    /// </summary>
+    private static SpanSet FindSpans(Raster raster, int columns, float agentHeight)
     {
-        public readonly int[] Head;
-        public int[] Next = new int[1024];
-        public float[] Bottom = new float[1024];
-        public float[] Top = new float[1024];
-        public bool[] Walkable = new bool[1024];
-        public int Count;
-
-        public Raster(int columns)
-        {
-            Head = new int[columns];
-            Array.Fill(Head, -1);
-        }
-
-        public void Add(in NavSolid s, float ox, float oz, float cs, int width, int depth, float cosSlope)
-        {
-            // Cells whose centre lies inside the bounds; a thin solid (a wall thinner than two cells) is also
-            // looked at where its centre line crosses each cell it touches, so it cannot slip between centres.
-            bool thin = s.Thickness < 2 * cs;
-            int i0, i1, j0, j1;
-            if (thin)
-            {
-                i0 = (int)MathF.Floor((s.Min.X - ox) / cs);
-                i1 = (int)MathF.Floor((s.Max.X - ox) / cs);
-                j0 = (int)MathF.Floor((s.Min.Z - oz) / cs);
-                j1 = (int)MathF.Floor((s.Max.Z - oz) / cs);
-            }
-            else
-            {
-                i0 = (int)MathF.Ceiling((s.Min.X - ox) / cs - 0.5f);
-                i1 = (int)MathF.Floor((s.Max.X - ox) / cs - 0.5f);
-                j0 = (int)MathF.Ceiling((s.Min.Z - oz) / cs - 0.5f);
-                j1 = (int)MathF.Floor((s.Max.Z - oz) / cs - 0.5f);
-            }
-            i0 = Math.Max(i0, 0);
-            j0 = Math.Max(j0, 0);
-            i1 = Math.Min(i1, width - 1);
-            j1 = Math.Min(j1, depth - 1);
-            for (int j = j0; j <= j1; j++)
-            {
-                float cz = oz + (j + 0.5f) * cs;
-                for (int i = i0; i <= i1; i++)
-                {
-                    float cx = ox + (i + 0.5f) * cs;
-                    bool hit = s.VerticalSpan(cx, cz, out float bottom, out float top, out float normalY);
-                    if (thin && ClipToCell(s.CoreA, s.CoreB, cx - cs * 0.5f, cz - cs * 0.5f, cs, out float mx, out float mz)
-                        && s.VerticalSpan(mx, mz, out float b2, out float t2, out float n2))
-                    {
-                        if (!hit) { bottom = b2; top = t2; normalY = n2; hit = true; }
-                        else
-                        {
-                            bottom = Math.Min(bottom, b2);
-                            if (t2 > top) { top = t2; normalY = n2; }
-                        }
-                    }
-                    if (!hit) continue;
-                    Push(j * width + i, bottom, top, s.Walkable && normalY >= cosSlope);
-                }
-            }
-        }
-
-        /// <summary>The middle of the part of segment a–b inside the square cell at (x0, z0); false when it misses.</summary>
-        private static bool ClipToCell(System.Numerics.Vector2 a, System.Numerics.Vector2 b, float x0, float z0, float cs, out float mx, out float mz)
-        {
-            float t0 = 0, t1 = 1;
-            float dx = b.X - a.X, dz = b.Y - a.Y;
-            mx = mz = 0;
-            if (!Clip(-dx, a.X - x0, ref t0, ref t1) || !Clip(dx, x0 + cs - a.X, ref t0, ref t1)
-                || !Clip(-dz, a.Y - z0, ref t0, ref t1) || !Clip(dz, z0 + cs - a.Y, ref t0, ref t1))
-                return false;
-            float t = (t0 + t1) * 0.5f;
-            mx = a.X + dx * t;
-            mz = a.Y + dz * t;
-            return true;
-
-            static bool Clip(float p, float q, ref float t0, ref float t1)
-            {
-                if (MathF.Abs(p) < 1e-12f) return q >= 0;
-                float r = q / p;
-                if (p < 0) { if (r > t1) return false; if (r > t0) t0 = r; }
-                else { if (r < t0) return false; if (r < t1) t1 = r; }
-                return true;
-            }
-        }
-
-        private void Push(int column, float bottom, float top, bool walkable)
-        {
-            if (Count == Next.Length)
-            {
-                int n = Count * 2;
-                Array.Resize(ref Next, n);
-                Array.Resize(ref Bottom, n);
-                Array.Resize(ref Top, n);
-                Array.Resize(ref Walkable, n);
-            }
-            Next[Count] = Head[column];
-            Bottom[Count] = bottom;
-            Top[Count] = top;
-            Walkable[Count] = walkable;
-            Head[column] = Count++;
-        }
-    }
-
-    private static NavGrid Build(NavBakeSettings settings, int width, int depth, float ox, float oz, Raster raster)
-    {
-        float cs = settings.CellSize, height = settings.AgentHeight, step = settings.StepHeight;
-        int columns = width * depth;
-
-        // 1. Per column: merge overlapping solids; the top of a walkable one with enough headroom is a span.
-        var colStart = new int[columns + 1];
+        var columnStart = new int[columns + 1];
         var floor = new List<float>(columns + columns / 4);
         var ceiling = new List<float>(columns + columns / 4);
-        var tmpB = new float[16];
-        var tmpT = new float[16];
-        var tmpW = new bool[16];
+        var stack = new ColumnStack();
         for (int c = 0; c < columns; c++)
         {
-            colStart[c] = floor.Count;
-            int n = 0;
-            for (int k = raster.Head[c]; k >= 0; k = raster.Next[k])
+            columnStart[c] = floor.Count;
+            stack.Load(raster, c);
+            if (stack.Count == 0) continue;
+            int top = stack.Merge();
+            for (int k = 0; k <= top; k++)
             {
-                if (n == tmpB.Length)
+                if (!stack.Walkable[k]) continue;
+                float above = k < top ? stack.Bottom[k + 1] : float.MaxValue;
+                if (above - stack.Top[k] < agentHeight) continue;
+                floor.Add(stack.Top[k]);
+                ceiling.Add(above);
+            }
+        }
+        columnStart[columns] = floor.Count;
+        int spans = floor.Count;
+        var column = new int[spans];
+        for (int c = 0; c < columns; c++)
+            for (int s = columnStart[c]; s < columnStart[c + 1]; s++) column[s] = c;
+        return new SpanSet { ColumnStart = columnStart, Floor = floor.ToArray(), Ceiling = ceiling.ToArray(), Column = column, Links = new int[spans * 4] };
+    }
+
+    /// <summary>The solids of one column, bottom up, in buffers reused from column to column.</summary>
+    private sealed class ColumnStack
+    {
+        public float[] Bottom = new float[16];
+        public float[] Top = new float[16];
+        public bool[] Walkable = new bool[16];
+        public int Count;
+
+        /// <summary>Takes the column's solids, sorted by bottom (insertion sort: columns hold a handful).</summary>
+        public void Load(Raster raster, int column)
+        {
+            int n = 0;
+            for (int k = raster.Head[column]; k >= 0; k = raster.Next[k])
+            {
+                if (n == Bottom.Length)
                 {
-                    Array.Resize(ref tmpB, n * 2);
-                    Array.Resize(ref tmpT, n * 2);
-                    Array.Resize(ref tmpW, n * 2);
+                    Array.Resize(ref Bottom, n * 2);
+                    Array.Resize(ref Top, n * 2);
+                    Array.Resize(ref Walkable, n * 2);
                 }
-                // Insertion sort by bottom: columns hold a handful of solids.
                 int at = n++;
                 float b = raster.Bottom[k];
-                while (at > 0 && tmpB[at - 1] > b)
+                while (at > 0 && Bottom[at - 1] > b)
                 {
-                    tmpB[at] = tmpB[at - 1];
-                    tmpT[at] = tmpT[at - 1];
-                    tmpW[at] = tmpW[at - 1];
+                    Bottom[at] = Bottom[at - 1];
+                    Top[at] = Top[at - 1];
+                    Walkable[at] = Walkable[at - 1];
                     at--;
                 }
-                tmpB[at] = b;
-                tmpT[at] = raster.Top[k];
-                tmpW[at] = raster.Walkable[k];
+                Bottom[at] = b;
+                Top[at] = raster.Top[k];
+                Walkable[at] = raster.Walkable[k];
             }
-            if (n == 0) continue;
+            Count = n;
+        }
+
+        /// <summary>Merges overlapping or touching solids into one each, in place; returns the index of the last one left.</summary>
+        public int Merge()
+        {
             int m = 0;
-            for (int k = 1; k < n; k++)
+            for (int k = 1; k < Count; k++)
             {
-                if (tmpB[k] <= tmpT[m] + MergeGap)
+                if (Bottom[k] <= Top[m] + MergeGap)
                 {
                     // Overlapping or touching: one solid whose top belongs to whichever reaches higher.
-                    if (tmpT[k] > tmpT[m] + MergeGap) { tmpT[m] = tmpT[k]; tmpW[m] = tmpW[k]; }
-                    else if (tmpT[k] >= tmpT[m] - MergeGap) { tmpW[m] |= tmpW[k]; tmpT[m] = Math.Max(tmpT[m], tmpT[k]); }
+                    if (Top[k] > Top[m] + MergeGap) { Top[m] = Top[k]; Walkable[m] = Walkable[k]; }
+                    else if (Top[k] >= Top[m] - MergeGap) { Walkable[m] |= Walkable[k]; Top[m] = Math.Max(Top[m], Top[k]); }
                 }
                 else
                 {
                     m++;
-                    tmpB[m] = tmpB[k];
-                    tmpT[m] = tmpT[k];
-                    tmpW[m] = tmpW[k];
+                    Bottom[m] = Bottom[k];
+                    Top[m] = Top[k];
+                    Walkable[m] = Walkable[k];
                 }
             }
-            for (int k = 0; k <= m; k++)
-            {
-                if (!tmpW[k]) continue;
-                float ceil = k < m ? tmpB[k + 1] : float.MaxValue;
-                if (ceil - tmpT[k] < height) continue;
-                floor.Add(tmpT[k]);
-                ceiling.Add(ceil);
-            }
+            return m;
         }
-        colStart[columns] = floor.Count;
-        int spans = floor.Count;
-        var fl = floor.ToArray();
-        var ce = ceiling.ToArray();
-        floor = null;
-        ceiling = null;
-        var colOf = new int[spans];
-        for (int c = 0; c < columns; c++)
-            for (int s = colStart[c]; s < colStart[c + 1]; s++) colOf[s] = c;
+    }
 
-        // 2. Links: a neighbour span is reachable when the step is low enough and the opening between them
-        //    is tall enough for the agent.
-        var links = new int[spans * 4];
-        for (int s = 0; s < spans; s++)
+    /// <summary>
+    /// Each span links to the span of each neighbouring column it can step to: the nearest in height within the
+    /// step height, with an opening between them tall enough for the agent.
+    /// </summary>
+    private static void LinkSpans(SpanSet spans, in GridLayout grid, float stepHeight, float agentHeight)
+    {
+        var floor = spans.Floor;
+        var ceiling = spans.Ceiling;
+        var start = spans.ColumnStart;
+        int width = grid.Width, depth = grid.Depth;
+        for (int s = 0; s < spans.Count; s++)
         {
-            int c = colOf[s];
+            int c = spans.Column[s];
             int i = c % width, j = c / width;
             for (int d = 0; d < 4; d++)
             {
@@ -245,23 +210,29 @@ public sealed partial class NavGrid
                 {
                     int nc = nj * width + ni;
                     float bestDy = float.MaxValue;
-                    for (int t = colStart[nc]; t < colStart[nc + 1]; t++)
+                    for (int t = start[nc]; t < start[nc + 1]; t++)
                     {
-                        float dy = MathF.Abs(fl[t] - fl[s]);
-                        if (dy > step || dy >= bestDy) continue;
-                        if (Math.Min(ce[s], ce[t]) - Math.Max(fl[s], fl[t]) < height) continue;
+                        float dy = MathF.Abs(floor[t] - floor[s]);
+                        if (dy > stepHeight || dy >= bestDy) continue;
+                        if (Math.Min(ceiling[s], ceiling[t]) - Math.Max(floor[s], floor[t]) < agentHeight) continue;
                         best = t;
                         bestDy = dy;
                     }
                 }
-                links[s * 4 + d] = best;
+                spans.Links[s * 4 + d] = best;
             }
         }
+    }
 
-        // 3. Erosion: distance (in cells) from each span to the nearest place an agent cannot stand, by a
-        //    two-pass chamfer over the links; spans nearer than the agent radius go.
+    /// <summary>
+    /// Distance, in cells, from each span to the nearest place an agent cannot stand: 1 beside a missing link,
+    /// √2 beside a missing corner, then a two-pass chamfer over the links (forward from the south-west, back
+    /// from the north-east).
+    /// </summary>
+    private static float[] Clearance(int[] links)
+    {
+        int spans = links.Length / 4;
         var dist = new float[spans];
-        const float Diagonal = 1.41421356f;
         for (int s = 0; s < spans; s++)
         {
             float d0 = float.MaxValue;
@@ -273,104 +244,131 @@ public sealed partial class NavGrid
             }
             dist[s] = d0;
         }
-        for (int c = 0; c < columns; c++)
-            for (int s = colStart[c]; s < colStart[c + 1]; s++)
-            {
-                float v = dist[s];
-                int w = links[s * 4 + West];
-                if (w >= 0)
-                {
-                    v = Math.Min(v, dist[w] + 1);
-                    int ws = links[w * 4 + South];
-                    if (ws >= 0) v = Math.Min(v, dist[ws] + Diagonal);
-                }
-                int so = links[s * 4 + South];
-                if (so >= 0)
-                {
-                    v = Math.Min(v, dist[so] + 1);
-                    int se = links[so * 4 + East];
-                    if (se >= 0) v = Math.Min(v, dist[se] + Diagonal);
-                }
-                dist[s] = v;
-            }
-        for (int c = columns - 1; c >= 0; c--)
-            for (int s = colStart[c + 1] - 1; s >= colStart[c]; s--)
-            {
-                float v = dist[s];
-                int e = links[s * 4 + East];
-                if (e >= 0)
-                {
-                    v = Math.Min(v, dist[e] + 1);
-                    int en = links[e * 4 + North];
-                    if (en >= 0) v = Math.Min(v, dist[en] + Diagonal);
-                }
-                int no = links[s * 4 + North];
-                if (no >= 0)
-                {
-                    v = Math.Min(v, dist[no] + 1);
-                    int nw = links[no * 4 + West];
-                    if (nw >= 0) v = Math.Min(v, dist[nw] + Diagonal);
-                }
-                dist[s] = v;
-            }
-        float keep = settings.AgentRadius / cs - 1e-4f;
+        ChamferPass(dist, links, forward: true);
+        ChamferPass(dist, links, forward: false);
+        return dist;
+    }
 
-        // 4. Compact the kept spans.
-        var remap = new int[spans];
+    /// <summary>
+    /// One chamfer pass. Spans lie in column order, so forward (first to last) comes from the west and south
+    /// neighbours, already final in this pass, and backward from the east and north ones.
+    /// </summary>
+    private static void ChamferPass(float[] dist, int[] links, bool forward)
+    {
+        int first = forward ? West : East, second = forward ? South : North;
+        int spans = dist.Length;
+        for (int k = 0; k < spans; k++)
+        {
+            int s = forward ? k : spans - 1 - k;
+            float v = dist[s];
+            v = ThroughNeighbour(v, dist, links, s, first, second);
+            v = ThroughNeighbour(v, dist, links, s, second, (first + 2) & 3);
+            dist[s] = v;
+        }
+    }
+
+    /// <summary>The distance through the neighbour on side <paramref name="side"/> and through the corner reached from it by turning to <paramref name="turn"/>.</summary>
+    private static float ThroughNeighbour(float v, float[] dist, int[] links, int s, int side, int turn)
+    {
+        int n = links[s * 4 + side];
+        if (n < 0) return v;
+        v = Math.Min(v, dist[n] + 1);
+        int corner = links[n * 4 + turn];
+        if (corner >= 0) v = Math.Min(v, dist[corner] + Diagonal);
+        return v;
+    }
+
+    /// <summary>The spans at least <paramref name="minClearance"/> cells from where an agent cannot stand, renumbered; links to dropped spans go.</summary>
+    private static SpanSet KeepClear(SpanSet spans, float[] clearance, float minClearance)
+    {
+        int columns = spans.ColumnStart.Length - 1;
+        var remap = new int[spans.Count];
         int kept = 0;
-        for (int s = 0; s < spans; s++) remap[s] = dist[s] >= keep ? kept++ : -1;
-        var kFloor = new float[kept];
-        var kCeil = new float[kept];
-        var kCol = new int[kept];
-        var kLinks = new int[kept * 4];
-        var kStart = new int[columns + 1];
+        for (int s = 0; s < spans.Count; s++) remap[s] = clearance[s] >= minClearance ? kept++ : -1;
+        var result = new SpanSet
+        {
+            ColumnStart = new int[columns + 1],
+            Floor = new float[kept],
+            Ceiling = new float[kept],
+            Column = new int[kept],
+            Links = new int[kept * 4],
+        };
+        var start = result.ColumnStart;
         for (int c = 0; c < columns; c++)
         {
-            kStart[c] = -1;
-            for (int s = colStart[c]; s < colStart[c + 1]; s++)
+            start[c] = -1;
+            for (int s = spans.ColumnStart[c]; s < spans.ColumnStart[c + 1]; s++)
             {
                 int r = remap[s];
                 if (r < 0) continue;
-                if (kStart[c] < 0) kStart[c] = r;
-                kFloor[r] = fl[s];
-                kCeil[r] = ce[s];
-                kCol[r] = c;
+                if (start[c] < 0) start[c] = r;
+                result.Floor[r] = spans.Floor[s];
+                result.Ceiling[r] = spans.Ceiling[s];
+                result.Column[r] = c;
                 for (int d = 0; d < 4; d++)
                 {
-                    int n = links[s * 4 + d];
-                    kLinks[r * 4 + d] = n >= 0 ? remap[n] : -1;
+                    int n = spans.Links[s * 4 + d];
+                    result.Links[r * 4 + d] = n >= 0 ? remap[n] : -1;
                 }
             }
         }
-        kStart[columns] = kept;
+        start[columns] = kept;
         for (int c = columns - 1; c >= 0; c--)
-            if (kStart[c] < 0) kStart[c] = kStart[c + 1];
+            if (start[c] < 0) start[c] = start[c + 1];
+        return result;
+    }
 
-        // 5. Regions: flood fill over the links.
-        var component = new int[kept];
-        Array.Fill(component, -1);
-        var stack = new int[Math.Max(1, kept)];
-        int regions = 0;
-        for (int s = 0; s < kept; s++)
+    /// <summary>Numbers the groups of spans that reach each other over the links.</summary>
+    private static int[] LabelConnected(int[] links, out int groups)
+    {
+        int spans = links.Length / 4;
+        var label = new int[spans];
+        Array.Fill(label, -1);
+        var stack = new int[Math.Max(1, spans)];
+        var joinAll = new JoinAll();
+        groups = 0;
+        for (int s = 0; s < spans; s++)
         {
-            if (component[s] >= 0) continue;
-            int top = 0;
-            stack[top++] = s;
-            component[s] = regions;
-            while (top > 0)
-            {
-                int x = stack[--top];
-                for (int d = 0; d < 4; d++)
-                {
-                    int n = kLinks[x * 4 + d];
-                    if (n < 0 || component[n] >= 0) continue;
-                    component[n] = regions;
-                    stack[top++] = n;
-                }
-            }
-            regions++;
+            if (label[s] >= 0) continue;
+            Flood(links, label, stack, s, groups, ref joinAll);
+            groups++;
         }
+        return label;
+    }
 
-        return new NavGrid(settings, width, depth, ox, oz, cs, kStart, kFloor, kCeil, kLinks, kCol, component, regions);
+    /// <summary>Which spans a flood fill may spread to, and what it does at each span it reaches.</summary>
+    private interface IFloodRule
+    {
+        bool Joins(int span);
+        void Visit(int span);
+    }
+
+    private struct JoinAll : IFloodRule
+    {
+        public readonly bool Joins(int span) => true;
+        public readonly void Visit(int span) { }
+    }
+
+    /// <summary>
+    /// Gives <paramref name="id"/> to <paramref name="seed"/> and every unlabelled span it reaches over the links
+    /// through spans the rule joins, depth first, visiting each once.
+    /// </summary>
+    private static void Flood<TRule>(int[] links, int[] label, int[] stack, int seed, int id, ref TRule rule) where TRule : struct, IFloodRule
+    {
+        int top = 0;
+        stack[top++] = seed;
+        label[seed] = id;
+        while (top > 0)
+        {
+            int x = stack[--top];
+            rule.Visit(x);
+            for (int d = 0; d < 4; d++)
+            {
+                int n = links[x * 4 + d];
+                if (n < 0 || label[n] >= 0 || !rule.Joins(n)) continue;
+                label[n] = id;
+                stack[top++] = n;
+            }
+        }
     }
 }

@@ -20,62 +20,18 @@ public sealed partial class NavGrid
     {
         public readonly Node[] Nodes;
         public int Query;
-        private Entry[] _heap = new Entry[256];
-        public int HeapCount;
-
-        private struct Entry
-        {
-            public float Key;
-            public int Node;
-        }
+        public readonly OpenList Open = new(256);
 
         public SearchBuffers(int spans) => Nodes = new Node[spans];
 
-        public long MemoryBytes => Nodes.Length * 16L + _heap.Length * 8L;
-
-        public void Push(int node, float key)
-        {
-            if (HeapCount == _heap.Length) Array.Resize(ref _heap, HeapCount * 2);
-            var heap = _heap;
-            int i = HeapCount++;
-            while (i > 0)
-            {
-                int parent = (i - 1) >> 1;
-                if (heap[parent].Key <= key) break;
-                heap[i] = heap[parent];
-                i = parent;
-            }
-            heap[i].Key = key;
-            heap[i].Node = node;
-        }
-
-        public int Pop()
-        {
-            var heap = _heap;
-            int top = heap[0].Node;
-            var last = heap[--HeapCount];
-            int count = HeapCount;
-            int i = 0;
-            while (true)
-            {
-                int child = 2 * i + 1;
-                if (child >= count) break;
-                if (child + 1 < count && heap[child + 1].Key < heap[child].Key) child++;
-                if (heap[child].Key >= last.Key) break;
-                heap[i] = heap[child];
-                i = child;
-            }
-            if (count > 0) heap[i] = last;
-            return top;
-        }
+        public long MemoryBytes => Nodes.Length * 16L + Open.MemoryBytes;
     }
 
-    /// <summary>Search state of one span, together so one cache line serves a visit.</summary>
     private struct Node
     {
         public float Cost;
         public int Parent;
-        public int Seen;
+        public int Opened;
         public int Closed;
     }
 
@@ -150,15 +106,14 @@ public sealed partial class NavGrid
         RegionDistances(_region[goal], _region[start]);
         var links = _links;
         var cells = _cellInfo;
-        var guide = new Guide(cells[goal].I, cells[goal].J, _rCost, _rClosed, _rQuery, _rFrontier, RegionTrust / CellSize);
-        const float Diagonal = 1.41421356f;
-
-        b.HeapCount = 0;
-        nodes[start] = new Node { Cost = 0, Parent = -1, Seen = q };
-        b.Push(start, guide.Estimate(cells[start]));
-        while (b.HeapCount > 0)
+        var guide = new Guide(cells[goal].I, cells[goal].J, _regionDistance, _regionClosed, _regionQuery, _regionFrontier, RegionTrust / CellSize);
+        var open = b.Open;
+        open.Clear();
+        nodes[start] = new Node { Cost = 0, Parent = -1, Opened = q };
+        open.Push(start, guide.Estimate(cells[start]));
+        while (open.Count > 0)
         {
-            int s = b.Pop();
+            int s = open.Pop(out _);
             ref var node = ref nodes[s];
             if (node.Closed == q) continue;
             node.Closed = q;
@@ -174,33 +129,29 @@ public sealed partial class NavGrid
             {
                 int n = links[l + d];
                 if (n < 0) continue;
-                float gn = g + 1;
-                ref var next = ref nodes[n];
-                if (next.Closed != q && (next.Seen != q || next.Cost > gn))
-                {
-                    next.Seen = q;
-                    next.Cost = gn;
-                    next.Parent = s;
-                    b.Push(n, gn + guide.Estimate(cells[n]));
-                }
+                Reach(nodes, open, guide, cells, q, s, n, g + 1);
                 // Diagonal: both ways round the corner open and meeting in one span.
                 int d2 = (d + 1) & 3;
                 int diag = links[n * 4 + d2];
                 if (diag < 0) continue;
                 int m = links[l + d2];
                 if (m < 0 || links[m * 4 + d] != diag) continue;
-                float gd = g + Diagonal;
-                ref var across = ref nodes[diag];
-                if (across.Closed != q && (across.Seen != q || across.Cost > gd))
-                {
-                    across.Seen = q;
-                    across.Cost = gd;
-                    across.Parent = s;
-                    b.Push(diag, gd + guide.Estimate(cells[diag]));
-                }
+                Reach(nodes, open, guide, cells, q, s, diag, g + Diagonal);
             }
         }
         return false;
+    }
+
+    /// <summary>A span reached from <paramref name="from"/> at <paramref name="cost"/>: opened, or given the cheaper way when it has one.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static void Reach(Node[] nodes, OpenList open, in Guide guide, SpanCell[] cells, int query, int from, int span, float cost)
+    {
+        ref var next = ref nodes[span];
+        if (next.Closed == query || (next.Opened == query && next.Cost <= cost)) return;
+        next.Opened = query;
+        next.Cost = cost;
+        next.Parent = from;
+        open.Push(span, cost + guide.Estimate(cells[span]));
     }
 
     /// <summary>

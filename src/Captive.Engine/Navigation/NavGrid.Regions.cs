@@ -21,14 +21,12 @@ public sealed partial class NavGrid
     private float[] _regionEdgeCost = Array.Empty<float>();
 
     // Per-query buffers of the coarse search.
-    private float[] _rCost = Array.Empty<float>();
-    private int[] _rSeen = Array.Empty<int>();
-    private int[] _rClosed = Array.Empty<int>();
-    private int _rQuery;
-    private float _rFrontier;
-    private int[] _rHeapNode = new int[64];
-    private float[] _rHeapKey = new float[64];
-    private int _rHeapCount;
+    private float[] _regionDistance = Array.Empty<float>();
+    private int[] _regionOpened = Array.Empty<int>();
+    private int[] _regionClosed = Array.Empty<int>();
+    private int _regionQuery;
+    private float _regionFrontier;
+    private readonly OpenList _regionOpen = new(64);
     private int _distancesFor = -1;
     private SpanCell[] _cellInfo = Array.Empty<SpanCell>();
 
@@ -51,26 +49,9 @@ public sealed partial class NavGrid
         for (int s = 0; s < spans; s++)
         {
             if (_region[s] >= 0) continue;
-            int sector = SectorOf(s);
-            int id = centers.Count;
-            var sum = Vector3.Zero;
-            int count = 0, top = 0;
-            stack[top++] = s;
-            _region[s] = id;
-            while (top > 0)
-            {
-                int x = stack[--top];
-                sum += CenterOf(x);
-                count++;
-                for (int d = 0; d < 4; d++)
-                {
-                    int n = _links[x * 4 + d];
-                    if (n < 0 || _region[n] >= 0 || SectorOf(n) != sector) continue;
-                    _region[n] = id;
-                    stack[top++] = n;
-                }
-            }
-            centers.Add(sum / count);
+            var inSector = new WithinSector { Grid = this, Sector = SectorOf(s) };
+            Flood(_links, _region, stack, s, centers.Count, ref inSector);
+            centers.Add(inSector.Sum / inSector.Count);
         }
         _regionCenter = centers.ToArray();
         for (int s = 0; s < spans; s++)
@@ -98,13 +79,30 @@ public sealed partial class NavGrid
             _regionEdgeStart[(int)(sorted[k] >> 32) + 1]++;
         }
         for (int r = 0; r < regions; r++) _regionEdgeStart[r + 1] += _regionEdgeStart[r];
-        _rCost = new float[regions];
-        _rSeen = new int[regions];
-        _rClosed = new int[regions];
+        _regionDistance = new float[regions];
+        _regionOpened = new int[regions];
+        _regionClosed = new int[regions];
         _regionEdgeCost = new float[_regionEdges.Length];
         for (int r = 0; r < regions; r++)
             for (int k = _regionEdgeStart[r]; k < _regionEdgeStart[r + 1]; k++)
                 _regionEdgeCost[k] = Vector3.Distance(_regionCenter[r], _regionCenter[_regionEdges[k]]);
+    }
+
+    /// <summary>A region grows only within its sector; the centre of its spans is summed on the way.</summary>
+    private struct WithinSector : IFloodRule
+    {
+        public NavGrid Grid;
+        public int Sector;
+        public Vector3 Sum;
+        public int Count;
+
+        public readonly bool Joins(int span) => Grid.SectorOf(span) == Sector;
+
+        public void Visit(int span)
+        {
+            Sum += Grid.CenterOf(span);
+            Count++;
+        }
     }
 
     private int SectorOf(int span)
@@ -119,7 +117,7 @@ public sealed partial class NavGrid
     /// Distance over the region graph from regions to the goal's region, metres, by Dijkstra from the goal,
     /// run only as far as the query needs (a bit beyond the start's region) and resumed by later queries to
     /// the same goal: agents chasing a target ask for the same goal region many frames running. Regions not
-    /// reached yet are at least <see cref="_rFrontier"/> away. The fine search uses these distances as its
+    /// reached yet are at least <see cref="_regionFrontier"/> away. The fine search uses these distances as its
     /// estimate: unlike the straight line they know that the way onto a deck overhead goes round by the stairs.
     /// </summary>
     private void RegionDistances(int goalRegion, int startRegion)
@@ -127,85 +125,40 @@ public sealed partial class NavGrid
         if (goalRegion != _distancesFor)
         {
             _distancesFor = goalRegion;
-            int fresh = ++_rQuery;
+            int fresh = ++_regionQuery;
             if (fresh == int.MaxValue)
             {
-                Array.Clear(_rSeen);
-                Array.Clear(_rClosed);
-                _rQuery = fresh = 1;
+                Array.Clear(_regionOpened);
+                Array.Clear(_regionClosed);
+                _regionQuery = fresh = 1;
             }
-            _rHeapCount = 0;
-            _rCost[goalRegion] = 0;
-            _rSeen[goalRegion] = fresh;
-            RegionPush(goalRegion, 0);
-            _rFrontier = 0;
+            _regionOpen.Clear();
+            _regionDistance[goalRegion] = 0;
+            _regionOpened[goalRegion] = fresh;
+            _regionOpen.Push(goalRegion, 0);
+            _regionFrontier = 0;
         }
-        int q = _rQuery;
+        int q = _regionQuery;
         // Enough once the start is settled and the frontier is well past it.
-        while (_rHeapCount > 0)
+        while (_regionOpen.Count > 0)
         {
-            if (_rClosed[startRegion] == q && _rFrontier > _rCost[startRegion] * 1.3f + 20f) break;
-            int r = RegionPop(out float key);
-            if (_rClosed[r] == q) continue;
-            _rClosed[r] = q;
-            _rFrontier = key;
+            if (_regionClosed[startRegion] == q && _regionFrontier > _regionDistance[startRegion] * 1.3f + 20f) break;
+            int r = _regionOpen.Pop(out float key);
+            if (_regionClosed[r] == q) continue;
+            _regionClosed[r] = q;
+            _regionFrontier = key;
             for (int k = _regionEdgeStart[r]; k < _regionEdgeStart[r + 1]; k++)
             {
                 int n = _regionEdges[k];
-                if (_rClosed[n] == q) continue;
+                if (_regionClosed[n] == q) continue;
                 float cost = key + _regionEdgeCost[k];
-                if (_rSeen[n] == q && _rCost[n] <= cost) continue;
-                _rSeen[n] = q;
-                _rCost[n] = cost;
-                RegionPush(n, cost);
+                if (_regionOpened[n] == q && _regionDistance[n] <= cost) continue;
+                _regionOpened[n] = q;
+                _regionDistance[n] = cost;
+                _regionOpen.Push(n, cost);
             }
         }
         // Everything the goal reaches is settled; the rest cannot be reached and gets no guidance.
-        if (_rHeapCount == 0) _rFrontier = 0;
-    }
-
-    private void RegionPush(int node, float key)
-    {
-        if (_rHeapCount == _rHeapNode.Length)
-        {
-            Array.Resize(ref _rHeapNode, _rHeapCount * 2);
-            Array.Resize(ref _rHeapKey, _rHeapCount * 2);
-        }
-        int i = _rHeapCount++;
-        while (i > 0)
-        {
-            int parent = (i - 1) >> 1;
-            if (_rHeapKey[parent] <= key) break;
-            _rHeapNode[i] = _rHeapNode[parent];
-            _rHeapKey[i] = _rHeapKey[parent];
-            i = parent;
-        }
-        _rHeapNode[i] = node;
-        _rHeapKey[i] = key;
-    }
-
-    private int RegionPop(out float key)
-    {
-        int top = _rHeapNode[0];
-        key = _rHeapKey[0];
-        int lastNode = _rHeapNode[--_rHeapCount];
-        float lastKey = _rHeapKey[_rHeapCount];
-        int i = 0;
-        while (true)
-        {
-            int child = 2 * i + 1;
-            if (child >= _rHeapCount) break;
-            if (child + 1 < _rHeapCount && _rHeapKey[child + 1] < _rHeapKey[child]) child++;
-            if (_rHeapKey[child] >= lastKey) break;
-            _rHeapNode[i] = _rHeapNode[child];
-            _rHeapKey[i] = _rHeapKey[child];
-            i = child;
-        }
-        if (_rHeapCount > 0)
-        {
-            _rHeapNode[i] = lastNode;
-            _rHeapKey[i] = lastKey;
-        }
-        return top;
+        if (_regionOpen.Count == 0) _regionFrontier = 0;
     }
 }

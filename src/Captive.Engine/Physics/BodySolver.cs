@@ -159,11 +159,11 @@ internal sealed class BodySolver
 
         if (checkOnly)
         {
-            _resting.Find(body, _near.Items, com);
+            _resting.Find(body, _near.Supports, com);
             if (_resting.Any) return;
             restSteps = 0;
         }
-        _resting.Find(body, _near.Items, com);
+        _resting.Find(body, _near.Supports, com);
         _resting.Solve(body);
 
         var moved = Sweep(body, dt, com);
@@ -235,7 +235,7 @@ internal sealed class BodySolver
     /// <summary>Moves the volumes along the speed, stopping at the first solid of each leg and bouncing off it; returns the distance moved.</summary>
     private Vector3 Sweep(SteppedBody body, float dt, Vector3 com)
     {
-        var near = _near.Items;
+        var near = _near.All;
         var moved = Vector3.Zero;
         float timeLeft = dt;
         for (int leg = 0; leg < SweepLegs && timeLeft > 1e-7f; leg++)
@@ -252,16 +252,15 @@ internal sealed class BodySolver
                 var owner = _shapes[k].Owner;
                 if (owner is not null && owner.IsTrigger) continue;
                 var shape = _shapes[k].Shape.Translated(moved);
-                foreach (var n in near)
+                foreach (var o in near)
                 {
-                    var o = n.Collider;
                     if (o.IsTrigger) continue;
                     ref readonly var os = ref o.Shape;
-                    if (Gjk.Cast(shape, motion, os, 0f, out float f, out var normal, out var p) != CastResult.Hit || f >= best) continue;
+                    if (Gjk.Cast(shape, motion, os, 0f, out float f, out var n, out var p) != CastResult.Hit || f >= best) continue;
                     best = f;
                     bestShape = k;
                     bestOther = o;
-                    bestNormal = normal;
+                    bestNormal = n;
                     bestPoint = p;
                 }
             }
@@ -280,15 +279,14 @@ internal sealed class BodySolver
     /// <summary>Records the trigger volumes a body's colliders pass through on one leg of its move.</summary>
     private void NoteTriggersPassed(Vector3 offset, Vector3 motion)
     {
-        var near = _near.Items;
+        var near = _near.All;
         for (int k = 0; k < _shapes.Count; k++)
         {
             var owner = _shapes[k].Owner;
             if (owner is null) continue;
             var shape = _shapes[k].Shape.Translated(offset);
-            foreach (var n in near)
+            foreach (var o in near)
             {
-                var o = n.Collider;
                 if (!owner.IsTrigger && !o.IsTrigger) continue;
                 if (Gjk.Cast(shape, motion, o.Shape, 0f, out _, out _, out _) != CastResult.Miss) _contacts.NoteSweptTrigger(owner, o);
             }
@@ -321,19 +319,16 @@ internal sealed class BodySolver
     /// <summary>Pushes the body out of solids it overlaps after turning or being run into (the player's parts are left alone).</summary>
     private void PushOut(SteppedBody body)
     {
-        var near = _near.Items;
+        var supports = _near.Supports;
         var t = body.Body.Transform;
         for (int iter = 0; iter < 2; iter++)
         {
             var push = Vector3.Zero;
-            foreach (var c in body.Colliders)
+            foreach (var c in body.SolidColliders)
             {
-                if (!c.IsActiveAndEnabled || c.IsTrigger) continue;
                 ref readonly var s = ref c.Shape;
-                for (int j = 0; j < near.Count; j++)
+                foreach (var o in supports)
                 {
-                    var o = near[j].Collider;
-                    if (o.IsTrigger || near[j].IsPartOfController) continue;
                     ref readonly var os = ref o.Shape;
                     if (!Geometry.AabbOverlap(s.Min, s.Max, os.Min, os.Max)) continue;
                     Vector3 n;

@@ -2,19 +2,6 @@ using System.Numerics;
 
 namespace Captive.Engine.Physics;
 
-/// <summary>A collider near the body being stepped.</summary>
-internal struct Neighbour
-{
-    public Collider Collider;
-
-    /// <summary>
-    /// Part of a character controller (its capsule or anything below it, such as the player's head). Those stop
-    /// a body's sweep but never push it out or hold it up, so a bullet fired from inside the player's own head
-    /// flies straight on.
-    /// </summary>
-    public bool IsPartOfController;
-}
-
 /// <summary>One of the volumes a body moves: one of its colliders, or the small ball a body without colliders is.</summary>
 internal struct MovingShape
 {
@@ -28,22 +15,33 @@ internal struct MovingShape
 internal sealed class BodySurroundings
 {
     private readonly BroadPhase _broadPhase;
-    private readonly List<Collider> _gathered = new();
 
     public BodySurroundings(BroadPhase broadPhase) => _broadPhase = broadPhase;
 
-    public List<Neighbour> Items { get; } = new();
+    /// <summary>Everything near: what the body's sweep stops at (solids) and the triggers it passes.</summary>
+    public List<Collider> All { get; } = new();
+
+    /// <summary>
+    /// The solids near that can hold the body up or push it out: all but the parts of a character controller
+    /// (its capsule or anything below it, such as the player's head). Those only stop a body's sweep, so a
+    /// bullet fired from inside the player's own head flies straight on.
+    /// </summary>
+    public List<Collider> Supports { get; } = new();
 
     public void Gather(Rigidbody rb, Vector3 min, Vector3 max)
     {
-        Items.Clear();
-        _gathered.Clear();
-        _broadPhase.Gather(min, max, _gathered);
-        foreach (var o in _gathered)
+        var all = All;
+        all.Clear();
+        Supports.Clear();
+        _broadPhase.Gather(min, max, all);
+        int keep = 0;
+        for (int i = 0; i < all.Count; i++)
         {
+            var o = all[i];
             if (!o.IsActiveAndEnabled || o.AttachedRigidbody == rb || o.GameObject == rb.GameObject) continue;
-            Items.Add(new Neighbour { Collider = o, IsPartOfController = ColliderOwnership.IsPartOfController(o) });
+            all[keep++] = o;
+            if (!o.IsTrigger && !ColliderOwnership.IsPartOfController(o)) Supports.Add(o);
         }
-        _gathered.Clear();
+        all.RemoveRange(keep, all.Count - keep);
     }
 }

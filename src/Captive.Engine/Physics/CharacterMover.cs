@@ -196,29 +196,43 @@ internal sealed class CharacterMover
         return best.Collider is not null;
     }
 
+    /// <summary>
+    /// One leg of a slide: the capsule moves along <paramref name="remaining"/> up to what it runs into, less the
+    /// clearance. False when the slide is over: nothing left to move, or nothing in the way (it moved all of it).
+    /// </summary>
+    private bool SlideLeg(ref Vector3 c, float halfLine, float r, Vector3 remaining, out SweepHit hit, out Vector3 dir, out float moved, out float left)
+    {
+        dir = default;
+        moved = left = 0;
+        hit = default;
+        float len = remaining.Length();
+        if (len < 1e-6f) return false;
+        dir = remaining / len;
+        if (!Sweep(c, halfLine, r, remaining, out hit))
+        {
+            c += remaining;
+            return false;
+        }
+        moved = MathF.Max(0f, hit.Distance - SweepClearance);
+        left = len - moved;
+        c += dir * moved;
+        return true;
+    }
+
     private Vector3 SlideSideways(Vector3 c, float halfLine, float r, Vector3 motion, ref CollisionFlags flags)
     {
         var remaining = motion;
         var lastPlane = Vector3.Zero;
         for (int iter = 0; iter < 4; iter++)
         {
-            float len = remaining.Length();
-            if (len < 1e-6f) break;
-            var dir = remaining / len;
-            if (!Sweep(c, halfLine, r, remaining, out var hit))
-            {
-                c += remaining;
-                break;
-            }
-            float moved = MathF.Max(0f, hit.Distance - SweepClearance);
-            c += dir * moved;
+            if (!SlideLeg(ref c, halfLine, r, remaining, out var hit, out var dir, out float moved, out float left)) break;
             flags |= CollisionFlags.Sides;
             AddHit(hit, dir, moved);
             // Walls are vertical for a walking capsule, whatever part of it touched.
             var n = new Vector3(hit.Normal.X, 0, hit.Normal.Z);
             if (n.LengthSquared() < 1e-8f) break;
             n = Vector3.Normalize(n);
-            remaining = dir * (len - moved);
+            remaining = dir * left;
             remaining -= n * Vector3.Dot(remaining, n);
             if (lastPlane != Vector3.Zero && Vector3.Dot(remaining, lastPlane) < 0) break; // wedged in a corner
             if (Vector3.Dot(remaining, motion) <= 0) break;
@@ -234,16 +248,7 @@ internal sealed class CharacterMover
         var remaining = new Vector3(0, -distance, 0);
         for (int iter = 0; iter < 3; iter++)
         {
-            float len = remaining.Length();
-            if (len < 1e-6f) break;
-            var dir = remaining / len;
-            if (!Sweep(c, halfLine, r, remaining, out var hit))
-            {
-                c += remaining;
-                break;
-            }
-            float moved = MathF.Max(0f, hit.Distance - SweepClearance);
-            c += dir * moved;
+            if (!SlideLeg(ref c, halfLine, r, remaining, out var hit, out var dir, out float moved, out float left)) break;
             if (IsWalkable(ref hit, cosLimit))
             {
                 flags |= CollisionFlags.Below;
@@ -255,7 +260,7 @@ internal sealed class CharacterMover
             steep = true;
             flags |= CollisionFlags.Sides;
             AddHit(hit, dir, moved);
-            remaining = dir * (len - moved);
+            remaining = dir * left;
             remaining -= hit.Normal * Vector3.Dot(remaining, hit.Normal);
             if (remaining.Y >= -1e-6f) break;
         }

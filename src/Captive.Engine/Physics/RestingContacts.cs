@@ -31,18 +31,15 @@ internal sealed class RestingContacts
     public bool Any => _contacts.Count > 0;
 
     /// <summary>Finds the touching points of the body's solid colliders against its surroundings (the player's parts left out).</summary>
-    public void Find(SteppedBody body, List<Neighbour> near, Vector3 com)
+    public void Find(SteppedBody body, List<Collider> supports, Vector3 com)
     {
         _contacts.Clear();
         Span<Vector3> corners = stackalloc Vector3[8];
-        foreach (var c in body.Colliders)
+        foreach (var c in body.SolidColliders)
         {
-            if (!c.IsActiveAndEnabled || c.IsTrigger) continue;
             ref readonly var s = ref c.Shape;
-            for (int j = 0; j < near.Count; j++)
+            foreach (var o in supports)
             {
-                var o = near[j].Collider;
-                if (o.IsTrigger || near[j].IsPartOfController) continue;
                 ref readonly var os = ref o.Shape;
                 if (!Geometry.AabbOverlap(s.Min - new Vector3(ContactTolerance), s.Max + new Vector3(ContactTolerance), os.Min, os.Max)) continue;
                 var other = body.FreeBodyOf(o);

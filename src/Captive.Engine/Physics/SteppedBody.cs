@@ -20,11 +20,17 @@ internal sealed class SteppedBody
     /// <summary>Something held it up, stopped it or pushed it out during this step.</summary>
     public bool Touching;
 
+    /// <summary>Its enabled solid colliders: those that rest on, are pushed out of, and push against what they touch.</summary>
+    public List<Collider> SolidColliders { get; } = new();
+
     public void Begin(Rigidbody body, List<Collider> colliders)
     {
         Body = body;
         Colliders = colliders;
         Touching = false;
+        SolidColliders.Clear();
+        foreach (var c in colliders)
+            if (c.IsActiveAndEnabled && !c.IsTrigger) SolidColliders.Add(c);
     }
 
     /// <summary>Speed change at a lever <paramref name="r"/> from the centre.</summary>

@@ -311,4 +311,11 @@ public sealed class DogGrandpa : Captor
         if (Player is not null && Vector3.Distance(Player.Transform.Position, Transform.Position) <= MessageRadius)
             InfoBox.Show(World, VariblesGlobalText.Text51);
     }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!IsBullet(other) || State == 3 || State == 4) return;
+        TimerDie = StunTime;
+        State = 2;
+    }
 }
