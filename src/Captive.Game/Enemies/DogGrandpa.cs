@@ -1,6 +1,5 @@
 using System.Numerics;
 using Captive.Engine.Core;
-using Captive.Engine.Physics;
 using Captive.Game.State;
 
 namespace Captive.Game.Enemies;

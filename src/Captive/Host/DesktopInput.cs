@@ -1,6 +1,5 @@
 using System.Numerics;
 using Captive.Engine.Core;
-using Captive.Engine.Input;
 using Raylib_cs;
 using EngineKey = Captive.Engine.Input.Key;
 

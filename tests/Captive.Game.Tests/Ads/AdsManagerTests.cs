@@ -1,6 +1,3 @@
-using Captive.Engine.Ads;
-using Captive.Game.Ads;
-
 namespace Captive.Game.Tests.Ads;
 
 public sealed class AdsManagerTests
