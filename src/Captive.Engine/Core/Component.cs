@@ -66,11 +66,9 @@ public abstract class Component
     protected internal virtual void OnControllerColliderHit(ControllerColliderHit hit) { }
 
     // ----- pointer (UI elements and world colliders) -----
-#pragma warning disable CA1720 // "pointer" is the finger or mouse here, as every override of the game calls it
     protected internal virtual void OnPointerDown(PointerEvent pointer) { }
     protected internal virtual void OnPointerUp(PointerEvent pointer) { }
     protected internal virtual void OnPointerClick(PointerEvent pointer) { }
-#pragma warning restore CA1720
 
     /// <summary>Called after the content loader has set the fields from data, before Awake.</summary>
     protected internal virtual void OnFieldsLoaded() { }

@@ -194,8 +194,8 @@ public sealed partial class NavGrid
     /// </summary>
     private static void LinkSpans(SpanSet spans, in GridLayout grid, float stepHeight, float agentHeight)
     {
-        var fl = spans.Floor;
-        var ce = spans.Ceiling;
+        var floor = spans.Floor;
+        var ceiling = spans.Ceiling;
         var start = spans.ColumnStart;
         int width = grid.Width, depth = grid.Depth;
         for (int s = 0; s < spans.Count; s++)
@@ -212,9 +212,9 @@ public sealed partial class NavGrid
                     float bestDy = float.MaxValue;
                     for (int t = start[nc]; t < start[nc + 1]; t++)
                     {
-                        float dy = MathF.Abs(fl[t] - fl[s]);
+                        float dy = MathF.Abs(floor[t] - floor[s]);
                         if (dy > stepHeight || dy >= bestDy) continue;
-                        if (Math.Min(ce[s], ce[t]) - Math.Max(fl[s], fl[t]) < agentHeight) continue;
+                        if (Math.Min(ceiling[s], ceiling[t]) - Math.Max(floor[s], floor[t]) < agentHeight) continue;
                         best = t;
                         bestDy = dy;
                     }

@@ -106,7 +106,7 @@ public sealed partial class NavGrid
         RegionDistances(_region[goal], _region[start]);
         var links = _links;
         var cells = _cellInfo;
-        var guide = new Guide(cells[goal].I, cells[goal].J, _rCost, _rClosed, _rQuery, _rFrontier, RegionTrust / CellSize);
+        var guide = new Guide(cells[goal].I, cells[goal].J, _regionDistance, _regionClosed, _regionQuery, _regionFrontier, RegionTrust / CellSize);
         var open = b.Open;
         open.Clear();
         nodes[start] = new Node { Cost = 0, Parent = -1, Opened = q };

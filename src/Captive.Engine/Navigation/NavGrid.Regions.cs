@@ -21,12 +21,12 @@ public sealed partial class NavGrid
     private float[] _regionEdgeCost = Array.Empty<float>();
 
     // Per-query buffers of the coarse search.
-    private float[] _rCost = Array.Empty<float>();
-    private int[] _rOpened = Array.Empty<int>();
-    private int[] _rClosed = Array.Empty<int>();
-    private int _rQuery;
-    private float _rFrontier;
-    private readonly OpenList _rOpen = new(64);
+    private float[] _regionDistance = Array.Empty<float>();
+    private int[] _regionOpened = Array.Empty<int>();
+    private int[] _regionClosed = Array.Empty<int>();
+    private int _regionQuery;
+    private float _regionFrontier;
+    private readonly OpenList _regionOpen = new(64);
     private int _distancesFor = -1;
     private SpanCell[] _cellInfo = Array.Empty<SpanCell>();
 
@@ -79,9 +79,9 @@ public sealed partial class NavGrid
             _regionEdgeStart[(int)(sorted[k] >> 32) + 1]++;
         }
         for (int r = 0; r < regions; r++) _regionEdgeStart[r + 1] += _regionEdgeStart[r];
-        _rCost = new float[regions];
-        _rOpened = new int[regions];
-        _rClosed = new int[regions];
+        _regionDistance = new float[regions];
+        _regionOpened = new int[regions];
+        _regionClosed = new int[regions];
         _regionEdgeCost = new float[_regionEdges.Length];
         for (int r = 0; r < regions; r++)
             for (int k = _regionEdgeStart[r]; k < _regionEdgeStart[r + 1]; k++)
@@ -117,7 +117,7 @@ public sealed partial class NavGrid
     /// Distance over the region graph from regions to the goal's region, metres, by Dijkstra from the goal,
     /// run only as far as the query needs (a bit beyond the start's region) and resumed by later queries to
     /// the same goal: agents chasing a target ask for the same goal region many frames running. Regions not
-    /// reached yet are at least <see cref="_rFrontier"/> away. The fine search uses these distances as its
+    /// reached yet are at least <see cref="_regionFrontier"/> away. The fine search uses these distances as its
     /// estimate: unlike the straight line they know that the way onto a deck overhead goes round by the stairs.
     /// </summary>
     private void RegionDistances(int goalRegion, int startRegion)
@@ -125,40 +125,40 @@ public sealed partial class NavGrid
         if (goalRegion != _distancesFor)
         {
             _distancesFor = goalRegion;
-            int fresh = ++_rQuery;
+            int fresh = ++_regionQuery;
             if (fresh == int.MaxValue)
             {
-                Array.Clear(_rOpened);
-                Array.Clear(_rClosed);
-                _rQuery = fresh = 1;
+                Array.Clear(_regionOpened);
+                Array.Clear(_regionClosed);
+                _regionQuery = fresh = 1;
             }
-            _rOpen.Clear();
-            _rCost[goalRegion] = 0;
-            _rOpened[goalRegion] = fresh;
-            _rOpen.Push(goalRegion, 0);
-            _rFrontier = 0;
+            _regionOpen.Clear();
+            _regionDistance[goalRegion] = 0;
+            _regionOpened[goalRegion] = fresh;
+            _regionOpen.Push(goalRegion, 0);
+            _regionFrontier = 0;
         }
-        int q = _rQuery;
+        int q = _regionQuery;
         // Enough once the start is settled and the frontier is well past it.
-        while (_rOpen.Count > 0)
+        while (_regionOpen.Count > 0)
         {
-            if (_rClosed[startRegion] == q && _rFrontier > _rCost[startRegion] * 1.3f + 20f) break;
-            int r = _rOpen.Pop(out float key);
-            if (_rClosed[r] == q) continue;
-            _rClosed[r] = q;
-            _rFrontier = key;
+            if (_regionClosed[startRegion] == q && _regionFrontier > _regionDistance[startRegion] * 1.3f + 20f) break;
+            int r = _regionOpen.Pop(out float key);
+            if (_regionClosed[r] == q) continue;
+            _regionClosed[r] = q;
+            _regionFrontier = key;
             for (int k = _regionEdgeStart[r]; k < _regionEdgeStart[r + 1]; k++)
             {
                 int n = _regionEdges[k];
-                if (_rClosed[n] == q) continue;
+                if (_regionClosed[n] == q) continue;
                 float cost = key + _regionEdgeCost[k];
-                if (_rOpened[n] == q && _rCost[n] <= cost) continue;
-                _rOpened[n] = q;
-                _rCost[n] = cost;
-                _rOpen.Push(n, cost);
+                if (_regionOpened[n] == q && _regionDistance[n] <= cost) continue;
+                _regionOpened[n] = q;
+                _regionDistance[n] = cost;
+                _regionOpen.Push(n, cost);
             }
         }
         // Everything the goal reaches is settled; the rest cannot be reached and gets no guidance.
-        if (_rOpen.Count == 0) _rFrontier = 0;
+        if (_regionOpen.Count == 0) _regionFrontier = 0;
     }
 }

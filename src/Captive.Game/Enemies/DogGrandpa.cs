@@ -1,5 +1,6 @@
 using System.Numerics;
 using Captive.Engine.Core;
+using Captive.Engine.Physics;
 using Captive.Game.State;
 
 namespace Captive.Game.Enemies;
@@ -309,5 +310,12 @@ public sealed class DogGrandpa : Captor
         State = 5;
         if (Player is not null && Vector3.Distance(Player.Transform.Position, Transform.Position) <= MessageRadius)
             InfoBox.Show(World, VariblesGlobalText.Text51);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!IsBullet(other) || State == 3 || State == 4) return;
+        TimerDie = StunTime;
+        State = 2;
     }
 }

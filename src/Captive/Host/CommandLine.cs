@@ -32,12 +32,19 @@ public sealed class HostOptions
     /// <summary>Seconds of the bare Raylib loop the rendering benchmark compares against.</summary>
     public float? BareBenchSeconds { get; set; }
 
+    /// <summary>The system language the run stands in, as an English language name ("Russian", "French").</summary>
     public string? Language { get; set; }
+
+    /// <summary>The control scheme for this run ("mouse" or "touch"); null keeps the saved one.</summary>
+    public string? Controls { get; set; }
 
     /// <summary>Game mode set before the scene starts (0 Ghost, 1 Classic, 2 Hard, 3 Easy); null leaves the game's own.</summary>
     public int? Mode { get; set; }
 
     public int Seed { get; set; }
+
+    /// <summary>Whether --seed was given: then draws the game seeds from the clock repeat too.</summary>
+    public bool SeedGiven { get; set; }
     public string? DataDirectory { get; set; }
     public int FramesPerSecond { get; set; } = DefaultFramesPerSecond;
     public int Width { get; set; } = DefaultWidth;
@@ -75,9 +82,10 @@ public static class CommandLine
         new("--after", "SECONDS", "1", "game seconds before the screenshot (or of a plain headless run)", (o, v) => o.ScreenshotAfter = NonNegative(v)),
         new("--bench", "SECONDS", "none", "play untouched that long, print frame figures as JSON", (o, v) => o.BenchSeconds = Positive(v)),
         new("--bare-bench", "SECONDS", "none", "draw the bench geometry with bare Raylib that long, print figures as JSON", (o, v) => o.BareBenchSeconds = Positive(v)),
-        new("--language", "NAME", "system language", "stand in for the system language (English, Russian, ...)", (o, v) => o.Language = NonEmpty(v)),
+        new("--language", "NAME", "system language", "stand in for the system language: a name or code (Russian, ru, fr_FR, ...)", (o, v) => o.Language = LanguageName(v)),
+        new("--controls", "mouse|touch", "the saved choice (mouse)", "mouse look with a captured pointer, or the touch-style controls", (o, v) => o.Controls = Scheme(v)),
         new("--mode", "N", "unchanged", "game mode before the scene starts (0 Ghost, 1 Classic, 2 Hard, 3 Easy)", (o, v) => o.Mode = IntIn(v, 0, 3)),
-        new("--seed", "N", "0", "seed of every random draw", (o, v) => o.Seed = Int(v)),
+        new("--seed", "N", "0", "seed of every random draw", (o, v) => { o.Seed = Int(v); o.SeedGiven = true; }),
         new("--data-dir", "DIR", "$XDG_DATA_HOME/captive or ~/.local/share/captive", "folder for the save file and the log", (o, v) => o.DataDirectory = NonEmpty(v)),
         new("--fps", "N", "60", "frames per second of a headless run", (o, v) => o.FramesPerSecond = IntIn(v, 1, 1000)),
         new("--windowed", "WxH", "1280x720", "window size", (o, v) => (o.Width, o.Height) = Size(v)),
@@ -184,6 +192,18 @@ public static class CommandLine
         int w = IntIn(parts[0], 160, 16384), h = IntIn(parts[1], 120, 16384);
         return (w, h);
     }
+
+    /// <summary>Languages other than the game's six are accepted and read as English, as such a system would.</summary>
+    private static string LanguageName(string v)
+    {
+        var name = Engine.Platform.LocaleLanguage.FromName(NonEmpty(v));
+        if (name == Engine.Platform.LocaleLanguage.Unknown)
+            throw new FormatException($"names no language (the game speaks {string.Join(", ", Game.State.VariblesGlobalText.Languages)})");
+        return name;
+    }
+
+    private static string Scheme(string v) =>
+        Game.State.DesktopSettings.IsScheme(v) ? v : throw new FormatException("expects mouse or touch");
 
     private static MsaaChoice OnOff(string v) => v switch
     {
