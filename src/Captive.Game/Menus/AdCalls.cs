@@ -6,9 +6,9 @@ namespace Captive.Game.Menus;
 /// </summary>
 internal static class AdCalls
 {
-    public static void ShowBanner() { }
+    public static void ShowBanner() => Ads.Ads.instance?.ShowBannerAd();
 
-    public static void HideBanner() { }
+    public static void HideBanner() => Ads.Ads.instance?.HideBannerAd();
 
-    public static void ShowInterstitial() { }
+    public static void ShowInterstitial() => Ads.Ads.instance?.ShowInterstitialAd();
 }
