@@ -20,6 +20,10 @@ uniform vec3 fogColor;
 uniform vec2 fogRange;         // start, end; no fog when end <= start
 uniform vec3 emission;
 uniform int unlit;
+// The player's brightness: x exposure, y one over gamma; (1, 1) draws the scene as it was lit.
+uniform vec2 toneCurve;
+// What the player is about to touch: a faint rim of this colour on the faces turned away from the eye.
+uniform vec3 rimColor;
 
 out vec4 finalColor;
 
@@ -51,10 +55,19 @@ void main()
         color = albedo.rgb * light;
     }
     color += emission;
+    if (rimColor.r + rimColor.g + rimColor.b > 0.0)
+    {
+        vec3 n = normalize(fragNormal);
+        if (!gl_FrontFacing) n = -n;
+        float edge = 1.0 - abs(dot(n, normalize(viewPosition - fragPosition)));
+        color += rimColor * (0.18 + 0.82 * edge * edge * edge);
+    }
     if (fogRange.y > fogRange.x)
     {
         float f = clamp((length(viewPosition - fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
         color = mix(color, fogColor, f);
     }
+    // Exposure, then gamma: black stays black and the darks open up (or close) before the lights clip.
+    color = pow(max(color * toneCurve.x, vec3(0.0)), vec3(toneCurve.y));
     finalColor = vec4(color, albedo.a);
 }

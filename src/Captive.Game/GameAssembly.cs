@@ -15,5 +15,6 @@ public static class GameAssembly
     {
         typeof(VariblesGlobal),
         typeof(VariblesGlobalText),
+        typeof(DesktopSettings),
     };
 }

@@ -37,7 +37,7 @@ public sealed class AdOverlay
     public string Title => Rewarded ? "Test advertisement: rewarded video" : "Test advertisement: interstitial";
 
     /// <summary>Which network and unit the advertisement stands for, in printable text.</summary>
-    public string UnitLabel => $"{Unit.Network.Name} · {Display.Clean(Unit.UnitId)}";
+    public string UnitLabel => $"{Unit.Network.Name} - {Display.Clean(Unit.UnitId)}";
 
     internal bool ImpressionRaised;
     internal bool PressOnClose;

@@ -15,7 +15,7 @@ internal static class Display
         {
             if (sb.Length == MaxLength)
             {
-                sb.Append('…');
+                sb.Append("...");
                 break;
             }
             sb.Append(c >= ' ' && c <= '~' ? c : '?');

@@ -65,7 +65,8 @@ public sealed class GameObject
 
     /// <summary>Resource path of the prefab this object was instantiated from, on an instance's root (null otherwise).</summary>
     public string? SourcePrefabPath { get; internal set; }
-    internal bool DestroyPending;
+    /// <summary>A destroy was asked for and takes effect at the end of the frame.</summary>
+    public bool DestroyPending { get; internal set; }
     internal int CreationOrder;
     internal bool SurvivesLoads;
 

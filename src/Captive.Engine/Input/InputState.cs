@@ -23,6 +23,88 @@ public enum Key
     F2,
     F3,
     F11,
+    Q,
+    F,
+    R,
+    /// <summary>The right mouse button: a second fire key.</summary>
+    MouseRight,
+}
+
+/// <summary>Gamepad buttons by place, whatever the pad prints on them (south is A on one pad, the cross on another).</summary>
+public enum GamepadButton
+{
+    South,
+    East,
+    West,
+    North,
+    Start,
+    Back,
+    LeftShoulder,
+    RightShoulder,
+    LeftTrigger,
+    RightTrigger,
+}
+
+/// <summary>
+/// Presses and releases of one set of buttons (keys, gamepad buttons): the raw state written at any time,
+/// every change counted, so a press and its release that both fall between two frames still show as a
+/// press and a release in the next frame.
+/// </summary>
+internal sealed class ButtonStates
+{
+    private readonly bool[] _raw;
+    private readonly bool[] _held;
+    private readonly bool[] _down;
+    private readonly bool[] _up;
+    private readonly int[] _presses;
+    private readonly int[] _releases;
+
+    public ButtonStates(int count)
+    {
+        _raw = new bool[count];
+        _held = new bool[count];
+        _down = new bool[count];
+        _up = new bool[count];
+        _presses = new int[count];
+        _releases = new int[count];
+    }
+
+    public int Count => _raw.Length;
+
+    public void Set(int i, bool held)
+    {
+        if (_raw[i] == held) return;
+        _raw[i] = held;
+        if (held) _presses[i]++;
+        else _releases[i]++;
+    }
+
+    public void BeginFrame()
+    {
+        for (int i = 0; i < _raw.Length; i++)
+        {
+            bool was = _held[i];
+            _held[i] = _raw[i];
+            _down[i] = _presses[i] > 0 || (!was && _held[i]);
+            _up[i] = _releases[i] > 0 || (was && !_held[i]);
+            _presses[i] = _releases[i] = 0;
+        }
+    }
+
+    /// <summary>Takes this frame's presses away: a button the game saw held is released now.</summary>
+    public void Withhold()
+    {
+        for (int i = 0; i < _raw.Length; i++)
+        {
+            _up[i] = _up[i] || (_held[i] && !_down[i]);
+            _held[i] = false;
+            _down[i] = false;
+        }
+    }
+
+    public bool Held(int i) => _held[i];
+    public bool Down(int i) => _down[i];
+    public bool Up(int i) => _up[i];
 }
 
 /// <summary>
@@ -37,12 +119,12 @@ public sealed class InputState
 {
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
-    private readonly bool[] _keysRaw = new bool[KeyCount];
-    private readonly bool[] _keysHeld = new bool[KeyCount];
-    private readonly bool[] _keysDown = new bool[KeyCount];
-    private readonly bool[] _keysUp = new bool[KeyCount];
-    private readonly int[] _keyPresses = new int[KeyCount];
-    private readonly int[] _keyReleases = new int[KeyCount];
+    private readonly ButtonStates _keys = new(KeyCount);
+    private readonly ButtonStates _buttons = new(Enum.GetValues<GamepadButton>().Length);
+    private bool _rawCentrePressed;
+    private int _centrePresses;
+    private int _centreReleases;
+    private Vector2 _rawLookMotion;
 
     private Vector2 _rawPosition;
     private bool _rawPressed;
@@ -70,22 +152,45 @@ public sealed class InputState
     }
 
     /// <summary>Whether a key is held now. Each change is counted.</summary>
-    public void SetKey(Key key, bool held)
+    public void SetKey(Key key, bool held) => _keys.Set((int)key, held);
+
+    /// <summary>Whether a gamepad button is held now. Each change is counted.</summary>
+    public void SetGamepadButton(GamepadButton button, bool held) => _buttons.Set((int)button, held);
+
+    /// <summary>
+    /// Whether a press at the view centre (the crosshair) is held now: the take key's stand-in for the
+    /// pointer. Each change is counted; the press reaches the world in the next frame.
+    /// </summary>
+    public void SetCentrePressed(bool pressed)
     {
-        int i = (int)key;
-        if (_keysRaw[i] == held) return;
-        _keysRaw[i] = held;
-        if (held) _keyPresses[i]++;
-        else _keyReleases[i]++;
+        if (pressed == _rawCentrePressed) return;
+        _rawCentrePressed = pressed;
+        if (pressed) _centrePresses++;
+        else _centreReleases++;
     }
 
-    /// <summary>Releases every key and the pointer (the window lost focus).</summary>
+    /// <summary>Mouse motion while the pointer is captured, in pixels (y down); summed until the next frame.</summary>
+    public void AddLookMotion(Vector2 pixels) => _rawLookMotion += pixels;
+
+    /// <summary>Releases every key, button and the pointer (the window lost focus).</summary>
     public void ReleaseAll()
     {
         SetPointerPressed(false);
+        SetCentrePressed(false);
         for (int i = 0; i < KeyCount; i++) SetKey((Key)i, false);
+        for (int i = 0; i < _buttons.Count; i++) SetGamepadButton((GamepadButton)i, false);
         _gamepadLeft = _gamepadRight = Vector2.Zero;
+        _rawLookMotion = Vector2.Zero;
     }
+
+    /// <summary>
+    /// Set by the game every frame it wants the pointer captured for mouse look (a play scene with no
+    /// panel open); cleared when the next frame begins, so a scene without a player frees the pointer.
+    /// </summary>
+    public bool PointerCaptureRequested { get; set; }
+
+    /// <summary>Whether the host holds the pointer captured (hidden, at the window centre); written by the host.</summary>
+    public bool PointerCaptured { get; set; }
 
     /// <summary>The gamepad's left stick (x right, y up); longer vectors are cut to length 1.</summary>
     public Vector2 GamepadLeft
@@ -124,15 +229,20 @@ public sealed class InputState
         _previousPosition = _rawPosition;
         _hasPreviousPosition = true;
 
-        for (int i = 0; i < KeyCount; i++)
-        {
-            bool was = _keysHeld[i];
-            _keysHeld[i] = _keysRaw[i];
-            _keysDown[i] = _keyPresses[i] > 0 || (!was && _keysHeld[i]);
-            _keysUp[i] = _keyReleases[i] > 0 || (was && !_keysHeld[i]);
-            _keyPresses[i] = _keyReleases[i] = 0;
-        }
+        bool centreWas = CentreHeld;
+        CentreHeld = _rawCentrePressed;
+        CentreDown = _centrePresses > 0 || (!centreWas && CentreHeld);
+        CentreUp = _centreReleases > 0 || (centreWas && !CentreHeld);
+        _centrePresses = _centreReleases = 0;
+
+        LookMotion = _rawLookMotion;
+        _rawLookMotion = Vector2.Zero;
+        PointerCaptureRequested = false;
+
+        _keys.BeginFrame();
+        _buttons.BeginFrame();
         KeyboardStick = ComputeKeyboardStick();
+        KeyboardTurn = (GetKey(Key.Right) ? 1f : 0f) - (GetKey(Key.Left) ? 1f : 0f);
         _sticksWithheld = false;
         PointerWithheld = false;
     }
@@ -140,7 +250,8 @@ public sealed class InputState
     /// <summary>
     /// Takes this frame's pointer away from the game: something drawn over it (an advertisement) owns the
     /// press. A press the game saw begin ends now, so no control stays held underneath. With
-    /// <paramref name="keysAndSticks"/> the keys and both sticks go too. Lasts until the next frame begins.
+    /// <paramref name="keysAndSticks"/> the keys, the gamepad's buttons and both sticks go too, and the
+    /// take key's press at the crosshair. Lasts until the next frame begins.
     /// </summary>
     public void Withhold(bool keysAndSticks)
     {
@@ -151,14 +262,14 @@ public sealed class InputState
         PointerHeld = false;
         ReleaseBeforePress = false;
         PointerDelta = Vector2.Zero;
+        LookMotion = Vector2.Zero;
         if (!keysAndSticks) return;
-        for (int i = 0; i < KeyCount; i++)
-        {
-            _keysUp[i] = _keysUp[i] || (_keysHeld[i] && !_keysDown[i]);
-            _keysHeld[i] = false;
-            _keysDown[i] = false;
-        }
+        _keys.Withhold();
+        _buttons.Withhold();
+        CentreUp = CentreUp || (CentreHeld && !CentreDown);
+        CentreHeld = CentreDown = false;
         KeyboardStick = Vector2.Zero;
+        KeyboardTurn = 0f;
         _sticksWithheld = true;
     }
 
@@ -185,21 +296,40 @@ public sealed class InputState
     /// <summary>A press held over from the last frame ended and a new one began, both this frame.</summary>
     public bool ReleaseBeforePress { get; private set; }
 
-    /// <summary>WASD and the arrow keys as an axis (x right, y forward), length at most 1.</summary>
+    /// <summary>A press at the view centre went down this frame (see <see cref="SetCentrePressed"/>).</summary>
+    public bool CentreDown { get; private set; }
+
+    /// <summary>A press at the view centre is held this frame.</summary>
+    public bool CentreHeld { get; private set; }
+
+    /// <summary>A press at the view centre went up this frame.</summary>
+    public bool CentreUp { get; private set; }
+
+    /// <summary>Mouse motion of the captured pointer since the last frame, pixels (y down).</summary>
+    public Vector2 LookMotion { get; private set; }
+
+    /// <summary>WASD and the up and down arrows as an axis (x right, y forward), length at most 1.</summary>
     public Vector2 KeyboardStick { get; private set; }
+
+    /// <summary>The left and right arrows, which turn the view: −1 left, 1 right.</summary>
+    public float KeyboardTurn { get; private set; }
 
     /// <summary>The keyboard stick and the gamepad's left stick together, length at most 1.</summary>
     public Vector2 MoveStick => ClampUnit(KeyboardStick + GamepadLeft);
 
-    public bool GetKey(Key key) => _keysHeld[(int)key];
-    public bool GetKeyDown(Key key) => _keysDown[(int)key];
-    public bool GetKeyUp(Key key) => _keysUp[(int)key];
+    public bool GetKey(Key key) => _keys.Held((int)key);
+    public bool GetKeyDown(Key key) => _keys.Down((int)key);
+    public bool GetKeyUp(Key key) => _keys.Up((int)key);
+
+    public bool GetButton(GamepadButton button) => _buttons.Held((int)button);
+    public bool GetButtonDown(GamepadButton button) => _buttons.Down((int)button);
+    public bool GetButtonUp(GamepadButton button) => _buttons.Up((int)button);
 
     private Vector2 ComputeKeyboardStick()
     {
         float x = 0, y = 0;
-        if (GetKey(Key.D) || GetKey(Key.Right)) x += 1;
-        if (GetKey(Key.A) || GetKey(Key.Left)) x -= 1;
+        if (GetKey(Key.D)) x += 1;
+        if (GetKey(Key.A)) x -= 1;
         if (GetKey(Key.W) || GetKey(Key.Up)) y += 1;
         if (GetKey(Key.S) || GetKey(Key.Down)) y -= 1;
         return ClampUnit(new Vector2(x, y));

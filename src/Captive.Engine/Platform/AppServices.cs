@@ -44,6 +44,9 @@ public sealed class AppServices
     /// <summary>The version shown to the player, e.g. "1.0.0" (build metadata after '+' dropped).</summary>
     public string Version { get; set; }
 
+    /// <summary>Whether the game's window has the keyboard and pointer; the host writes it every frame (headless: always).</summary>
+    public bool HasFocus { get; set; } = true;
+
     /// <summary>The application identifier the store page is addressed by.</summary>
     public string Identifier { get; set; } = DefaultIdentifier;
 

@@ -48,6 +48,25 @@ public static class LocaleLanguage
         }
     }
 
+    /// <summary>
+    /// What a person or a system may call a language, as its English name: a code or locale ("fr",
+    /// "ru_RU.UTF-8", "pt-BR"), an English name in any case ("French", "japanese"), or the language's
+    /// own name ("Deutsch", "русский"). <see cref="Unknown"/> when the word names no language.
+    /// </summary>
+    public static string FromName(string word)
+    {
+        var text = word.Trim();
+        if (text.Length == 0) return Unknown;
+        foreach (var culture in CultureInfo.GetCultures(CultureTypes.NeutralCultures))
+        {
+            if (culture.Equals(CultureInfo.InvariantCulture)) continue;
+            if (string.Equals(culture.EnglishName, text, StringComparison.OrdinalIgnoreCase) ||
+                string.Equals(culture.NativeName, text, StringComparison.OrdinalIgnoreCase))
+                return NameOf(culture);
+        }
+        return FromLocale(text);
+    }
+
     /// <summary>The English name of a culture's language; the invariant culture counts as English.</summary>
     public static string FromCulture(CultureInfo culture)
     {

@@ -23,6 +23,12 @@ public sealed class RenderingData : WorldSystem
     public IReadOnlyList<MeshRenderer> MeshRenderers => Compacted(_renderers);
     public IReadOnlyList<TextMesh> TextMeshes => Compacted(_texts);
 
+    /// <summary>
+    /// The object the player is about to touch (under the crosshair and within its reach), drawn with a
+    /// faint rim of light together with its children; null for none. The game sets it every frame.
+    /// </summary>
+    public GameObject? Highlight { get; set; }
+
     /// <summary>Bumped when a mesh renderer or a 3D text is added or removed.</summary>
     public int Version { get; private set; }
 

@@ -40,6 +40,7 @@ public enum Picture
     Star,
     Lock,
     Vignette,
+    Crosshair,
 }
 
 /// <summary>A picture (or a plain rectangle) tinted by <see cref="Graphic.Color"/>, stretched over the element's rectangle.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Captive.Engine.Core;
 using Captive.Engine.Input;
 using Captive.Engine.Mathematics;
+using Captive.Engine.Physics;
 using Captive.Engine.Rendering;
 
 namespace Captive.Engine.UI;
@@ -34,6 +35,8 @@ public sealed class UiSystem : WorldSystem
     private GameObject? _worldClick;
     private GameObject? _selected;
     private Vector2 _pressPosition;
+    private GameObject? _centrePress;
+    private GameObject? _centreClick;
 
     public UiSystem(World world) : base(world) { }
 
@@ -225,6 +228,9 @@ public sealed class UiSystem : WorldSystem
         if (input.ReleaseBeforePress) Release(pos);
         if (input.PointerDown) Press(pos);
         if (input.PointerUp && !input.ReleaseBeforePress) Release(pos);
+        // The take key presses at the crosshair: straight into the world, past the look field.
+        if (input.CentreDown) PressCentre();
+        if (input.CentreUp) ReleaseCentre();
 
         foreach (var control in _controls.ToArray())
             if (control.IsActiveAndEnabled) World.Invoke(control, c => ((UiControl)c).Tick(this));
@@ -275,6 +281,50 @@ public sealed class UiSystem : WorldSystem
         }
     }
 
+    /// <summary>The view centre in window pixels, where the crosshair is.</summary>
+    public Vector2 ViewCentre => new(World.App.ScreenWidth * 0.5f, World.App.ScreenHeight * 0.5f);
+
+    private void PressCentre()
+    {
+        ReleaseCentre(deliver: false);
+        var pos = ViewCentre;
+        // A press on anything but a control leaves no control selected.
+        _selected = null;
+        if (!RayCastWorld(pos, out var hitObject, out var point, out float distance)) return;
+        _centrePress = FindHandler(hitObject, Callbacks.AnyPointer);
+        _centreClick = FindHandler(hitObject, Callbacks.PointerClick);
+        if (_centrePress is not null)
+            Send(_centrePress, Callbacks.PointerDown, MakeEvent(pos, _centrePress, point, distance, pos));
+    }
+
+    private void ReleaseCentre(bool deliver = true)
+    {
+        var press = Alive(_centrePress);
+        var click = Alive(_centreClick);
+        _centrePress = _centreClick = null;
+        if (!deliver || press is null) return;
+        var pos = ViewCentre;
+        Send(press, Callbacks.PointerUp, MakeEvent(pos, press, pressPosition: pos));
+        if (click is not null && RayCastWorld(pos, out var hitObject, out _, out _) && FindHandler(hitObject, Callbacks.PointerClick) == click)
+            Send(click, Callbacks.PointerClick, MakeEvent(pos, click, pressPosition: pos));
+    }
+
+    /// <summary>
+    /// The first collider the view ray through a screen point meets (the layers pointer taps use), with
+    /// the object that would take a press there: what a tap at that point would reach.
+    /// </summary>
+    public bool PeekWorld(Vector2 screenPoint, out GameObject? handler, out RaycastHit hit)
+    {
+        handler = null;
+        hit = default;
+        var camera = ViewCamera;
+        if (camera is null) return false;
+        var ray = camera.ScreenPointToRay(screenPoint, World.App.ScreenWidth, World.App.ScreenHeight);
+        if (!World.Physics.Raycast(ray, out hit, camera.Far, Layers.DefaultRaycastMask)) return false;
+        handler = FindHandler(hit.Collider.GameObject, Callbacks.AnyPointer);
+        return true;
+    }
+
     private void PressWorld(Vector2 pos)
     {
         if (!RayCastWorld(pos, out var hitObject, out var point, out float distance)) return;
@@ -299,10 +349,10 @@ public sealed class UiSystem : WorldSystem
         return true;
     }
 
-    private PointerEvent MakeEvent(Vector2 pos, GameObject target, Vector3? worldPoint = null, float worldDistance = 0) =>
+    private PointerEvent MakeEvent(Vector2 pos, GameObject target, Vector3? worldPoint = null, float worldDistance = 0, Vector2? pressPosition = null) =>
         new(pos)
         {
-            PressPosition = _pressPosition,
+            PressPosition = pressPosition ?? _pressPosition,
             Delta = World.Input.PointerDelta,
             PressObject = target,
             WorldPoint = worldPoint,

@@ -20,6 +20,9 @@ public sealed class PanelDeath : Behaviour
         if (Find("TextMainMenu")?.GetComponent<Text>() is { } caption) caption.text = VariblesGlobalText.Text31 ?? "";
         bMainMenu = Find("MainMenu");
         bMainMenu?.SetActive(false);
+        // A bad end started on its own has no ad manager; the panel works without one.
+        Ads.Ads.instance?.HideBannerAd();
+        Ads.Ads.instance?.ShowRewardAd();
     }
 
     protected override void Update()
@@ -32,5 +35,6 @@ public sealed class PanelDeath : Behaviour
     public void MainMenu()
     {
         World.LoadScene("main");
+        Ads.Ads.instance?.ShowInterstitialAd();
     }
 }

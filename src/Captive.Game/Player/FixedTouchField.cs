@@ -9,8 +9,8 @@ namespace Captive.Game.Player;
 /// The invisible look field: while a finger that pressed on it stays down, <see cref="TouchDist"/> is how
 /// far it travelled since the previous frame, in screen pixels with y pointing up (a drag upwards is
 /// positive). The finger is followed by its index in the current touch list; a desktop has no touch list,
-/// so there the mouse stands in. A gamepad's right stick adds to the travel, so the view can be turned
-/// without a pointer.
+/// so there the mouse stands in. A gamepad's right stick and the left and right arrow keys add to the travel, so the view can be
+/// turned without a pointer.
 /// </summary>
 public sealed class FixedTouchField : Behaviour
 {
@@ -22,6 +22,9 @@ public sealed class FixedTouchField : Behaviour
 
     /// <summary>Look travel a fully deflected right stick gives per second, pixels.</summary>
     public float GamepadPixelsPerSecond = 600f;
+
+    /// <summary>Look travel the left or right arrow key gives per second, pixels (120 degrees a second at the default sensitivity).</summary>
+    public float KeyTurnPixelsPerSecond = 300f;
 
     protected override void Start()
     {
@@ -52,6 +55,7 @@ public sealed class FixedTouchField : Behaviour
             PointerOld = position;
         }
         TouchDist += World.Input.GamepadRight * GamepadPixelsPerSecond * Time.DeltaTime;
+        TouchDist.X += World.Input.KeyboardTurn * KeyTurnPixelsPerSecond * Time.DeltaTime;
     }
 
     // Window pixels have y down; the look input counts upwards.

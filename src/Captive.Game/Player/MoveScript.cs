@@ -17,6 +17,12 @@ public sealed class MoveScript : Behaviour
     public int State;
     public float TimerAchiev;
 
+    /// <summary>
+    /// Look input per pixel of mouse motion, in the touch field's pixels: a mouse sweeps far more pixels
+    /// than a thumb for the same turn, so at the default sensitivity a pixel turns the view 0.1 degrees.
+    /// </summary>
+    public float MouseLookScale = 0.25f;
+
     private FirstPersonController? _controller;
 
     protected override void Start()
@@ -33,6 +39,10 @@ public sealed class MoveScript : Behaviour
         _controller.RunAxis = VariblesGlobal.PlayerHide != 0 || MoveJoystick is null
             ? System.Numerics.Vector2.Zero
             : MoveJoystick.Direction;
-        if (TouchField is not null) _controller.m_MouseLook.LookAxis = TouchField.TouchDist;
+        var look = TouchField?.TouchDist ?? System.Numerics.Vector2.Zero;
+        // The captured pointer's motion (y down on screen, the look input counts up).
+        var motion = World.Input.LookMotion;
+        if (World.Input.PointerCaptured) look += new System.Numerics.Vector2(motion.X, -motion.Y) * MouseLookScale;
+        _controller.m_MouseLook.LookAxis = look;
     }
 }

@@ -12,7 +12,7 @@ namespace Captive.Game.Player;
 /// <see cref="TakeMessage"/> if it has one, and hides the object lying here unless the hand hides it itself;
 /// things that are counted rather than held override <see cref="TakeObject"/>.
 /// </summary>
-public abstract class PickupItem : Behaviour
+public abstract class PickupItem : Behaviour, ITapTarget
 {
     /// <summary>How long a tap may last, seconds.</summary>
     public const float TimeLimit = 0.3f;
@@ -53,6 +53,8 @@ public abstract class PickupItem : Behaviour
     protected bool WithinReach() =>
         Player is { IsDestroyed: false } player &&
         Vector3.Distance(player.Transform.Position, Transform.Position) <= Reach + Tolerance;
+
+    public bool InTapReach() => WithinReach();
 
     /// <summary>What the player is told on taking the item; null for nothing.</summary>
     protected virtual string? TakeMessage => null;

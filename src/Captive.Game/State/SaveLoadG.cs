@@ -48,6 +48,9 @@ public sealed class SaveLoadG : Behaviour
         writer.Write("Achievement2", VariblesGlobal.Achievement2);
         writer.Write("Achievement3", VariblesGlobal.Achievement3);
         writer.Write("Achievement4", VariblesGlobal.Achievement4);
+        // The desktop settings after the six, each a member of its own.
+        writer.Write("Controls", DesktopSettings.Controls);
+        writer.Write("Brightness", DesktopSettings.Brightness);
         writer.Commit();
     }
 
@@ -64,6 +67,7 @@ public sealed class SaveLoadG : Behaviour
         var reader = store.OpenReader(Root);
         if (!reader.IsOpen) return;
 
+        LoadDesktopSettings(reader);
         if (!TryReadFloat(world, reader, "Sensitivity", out var sensitivity)) return;
         // A sensitivity of 3e38 would turn the player's view into NaN at the first look.
         VariblesGlobal.Sensitivity = InRange(world, "Sensitivity", sensitivity, MinSensitivity, MaxSensitivity, DefaultSensitivity);
@@ -78,6 +82,19 @@ public sealed class SaveLoadG : Behaviour
         if (!TryReadInt(world, reader, "Achievement4", out var a4)) return;
         VariblesGlobal.Achievement4 = InRange(world, "Achievement4", a4, 0, 1, 0);
         SaveData(world);
+    }
+
+    /// <summary>
+    /// The desktop settings stand apart from the six: a file written before they existed lacks them, and
+    /// that stops nothing; an unreadable value keeps the current one.
+    /// </summary>
+    private static void LoadDesktopSettings(SaveReader reader)
+    {
+        if (reader.TryReadText("Controls", out var controls) && DesktopSettings.IsScheme(controls))
+            DesktopSettings.Controls = controls;
+        if (reader.TryReadText("Brightness", out var text) &&
+            float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var brightness) && float.IsFinite(brightness))
+            DesktopSettings.Brightness = Math.Clamp(brightness, 0f, 1f);
     }
 
     /// <summary>A value the game could never have saved falls back to its default, with a log line saying so.</summary>

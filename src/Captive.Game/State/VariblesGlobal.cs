@@ -180,6 +180,7 @@ public static class VariblesGlobal
         Achievement2 = 0;
         Achievement3 = 0;
         Achievement4 = 0;
+        DesktopSettings.ResetToInitial();
     }
 
     /// <summary>

@@ -91,6 +91,9 @@ public sealed class VariblesGlobalText : Behaviour
         (TextTableJapanese.Language, TextTableJapanese.Texts),
     ];
 
+    /// <summary>The languages the game speaks, English first, by the names a system reports.</summary>
+    public static IReadOnlyList<string> Languages { get; } = [TextTableEnglish.Language, .. Translations.Select(t => t.Language)];
+
     private static readonly Dictionary<string, FieldInfo> KeyFields =
         Keys.ToDictionary(k => k, k => typeof(VariblesGlobalText).GetField(k, BindingFlags.Public | BindingFlags.Static)!, StringComparer.Ordinal);
 

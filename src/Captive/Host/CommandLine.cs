@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Captive.Scenarios;
 
 namespace Captive.Host;
 
@@ -32,12 +33,19 @@ public sealed class HostOptions
     /// <summary>Seconds of the bare Raylib loop the rendering benchmark compares against.</summary>
     public float? BareBenchSeconds { get; set; }
 
+    /// <summary>The system language the run stands in, as an English language name ("Russian", "French").</summary>
     public string? Language { get; set; }
+
+    /// <summary>The control scheme for this run ("mouse" or "touch"); null keeps the saved one.</summary>
+    public string? Controls { get; set; }
 
     /// <summary>Game mode set before the scene starts (0 Ghost, 1 Classic, 2 Hard, 3 Easy); null leaves the game's own.</summary>
     public int? Mode { get; set; }
 
     public int Seed { get; set; }
+
+    /// <summary>Whether --seed was given: then draws the game seeds from the clock repeat too.</summary>
+    public bool SeedGiven { get; set; }
     public string? DataDirectory { get; set; }
     public int FramesPerSecond { get; set; } = DefaultFramesPerSecond;
     public int Width { get; set; } = DefaultWidth;
@@ -72,12 +80,13 @@ public static class CommandLine
         new("--scene", "NAME", HostOptions.DefaultScene, "scene to start on", (o, v) => o.Scene = NonEmpty(v)),
         new("--headless", null, "off", "run without a window at a fixed frame time", (o, _) => o.Headless = true),
         new("--screenshot", "FILE", "none", "play, write the frame as PNG to FILE, exit 0 (windowed)", (o, v) => o.ScreenshotFile = NonEmpty(v)),
-        new("--after", "SECONDS", "1", "game seconds before the screenshot (or of a plain headless run)", (o, v) => o.ScreenshotAfter = NonNegative(v)),
-        new("--bench", "SECONDS", "none", "play untouched that long, print frame figures as JSON", (o, v) => o.BenchSeconds = Positive(v)),
-        new("--bare-bench", "SECONDS", "none", "draw the bench geometry with bare Raylib that long, print figures as JSON", (o, v) => o.BareBenchSeconds = Positive(v)),
-        new("--language", "NAME", "system language", "stand in for the system language (English, Russian, ...)", (o, v) => o.Language = NonEmpty(v)),
+        new("--after", "SECONDS", "1", "game seconds before the screenshot (or of a plain headless run)", (o, v) => o.ScreenshotAfter = AtMostADay(NonNegative(v))),
+        new("--bench", "SECONDS", "none", "play untouched that long, print frame figures as JSON", (o, v) => o.BenchSeconds = AtMostADay(Positive(v))),
+        new("--bare-bench", "SECONDS", "none", "draw the bench geometry with bare Raylib that long, print figures as JSON", (o, v) => o.BareBenchSeconds = AtMostADay(Positive(v))),
+        new("--language", "NAME", "system language", "stand in for the system language: a name or code (Russian, ru, fr_FR, ...)", (o, v) => o.Language = LanguageName(v)),
+        new("--controls", "mouse|touch", "the saved choice (mouse)", "mouse look with a captured pointer, or the touch-style controls", (o, v) => o.Controls = Scheme(v)),
         new("--mode", "N", "unchanged", "game mode before the scene starts (0 Ghost, 1 Classic, 2 Hard, 3 Easy)", (o, v) => o.Mode = IntIn(v, 0, 3)),
-        new("--seed", "N", "0", "seed of every random draw", (o, v) => o.Seed = Int(v)),
+        new("--seed", "N", "0", "seed of every random draw", (o, v) => { o.Seed = Int(v); o.SeedGiven = true; }),
         new("--data-dir", "DIR", "$XDG_DATA_HOME/captive or ~/.local/share/captive", "folder for the save file and the log", (o, v) => o.DataDirectory = NonEmpty(v)),
         new("--fps", "N", "60", "frames per second of a headless run", (o, v) => o.FramesPerSecond = IntIn(v, 1, 1000)),
         new("--windowed", "WxH", "1280x720", "window size", (o, v) => (o.Width, o.Height) = Size(v)),
@@ -129,6 +138,11 @@ public static class CommandLine
             return new(null, "--screenshot needs the window; leave out --headless");
         if (options.ScreenshotFile is not null && options.BenchSeconds is not null)
             return new(null, "--screenshot and --bench cannot be combined");
+        // Files the run is to write are checked now, not after the run has played.
+        if (options.ScreenshotFile is not null && OutputFiles.Problem(options.ScreenshotFile, ".png") is { } shot)
+            return new(null, $"--screenshot {shot}");
+        if (options.DumpStateFile is not null && OutputFiles.Problem(options.DumpStateFile, null) is { } dump)
+            return new(null, $"--dump-state {dump}");
         return new(options, null);
     }
 
@@ -153,7 +167,14 @@ public static class CommandLine
         string.IsNullOrWhiteSpace(v) ? throw new FormatException("must not be empty") : v;
 
     private static int Int(string v) =>
-        int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : throw new FormatException("expects a whole number");
+        int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n
+        : throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"expects a whole number in {int.MinValue}..{int.MaxValue}"));
+
+    /// <summary>The longest run the command line takes: a day of game time (longer is a typing error and would never end).</summary>
+    public const float MaxSeconds = 86400;
+
+    private static float AtMostADay(float seconds) =>
+        seconds > MaxSeconds ? throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"more than a day of game time (at most {MaxSeconds} s)")) : seconds;
 
     private static int IntIn(string v, int min, int max)
     {
@@ -184,6 +205,18 @@ public static class CommandLine
         int w = IntIn(parts[0], 160, 16384), h = IntIn(parts[1], 120, 16384);
         return (w, h);
     }
+
+    /// <summary>Languages other than the game's six are accepted and read as English, as such a system would.</summary>
+    private static string LanguageName(string v)
+    {
+        var name = Engine.Platform.LocaleLanguage.FromName(NonEmpty(v));
+        if (name == Engine.Platform.LocaleLanguage.Unknown)
+            throw new FormatException($"names no language (the game speaks {string.Join(", ", Game.State.VariblesGlobalText.Languages)})");
+        return name;
+    }
+
+    private static string Scheme(string v) =>
+        Game.State.DesktopSettings.IsScheme(v) ? v : throw new FormatException("expects mouse or touch");
 
     private static MsaaChoice OnOff(string v) => v switch
     {

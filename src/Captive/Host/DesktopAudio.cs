@@ -20,10 +20,11 @@ internal sealed class DesktopAudio : IDisposable
 
     public static DesktopAudio Open(DevLog log)
     {
-        Raylib.InitAudioDevice();
+        // Without a sound card the audio libraries list every device they tried; one line says it instead.
+        QuietOutput.Run(Raylib.InitAudioDevice);
         if (!Raylib.IsAudioDeviceReady())
         {
-            log.Warn("no audio device; sounds are recorded but not heard");
+            log.Warn("sound is off: no audio device was found");
             return new DesktopAudio(false, new RecordingAudioBackend());
         }
         return new DesktopAudio(true, new RaylibAudioBackend()) { _log = log };

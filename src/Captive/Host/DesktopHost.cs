@@ -36,7 +36,7 @@ internal static class DesktopHost
         var backend = kind != RunKind.Script || audio.Backend is RecordingAudioBackend ? audio.Backend : new CountingAudioBackend(audio.Backend);
         var world = GameSession.CreateWorld(options, content, log, dataDirectory, backend, desktop, window.Width, window.Height);
         using var view = new WorldView(world, assets) { DebugView = options.DebugView };
-        var input = new DesktopInput();
+        var input = new DesktopInput(log);
         var frameRate = new FrameRateOverlay();
         if (!GameSession.RequestStartScene(world, options, alreadyChecked: true)) return CommandLine.UsageExitCode;
 
@@ -59,9 +59,10 @@ internal static class DesktopHost
         {
             // The first frame loads the scene; give it one nominal frame of game time.
             float dt = frame == 0 ? 1f / 60f : Raylib.GetFrameTime();
-            window.HandleKeys();
-            if (Raylib.IsKeyPressed(KeyboardKey.F3)) view.DebugView = !view.DebugView;
-            if (Raylib.IsKeyPressed(KeyboardKey.F2)) frameRate.Visible = !frameRate.Visible;
+            input.Collect();
+            window.HandleKeys(input);
+            if (input.Pressed(KeyboardKey.F3)) view.DebugView = !view.DebugView;
+            if (input.Pressed(KeyboardKey.F2)) frameRate.Visible = !frameRate.Visible;
             if (frame > 0) frameRate.Add(Raylib.GetFrameTime());
             if (kind.PacesFrames()) window.ApplyPacing(world.App.VSync, world.App.TargetFrameRate);
             // The window may have been resized or switched to fullscreen: the canvas scales from this.
@@ -72,6 +73,7 @@ internal static class DesktopHost
 
             long simStart = Stopwatch.GetTimestamp();
             world.RunFrame(dt);
+            if (kind.ReadsDevices()) input.ApplyCapture(world);
             double simMs = Stopwatch.GetElapsedTime(simStart).TotalMilliseconds;
 
             Raylib.BeginDrawing();

@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Captive.Host;
 
 /// <summary>
-/// The game's native window: resizable, vsync, F11 for fullscreen, the pointer always visible and free.
+/// The game's native window: resizable, vsync, F11 for fullscreen, the pointer free unless the game captures it for mouse look.
 /// 4× MSAA is on for a hardware GPU and off on a software renderer unless the command line forces it.
 /// </summary>
 internal sealed class DesktopWindow : IDisposable
@@ -79,10 +79,10 @@ internal sealed class DesktopWindow : IDisposable
         Raylib.SetWindowMinSize(320, 180);
     }
 
-    /// <summary>Window keys the host answers itself, once a frame.</summary>
-    public void HandleKeys()
+    /// <summary>Window keys the host answers itself, once a frame (a tap shorter than a frame counts).</summary>
+    public void HandleKeys(DesktopInput input)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        if (input.Pressed(KeyboardKey.F11)) ToggleFullscreen();
     }
 
     public void ToggleFullscreen()

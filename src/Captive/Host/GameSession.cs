@@ -18,6 +18,7 @@ internal static class GameSession
         {
             Content = content,
             Seed = options.Seed,
+            RepeatableClock = options.SeedGiven,
             DataDirectory = dataDirectory,
             SystemLanguage = options.Language,
             Log = log,
@@ -40,6 +41,7 @@ internal static class GameSession
     public static bool RequestStartScene(World world, HostOptions options, bool alreadyChecked = false)
     {
         if (options.Mode is { } mode) VariblesGlobal.GameMode = mode;
+        if (options.Controls is { } controls) DesktopSettings.ControlsForRun = controls;
         if (!world.Content.HasScene(options.Scene))
         {
             var known = string.Join(", ", world.Content.SceneNames());
@@ -78,7 +80,9 @@ internal static class GameSession
     public static bool ScriptIsThere(HostOptions options)
     {
         if (options.ScriptFile is null || File.Exists(options.ScriptFile)) return true;
-        Console.Error.WriteLine($"captive: script {options.ScriptFile} does not exist");
+        Console.Error.WriteLine(Directory.Exists(options.ScriptFile)
+            ? $"captive: script {options.ScriptFile} is a folder, not a script file"
+            : $"captive: script {options.ScriptFile} does not exist");
         return false;
     }
 

@@ -31,6 +31,16 @@ internal static unsafe class GraphicsInfo
         return false;
     }
 
+    private const uint GlDepthBufferBit = 0x100;
+    private static delegate* unmanaged<uint, void> _clear;
+
+    /// <summary>Clears the depth buffer alone (Raylib clears colour and depth together).</summary>
+    public static void ClearDepth()
+    {
+        if (_clear == null) _clear = (delegate* unmanaged<uint, void>)Export("glClear");
+        if (_clear != null) _clear(GlDepthBufferBit);
+    }
+
     private static string? Query(uint name)
     {
         var getString = GetString();
@@ -39,16 +49,18 @@ internal static unsafe class GraphicsInfo
         return text == null ? null : Marshal.PtrToStringUTF8((nint)text);
     }
 
-    private static delegate* unmanaged<uint, byte*> GetString()
+    private static delegate* unmanaged<uint, byte*> GetString() => (delegate* unmanaged<uint, byte*>)Export("glGetString");
+
+    private static nint Export(string name)
     {
         string[] libraries = OperatingSystem.IsWindows() ? new[] { "opengl32.dll" }
             : OperatingSystem.IsMacOS() ? new[] { "/System/Library/Frameworks/OpenGL.framework/OpenGL" }
             : new[] { "libGL.so.1", "libGL.so", "libOpenGL.so.0" };
         foreach (var lib in libraries)
         {
-            if (NativeLibrary.TryLoad(lib, out var handle) && NativeLibrary.TryGetExport(handle, "glGetString", out var fn))
-                return (delegate* unmanaged<uint, byte*>)fn;
+            if (NativeLibrary.TryLoad(lib, out var handle) && NativeLibrary.TryGetExport(handle, name, out var fn))
+                return fn;
         }
-        return null;
+        return 0;
     }
 }

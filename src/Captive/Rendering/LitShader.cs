@@ -25,6 +25,30 @@ internal sealed class LightSetup
 
     /// <summary>End of the fog; at or below the start means no fog.</summary>
     public float FogEnd { get; set; }
+
+    /// <summary>The player's brightness, 0..1; 0.5 draws the scene as it was lit.</summary>
+    public float Brightness { get; set; } = 0.5f;
+}
+
+/// <summary>
+/// The brightness setting as an exposure and gamma curve, out = (colour × exposure)^(1/gamma): the middle
+/// of the slider is the picture the scenes were lit for; up opens the darks (gamma above 1, a little more
+/// exposure), down closes them. Black stays black at every setting, so the picture never turns grey.
+/// </summary>
+internal static class ToneCurve
+{
+    public static (float Exposure, float Gamma) For(float brightness)
+    {
+        float t = (Math.Clamp(brightness, 0f, 1f) - 0.5f) * 2f;
+        return (MathF.Pow(2f, 0.35f * t), MathF.Pow(2f, 0.6f * t));
+    }
+
+    /// <summary>A colour channel (0..1) as the curve draws it, for what is not drawn by the shader (the clear colour).</summary>
+    public static float Apply(float channel, float brightness)
+    {
+        var (exposure, gamma) = For(brightness);
+        return MathF.Min(1f, MathF.Pow(MathF.Max(0f, channel * exposure), 1f / gamma));
+    }
 }
 
 /// <summary>
@@ -35,7 +59,7 @@ internal sealed class LightSetup
 internal sealed unsafe class LitShader : IDisposable
 {
     private readonly int _ambient, _lightDir, _lightColor, _pointCount, _pointPos, _pointColor, _pointSpot;
-    private readonly int _viewPos, _fogColor, _fogRange, _emission, _unlit, _uvMapping, _uvScale;
+    private readonly int _viewPos, _fogColor, _fogRange, _emission, _unlit, _uvMapping, _uvScale, _toneCurve, _rimColor;
     private readonly float[] _pointPosBuffer = new float[LightSetup.MaxPointLights * 4];
     private readonly float[] _pointColorBuffer = new float[LightSetup.MaxPointLights * 3];
     private readonly float[] _pointSpotBuffer = new float[LightSetup.MaxPointLights * 4];
@@ -60,6 +84,8 @@ internal sealed unsafe class LitShader : IDisposable
         _unlit = Location("unlit");
         _uvMapping = Location("uvMapping");
         _uvScale = Location("uvScale");
+        _toneCurve = Location("toneCurve");
+        _rimColor = Location("rimColor");
     }
 
     public Shader Shader { get; }
@@ -89,7 +115,20 @@ internal sealed unsafe class LitShader : IDisposable
         SetVec3(_viewPos, viewPosition);
         SetVec3(_fogColor, lights.FogColor);
         Raylib.SetShaderValue(Shader, _fogRange, new Vector2(lights.FogStart, lights.FogEnd), ShaderUniformDataType.Vec2);
+        var (exposure, gamma) = ToneCurve.For(lights.Brightness);
+        Raylib.SetShaderValue(Shader, _toneCurve, new Vector2(exposure, 1f / gamma), ShaderUniformDataType.Vec2);
+        SetRim(Vector3.Zero);
     }
+
+    /// <summary>The rim light of the next draws (zero for none).</summary>
+    public void SetRim(Vector3 color)
+    {
+        if (color == _rim) return;
+        _rim = color;
+        SetVec3(_rimColor, color);
+    }
+
+    private Vector3 _rim = new(-1);
 
     /// <summary>
     /// Before a draw: only the lamps whose reach touches the drawn geometry's box go to the shader (at

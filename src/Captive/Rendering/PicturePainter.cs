@@ -40,6 +40,7 @@ internal static class PicturePainter
             Picture.Star => p => (Star(p), 1),
             Picture.Lock => p => (Lock(p), 1),
             Picture.Vignette => Vignette,
+            Picture.Crosshair => p => (Crosshair(p), 1),
             _ => null,
         };
         if (shape is null) return null;
@@ -257,6 +258,16 @@ internal static class PicturePainter
         shackle = Union(shackle, Union(Box(p, new(-0.36f, 0.1f), new(0.09f, 0.12f)), Box(p, new(0.36f, 0.1f), new(0.09f, 0.12f))));
         float hole = Union(Circle(p, new(0, -0.28f), 0.1f), Box(p, new(0, -0.45f), new(0.04f, 0.14f)));
         return Cut(Union(body, shackle), hole);
+    }
+
+    /// <summary>A dot and four short strokes around it, open at the middle so the target stays visible.</summary>
+    private static float Crosshair(Vector2 p)
+    {
+        float d = Circle(p, Vector2.Zero, 0.14f);
+        d = Union(d, Segment(p, new(0, 0.42f), new(0, 0.86f), 0.09f));
+        d = Union(d, Segment(p, new(0, -0.42f), new(0, -0.86f), 0.09f));
+        d = Union(d, Segment(p, new(0.42f, 0), new(0.86f, 0), 0.09f));
+        return Union(d, Segment(p, new(-0.42f, 0), new(-0.86f, 0), 0.09f));
     }
 
     private static (float, float) Vignette(Vector2 p)

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Raylib_cs;
 using Captive.Engine.Rendering;
+using Captive.Host;
 
 namespace Captive.Rendering;
 
 /// <summary>One moving object to draw this frame: a primitive placed in the world with its surface.</summary>
-internal readonly record struct DrawItem(PrimitiveMesh Shape, Matrix4x4 World, Vector3 Scale, SurfaceKey Key, Color Color, Vector2 UvScale);
+internal readonly record struct DrawItem(PrimitiveMesh Shape, Matrix4x4 World, Vector3 Scale, SurfaceKey Key, Color Color, Vector2 UvScale, bool Highlight = false);
 
 /// <summary>
 /// The 3D pass: the static batch built at scene load, then the moving objects one by one (opaque first,
@@ -30,8 +31,15 @@ internal sealed class SceneRenderer : IDisposable
         _batch = StaticBatch.Build(items);
     }
 
-    /// <summary>Draws the world part of a frame; the caller has cleared the screen.</summary>
-    public void Draw(ViewCamera camera, LightSetup lights, IReadOnlyList<DrawItem> dynamic, float aspect)
+    /// <summary>Colour of the rim that marks what the player is about to touch.</summary>
+    public static readonly Vector3 HighlightRim = new(0.30f, 0.27f, 0.18f);
+
+    /// <summary>
+    /// Draws the world part of a frame; the caller has cleared the screen. <paramref name="held"/> is what
+    /// the player holds (the hand and its item): drawn last over a cleared depth buffer, so it never sinks
+    /// into a wall the player stands against, and lit by the same lamps as the world around it.
+    /// </summary>
+    public void Draw(ViewCamera camera, LightSetup lights, IReadOnlyList<DrawItem> dynamic, float aspect, IReadOnlyList<DrawItem>? held = null)
     {
         DrawCalls = 0;
         var shader = _assets.Shader;
@@ -80,11 +88,19 @@ internal sealed class SceneRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
+        if (held is { Count: > 0 })
+        {
+            Rlgl.DrawRenderBatchActive();
+            GraphicsInfo.ClearDepth();
+            foreach (var item in held) DrawItemNow(item);
+        }
+        shader.SetRim(Vector3.Zero);
         ViewCamera.End();
     }
 
     private void DrawBatchMesh(SurfaceKey key, Mesh mesh)
     {
+        _assets.Shader.SetRim(Vector3.Zero);
         _assets.Shader.SetSurface(key.Emission, key.Unlit, false, Vector3.One, Vector2.One);
         _assets.SetSurface(_assets.Surfaces[key.Pattern], Color.White);
         Raylib.DrawMesh(mesh, _assets.Material, Matrix4x4.Identity);
@@ -99,6 +115,7 @@ internal sealed class SceneRenderer : IDisposable
         _assets.Shader.SetLightsFor(centre - new Vector3(reach), centre + new Vector3(reach));
         bool twoSided = item.Shape is PrimitiveMesh.Plane or PrimitiveMesh.Quad;
         _assets.Shader.SetSurface(item.Key.Emission, item.Key.Unlit, true, item.Scale, item.UvScale);
+        _assets.Shader.SetRim(item.Highlight ? HighlightRim : Vector3.Zero);
         _assets.SetSurface(_assets.Surfaces[item.Key.Pattern], item.Color);
         if (twoSided) Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(_assets.Mesh(item.Shape), _assets.Material, ViewCamera.ToRaylib(item.World));

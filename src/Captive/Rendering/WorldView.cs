@@ -18,10 +18,12 @@ internal sealed class WorldView : IDisposable
     private readonly RenderAssets _assets;
     private readonly SceneWatcher _watcher;
     private readonly List<DrawItem> _dynamic = new();
+    private readonly List<DrawItem> _held = new();
     private readonly LightSetup _lights = new();
     private readonly HashSet<MeshRenderer> _batched = new(ReferenceEqualityComparer.Instance);
     private readonly List<(MeshRenderer Renderer, int Version)> _batchedVersions = new();
     private readonly UiPainter _ui;
+    private readonly AdPainter _ads;
     private readonly WorldTextPainter _texts;
     private string _batchedScene = "";
 
@@ -31,6 +33,7 @@ internal sealed class WorldView : IDisposable
         _assets = assets;
         Renderer = new SceneRenderer(assets);
         _ui = new UiPainter(assets);
+        _ads = new AdPainter(assets.Fonts);
         _texts = new WorldTextPainter(assets.Fonts);
         _watcher = world.AddSystem(new SceneWatcher(world));
     }
@@ -50,21 +53,26 @@ internal sealed class WorldView : IDisposable
         _assets.Fonts.Refresh();
 
         var cameraComponent = _world.Rendering.ViewCamera;
-        Raylib.ClearBackground(UiPainter.ToRaylib(env.Background.WithAlpha(1)));
+        float brightness = Game.State.DesktopSettings.Brightness;
+        var bg = env.Background;
+        Raylib.ClearBackground(UiPainter.ToRaylib(new Engine.Mathematics.Color(ToneCurve.Apply(bg.R, brightness), ToneCurve.Apply(bg.G, brightness), ToneCurve.Apply(bg.B, brightness))));
         if (cameraComponent is not null)
         {
             var t = cameraComponent.Transform;
             var camera = new ViewCamera(t.Position, t.Rotation, cameraComponent.FieldOfView, cameraComponent.Near, cameraComponent.Far);
             float aspect = Camera.Aspect(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             CollectLights(camera.Position);
-            CollectDynamic(camera, aspect);
-            Renderer.Draw(camera, _lights, _dynamic, aspect);
+            _lights.Brightness = brightness;
+            CollectDynamic(camera, aspect, t);
+            Renderer.Draw(camera, _lights, _dynamic, aspect, _held);
             camera.Begin();
             _texts.Draw(_world.Rendering.TextMeshes);
             if (DebugView) DebugPainter.Draw(_world);
             ViewCamera.End();
         }
         _ui.Draw(ui);
+        // Advertisements cover the game and its canvas.
+        _ads.Draw(_world.Ads, _world.App.ScreenWidth, _world.App.ScreenHeight);
     }
 
     /// <summary>The game's texts, the canvas's and the world's: new codepoints make the fonts reload before this frame is drawn.</summary>
@@ -119,23 +127,35 @@ internal sealed class WorldView : IDisposable
             lights.Points.RemoveRange(LightSetup.MaxFrameLights, lights.Points.Count - LightSetup.MaxFrameLights);
     }
 
-    private void CollectDynamic(ViewCamera camera, float aspect)
+    private void CollectDynamic(ViewCamera camera, float aspect, Engine.Core.Transform eye)
     {
         _dynamic.Clear();
+        _held.Clear();
+        var highlight = _world.Rendering.Highlight;
         foreach (var r in _world.Rendering.MeshRenderers)
         {
             if (!r.IsActiveAndEnabled || _batched.Contains(r)) continue;
             var t = r.Transform;
+            // What rides on the view camera (the hand and what it holds) is drawn over the world.
+            var list = IsUnder(t, eye) ? _held : _dynamic;
             // A sphere around the stretched shape is enough to skip what is out of view.
             var scale = t.LossyScale;
             float radius = (r.LocalHalfExtents * Vector3.Abs(scale)).Length();
             var centre = t.Position;
             if (!camera.CanSee(centre - new Vector3(radius), centre + new Vector3(radius), aspect)) continue;
             var m = r.Material;
-            _dynamic.Add(new DrawItem(Shape(r.Mesh), t.LocalToWorld, scale, Key(m), UiPainter.ToRaylib(m.Color), m.TextureScale));
+            bool lit = highlight is { IsDestroyed: false } && IsUnder(t, highlight.Transform);
+            list.Add(new DrawItem(Shape(r.Mesh), t.LocalToWorld, scale, Key(m), UiPainter.ToRaylib(m.Color), m.TextureScale, lit));
         }
         foreach (var a in _watcher.Animators)
-            if (a.IsActiveAndEnabled) CharacterPainter.Add(a, _dynamic);
+            if (a.IsActiveAndEnabled) CharacterPainter.Add(a, IsUnder(a.Transform, eye) ? _held : _dynamic);
+    }
+
+    private static bool IsUnder(Engine.Core.Transform t, Engine.Core.Transform ancestor)
+    {
+        for (var p = t; p is not null; p = p.Parent)
+            if (ReferenceEquals(p, ancestor)) return true;
+        return false;
     }
 
     /// <summary>Static objects that moved, hid or went since the batch was built make it stale.</summary>

@@ -44,9 +44,10 @@ public class InputStateTests
     [Theory]
     [InlineData(new[] { Key.W }, 0f, 1f)]
     [InlineData(new[] { Key.Down }, 0f, -1f)]
-    [InlineData(new[] { Key.A, Key.Left }, -1f, 0f)]
+    [InlineData(new[] { Key.A }, -1f, 0f)]
     [InlineData(new[] { Key.W, Key.S }, 0f, 0f)]
-    [InlineData(new[] { Key.Up, Key.Right }, 0.70710677f, 0.70710677f)]
+    [InlineData(new[] { Key.Up, Key.D }, 0.70710677f, 0.70710677f)]
+    [InlineData(new[] { Key.Up, Key.Right }, 0f, 1f)]
     public void Keys_make_a_stick_of_length_at_most_one(Key[] keys, float x, float y)
     {
         var input = new InputState();
@@ -58,5 +59,68 @@ public class InputStateTests
         input.BeginFrame();
         Assert.False(input.GetKeyDown(keys[0]));
         Assert.True(input.GetKey(keys[0]));
+    }
+
+    public enum Source { Pointer, Key, GamepadButton, Centre }
+
+    private static void Set(InputState input, Source source, bool held)
+    {
+        switch (source)
+        {
+            case Source.Pointer: input.SetPointerPressed(held); break;
+            case Source.Key: input.SetKey(Key.F11, held); break;
+            case Source.GamepadButton: input.SetGamepadButton(GamepadButton.South, held); break;
+            case Source.Centre: input.SetCentrePressed(held); break;
+        }
+    }
+
+    private static (bool Down, bool Held, bool Up) Read(InputState input, Source source) => source switch
+    {
+        Source.Pointer => (input.PointerDown, input.PointerHeld, input.PointerUp),
+        Source.Key => (input.GetKeyDown(Key.F11), input.GetKey(Key.F11), input.GetKeyUp(Key.F11)),
+        Source.GamepadButton => (input.GetButtonDown(GamepadButton.South), input.GetButton(GamepadButton.South), input.GetButtonUp(GamepadButton.South)),
+        _ => (input.CentreDown, input.CentreHeld, input.CentreUp),
+    };
+
+    [Theory]
+    [InlineData(Source.Pointer)]
+    [InlineData(Source.Key)]
+    [InlineData(Source.GamepadButton)]
+    [InlineData(Source.Centre)]
+    public void A_press_and_release_both_between_two_frames_count_as_a_press_and_a_release(Source source)
+    {
+        var input = new InputState();
+        input.BeginFrame();
+        Set(input, source, true);
+        Set(input, source, false);
+        input.BeginFrame();
+        Assert.Equal((true, false, true), Read(input, source));
+        input.BeginFrame();
+        Assert.Equal((false, false, false), Read(input, source));
+
+        // Held over a frame, then a quick release and press again: the old press ends, a new one begins.
+        Set(input, source, true);
+        input.BeginFrame();
+        Set(input, source, false);
+        Set(input, source, true);
+        input.BeginFrame();
+        Assert.Equal((true, true, true), Read(input, source));
+    }
+
+    [Fact]
+    public void The_left_and_right_arrows_turn_and_the_capture_request_lasts_one_frame()
+    {
+        var input = new InputState();
+        input.SetKey(Key.Left, true);
+        input.PointerCaptureRequested = true;
+        input.AddLookMotion(new Vector2(3, 4));
+        input.AddLookMotion(new Vector2(1, -1));
+        input.BeginFrame();
+        Assert.Equal(-1f, input.KeyboardTurn);
+        Assert.Equal(Vector2.Zero, input.KeyboardStick);
+        Assert.Equal(new Vector2(4, 3), input.LookMotion);
+        Assert.False(input.PointerCaptureRequested);
+        input.BeginFrame();
+        Assert.Equal(Vector2.Zero, input.LookMotion);
     }
 }

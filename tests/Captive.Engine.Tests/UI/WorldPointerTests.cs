@@ -113,4 +113,27 @@ public class WorldPointerTests
         f.Tap(CX, CY);
         Assert.Equal(new[] { "down", "up", "click" }, Events(ahead));
     }
+
+    [Fact]
+    public void A_press_at_the_view_centre_goes_past_the_ui_to_the_world_and_counts_even_when_shorter_than_a_frame()
+    {
+        var f = new UiFixture();
+        AddCamera(f, "CameraFPS", 0);
+        var crowbar = Box(f, "crowbar", new Vector3(0, 1, 5));
+        // A button right over the centre does not stop the take key: it aims through the crosshair.
+        var canvas = f.World.CreateObject("Canvas");
+        canvas.AddComponent(new Canvas());
+        var button = f.World.CreateObject("Blocker");
+        button.Transform.SetParent(canvas.Transform, false);
+        button.AddComponent(new RectTransform { AnchorMin = new Vector2(0.4f, 0.4f), AnchorMax = new Vector2(0.6f, 0.6f) });
+        button.AddComponent(new Button());
+
+        f.World.Input.SetCentrePressed(true);
+        f.World.Input.SetCentrePressed(false);
+        f.World.RunFrame(1 / 60f);
+        Assert.Equal(new[] { "down", "up", "click" }, Events(crowbar));
+        Assert.Equal(new Vector2(CX, CY), crowbar.GetComponent<PointerRecorder>()!.Last!.ScreenPosition);
+        f.World.RunFrame(1 / 60f);
+        Assert.Equal(3, Events(crowbar).Count);
+    }
 }

@@ -1,0 +1,67 @@
+using Captive.Engine.Core;
+using Captive.Engine.Mathematics;
+using Captive.Engine.UI;
+using Captive.Game.State;
+
+namespace Captive.Game.Player;
+
+/// <summary>
+/// The play screen's half of the control scheme. In mouse look it asks the host to capture the pointer
+/// (while no panel is open, the window has focus and the game runs), shows the crosshair and hides the on-screen stick, which keys and the gamepad still drive. In the touch scheme
+/// everything stays as on a phone: free pointer, stick, no crosshair, no hints.
+/// </summary>
+public sealed class ControlScheme : Behaviour
+{
+    /// <summary>A child of the canvas this large (share of the screen) with a control in it is a panel over the game.</summary>
+    public const float PanelScreenShare = 0.2f;
+
+    /// <summary>The crosshair at the view centre ("Crosshair").</summary>
+    public GameObject? Crosshair;
+
+    private readonly List<(Image Image, Color Color)> _stick = new();
+    private GameObject? _canvas;
+    private bool? _shownMouse;
+
+    protected override void Start()
+    {
+        _canvas = Find("Canvas");
+        Crosshair = Find("Crosshair");
+        if (Find("Fixed Joystick") is { } stick)
+            foreach (var image in stick.GetComponentsInChildren<Image>(includeInactive: true)) _stick.Add((image, image.Color));
+    }
+
+    protected override void Update()
+    {
+        bool mouse = DesktopSettings.MouseLook;
+        bool panel = PanelOpen();
+        Crosshair?.SetActive(mouse && !panel);
+        if (_shownMouse != mouse)
+        {
+            _shownMouse = mouse;
+            foreach (var (image, color) in _stick) if (!image.IsDestroyed) image.Color = mouse ? color.WithAlpha(0f) : color;
+        }
+        if (mouse && !panel && World.App.HasFocus && Time.TimeScale > 0f) World.Input.PointerCaptureRequested = true;
+    }
+
+    /// <summary>
+    /// Whether a panel is open over the play screen (settings, death, a keypad...): an active child of the
+    /// canvas that covers a good part of the screen and holds a button or slider. The buttons of the play
+    /// screen itself are small, so they never count.
+    /// </summary>
+    public bool PanelOpen()
+    {
+        if (_canvas is not { IsDestroyed: false } canvas || !canvas.ActiveInHierarchy) return false;
+        float screen = (float)World.App.ScreenWidth * World.App.ScreenHeight;
+        if (screen <= 0) return false;
+        foreach (var child in canvas.Transform.Children)
+        {
+            var o = child.GameObject;
+            if (!o.ActiveSelf || o.IsDestroyed) continue;
+            var rect = UiSystem.ComputeScreenRect(o, out _);
+            if (rect.Width * rect.Height < PanelScreenShare * screen) continue;
+            foreach (var control in o.GetComponentsInChildren<Selectable>())
+                if (control.IsActiveAndEnabled) return true;
+        }
+        return false;
+    }
+}

@@ -1,0 +1,77 @@
+using Captive.Engine.Core;
+using Captive.Engine.Input;
+using Captive.Engine.UI;
+
+namespace Captive.Game.Player;
+
+/// <summary>
+/// Keys and gamepad buttons for every control of the play screen, each doing exactly what its button
+/// does, so a keyboard-only or gamepad player can play: E (south) takes or uses what is at the crosshair,
+/// or leaves a hiding place; Q (west) drops; C (east) crouches and stands; F, the right mouse button or
+/// the right trigger fires the stun gun; R drinks. A button that is not shown does nothing, as on screen.
+/// </summary>
+public sealed class KeyControls : Behaviour
+{
+    private bool _leavingHiding;
+
+    protected override void Update()
+    {
+        var input = World.Input;
+        if (input.GetKeyDown(Key.Q) || input.GetButtonDown(GamepadButton.West)) ClickShown("IcoDropDown");
+        if (input.GetKeyDown(Key.C) || input.GetButtonDown(GamepadButton.East))
+        {
+            if (!ClickShown("IcoDown")) ClickShown("IcoUp");
+        }
+        if (input.GetKeyDown(Key.F) || input.GetKeyDown(Key.MouseRight) || input.GetButtonDown(GamepadButton.RightTrigger)) ClickShown("IcoShoot");
+        if (input.GetKeyDown(Key.R)) Drink();
+        Take(input);
+    }
+
+    /// <summary>
+    /// The take key is a press at the crosshair that lasts as long as the key is held, so the press and
+    /// release rule and the reach of whatever lies there judge it as they judge a tap. In a hiding place
+    /// it is the way out instead, and that press is not also a tap.
+    /// </summary>
+    private void Take(InputState input)
+    {
+        bool down = input.GetKeyDown(Key.E) || input.GetButtonDown(GamepadButton.South);
+        bool up = input.GetKeyUp(Key.E) || input.GetButtonUp(GamepadButton.South);
+        bool held = input.GetKey(Key.E) || input.GetButton(GamepadButton.South);
+        if (down && !input.CentreHeld && World.FindObjectOfType<ShowMe>() is { IsActiveAndEnabled: true } way)
+        {
+            _leavingHiding = true;
+            if (way.GetComponent<Button>() is { Interactable: true } button) button.Click();
+            else way.ShowMePls();
+        }
+        else if (down && !_leavingHiding)
+        {
+            input.SetCentrePressed(true);
+        }
+        if (up && !held)
+        {
+            input.SetCentrePressed(false);
+            _leavingHiding = false;
+        }
+    }
+
+    private void Drink()
+    {
+        if (World.FindObjectOfType<IcoBankaEnergy>() is not { IsActiveAndEnabled: true } drink) return;
+        if (drink.GetComponent<Button>() is { } button)
+        {
+            if (button.IsActiveAndEnabled && button.Interactable) button.Click();
+        }
+        else
+        {
+            drink.StartEnergy();
+        }
+    }
+
+    /// <summary>Clicks the button of a shown control by its object's name; false when it is not shown.</summary>
+    private bool ClickShown(string name)
+    {
+        if (Find(name)?.GetComponent<Button>() is not { IsActiveAndEnabled: true, Interactable: true } button) return false;
+        button.Click();
+        return true;
+    }
+}
