@@ -10,6 +10,13 @@ namespace Captive.Engine.Core;
 public sealed class WorldOptions
 {
     public int Seed { get; set; }
+
+    /// <summary>
+    /// Generators that the game seeds from the clock take their seed from the world's random source
+    /// instead, so a run given a seed replays the same draws.
+    /// </summary>
+    public bool RepeatableClock { get; set; }
+
     /// <summary>The scenes, resources and behaviour classes; null is an empty library (nothing to load).</summary>
     public ContentLibrary? Content { get; set; }
 

@@ -41,9 +41,6 @@ public sealed class DogGrandpa : Captor
 
     public const float WalkSpeed = 3.6f;
     public const float RunSpeed = 9f;
-
-    // The loading panel is the menus' resource; the restart goes ahead whether or not it is there yet.
-    private const string LoadingPanel = "UI/PanelLoad";
     public const float MeatSpeed = 3f;
 
     /// <summary>The place it runs to.</summary>
@@ -272,7 +269,7 @@ public sealed class DogGrandpa : Captor
         {
             // The chapter starts over behind the loading panel.
             var canvas = Find("Canvas");
-            if (World.Instantiate(LoadingPanel, canvas?.Transform, false) is { } panel) panel.Name = "PanelLoad";
+            if (World.Instantiate("UI/PanelLoad", canvas?.Transform, false) is { } panel) panel.Name = "PanelLoad";
             World.LoadScene("game2");
             return;
         }

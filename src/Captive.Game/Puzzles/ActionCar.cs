@@ -1,0 +1,82 @@
+using Captive.Engine.Core;
+using Captive.Game.State;
+
+namespace Captive.Game.Puzzles;
+
+/// <summary>
+/// The broken-down car of chapter 1. It takes its two front wheels and a can of petrol, one at a time,
+/// and then drives off with the car key; until then each tap says what it still needs, in that order.
+/// </summary>
+public sealed class ActionCar : TapObstacle
+{
+    public GameObject? NormalCar1_FrontLeftWheel;
+    public GameObject? NormalCar1_FrontRightWheel;
+
+    protected override float Reach => 5f;
+
+    protected override void Start()
+    {
+        base.Start();
+        NormalCar1_FrontLeftWheel = Find("NormalCar1_FrontLeftWheel");
+        NormalCar1_FrontRightWheel = Find("NormalCar1_FrontRightWheel");
+        NormalCar1_FrontLeftWheel?.SetActive(false);
+        NormalCar1_FrontRightWheel?.SetActive(false);
+        VariblesGlobal.carKoleso = 0;
+        VariblesGlobal.carBenzin = 0;
+    }
+
+    protected override void Act() => TakeObject();
+
+    public void TakeObject()
+    {
+        if (Holding("wheel1")) FitWheel(NormalCar1_FrontLeftWheel);
+        if (Holding("wheel2")) FitWheel(NormalCar1_FrontRightWheel);
+        if (Holding("jerrycan"))
+        {
+            VariblesGlobal.carBenzin += 1;
+            VariblesGlobal.SelectObject = "";
+            SoundComplete();
+        }
+
+        if (VariblesGlobal.carKoleso < 2)
+        {
+            InfoBox.Show(World, VariblesGlobalText.Text5);
+        }
+        else if (VariblesGlobal.carBenzin == 0)
+        {
+            InfoBox.Show(World, VariblesGlobalText.Text6);
+        }
+        else if (Holding("keycar"))
+        {
+            DriveOff();
+        }
+        else
+        {
+            InfoBox.Show(World, VariblesGlobalText.Text7);
+        }
+    }
+
+    private void FitWheel(GameObject? wheel)
+    {
+        wheel?.SetActive(true);
+        VariblesGlobal.carKoleso += 1;
+        VariblesGlobal.SelectObject = "";
+        SoundComplete();
+    }
+
+    private void DriveOff()
+    {
+        if (VariblesGlobal.Level <= 1)
+        {
+            VariblesGlobal.Level = 1;
+            SaveLoadG.SaveData(World);
+        }
+        this.ShowResource("UI/PanelLoad", "PanelLoad");
+        SoundComplete();
+        VariblesGlobal.Achievement1 = 1;
+        SaveLoadG.SaveData(World);
+        World.LoadScene("final");
+    }
+
+    public void SoundComplete() => this.PlaySound("Sound/SoundComplete", Transform.Position);
+}

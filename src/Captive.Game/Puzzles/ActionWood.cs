@@ -1,0 +1,33 @@
+using Captive.Engine.Core;
+using Captive.Game.State;
+
+namespace Captive.Game.Puzzles;
+
+/// <summary>
+/// The hole in the floor: the board laid over it is used up and "set_wood" lies there instead. The marker
+/// itself only hides its mesh; its collider stays as the floor's patch.
+/// </summary>
+public sealed class ActionWood : TapObstacle
+{
+    /// <summary>The board lying over the hole, hidden until it is laid.</summary>
+    public GameObject? set_wood;
+
+    protected override float Reach => 3f;
+    protected override bool Condition() => Holding("Wood");
+
+    protected override void Start()
+    {
+        base.Start();
+        set_wood = Find("set_wood");
+        set_wood?.SetActive(false);
+    }
+
+    protected override void Act() => TakeObject();
+
+    public void TakeObject()
+    {
+        VariblesGlobal.SelectObject = "";
+        SceneHelpers.SetMeshVisible(GameObject, false);
+        set_wood?.SetActive(true);
+    }
+}

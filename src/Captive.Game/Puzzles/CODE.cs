@@ -1,0 +1,74 @@
+using Captive.Engine.Core;
+using Captive.Engine.Input;
+using Captive.Game.State;
+
+namespace Captive.Game.Puzzles;
+
+/// <summary>
+/// One digit key of the code panel. The lock watches the last four digits typed: there is no enter key,
+/// it opens the moment they match the drawn code, and a wrong digit only beeps.
+/// </summary>
+public sealed class CODE : TapObstacle
+{
+    /// <summary>How far a pressed key sinks, metres along world X.</summary>
+    public const float PushDepth = 0.015f;
+
+    /// <summary>The digit this key types.</summary>
+    public string NameB = "";
+
+    /// <summary>The key's world X at rest.</summary>
+    public float PositionX;
+
+    /// <summary>Set on the key whose press completed the code; it types nothing more.</summary>
+    public bool ActivateCode;
+
+    public GameObject? CodeColorRed;
+    public GameObject? CodeColorGreen;
+
+    protected override float Reach => 3f;
+
+    protected override void Start()
+    {
+        base.Start();
+        PositionX = Transform.Position.X;
+        CodeColorRed = Find("CodeColorRed");
+        CodeColorGreen = Find("CodeColorGreen");
+        SceneHelpers.SetMeshVisible(CodeColorGreen, false);
+    }
+
+    protected override void OnPointerDown(PointerEvent pointer)
+    {
+        if (!WithinReach()) return;
+        var p = Transform.Position;
+        Transform.Position = p with { X = PositionX + PushDepth };
+        clickTime = Time.Time;
+    }
+
+    protected override void OnPointerUp(PointerEvent pointer)
+    {
+        var p = Transform.Position;
+        Transform.Position = p with { X = PositionX };
+        base.OnPointerUp(pointer);
+    }
+
+    protected override void Act() => TakeObject();
+
+    public void TakeObject()
+    {
+        if (!ActivateCode)
+        {
+            var typed = VariblesGlobal.CODEnumber + NameB;
+            if (typed.Length > 4) typed = typed[^4..];
+            VariblesGlobal.CODEnumber = typed;
+            if (typed == VariblesGlobal.CODEnumberGenerate)
+            {
+                ActivateCode = true;
+                SceneHelpers.SetMeshVisible(CodeColorRed, false);
+                SceneHelpers.SetMeshVisible(CodeColorGreen, true);
+                VariblesGlobal.CODEnumberGenerateOpen = "OPEN";
+                this.PlaySound("Sound/openCode", Transform.Position);
+            }
+        }
+        this.PlaySound("Sound/soundBeep", Transform.Position);
+    }
+}

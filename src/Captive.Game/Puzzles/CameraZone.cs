@@ -1,0 +1,26 @@
+using Captive.Engine.Core;
+using Captive.Engine.Physics;
+using Captive.Game.Enemies;
+
+namespace Captive.Game.Puzzles;
+
+/// <summary>
+/// An invisible volume that grandpa's security camera watches: while he sits at his monitors, the player
+/// walking in shows the camera warning and sends him to look. It acts again on every entry.
+/// </summary>
+public abstract class CameraZone : Behaviour
+{
+    private const string IconName = "IcoCamera";
+
+    protected override void Start() => SceneHelpers.SetMeshVisible(GameObject, false);
+
+    /// <summary>Whether the camera watching this zone sees anything now.</summary>
+    protected virtual bool CameraWorks => true;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag("Player") || !HumanPa.CameraPosition || !CameraWorks) return;
+        if (World.Find(IconName) is null) this.ShowResource("UI/IcoCamera", IconName);
+        HumanPa.State2 = 1;
+    }
+}

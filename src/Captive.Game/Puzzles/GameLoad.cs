@@ -1,0 +1,153 @@
+using System.Diagnostics;
+using System.Globalization;
+using Captive.Engine.Core;
+using Captive.Engine.Rendering;
+using Captive.Game.State;
+
+namespace Captive.Game.Puzzles;
+
+/// <summary>
+/// Prepares a play scene for a fresh run when it starts: clears the per-run state, draws the lock code,
+/// lays the keys and tools on randomly chosen spots, shows the mode badge and sets the kick strength.
+/// In chapter 2 it also lets the dog bark twice in every 50 seconds.
+/// </summary>
+public sealed class GameLoad : Behaviour
+{
+    /// <summary>Spawn-marker tag and the world copy laid on one of its markers, in the order they are processed.</summary>
+    public static readonly (string Tag, string WorldCopy)[] Placements =
+    [
+        ("GreenKey", "gm_KeyGreen"),
+        ("RedKey", "gm_KeyRed"),
+        ("SpawnScrewdriver", "gm_screwdriver"),
+        ("Kusachki", "gm_kusachki"),
+        ("SpawnWheel", "gm_wheel1"),
+    ];
+
+    /// <summary>Seconds into each 50-second cycle at which the dog barks, and the length of the cycle.</summary>
+    public const float FirstBark = 15f, SecondBark = 38f, BarkCycle = 50f;
+
+    // Looked up only in chapter 2, where the dog and the meat are.
+    private const string DogName = "DogGrandPa";
+    private const string MeatName = "gm_meat";
+
+    private readonly List<GameObject> respawns = new();
+    private int SelectSpawn;
+    private string sceneName = "";
+
+    /// <summary>How many of the two barks of the current cycle have sounded.</summary>
+    public int StateSoundDog;
+
+    /// <summary>Seconds since the current bark cycle began.</summary>
+    public float TimeAll;
+
+    protected override void Start()
+    {
+        VariblesGlobal.LevelSetupReset();
+        StateSoundDog = 0;
+        TimeAll = 0f;
+        sceneName = World.SceneName;
+        VariblesGlobal.ShowADinter = true;
+
+        if (sceneName == "game2")
+        {
+            if (World.Find(MeatName) is { } meat) VariblesGlobal.game2_meatCoor = meat.Transform.Position;
+            else World.Log.Warn("Chapter 2 starts without the meat 'gm_meat'; the dog's bait stays where it was.");
+        }
+        else
+        {
+            World.Destroy(Find("PanelBlock"));
+        }
+
+        // Switching the player's camera off and on again makes it take up the freshly loaded scene.
+        if (Find("CameraFPS")?.GetComponent<Camera>() is { } camera)
+        {
+            camera.Enabled = false;
+            camera.Enabled = true;
+        }
+
+        var code = RandomNumber(1001, 9999).ToString(CultureInfo.InvariantCulture);
+        VariblesGlobal.CODEnumberGenerate = code;
+        if (Find("textcode")?.GetComponent<TextMesh>() is { } note) note.text = code;
+
+        foreach (var (tag, copy) in Placements) PlaceItem(tag, copy);
+
+        ShowMode();
+    }
+
+    private void PlaceItem(string tag, string copyName)
+    {
+        respawns.Clear();
+        respawns.AddRange(World.FindAllWithTag(tag));
+        if (respawns.Count == 0)
+        {
+            World.Log.Warn($"No spawn marker tagged '{tag}': '{copyName}' stays where the scene put it.");
+            return;
+        }
+        SelectSpawn = World.Random.Range(0, respawns.Count);
+        if (World.Find(copyName) is { } copy) copy.Transform.Position = respawns[SelectSpawn].Transform.Position;
+        else World.Log.Warn($"Spawn markers tagged '{tag}' but no '{copyName}' to lay on them.");
+        // Every marker goes, the chosen one too, so nothing tagged is left for a later lookup to trip on.
+        foreach (var marker in respawns) World.Destroy(marker);
+        respawns.Clear();
+    }
+
+    private void ShowMode()
+    {
+        switch (VariblesGlobal.GameMode)
+        {
+            case 0:
+                this.ShowResource("UI/icoGhost", "icoGhost");
+                break;
+            case 2:
+                this.ShowResource("UI/icoDevil", "icoDevil");
+                VariblesGlobal.SpeedKick = 750f;
+                break;
+            case 3:
+                this.ShowResource("UI/IcoChick", "IcoChick");
+                VariblesGlobal.SpeedKick = 250f;
+                break;
+        }
+        // Classic and Ghost leave the kick as they find it: 350 at the start of the app, or what a Hard
+        // or Easy game before left behind.
+    }
+
+    protected override void Update()
+    {
+        TimeAll += Time.DeltaTime;
+        if (TimeAll > FirstBark && StateSoundDog == 0)
+        {
+            StateSoundDog = 1;
+            Bark();
+        }
+        if (TimeAll > SecondBark && StateSoundDog == 1)
+        {
+            StateSoundDog = 2;
+            Bark();
+        }
+        if (TimeAll > BarkCycle)
+        {
+            StateSoundDog = 0;
+            TimeAll = 0f;
+        }
+    }
+
+    private void Bark()
+    {
+        if (sceneName != "game2") return;
+        // The bark comes from wherever the dog is now; with no dog about, the cue passes in silence.
+        if (World.Find(DogName) is { } dog) this.PlaySound("sound/soundDogVoice", dog.Transform.Position);
+    }
+
+    /// <summary>
+    /// A whole number with min ≤ n &lt; max from a generator made for this draw and seeded from the clock,
+    /// so every start draws anew. A run with a fixed seed takes the seed from the world's random source
+    /// instead, so it replays the same codes.
+    /// </summary>
+    public int RandomNumber(int min, int max) => new RandomSource(ClockSeed(World)).Range(min, max);
+
+    /// <summary>The seed of a generator seeded from the clock.</summary>
+    public static int ClockSeed(World world) =>
+        world.Options.RepeatableClock
+            ? (int)world.Random.NextUInt()
+            : HashCode.Combine(Stopwatch.GetTimestamp(), Environment.TickCount64);
+}

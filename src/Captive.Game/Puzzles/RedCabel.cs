@@ -1,0 +1,49 @@
+using Captive.Engine.Core;
+using Captive.Game.State;
+
+namespace Captive.Game.Puzzles;
+
+/// <summary>
+/// The red power cable, cut with the wire cutters. In chapter 1 it feeds grandpa's security camera, which
+/// goes blind; in chapter 2 it powers the live door's lock, and a green lamp says the door is safe now.
+/// </summary>
+public sealed class RedCabel : TapObstacle
+{
+    // Only chapter 2 has the lamp over the live door.
+    private const string GreenLampName = "CodeDoorGreen";
+
+    private string sceneName = "";
+
+    /// <summary>The green lamp over the chapter 2 door, lit once the cable is cut.</summary>
+    public GameObject? CodeDoorGreen;
+
+    protected override float Reach => 3f;
+
+    // Without the cutters the cable just does nothing; the door itself hints at the wires.
+    protected override bool Condition() => Holding("Kusachki");
+
+    protected override void Start()
+    {
+        base.Start();
+        sceneName = World.SceneName;
+        if (sceneName == "game2")
+        {
+            CodeDoorGreen = World.Find(GreenLampName);
+            CodeDoorGreen?.SetActive(false);
+        }
+    }
+
+    protected override void Act() => TakeObject();
+
+    public void TakeObject()
+    {
+        if (sceneName == "game") VariblesGlobal.Camera01 = 1;
+        if (sceneName == "game2")
+        {
+            VariblesGlobal.game2_OpenDoor = 1;
+            this.PlaySound("sound/SoundElectricalReset", Transform.Position);
+            CodeDoorGreen?.SetActive(true);
+        }
+        World.Destroy(GameObject);
+    }
+}

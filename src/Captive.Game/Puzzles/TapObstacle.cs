@@ -1,0 +1,73 @@
+using System.Numerics;
+using Captive.Engine.Core;
+using Captive.Engine.Input;
+using Captive.Game.State;
+
+namespace Captive.Game.Puzzles;
+
+/// <summary>
+/// Something in the house the player works on with a short tap, usually with the right item in hand.
+/// The press has to begin within reach with the condition met (else the obstacle says what it needs,
+/// once, while no other message is up); the release has to come within 0.3 s of that press, again
+/// within reach. Each obstacle gives its reach, condition, message and action.
+/// </summary>
+public abstract class TapObstacle : Behaviour
+{
+    /// <summary>How long a tap may last, seconds.</summary>
+    public const float TimeLimit = 0.3f;
+
+    // Frame times are summed in floating point, so a tap that lands on a limit must not miss it by a rounding.
+    private const float Tolerance = 1e-4f;
+
+    /// <summary>The player's body, whose position reach is measured from.</summary>
+    public GameObject? Player;
+
+    /// <summary>
+    /// Game time of the last accepted press. It starts in the far past, so a release in the first
+    /// 0.3 s of a scene after a refused press does not count as a quick tap.
+    /// </summary>
+    public float clickTime = float.NegativeInfinity;
+
+    /// <summary>Metres from the player's body within which a tap counts.</summary>
+    protected abstract float Reach { get; }
+
+    /// <summary>Whether a press is accepted; the held item, as a rule.</summary>
+    protected virtual bool Condition() => true;
+
+    /// <summary>What the player is told when the condition fails; null says nothing.</summary>
+    protected virtual string? Message => null;
+
+    /// <summary>A further check at the release; most obstacles check the item at the press only.</summary>
+    protected virtual bool ReleaseCondition() => true;
+
+    /// <summary>What a successful tap does.</summary>
+    protected abstract void Act();
+
+    protected override void Start() => Player = Find("FPSController");
+
+    protected override void OnPointerDown(PointerEvent pointer)
+    {
+        if (!WithinReach()) return;
+        if (Condition())
+        {
+            clickTime = Time.Time;
+            return;
+        }
+        if (Message is { } text) InfoBox.Show(World, text);
+    }
+
+    protected override void OnPointerUp(PointerEvent pointer)
+    {
+        if (Time.Time - clickTime <= TimeLimit + Tolerance && WithinReach() && ReleaseCondition()) Act();
+    }
+
+    /// <summary>Whether the player stands within reach of this object now.</summary>
+    protected bool WithinReach() =>
+        Player is { IsDestroyed: false } player &&
+        Vector3.Distance(player.Transform.Position, Transform.Position) <= Reach + Tolerance;
+
+    /// <summary>Whether the player holds the named item.</summary>
+    protected static bool Holding(string item) => VariblesGlobal.SelectObject == item;
+
+
+}

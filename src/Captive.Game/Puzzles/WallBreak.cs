@@ -1,0 +1,26 @@
+using System.Numerics;
+using Captive.Game.Enemies;
+
+namespace Captive.Game.Puzzles;
+
+/// <summary>A cracked wall the hammer breaks down; the crash always brings granny.</summary>
+public sealed class WallBreak : TapObstacle
+{
+    /// <summary>Where the rubble appears, from the wall's foot.</summary>
+    public static readonly Vector3 DebrisOffset = new(0.26f, 1.5f, 0f);
+
+    protected override float Reach => 5f;
+    protected override bool Condition() => Holding("Molotok");
+    protected override string? Message => State.VariblesGlobalText.Text15;
+
+    protected override void Act() => TakeObject();
+
+    public void TakeObject()
+    {
+        this.PlaySound("Sound/wallBreak", Transform.Position);
+        if (Player is { } player) HumanMa.PositionGo = player.Transform.Position;
+        var rubble = World.Instantiate("WallEmu");
+        if (rubble is not null) rubble.Transform.SetPositionAndRotation(Transform.Position + DebrisOffset, Transform.Rotation);
+        World.Destroy(GameObject);
+    }
+}

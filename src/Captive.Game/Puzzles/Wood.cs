@@ -1,0 +1,29 @@
+using Captive.Engine.Core;
+
+namespace Captive.Game.Puzzles;
+
+/// <summary>A long plank the saw cuts: the cut board ("gm_wood") is left to take, the plank goes.</summary>
+public sealed class Wood : TapObstacle
+{
+    /// <summary>The cut board, hidden until the plank is sawn.</summary>
+    public GameObject? gm_wood;
+
+    protected override float Reach => 8f;
+    protected override bool Condition() => Holding("Saw");
+    protected override string? Message => State.VariblesGlobalText.Text8;
+
+    protected override void Start()
+    {
+        base.Start();
+        gm_wood = Find("gm_wood");
+        gm_wood?.SetActive(false);
+    }
+
+    protected override void Act() => TakeObject();
+
+    public void TakeObject()
+    {
+        gm_wood?.SetActive(true);
+        World.Destroy(GameObject);
+    }
+}

@@ -1,0 +1,31 @@
+using Captive.Engine.Core;
+using Captive.Game.State;
+
+namespace Captive.Game.Puzzles;
+
+/// <summary>The broken ladder: the hammer and the nails picked up mend it, and the whole ladder stands there instead.</summary>
+public sealed class ladderBroken : TapObstacle
+{
+    /// <summary>The mended ladder, hidden until the repair.</summary>
+    public GameObject? ladderLong811u82;
+
+    protected override float Reach => 5f;
+    protected override bool Condition() => Holding("Molotok") && VariblesGlobal.game2_Gvozdi >= 1;
+    protected override string? Message => VariblesGlobalText.Text44;
+
+    protected override void Start()
+    {
+        base.Start();
+        ladderLong811u82 = Find("ladderLong811u82");
+        ladderLong811u82?.SetActive(false);
+    }
+
+    protected override void Act() => TakeObject();
+
+    public void TakeObject()
+    {
+        this.PlaySound("Sound/SoundComplete", Transform.Position);
+        ladderLong811u82?.SetActive(true);
+        World.Destroy(GameObject);
+    }
+}

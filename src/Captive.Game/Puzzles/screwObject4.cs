@@ -1,0 +1,11 @@
+using Captive.Engine.Core;
+using Captive.Game.State;
+
+namespace Captive.Game.Puzzles;
+
+/// <summary>A screw of the door "Dver2", counted in <see cref="VariblesGlobal.Wrench4"/>.</summary>
+public sealed class screwObject4 : DoorScrew
+{
+    protected override int CountScrew() => ++VariblesGlobal.Wrench4;
+    protected override GameObject? FindTarget() => Find("Dver2");
+}
