@@ -40,7 +40,6 @@ internal sealed class BodySolver
 
     private readonly List<Collider> _noColliders = new();
 
-    private readonly BroadPhase _broadPhase;
     private readonly ContactTracker _contacts;
     private readonly List<Rigidbody> _bodies = new();
     private readonly SlotArray<BodyState> _states = new();
@@ -51,7 +50,6 @@ internal sealed class BodySolver
 
     public BodySolver(BroadPhase broadPhase, ContactTracker contacts)
     {
-        _broadPhase = broadPhase;
         _contacts = contacts;
         _near = new BodySurroundings(broadPhase);
     }

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Captive.Engine.Audio;
-using Captive.Engine.Core;
 using Captive.Engine.Platform;
 using Captive.Rendering;
 using Captive.Scenarios;

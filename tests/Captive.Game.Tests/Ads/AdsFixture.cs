@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Captive.Engine.Core;
-using Captive.Game.Ads;
 using Captive.Game.State;
 
 namespace Captive.Game.Tests.Ads;

@@ -1,10 +1,9 @@
 using Captive.Engine.Core;
 using Captive.Game.Menus;
 using Captive.Game.State;
+using Manager = Captive.Game.Ads.Ads;
 
 namespace Captive.Game.Tests.Ads;
-
-using Manager = Captive.Game.Ads.Ads;
 
 /// <summary>The manager in the game's own scenes: held by "boot", asked by the main menu.</summary>
 public sealed class AdsFlowTests : IDisposable
