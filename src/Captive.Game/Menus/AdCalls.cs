@@ -1,5 +1,3 @@
-using Captive.Game.Ads;
-
 namespace Captive.Game.Menus;
 
 /// <summary>
