@@ -48,7 +48,7 @@ public sealed class CommandExecutor
         ExpectCommand c => Instant(() => Expect(c.Expression)),
         ScreenshotCommand c => Screenshot(c.File),
         LogCommand c => Instant(() => _options.Output.WriteLine(c.Text)),
-        _ => throw new ScriptError($"'{command.Source}' cannot be played"),
+        _ => throw new ScriptException($"'{command.Source}' cannot be played"),
     };
 
     /// <summary>Lets go of the pointer and the stick, so an interrupted script leaves nothing pressed.</summary>
@@ -67,7 +67,7 @@ public sealed class CommandExecutor
     private void Expect(Expectation e)
     {
         var result = _evaluator.Evaluate(e);
-        if (!result.Passed) throw new ExpectationFailure(e.Text, result.Actual);
+        if (!result.Passed) throw new ExpectationFailedException(e.Text, result.Actual);
     }
 
     private IEnumerable<object?> Screenshot(string file)
@@ -95,7 +95,7 @@ public sealed class CommandExecutor
 
     private IEnumerable<object?> Load(string scene)
     {
-        if (!_world.Content.HasScene(scene)) throw new ScriptError($"no scene '{scene}'");
+        if (!_world.Content.HasScene(scene)) throw new ScriptException($"no scene '{scene}'");
         _world.LoadScene(scene);
         // The load happens at the start of the next frame, as when the game asks for it.
         yield return null;
@@ -141,8 +141,8 @@ public sealed class CommandExecutor
 
     private IEnumerable<object?> Click(string name)
     {
-        var element = _world.Find(name) ?? throw new ScriptError($"no active UI element '{name}'");
-        if (element.GetComponent<RectTransform>() is null) throw new ScriptError($"'{name}' is not a UI element");
+        var element = _world.Find(name) ?? throw new ScriptException($"no active UI element '{name}'");
+        if (element.GetComponent<RectTransform>() is null) throw new ScriptException($"'{name}' is not a UI element");
         var rect = UiSystem.ComputeScreenRect(element, out _);
         Press(rect.Center);
         yield return null;
@@ -153,7 +153,7 @@ public sealed class CommandExecutor
     // ------------------------------------------------------------------ joystick and touch field
 
     private Joystick RequireJoystick() =>
-        _world.FindObjectOfType<Joystick>() ?? throw new ScriptError("the scene has no active joystick");
+        _world.FindObjectOfType<Joystick>() ?? throw new ScriptException("the scene has no active joystick");
 
     /// <summary>Where the pointer holds the stick for a deflection (x right, y forward), as a finger would.</summary>
     private static Vector2 StickPoint(Joystick stick, Vector2 deflection)
@@ -183,8 +183,8 @@ public sealed class CommandExecutor
     private IEnumerable<object?> Look(Vector2 drag)
     {
         var field = _world.FindObjectOfType<TouchField>()?.GameObject ?? _world.Find(TouchFieldName)
-            ?? throw new ScriptError("the scene has no active touch field");
-        var start = PressPointOn(field) ?? throw new ScriptError($"the touch field '{field.Name}' is covered by other UI");
+            ?? throw new ScriptException("the scene has no active touch field");
+        var start = PressPointOn(field) ?? throw new ScriptException($"the touch field '{field.Name}' is covered by other UI");
         Press(start);
         yield return null;
         // The field reports travel as an axis with y up; the pointer's y grows downwards.
@@ -233,11 +233,11 @@ public sealed class CommandExecutor
         while (!walk.Arrived)
         {
             if (Now - start >= seconds - TimeEpsilon)
-                throw new ExpectationFailure($"{target} within {ScriptValues.Number(PlayerRig.WalkReach)} m in {ScriptValues.Number(seconds)} s", $"{ScriptValues.Number(walk.Distance)} m away");
-            if (goal.IsDestroyed || !goal.ActiveInHierarchy) throw new ScriptError($"{target} went away during walkto");
+                throw new ExpectationFailedException($"{target} within {ScriptValues.Number(PlayerRig.WalkReach)} m in {ScriptValues.Number(seconds)} s", $"{ScriptValues.Number(walk.Distance)} m away");
+            if (goal.IsDestroyed || !goal.ActiveInHierarchy) throw new ScriptException($"{target} went away during walkto");
             if (!_pointerHeld) Press(StickPoint(joystick, Vector2.Zero));
             else _world.Input.SetPointerPosition(StickPoint(joystick, walk.Steer()));
-            if (walk.NoPath) throw new ExpectationFailure($"a navigation path to {target}", "none from where the player stands");
+            if (walk.NoPath) throw new ExpectationFailedException($"a navigation path to {target}", "none from where the player stands");
             yield return null;
         }
         Release();

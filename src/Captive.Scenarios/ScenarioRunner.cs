@@ -62,7 +62,7 @@ public sealed class ScenarioRunner
         Name = script.Name;
     }
 
-    private ScenarioRunner(string name, ScriptError error, World world, ScenarioOptions options)
+    private ScenarioRunner(string name, ScriptException error, World world, ScenarioOptions options)
     {
         _world = world;
         _options = options;
@@ -77,13 +77,52 @@ public sealed class ScenarioRunner
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            if (Directory.Exists(path)) throw new IOException($"{path} is a folder, not a script");
+            if (new FileInfo(path).Length > MaxScriptBytes) throw new IOException($"{path} is over {MaxScriptBytes} bytes; a script is text");
+            var bytes = File.ReadAllBytes(path);
+            text = ScriptText(bytes) ?? throw new IOException($"{path} is not a text script (binary data at byte {FirstBinaryByte(bytes)})");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return new ScenarioRunner(Path.GetFileName(path), new ScriptError(0, $"cannot read the script: {e.Message}"), world, options ?? new ScenarioOptions());
+            return new ScenarioRunner(Path.GetFileName(path), new ScriptException(0, $"cannot read the script: {e.Message}"), world, options ?? new ScenarioOptions());
         }
         return FromText(text, Path.GetFileName(path), world, options);
+    }
+
+    /// <summary>Scripts are small text files; anything bigger is not one.</summary>
+    public const int MaxScriptBytes = 16 << 20;
+
+    private static readonly System.Text.UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <summary>The script's text, or null when the bytes are no UTF-8 text (so no raw bytes are ever echoed in an error).</summary>
+    private static string? ScriptText(byte[] bytes)
+    {
+        if (FirstBinaryByte(bytes) >= 0) return null;
+        try
+        {
+            var text = StrictUtf8.GetString(bytes);
+            return text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text;
+        }
+        catch (System.Text.DecoderFallbackException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The offset of the first control byte that no text file holds (not tab, line feed or carriage return), or -1.</summary>
+    private static int FirstBinaryByte(byte[] bytes)
+    {
+        int i = Array.FindIndex(bytes, b => (b < 0x20 && b is not (byte)'\t' and not (byte)'\n' and not (byte)'\r') || b == 0x7f);
+        if (i >= 0) return i;
+        try
+        {
+            StrictUtf8.GetCharCount(bytes);
+            return -1;
+        }
+        catch (System.Text.DecoderFallbackException e)
+        {
+            return e.Index < 0 ? 0 : e.Index;
+        }
     }
 
     /// <summary>Checks script text; a wrong script gives a runner that is already over with exit status 2.</summary>
@@ -95,7 +134,7 @@ public sealed class ScenarioRunner
         {
             return new ScenarioRunner(new ScriptParser(types).Parse(text, name), world, options);
         }
-        catch (ScriptError e)
+        catch (ScriptException e)
         {
             return new ScenarioRunner(name, e, world, options);
         }
@@ -135,7 +174,7 @@ public sealed class ScenarioRunner
                     {
                         int frames = _world.Time.FrameCount - _startFrame;
                         int n = _script.Commands.Count;
-                        Finish(ScenarioOutcome.Passed, 0, $"{n} command{(n == 1 ? "" : "s")}, {frames} frame{(frames == 1 ? "" : "s")}, {_world.Time.TimePrecise:0.###} s of game time");
+                        Finish(ScenarioOutcome.Passed, 0, $"{n} command{(n == 1 ? "" : "s")}, {frames} frame{(frames == 1 ? "" : "s")}, {ScriptValues.Number(Math.Round(_world.Time.TimePrecise, 3))} s of game time");
                         return false;
                     }
                     _command = _script.Commands[_next++];
@@ -146,11 +185,11 @@ public sealed class ScenarioRunner
                 _running = null;
             }
         }
-        catch (ScriptError e)
+        catch (ScriptException e)
         {
             Finish(ScenarioOutcome.ScriptWrong, e.Line > 0 ? e.Line : _command?.Line ?? 0, e.Message);
         }
-        catch (ExpectationFailure e)
+        catch (ExpectationFailedException e)
         {
             Finish(ScenarioOutcome.ExpectationFailed, _command?.Line ?? 0, $"{Verb(_command)} failed: {e.Message}");
         }
@@ -193,9 +232,12 @@ public sealed class ScenarioRunner
             {
                 new StateDump(_world, Types, () => SoundLog.Counts(_world)).Write(dump, Outcome);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e)
             {
+                // The run did not give what was asked of it: never a success.
                 _options.Errors.WriteLine($"{Name}: cannot write the state dump {dump}: {e.Message}");
+                if (Outcome.ExitCode == ScenarioOutcome.Passed)
+                    Outcome = new ScenarioOutcome(ScenarioOutcome.ScriptWrong, line, $"{message}; the state dump {dump} could not be written");
             }
         }
     }

@@ -7,7 +7,7 @@ namespace Captive.Scenarios;
 /// Reads a scenario script: one command a line; a <c>#</c> at the start of a line, or after a blank and
 /// followed by a blank, starts a comment (so <c>#TAG</c> selectors stay intact). Everything is checked
 /// before the game runs a frame: commands, numbers, selectors' classes and fields, game-state fields and
-/// the values written into them; the first problem is a <see cref="ScriptError"/> with its line.
+/// the values written into them; the first problem is a <see cref="ScriptException"/> with its line.
 /// </summary>
 public sealed class ScriptParser
 {
@@ -59,25 +59,49 @@ public sealed class ScriptParser
         string verb = r.ReadWord();
         ScriptCommand command = verb switch
         {
-            "wait" => new WaitCommand(r.ReadNonNegative("seconds")),
-            "frames" => new FramesCommand(r.ReadCount("a frame count")),
+            "wait" => new WaitCommand(Seconds(r)),
+            "frames" => new FramesCommand(Frames(r)),
             "load" => new LoadCommand(r.ReadName("a scene name")),
             "teleport" => Teleport(r),
             "face" => new FaceCommand(Selector.Read(r, _types)),
             "tap" => new TapCommand(Selector.Read(r, _types), TapCommand.TapSeconds),
-            "hold" => new TapCommand(Selector.Read(r, _types), r.ReadNonNegative("seconds")),
+            "hold" => new TapCommand(Selector.Read(r, _types), Seconds(r)),
             "click" => new ClickCommand(r.ReadName("a UI element name")),
             "move" => Move(r),
             "look" => new LookCommand(new Vector2((float)r.ReadNumber("pixels across"), (float)r.ReadNumber("pixels down"))),
-            "walkto" => new WalkToCommand(Selector.Read(r, _types), r.AtEnd ? WalkToCommand.DefaultSeconds : Positive(r, "seconds")),
+            "walkto" => new WalkToCommand(Selector.Read(r, _types), r.AtEnd ? WalkToCommand.DefaultSeconds : Within(r, Positive(r, "seconds"))),
             "set" => Set(r),
             "expect" => new ExpectCommand(Expression(r)),
-            "screenshot" => new ScreenshotCommand(r.ReadPath("a file name")),
+            "screenshot" => new ScreenshotCommand(ScreenshotPath(r)),
             "log" => new LogCommand(LogText(r)),
             _ => throw r.Error($"unknown command '{verb}'"),
         };
         r.End();
         return command;
+    }
+
+    /// <summary>The longest a command may take: a day of game time (a longer one is a typing error, and would run for ever).</summary>
+    public const double MaxSeconds = 86400;
+
+    /// <summary>A day of game time at the game's 60 frames a second.</summary>
+    public const int MaxFrames = 86400 * 60;
+
+    private static double Seconds(LineReader r) => Within(r, r.ReadNonNegative("seconds"));
+
+    private static double Within(LineReader r, double seconds) =>
+        seconds > MaxSeconds ? throw r.Error($"{ScriptValues.Number(seconds)} s is more than a day of game time (at most {MaxSeconds} s)") : seconds;
+
+    private static int Frames(LineReader r)
+    {
+        int n = r.ReadCount("a frame count");
+        return n > MaxFrames ? throw r.Error($"{n} frames are more than a day of game time at 60 fps (at most {MaxFrames})") : n;
+    }
+
+    /// <summary>A screenshot's file must be a PNG that can be written: checked before the first frame, in any kind of run.</summary>
+    private static string ScreenshotPath(LineReader r)
+    {
+        var path = r.ReadPath("a file name");
+        return OutputFiles.Problem(path, ".png") is { } problem ? throw r.Error($"screenshot {problem}") : path;
     }
 
     private static double Positive(LineReader r, string what)
@@ -98,7 +122,7 @@ public sealed class ScriptParser
     {
         float x = (float)r.ReadNumber("joystick X"), y = (float)r.ReadNumber("joystick Y");
         if (Math.Abs(x) > 1 || Math.Abs(y) > 1) throw r.Error("joystick X and Y lie in -1..1");
-        return new MoveCommand(new Vector2(x, y), r.ReadNonNegative("seconds"));
+        return new MoveCommand(new Vector2(x, y), Seconds(r));
     }
 
     private static string LogText(LineReader r)
@@ -117,7 +141,7 @@ public sealed class ScriptParser
         {
             value = ScriptValues.Convert(literal, type);
         }
-        catch (ScriptError e)
+        catch (ScriptException e)
         {
             throw r.Error($"{text}: {e.Message}");
         }
@@ -143,7 +167,7 @@ public sealed class ScriptParser
         {
             return f();
         }
-        catch (ScriptError e)
+        catch (ScriptException e)
         {
             throw r.Error(e.Message);
         }
@@ -254,7 +278,7 @@ public sealed class ScriptParser
         {
             ScriptValues.Convert(right, type);
         }
-        catch (ScriptError e)
+        catch (ScriptException e)
         {
             throw r.Error($"{left.Text}: {e.Message}");
         }

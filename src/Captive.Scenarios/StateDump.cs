@@ -29,13 +29,30 @@ public sealed class StateDump
         _sounds = sounds;
     }
 
+    /// <summary>
+    /// Writes the dump whole or not at all: into a new file of its own beside the target, which then
+    /// replaces the target, so a failure halfway leaves no half file (and an older dump as it was).
+    /// </summary>
     public void Write(string path, ScenarioOutcome? outcome)
     {
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        using var stream = File.Create(full);
-        Write(stream, outcome);
+        if (Directory.Exists(full)) throw new IOException($"{full} is a folder");
+        var temp = $"{full}.{Guid.NewGuid():N}.tmp";
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                Write(stream, outcome);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, full, overwrite: true);
+        }
+        finally
+        {
+            if (File.Exists(temp)) File.Delete(temp);
+        }
     }
 
     public void Write(Stream stream, ScenarioOutcome? outcome)
@@ -44,7 +61,8 @@ public sealed class StateDump
         w.WriteStartObject();
         w.WriteString("scene", _world.SceneName);
         w.WriteNumber("frame", _world.Time.FrameCount);
-        w.WriteNumber("time", Math.Round(_world.Time.TimePrecise, 4));
+        w.WritePropertyName("time");
+        WriteNumber(w, Math.Round(_world.Time.TimePrecise, 4));
         if (outcome is not null)
         {
             w.WriteStartObject("outcome");
@@ -70,7 +88,8 @@ public sealed class StateDump
         {
             w.WriteStartObject("player");
             WriteVector(w, "position", player.Transform.Position);
-            w.WriteNumber("yaw", Math.Round(player.Transform.EulerAngles.Y, 3));
+            w.WritePropertyName("yaw");
+            WriteNumber(w, Math.Round(player.Transform.EulerAngles.Y, 3));
             w.WriteBoolean("active", player.ActiveInHierarchy);
             w.WriteEndObject();
         }
@@ -131,11 +150,24 @@ public sealed class StateDump
 
     private static void WriteVector(Utf8JsonWriter w, string name, Vector3 v)
     {
-        w.WriteStartArray(name);
-        w.WriteNumberValue(Math.Round(v.X, 4));
-        w.WriteNumberValue(Math.Round(v.Y, 4));
-        w.WriteNumberValue(Math.Round(v.Z, 4));
+        w.WritePropertyName(name);
+        WriteVectorValue(w, v);
+    }
+
+    private static void WriteVectorValue(Utf8JsonWriter w, Vector3 v)
+    {
+        w.WriteStartArray();
+        WriteNumber(w, Math.Round(v.X, 4));
+        WriteNumber(w, Math.Round(v.Y, 4));
+        WriteNumber(w, Math.Round(v.Z, 4));
         w.WriteEndArray();
+    }
+
+    /// <summary>JSON has no NaN or infinity: a position gone NaN is written as null, and the dump stays valid.</summary>
+    private static void WriteNumber(Utf8JsonWriter w, double d)
+    {
+        if (double.IsFinite(d)) w.WriteNumberValue(d);
+        else w.WriteNullValue();
     }
 
     private static void WriteValue(Utf8JsonWriter w, object? value)
@@ -147,15 +179,9 @@ public sealed class StateDump
             case bool b: w.WriteBooleanValue(b); break;
             case int i: w.WriteNumberValue(i); break;
             case long l: w.WriteNumberValue(l); break;
-            case float f: w.WriteNumberValue(Math.Round(f, 5)); break;
-            case double d: w.WriteNumberValue(Math.Round(d, 5)); break;
-            case Vector3 v:
-                w.WriteStartArray();
-                w.WriteNumberValue(Math.Round(v.X, 4));
-                w.WriteNumberValue(Math.Round(v.Y, 4));
-                w.WriteNumberValue(Math.Round(v.Z, 4));
-                w.WriteEndArray();
-                break;
+            case float f: WriteNumber(w, Math.Round(f, 5)); break;
+            case double d: WriteNumber(w, Math.Round(d, 5)); break;
+            case Vector3 v: WriteVectorValue(w, v); break;
             case Enum e: w.WriteStringValue(e.ToString()); break;
             default: w.WriteStringValue(ScriptValues.Format(value)); break;
         }

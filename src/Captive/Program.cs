@@ -1,3 +1,4 @@
+using System.Globalization;
 using Captive.Engine.Content;
 using Captive.Engine.Platform;
 using Captive.Host;
@@ -8,6 +9,10 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        // Every number printed or parsed reads the same in every locale ("0.5 s", never "0,5 s"); the game's
+        // language comes from its own setting and the locale's name, not from this culture.
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         var parsed = CommandLine.Parse(args);
         if (!parsed.Ok)
         {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Captive.Scenarios;
 
 namespace Captive.Host;
 
@@ -79,9 +80,9 @@ public static class CommandLine
         new("--scene", "NAME", HostOptions.DefaultScene, "scene to start on", (o, v) => o.Scene = NonEmpty(v)),
         new("--headless", null, "off", "run without a window at a fixed frame time", (o, _) => o.Headless = true),
         new("--screenshot", "FILE", "none", "play, write the frame as PNG to FILE, exit 0 (windowed)", (o, v) => o.ScreenshotFile = NonEmpty(v)),
-        new("--after", "SECONDS", "1", "game seconds before the screenshot (or of a plain headless run)", (o, v) => o.ScreenshotAfter = NonNegative(v)),
-        new("--bench", "SECONDS", "none", "play untouched that long, print frame figures as JSON", (o, v) => o.BenchSeconds = Positive(v)),
-        new("--bare-bench", "SECONDS", "none", "draw the bench geometry with bare Raylib that long, print figures as JSON", (o, v) => o.BareBenchSeconds = Positive(v)),
+        new("--after", "SECONDS", "1", "game seconds before the screenshot (or of a plain headless run)", (o, v) => o.ScreenshotAfter = AtMostADay(NonNegative(v))),
+        new("--bench", "SECONDS", "none", "play untouched that long, print frame figures as JSON", (o, v) => o.BenchSeconds = AtMostADay(Positive(v))),
+        new("--bare-bench", "SECONDS", "none", "draw the bench geometry with bare Raylib that long, print figures as JSON", (o, v) => o.BareBenchSeconds = AtMostADay(Positive(v))),
         new("--language", "NAME", "system language", "stand in for the system language: a name or code (Russian, ru, fr_FR, ...)", (o, v) => o.Language = LanguageName(v)),
         new("--controls", "mouse|touch", "the saved choice (mouse)", "mouse look with a captured pointer, or the touch-style controls", (o, v) => o.Controls = Scheme(v)),
         new("--mode", "N", "unchanged", "game mode before the scene starts (0 Ghost, 1 Classic, 2 Hard, 3 Easy)", (o, v) => o.Mode = IntIn(v, 0, 3)),
@@ -137,6 +138,11 @@ public static class CommandLine
             return new(null, "--screenshot needs the window; leave out --headless");
         if (options.ScreenshotFile is not null && options.BenchSeconds is not null)
             return new(null, "--screenshot and --bench cannot be combined");
+        // Files the run is to write are checked now, not after the run has played.
+        if (options.ScreenshotFile is not null && OutputFiles.Problem(options.ScreenshotFile, ".png") is { } shot)
+            return new(null, $"--screenshot {shot}");
+        if (options.DumpStateFile is not null && OutputFiles.Problem(options.DumpStateFile, null) is { } dump)
+            return new(null, $"--dump-state {dump}");
         return new(options, null);
     }
 
@@ -161,7 +167,14 @@ public static class CommandLine
         string.IsNullOrWhiteSpace(v) ? throw new FormatException("must not be empty") : v;
 
     private static int Int(string v) =>
-        int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : throw new FormatException("expects a whole number");
+        int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n
+        : throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"expects a whole number in {int.MinValue}..{int.MaxValue}"));
+
+    /// <summary>The longest run the command line takes: a day of game time (longer is a typing error and would never end).</summary>
+    public const float MaxSeconds = 86400;
+
+    private static float AtMostADay(float seconds) =>
+        seconds > MaxSeconds ? throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"more than a day of game time (at most {MaxSeconds} s)")) : seconds;
 
     private static int IntIn(string v, int min, int max)
     {

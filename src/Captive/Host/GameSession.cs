@@ -80,7 +80,9 @@ internal static class GameSession
     public static bool ScriptIsThere(HostOptions options)
     {
         if (options.ScriptFile is null || File.Exists(options.ScriptFile)) return true;
-        Console.Error.WriteLine($"captive: script {options.ScriptFile} does not exist");
+        Console.Error.WriteLine(Directory.Exists(options.ScriptFile)
+            ? $"captive: script {options.ScriptFile} is a folder, not a script file"
+            : $"captive: script {options.ScriptFile} does not exist");
         return false;
     }
 

@@ -100,4 +100,32 @@ public class CommandLineTests
     [InlineData(null, false)]
     public void Software_renderers_are_told_apart_from_gpus(string? renderer, bool software) =>
         Assert.Equal(software, GraphicsInfo.IsSoftwareRenderer(renderer));
+
+    public static TheoryData<string[], string> OutOfBounds => new()
+    {
+        { new[] { "--screenshot", Path.GetTempPath() }, "does not end in .png" },
+        { new[] { "--screenshot", "out.jpg" }, "does not end in .png" },
+        { new[] { "--screenshot", "/etc/passwd/out.png" }, "/etc/passwd is a file, not a folder" },
+        { new[] { "--screenshot", "/proc/captive/out.png" }, "cannot be written" },
+        { new[] { "--dump-state", Path.GetTempPath() }, "is a folder" },
+        { new[] { "--after", "86401" }, "more than a day of game time (at most 86400 s)" },
+        { new[] { "--bench", "1e9" }, "more than a day of game time" },
+        { new[] { "--seed", "99999999999" }, "expects a whole number in -2147483648..2147483647" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfBounds))]
+    public void Files_that_cannot_be_written_and_runs_beyond_a_day_are_refused_at_start(string[] args, string message)
+    {
+        var r = CommandLine.Parse(args);
+        Assert.False(r.Ok);
+        Assert.Contains(message, r.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_day_and_a_writable_png_are_taken()
+    {
+        var r = CommandLine.Parse(new[] { "--after", "86400", "--screenshot", Path.Combine(Path.GetTempPath(), "captive-" + Guid.NewGuid().ToString("N"), "deep", "out.PNG") });
+        Assert.True(r.Ok, r.Error);
+    }
 }
