@@ -1,6 +1,7 @@
 using System.Numerics;
 using Captive.Engine.Ads;
 using Captive.Engine.Ads.AdMob;
+using Captive.Engine.Core;
 using Captive.Engine.Input;
 using Captive.Engine.Tests.UI;
 using Captive.Engine.UI;
@@ -82,6 +83,12 @@ public sealed class AdPlatformTests
         Assert.NotNull(ads.Overlay);
         Assert.Equal(["opening"], events);
 
+        // Mouse look lets the pointer go, so the close button can be reached.
+        var looker = f.World.CreateObject("Looker").AddComponent<CaptureAsker>();
+        f.Frames(1);
+        Assert.False(f.World.Input.PointerCaptureRequested);
+        looker.Enabled = false;
+
         // A click on the game's button and a held key reach nothing under the overlay; a click on the ad is its click.
         f.World.Input.SetKey(Key.W, true);
         f.Press(533, 400);
@@ -132,6 +139,27 @@ public sealed class AdPlatformTests
         f.Frames(1);
         Assert.Null(ads.Overlay);
         Assert.Equal(1, closed);
+    }
+
+    [Fact]
+    public void The_key_that_closes_an_ad_does_not_reach_the_game_until_it_is_pressed_again()
+    {
+        var (f, ads) = Platform();
+        var watcher = f.World.CreateObject("Watcher").AddComponent<EscapeWatcher>();
+        var ad = new InterstitialAd(ads.AdMob, "unit");
+        ad.LoadAd(Request());
+        Seconds(f, 1.1f);
+        ad.Show();
+        f.World.Input.SetKey(Key.Escape, true);
+        f.Frames(1);
+        Assert.Null(ads.Overlay);
+        f.Frames(5);
+        f.World.Input.SetKey(Key.Escape, false);
+        f.Frames(2);
+        Assert.Equal(0, watcher.Downs);
+        f.World.Input.SetKey(Key.Escape, true);
+        f.Frames(1);
+        Assert.Equal(1, watcher.Downs);
     }
 
     [Fact]
@@ -230,5 +258,21 @@ public sealed class AdPlatformTests
         f.Frames(2);
         Assert.Empty(ads.Banners);
         Assert.Equal(AdState.Destroyed, view.State);
+    }
+}
+
+/// <summary>Asks for mouse look every frame, as the player's control scheme does in a play scene.</summary>
+public sealed class CaptureAsker : Behaviour
+{
+    protected internal override void Update() => World.Input.PointerCaptureRequested = true;
+}
+
+/// <summary>Counts the frames in which the game saw Escape go down.</summary>
+public sealed class EscapeWatcher : Behaviour
+{
+    public int Downs;
+    protected internal override void Update()
+    {
+        if (World.Input.GetKeyDown(Captive.Engine.Input.Key.Escape)) Downs++;
     }
 }
