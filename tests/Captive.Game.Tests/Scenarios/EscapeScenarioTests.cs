@@ -13,15 +13,8 @@ public class EscapeScenarioTests
     {
         VariblesGlobal.ResetToInitial();
         // As the executable runs with --seed: a logged behaviour error fails the run at the end, the lock code repeats.
-        var world = new World(new WorldOptions
-        {
-            Content = GameWorlds.Content(),
-            SystemLanguage = "English",
-            Seed = 7,
-            RepeatableClock = true,
-            ScreenWidth = 1280,
-            ScreenHeight = 720,
-        });
+        var world = GameWorlds.Create(GameWorlds.Content(), language: "English", seed: 7, width: 1280, height: 720,
+            rethrowBehaviourErrors: false, repeatableClock: true);
         var loop = new HeadlessLoop(world, 60);
         world.LoadScene(scene);
         var output = new StringWriter();
