@@ -8,7 +8,9 @@ namespace Captive.Benchmarks;
 /// <summary>A behaviour that does a little work every frame, like most of the game's.</summary>
 public sealed class BenchSpinner : Behaviour
 {
+#pragma warning disable CA1051 // bound from the scene text, as the game's behaviour fields are
     public float speed = 30f;
+#pragma warning restore CA1051
     private float _angle;
 
     protected override void Update()

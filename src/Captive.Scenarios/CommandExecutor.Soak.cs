@@ -71,9 +71,9 @@ public sealed partial class CommandExecutor
         _options.Output.WriteLine(figures.ToString());
         double grown = figures.End.ManagedMiB - figures.Start.ManagedMiB;
         if (grown > LeakMiB && grown > figures.Start.ManagedMiB * LeakShare)
-            throw new ExpectationFailure("managed memory to stay level over the soak", Fmt($"{figures.Start.ManagedMiB:0.0} MiB grew to {figures.End.ManagedMiB:0.0} MiB"));
+            throw new ExpectationFailedException("managed memory to stay level over the soak", Fmt($"{figures.Start.ManagedMiB:0.0} MiB grew to {figures.End.ManagedMiB:0.0} MiB"));
         if (figures.End.Objects > figures.Start.Objects * 2 + 200)
-            throw new ExpectationFailure("the number of objects to stay level over the soak", Fmt($"{figures.Start.Objects} grew to {figures.End.Objects}"));
+            throw new ExpectationFailedException("the number of objects to stay level over the soak", Fmt($"{figures.Start.Objects} grew to {figures.End.Objects}"));
     }
 
     /// <summary>Checks after every frame of the soak: no escaped exception, the player above the floor.</summary>
@@ -83,7 +83,7 @@ public sealed partial class CommandExecutor
         if (_world.ErrorCount > errorsBefore)
         {
             var last = _world.Log.Recent.LastOrDefault(l => l.Contains("[error]", StringComparison.Ordinal)) ?? "";
-            throw new ExpectationFailure("no exception escaping a behaviour",
+            throw new ExpectationFailedException("no exception escaping a behaviour",
                 Fmt($"{_world.ErrorCount - errorsBefore} at {Now:0.###} s of game time (seed {figures.Seed}): {FirstLine(last)}"));
         }
         var player = _world.Find(StateDump.PlayerName);
@@ -92,11 +92,11 @@ public sealed partial class CommandExecutor
         float y = player.Transform.Position.Y;
         float feet = body is not null && body.Enabled ? body.Bounds.Min.Y : y;
         if (!float.IsFinite(y))
-            throw new ExpectationFailure("the player's position to stay a number", Fmt($"{player.Transform.Position} at {Now:0.###} s (seed {figures.Seed})"));
+            throw new ExpectationFailedException("the player's position to stay a number", Fmt($"{player.Transform.Position} at {Now:0.###} s (seed {figures.Seed})"));
         figures.LowestY = Math.Min(figures.LowestY, y);
         figures.LowestFeet = Math.Min(figures.LowestFeet, feet);
         if (float.IsFinite(floor) && feet < floor - FallMargin)
-            throw new ExpectationFailure(Fmt($"the player above the floor (feet at y >= {floor - FallMargin:0.##})"),
+            throw new ExpectationFailedException(Fmt($"the player above the floor (feet at y >= {floor - FallMargin:0.##})"),
                 Fmt($"feet at y = {feet:0.##} (body at {player.Transform.Position.X:0.##}, {y:0.##}, {player.Transform.Position.Z:0.##}) at {Now:0.###} s of game time, holding '{HeldItem()}' (seed {figures.Seed})"));
     }
 

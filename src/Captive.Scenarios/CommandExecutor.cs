@@ -49,7 +49,7 @@ public sealed partial class CommandExecutor
         ScreenshotCommand c => Screenshot(c.File),
         LogCommand c => Instant(() => _options.Output.WriteLine(c.Text)),
         SoakCommand c => Soak(c),
-        _ => throw new ScriptError($"'{command.Source}' cannot be played"),
+        _ => throw new ScriptException($"'{command.Source}' cannot be played"),
     };
 
     /// <summary>Lets go of the pointer and the stick, so an interrupted script leaves nothing pressed.</summary>
@@ -68,7 +68,7 @@ public sealed partial class CommandExecutor
     private void Expect(Expectation e)
     {
         var result = _evaluator.Evaluate(e);
-        if (!result.Passed) throw new ExpectationFailure(e.Text, result.Actual);
+        if (!result.Passed) throw new ExpectationFailedException(e.Text, result.Actual);
     }
 
     private IEnumerable<object?> Screenshot(string file)
@@ -96,9 +96,9 @@ public sealed partial class CommandExecutor
 
     private IEnumerable<object?> Load(string scene)
     {
-        if (!_world.Content.HasScene(scene)) throw new ScriptError($"no scene '{scene}'");
+        if (!_world.Content.HasScene(scene)) throw new ScriptException($"no scene '{scene}'");
         // A broken scene file is the script's error, named in one line; the game would stay where it is.
-        if (_world.CheckScene(scene) is { } broken) throw new ScriptError(broken);
+        if (_world.CheckScene(scene) is { } broken) throw new ScriptException(broken);
         _world.LoadScene(scene);
         // The load happens at the start of the next frame, as when the game asks for it.
         yield return null;
@@ -144,8 +144,8 @@ public sealed partial class CommandExecutor
 
     private IEnumerable<object?> Click(string name)
     {
-        var element = _world.Find(name) ?? throw new ScriptError($"no active UI element '{name}'");
-        if (element.GetComponent<RectTransform>() is null) throw new ScriptError($"'{name}' is not a UI element");
+        var element = _world.Find(name) ?? throw new ScriptException($"no active UI element '{name}'");
+        if (element.GetComponent<RectTransform>() is null) throw new ScriptException($"'{name}' is not a UI element");
         var rect = UiSystem.ComputeScreenRect(element, out _);
         Press(rect.Center);
         yield return null;
@@ -156,7 +156,7 @@ public sealed partial class CommandExecutor
     // ------------------------------------------------------------------ joystick and touch field
 
     private Joystick RequireJoystick() =>
-        _world.FindObjectOfType<Joystick>() ?? throw new ScriptError("the scene has no active joystick");
+        _world.FindObjectOfType<Joystick>() ?? throw new ScriptException("the scene has no active joystick");
 
     /// <summary>Where the pointer holds the stick for a deflection (x right, y forward), as a finger would.</summary>
     private static Vector2 StickPoint(Joystick stick, Vector2 deflection)
@@ -186,8 +186,8 @@ public sealed partial class CommandExecutor
     private IEnumerable<object?> Look(Vector2 drag)
     {
         var field = _world.FindObjectOfType<TouchField>()?.GameObject ?? _world.Find(TouchFieldName)
-            ?? throw new ScriptError("the scene has no active touch field");
-        var start = PressPointOn(field) ?? throw new ScriptError($"the touch field '{field.Name}' is covered by other UI");
+            ?? throw new ScriptException("the scene has no active touch field");
+        var start = PressPointOn(field) ?? throw new ScriptException($"the touch field '{field.Name}' is covered by other UI");
         Press(start);
         yield return null;
         // The field reports travel as an axis with y up; the pointer's y grows downwards.
@@ -236,11 +236,11 @@ public sealed partial class CommandExecutor
         while (!walk.Arrived)
         {
             if (Now - start >= seconds - TimeEpsilon)
-                throw new ExpectationFailure($"{target} within {ScriptValues.Number(PlayerRig.WalkReach)} m in {ScriptValues.Number(seconds)} s", $"{ScriptValues.Number(walk.Distance)} m away");
-            if (goal.IsDestroyed || !goal.ActiveInHierarchy) throw new ScriptError($"{target} went away during walkto");
+                throw new ExpectationFailedException($"{target} within {ScriptValues.Number(PlayerRig.WalkReach)} m in {ScriptValues.Number(seconds)} s", $"{ScriptValues.Number(walk.Distance)} m away");
+            if (goal.IsDestroyed || !goal.ActiveInHierarchy) throw new ScriptException($"{target} went away during walkto");
             if (!_pointerHeld) Press(StickPoint(joystick, Vector2.Zero));
             else _world.Input.SetPointerPosition(StickPoint(joystick, walk.Steer()));
-            if (walk.NoPath) throw new ExpectationFailure($"a navigation path to {target}", "none from where the player stands");
+            if (walk.NoPath) throw new ExpectationFailedException($"a navigation path to {target}", "none from where the player stands");
             yield return null;
         }
         Release();

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Captive.Engine.Core;
-using Captive.Engine.UI;
 
 namespace Captive.Scenarios;
 
@@ -35,7 +34,7 @@ public sealed class ExpressionEvaluator
         ExistsExpectation e => Exists(e),
         InfoboxExpectation i => Infobox(i),
         PlayedExpectation p => Played(p),
-        _ => throw new ScriptError($"cannot check '{expectation.Text}'"),
+        _ => throw new ScriptException($"cannot check '{expectation.Text}'"),
     };
 
     private static bool Is(CompareOp op, bool equal) => op == CompareOp.NotEqual ? !equal : equal;
@@ -94,7 +93,7 @@ public sealed class ExpressionEvaluator
                 var obj = o.Target.Require(_world, includeInactive: readsActive);
                 return Walk(ObjectMember(obj, o.Path[0], reference.Text), o.Path, 1, reference.Text);
             default:
-                throw new ScriptError($"cannot read '{reference.Text}'");
+                throw new ScriptException($"cannot read '{reference.Text}'");
         }
     }
 
@@ -112,7 +111,7 @@ public sealed class ExpressionEvaluator
             var member = GameTypes.InstanceMember(c.GetType(), name);
             if (member is not null) return GameTypes.GetValue(member, c);
         }
-        throw new ScriptError($"{text}: no component of '{obj.Path}' has a public field '{name}'");
+        throw new ScriptException($"{text}: no component of '{obj.Path}' has a public field '{name}'");
     }
 
     private static (object? Value, double? Tolerance) Walk(object? value, IReadOnlyList<string> path, int start, string text)
@@ -129,7 +128,7 @@ public sealed class ExpressionEvaluator
                 continue;
             }
             var member = GameTypes.InstanceMember(value.GetType(), name) ??
-                         throw new ScriptError($"{text}: {value.GetType().Name} has no public field '{name}'");
+                         throw new ScriptException($"{text}: {value.GetType().Name} has no public field '{name}'");
             value = GameTypes.GetValue(member, value);
             tolerance = null;
         }

@@ -52,15 +52,15 @@ public sealed class GameTypes
     /// <summary>A class by its simple name; null when there is none. Two classes of one name are a script error.</summary>
     public Type? FindClass(string name)
     {
-        if (_ambiguous.Contains(name)) throw new ScriptError($"two classes are named '{name}'");
+        if (_ambiguous.Contains(name)) throw new ScriptException($"two classes are named '{name}'");
         return _classes.GetValueOrDefault(name);
     }
 
     /// <summary>A component class for a selector, or a script error naming what is wrong.</summary>
     public Type ComponentClass(string name)
     {
-        var t = FindClass(name) ?? throw new ScriptError($"no class '{name}'");
-        if (!typeof(Component).IsAssignableFrom(t)) throw new ScriptError($"'{name}' is not a component class");
+        var t = FindClass(name) ?? throw new ScriptException($"no class '{name}'");
+        if (!typeof(Component).IsAssignableFrom(t)) throw new ScriptException($"'{name}' is not a component class");
         return t;
     }
 
@@ -110,7 +110,7 @@ public sealed class GameTypes
                 p.SetValue(target, value);
                 break;
             default:
-                throw new ScriptError($"'{member.Name}' cannot be written");
+                throw new ScriptException($"'{member.Name}' cannot be written");
         }
     }
 }

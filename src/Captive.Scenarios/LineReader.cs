@@ -37,7 +37,7 @@ public sealed class LineReader
         while (_pos < _text.Length && char.IsWhiteSpace(_text[_pos])) _pos++;
     }
 
-    public ScriptError Error(string message) => new(Line, message);
+    public ScriptException Error(string message) => new(Line, message);
 
     /// <summary>Takes <paramref name="token"/> if the line continues with it (after blanks).</summary>
     public bool TryTake(string token)

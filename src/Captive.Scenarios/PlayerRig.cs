@@ -28,9 +28,9 @@ public sealed class PlayerRig
 
     public PlayerRig(World world) => _world = world;
 
-    public GameObject Body => _world.Find(BodyName) ?? throw new ScriptError($"no active player '{BodyName}'");
+    public GameObject Body => _world.Find(BodyName) ?? throw new ScriptException($"no active player '{BodyName}'");
 
-    public Camera View => _world.Rendering.ViewCamera ?? throw new ScriptError("no camera is on");
+    public Camera View => _world.Rendering.ViewCamera ?? throw new ScriptException("no camera is on");
 
     /// <summary>The first enabled collider of the object, else of its children; null when it has none.</summary>
     public static Collider? ColliderOf(GameObject target)

@@ -62,7 +62,7 @@ public sealed class ScenarioRunner
         Name = script.Name;
     }
 
-    private ScenarioRunner(string name, ScriptError error, World world, ScenarioOptions options)
+    private ScenarioRunner(string name, ScriptException error, World world, ScenarioOptions options)
     {
         _world = world;
         _options = options;
@@ -84,7 +84,7 @@ public sealed class ScenarioRunner
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return new ScenarioRunner(Path.GetFileName(path), new ScriptError(0, $"cannot read the script: {e.Message}"), world, options ?? new ScenarioOptions());
+            return new ScenarioRunner(Path.GetFileName(path), new ScriptException(0, $"cannot read the script: {e.Message}"), world, options ?? new ScenarioOptions());
         }
         return FromText(text, Path.GetFileName(path), world, options);
     }
@@ -134,7 +134,7 @@ public sealed class ScenarioRunner
         {
             return new ScenarioRunner(new ScriptParser(types).Parse(text, name), world, options);
         }
-        catch (ScriptError e)
+        catch (ScriptException e)
         {
             return new ScenarioRunner(name, e, world, options);
         }
@@ -185,11 +185,11 @@ public sealed class ScenarioRunner
                 _running = null;
             }
         }
-        catch (ScriptError e)
+        catch (ScriptException e)
         {
             Finish(ScenarioOutcome.ScriptWrong, e.Line > 0 ? e.Line : _command?.Line ?? 0, e.Message);
         }
-        catch (ExpectationFailure e)
+        catch (ExpectationFailedException e)
         {
             Finish(ScenarioOutcome.ExpectationFailed, _command?.Line ?? 0, $"{Verb(_command)} failed: {e.Message}");
         }

@@ -7,7 +7,7 @@ namespace Captive.Scenarios;
 /// Reads a scenario script: one command a line; a <c>#</c> at the start of a line, or after a blank and
 /// followed by a blank, starts a comment (so <c>#TAG</c> selectors stay intact). Everything is checked
 /// before the game runs a frame: commands, numbers, selectors' classes and fields, game-state fields and
-/// the values written into them; the first problem is a <see cref="ScriptError"/> with its line.
+/// the values written into them; the first problem is a <see cref="ScriptException"/> with its line.
 /// </summary>
 public sealed class ScriptParser
 {
@@ -149,7 +149,7 @@ public sealed class ScriptParser
         {
             value = ScriptValues.Convert(literal, type);
         }
-        catch (ScriptError e)
+        catch (ScriptException e)
         {
             throw r.Error($"{text}: {e.Message}");
         }
@@ -175,7 +175,7 @@ public sealed class ScriptParser
         {
             return f();
         }
-        catch (ScriptError e)
+        catch (ScriptException e)
         {
             throw r.Error(e.Message);
         }
@@ -286,7 +286,7 @@ public sealed class ScriptParser
         {
             ScriptValues.Convert(right, type);
         }
-        catch (ScriptError e)
+        catch (ScriptException e)
         {
             throw r.Error($"{left.Text}: {e.Message}");
         }

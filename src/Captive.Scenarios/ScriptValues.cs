@@ -78,38 +78,38 @@ public static class ScriptValues
         if (type == typeof(bool)) return Bool(literal);
         if (IsNumeric(type))
         {
-            if (!TryNumber(literal.Text, out double d)) throw new ScriptError($"'{literal}' is not a number");
-            if (IsWhole(type) && d != Math.Floor(d)) throw new ScriptError($"'{literal}' is not a whole number");
+            if (!TryNumber(literal.Text, out double d)) throw new ScriptException($"'{literal}' is not a number");
+            if (IsWhole(type) && d != Math.Floor(d)) throw new ScriptException($"'{literal}' is not a whole number");
             try
             {
                 return System.Convert.ChangeType(d, type, CultureInfo.InvariantCulture);
             }
             catch (OverflowException)
             {
-                throw new ScriptError($"'{literal}' is out of range for {type.Name}");
+                throw new ScriptException($"'{literal}' is out of range for {type.Name}");
             }
         }
         if (type.IsEnum)
         {
             if (Enum.TryParse(type, literal.Text, ignoreCase: false, out var e) && Enum.IsDefined(type, e!)) return e;
-            throw new ScriptError($"'{literal}' is not one of {string.Join(", ", Enum.GetNames(type))}");
+            throw new ScriptException($"'{literal}' is not one of {string.Join(", ", Enum.GetNames(type))}");
         }
         if (type == typeof(Vector3)) { var c = Components(literal, 3); return new Vector3(c[0], c[1], c[2]); }
         if (type == typeof(Vector2)) { var c = Components(literal, 2); return new Vector2(c[0], c[1]); }
-        throw new ScriptError($"values of type {type.Name} cannot be written from a script");
+        throw new ScriptException($"values of type {type.Name} cannot be written from a script");
     }
 
     private static bool Bool(ScriptLiteral literal) => literal.Text switch
     {
         "true" or "True" or "1" => true,
         "false" or "False" or "0" => false,
-        _ => throw new ScriptError($"'{literal}' is not true or false"),
+        _ => throw new ScriptException($"'{literal}' is not true or false"),
     };
 
     private static float[] Components(ScriptLiteral literal, int count)
     {
         if (literal.Kind != LiteralKind.Vector || literal.Components is null || literal.Components.Length != count)
-            throw new ScriptError($"'{literal}' is not a vector of {count} numbers");
+            throw new ScriptException($"'{literal}' is not a vector of {count} numbers");
         return literal.Components;
     }
 
@@ -123,12 +123,12 @@ public static class ScriptValues
         switch (actual)
         {
             case null:
-                if (ordering) throw new ScriptError($"{OpText(op)} needs a number, the value is null");
+                if (ordering) throw new ScriptException($"{OpText(op)} needs a number, the value is null");
                 // An unset string field reads like an empty one.
                 bool isEmpty = expected.Text.Length == 0 || (expected.Kind == LiteralKind.Bare && expected.Text == "null");
                 return op == CompareOp.Equal ? isEmpty : !isEmpty;
             case bool b:
-                if (ordering) throw new ScriptError($"{OpText(op)} needs a number, the value is {Format(b)}");
+                if (ordering) throw new ScriptException($"{OpText(op)} needs a number, the value is {Format(b)}");
                 return Is(op, b == Bool(expected));
             case Vector3 v3:
                 return Is(Equality(op, "a vector"), Near(new[] { v3.X, v3.Y, v3.Z }, Components(expected, 3)));
@@ -137,7 +137,7 @@ public static class ScriptValues
             case Quaternion q:
                 return Is(Equality(op, "a rotation"), Near(new[] { q.X, q.Y, q.Z, q.W }, Components(expected, 4)));
             case Enum e:
-                if (ordering) throw new ScriptError($"{OpText(op)} needs a number, the value is {e}");
+                if (ordering) throw new ScriptException($"{OpText(op)} needs a number, the value is {e}");
                 bool same = e.ToString() == expected.Text ||
                             (TryNumber(expected.Text, out double n) && System.Convert.ToDouble(e, CultureInfo.InvariantCulture) == n);
                 return Is(op, same);
@@ -145,7 +145,7 @@ public static class ScriptValues
         var type = actual.GetType();
         if (IsNumeric(type))
         {
-            if (!TryNumber(expected.Text, out double want)) throw new ScriptError($"'{expected}' is not a number");
+            if (!TryNumber(expected.Text, out double want)) throw new ScriptException($"'{expected}' is not a number");
             double have = System.Convert.ToDouble(actual, CultureInfo.InvariantCulture);
             double tol = tolerance ?? (IsWhole(type) ? 0 : FloatTolerance * Math.Max(1, Math.Abs(want)));
             return Numbers(have, op, want, tol);
@@ -153,11 +153,11 @@ public static class ScriptValues
         string text = actual as string ?? System.Convert.ToString(actual, CultureInfo.InvariantCulture) ?? "";
         if (!ordering) return Is(op, text == expected.Text);
         if (TryNumber(text, out double a) && TryNumber(expected.Text, out double w)) return Numbers(a, op, w, 0);
-        throw new ScriptError($"{OpText(op)} needs numbers, the value is {Quote(text)}");
+        throw new ScriptException($"{OpText(op)} needs numbers, the value is {Quote(text)}");
     }
 
     private static CompareOp Equality(CompareOp op, string what) =>
-        op is CompareOp.Equal or CompareOp.NotEqual ? op : throw new ScriptError($"{OpText(op)} does not apply to {what}");
+        op is CompareOp.Equal or CompareOp.NotEqual ? op : throw new ScriptException($"{OpText(op)} does not apply to {what}");
 
     private static bool Is(CompareOp op, bool equal) => op == CompareOp.Equal ? equal : !equal;
 

@@ -62,7 +62,7 @@ public sealed class Selector
             {
                 type = types.ComponentClass(name);
             }
-            catch (ScriptError e)
+            catch (ScriptException e)
             {
                 throw reader.Error(e.Message);
             }
@@ -79,7 +79,7 @@ public sealed class Selector
                 {
                     ScriptValues.Convert(value, memberType);
                 }
-                catch (ScriptError e)
+                catch (ScriptException e)
                 {
                     throw reader.Error($"{name}.{field}: {e.Message}");
                 }
@@ -112,7 +112,7 @@ public sealed class Selector
 
     /// <summary>The first matching object, or a script error when there is none.</summary>
     public GameObject Require(World world, bool includeInactive = false) =>
-        Find(world, includeInactive) ?? throw new ScriptError($"no {(includeInactive ? "" : "active ")}object matches {Text}");
+        Find(world, includeInactive) ?? throw new ScriptException($"no {(includeInactive ? "" : "active ")}object matches {Text}");
 
     public bool Matches(GameObject o) => Kind switch
     {

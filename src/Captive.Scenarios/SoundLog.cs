@@ -35,7 +35,7 @@ public static class SoundLog
     /// <summary>How often a sound has played so far; a script error when the run keeps no record.</summary>
     public static int Count(World world, string path)
     {
-        if (!IsRecorded(world)) throw new ScriptError("this run's audio keeps no record of played sounds");
+        if (!IsRecorded(world)) throw new ScriptException("this run's audio keeps no record of played sounds");
         return Counts(world).GetValueOrDefault(path);
     }
 

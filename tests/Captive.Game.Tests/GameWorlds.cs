@@ -1,3 +1,4 @@
+using Captive.Engine.Ads;
 using Captive.Engine.Content;
 using Captive.Engine.Core;
 using Captive.Tests;
@@ -38,6 +39,8 @@ internal static class GameWorlds
             ScreenWidth = width,
             ScreenHeight = height,
             RethrowBehaviourErrors = rethrowBehaviourErrors,
+            // The gift icon's reachability probe stays on this machine (port 9 on the loopback refuses).
+            Ads = new AdPlatformOptions { ConnectivityProbeUrl = "http://127.0.0.1:9/" },
         });
 
     /// <summary>A world as <see cref="Create"/> makes it that has played the first frame of <paramref name="scene"/> (which must exist).</summary>

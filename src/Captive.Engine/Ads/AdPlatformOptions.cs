@@ -14,4 +14,10 @@ public sealed class AdPlatformOptions
     /// null leaves the ad manager's own setting.
     /// </summary>
     public string? SettingsUrl { get; set; }
+
+    /// <summary>
+    /// Address the gift icon asks instead of its own public page to learn whether the network is reachable;
+    /// null keeps the icon's setting. Test worlds point it at the loopback, so no test reaches outside.
+    /// </summary>
+    public string? ConnectivityProbeUrl { get; set; }
 }

@@ -189,6 +189,8 @@ public sealed class AdSystem : WorldSystem
             }
         }
         AdvanceOverlay();
+        // The player needs the pointer for the close button: whatever asked for mouse look this frame waits.
+        if (Overlay is not null) World.Input.PointerCaptureRequested = false;
         foreach (var banner in _banners.ToArray()) RaiseImpressionOnce(banner);
     }
 

@@ -17,7 +17,7 @@ public sealed class RandomSource
     public void Reseed(int seed)
     {
         Seed = seed;
-        ulong x = (ulong)(uint)seed + 0x9E3779B97F4A7C15UL;
+        ulong x = (uint)seed + 0x9E3779B97F4A7C15UL;
         _s0 = (uint)SplitMix(ref x); _s1 = (uint)SplitMix(ref x); _s2 = (uint)SplitMix(ref x); _s3 = (uint)SplitMix(ref x);
         if ((_s0 | _s1 | _s2 | _s3) == 0) _s0 = 1;
     }

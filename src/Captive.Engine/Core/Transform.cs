@@ -1,5 +1,4 @@
 using System.Numerics;
-using Captive.Engine.Mathematics;
 
 namespace Captive.Engine.Core;
 

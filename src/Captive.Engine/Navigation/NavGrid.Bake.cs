@@ -197,10 +197,12 @@ public sealed partial class NavGrid
         var floor = spans.Floor;
         var ceiling = spans.Ceiling;
         var start = spans.ColumnStart;
+        var column = spans.Column;
+        var links = spans.Links;
         int width = grid.Width, depth = grid.Depth;
-        for (int s = 0; s < spans.Count; s++)
+        for (int s = 0; s < floor.Length; s++)
         {
-            int c = spans.Column[s];
+            int c = column[s];
             int i = c % width, j = c / width;
             for (int d = 0; d < 4; d++)
             {
@@ -219,7 +221,7 @@ public sealed partial class NavGrid
                         bestDy = dy;
                     }
                 }
-                spans.Links[s * 4 + d] = best;
+                links[s * 4 + d] = best;
             }
         }
     }
@@ -294,21 +296,23 @@ public sealed partial class NavGrid
             Links = new int[kept * 4],
         };
         var start = result.ColumnStart;
+        var (floor, ceiling, column, links) = (result.Floor, result.Ceiling, result.Column, result.Links);
+        var (fromStart, fromFloor, fromCeiling, fromLinks) = (spans.ColumnStart, spans.Floor, spans.Ceiling, spans.Links);
         for (int c = 0; c < columns; c++)
         {
             start[c] = -1;
-            for (int s = spans.ColumnStart[c]; s < spans.ColumnStart[c + 1]; s++)
+            for (int s = fromStart[c]; s < fromStart[c + 1]; s++)
             {
                 int r = remap[s];
                 if (r < 0) continue;
                 if (start[c] < 0) start[c] = r;
-                result.Floor[r] = spans.Floor[s];
-                result.Ceiling[r] = spans.Ceiling[s];
-                result.Column[r] = c;
+                floor[r] = fromFloor[s];
+                ceiling[r] = fromCeiling[s];
+                column[r] = c;
                 for (int d = 0; d < 4; d++)
                 {
-                    int n = spans.Links[s * 4 + d];
-                    result.Links[r * 4 + d] = n >= 0 ? remap[n] : -1;
+                    int n = fromLinks[s * 4 + d];
+                    links[r * 4 + d] = n >= 0 ? remap[n] : -1;
                 }
             }
         }

@@ -49,7 +49,7 @@ public sealed partial class NavigationSystem : WorldSystem
         World.FindObjectOfType<NavigationSettings>()?.ToBakeSettings() ?? NavBakeSettings.Default;
 
     /// <summary>
-    /// A path between two points (see <see cref="NavGrid.CalculatePath"/>); false when nothing is baked or
+    /// A path between two points (see <see cref="NavGrid.CalculatePath(Vector3, Vector3, NavPath)"/>); false when nothing is baked or
     /// <paramref name="from"/> is not near the mesh.
     /// </summary>
     public bool CalculatePath(Vector3 from, Vector3 to, NavPath path)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Captive.Engine.Core;
 using Captive.Engine.Mathematics;
 
 namespace Captive.Engine.Physics;
@@ -39,19 +40,16 @@ internal sealed class BodySolver
 
     private readonly List<Collider> _noColliders = new();
 
-    private readonly BroadPhase _broadPhase;
     private readonly ContactTracker _contacts;
     private readonly List<Rigidbody> _bodies = new();
     private readonly SlotArray<BodyState> _states = new();
     private readonly BodySurroundings _near;
     private readonly RestingContacts _resting = new();
     private readonly SteppedBody _body = new();
-    private readonly List<MovingShape> _shapes = new();
     private int _epoch;
 
     public BodySolver(BroadPhase broadPhase, ContactTracker contacts)
     {
-        _broadPhase = broadPhase;
         _contacts = contacts;
         _near = new BodySurroundings(broadPhase);
     }
@@ -137,54 +135,83 @@ internal sealed class BodySolver
             else checkOnly = true;
         }
 
+        Integrate(rb, colliders, dt, gravity, out var v, out var w);
+        var com = rb.WorldCenterOfMass;
         var body = _body;
-        body.Begin(rb, colliders);
+        body.Begin(rb, colliders, com, v, w);
+        GatherSurroundings(body, body.Velocity * dt);
+        var supports = _near.Supports;
+
+        if (checkOnly)
+        {
+            _resting.Find(body, supports, com);
+            if (_resting.Any) return;
+            restSteps = 0;
+        }
+        _resting.Find(body, supports, com);
+        _resting.Solve(body);
+        var moved = Sweep(body, _near.All, dt, com);
+        MoveAndTurn(rb.Transform, moved, com + moved, body.AngularVelocity, dt);
+        PushOut(body, supports);
+        Settle(rb, body, ref restSteps, dt);
+    }
+
+    private static bool IsDisturbed(Rigidbody rb) =>
+        rb.PendingForce != Vector3.Zero || rb.PendingAcceleration != Vector3.Zero || rb.PendingVelocity != Vector3.Zero
+        || rb.PendingTorque != Vector3.Zero || rb.PendingAngularVelocity != Vector3.Zero
+        || rb.Velocity != Vector3.Zero || rb.AngularVelocity != Vector3.Zero;
+
+    /// <summary>The speeds after this step's forces, impulses, gravity and drag (the pending ones are used up).</summary>
+    private static void Integrate(Rigidbody rb, List<Collider> colliders, float dt, Vector3 gravity, out Vector3 v, out Vector3 w)
+    {
         float m = MathF.Max(rb.Mass, 1e-6f);
-        var v = rb.Velocity + rb.PendingVelocity + (rb.PendingForce / m + rb.PendingAcceleration + (rb.UseGravity ? gravity : Vector3.Zero)) * dt;
-        var w = rb.AngularVelocity + rb.PendingAngularVelocity + SteppedBody.InverseInertia(rb, colliders, rb.PendingTorque) * dt;
+        v = rb.Velocity + rb.PendingVelocity + (rb.PendingForce / m + rb.PendingAcceleration + (rb.UseGravity ? gravity : Vector3.Zero)) * dt;
+        w = rb.AngularVelocity + rb.PendingAngularVelocity + SteppedBody.InverseInertia(rb, colliders, rb.PendingTorque) * dt;
         rb.ClearPending();
         if (rb.Drag > 0) v /= 1f + rb.Drag * dt;
         if (rb.AngularDrag > 0) w /= 1f + rb.AngularDrag * dt;
         if (rb.FreezeRotation) w = Vector3.Zero;
-        body.Velocity = Vectors.ClampLength(v, MaxSpeed);
-        body.AngularVelocity = Vectors.ClampLength(w, MaxAngularSpeed);
+        v = Vectors.ClampLength(v, MaxSpeed);
+        w = Vectors.ClampLength(w, MaxAngularSpeed);
+    }
 
-        var t = rb.Transform;
+    /// <summary>What the body's volumes may meet on their way this step.</summary>
+    private void GatherSurroundings(SteppedBody body, Vector3 travel)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var s in body.Shapes)
+        {
+            min = Vector3.Min(min, s.Shape.Min);
+            max = Vector3.Max(max, s.Shape.Max);
+        }
+        var reach = Vector3.Abs(travel) + new Vector3(0.05f);
+        _near.Gather(body.Body, min - reach, max + reach);
+    }
+
+    /// <summary>Places the body moved by the sweep and turned about its centre by the step's spin.</summary>
+    private static void MoveAndTurn(Transform t, Vector3 moved, Vector3 centre, Vector3 w, float dt)
+    {
         var pos = t.Position;
         var rot = t.Rotation;
-        var com = rb.WorldCenterOfMass;
-
-        CollectShapes(colliders, com);
-        GatherSurroundings(rb, body.Velocity * dt);
-
-        if (checkOnly)
-        {
-            _resting.Find(body, _near.Supports, com);
-            if (_resting.Any) return;
-            restSteps = 0;
-        }
-        _resting.Find(body, _near.Supports, com);
-        _resting.Solve(body);
-
-        var moved = Sweep(body, dt, com);
-
         var newPos = pos + moved;
         var newRot = rot;
-        w = body.AngularVelocity;
         if (w.LengthSquared() > 1e-12f)
         {
             float speed = w.Length();
             var dq = Quaternion.CreateFromAxisAngle(w / speed, speed * dt);
             newRot = Quaternion.Normalize(Rotation.Multiply(dq, rot));
-            var c = com + moved;
-            newPos = c + Vector3.Transform(newPos - c, dq);
+            newPos = centre + Vector3.Transform(newPos - centre, dq);
         }
         if (newPos != pos) t.Position = newPos;
         if (newRot != rot) t.Rotation = newRot;
+    }
 
-        PushOut(body);
-        v = body.Velocity;
-        w = body.AngularVelocity;
+    /// <summary>Rolling resistance and sleep for a body on something; the speeds written back.</summary>
+    private static void Settle(Rigidbody rb, SteppedBody body, ref int restSteps, float dt)
+    {
+        var v = body.Velocity;
+        var w = body.AngularVelocity;
         if (body.Touching)
         {
             // Rolling resistance, so nothing spins on forever on a floor.
@@ -201,41 +228,10 @@ internal sealed class BodySolver
         rb.AngularVelocity = Vectors.ClampLength(w, MaxAngularSpeed);
     }
 
-    private static bool IsDisturbed(Rigidbody rb) =>
-        rb.PendingForce != Vector3.Zero || rb.PendingAcceleration != Vector3.Zero || rb.PendingVelocity != Vector3.Zero
-        || rb.PendingTorque != Vector3.Zero || rb.PendingAngularVelocity != Vector3.Zero
-        || rb.Velocity != Vector3.Zero || rb.AngularVelocity != Vector3.Zero;
-
-    /// <summary>The moving volumes: the body's enabled colliders, or a small ball when it has none.</summary>
-    private void CollectShapes(List<Collider> colliders, Vector3 com)
-    {
-        _shapes.Clear();
-        foreach (var c in colliders)
-        {
-            if (!c.IsActiveAndEnabled) continue;
-            _shapes.Add(new MovingShape { Shape = c.Shape, Owner = c });
-        }
-        if (_shapes.Count == 0) _shapes.Add(new MovingShape { Shape = WorldShape.Sphere(com, SteppedBody.ProxyRadius) });
-    }
-
-    /// <summary>What the moving volumes may meet on their way this step.</summary>
-    private void GatherSurroundings(Rigidbody rb, Vector3 travel)
-    {
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var s in _shapes)
-        {
-            min = Vector3.Min(min, s.Shape.Min);
-            max = Vector3.Max(max, s.Shape.Max);
-        }
-        var reach = Vector3.Abs(travel) + new Vector3(0.05f);
-        _near.Gather(rb, min - reach, max + reach);
-    }
-
     /// <summary>Moves the volumes along the speed, stopping at the first solid of each leg and bouncing off it; returns the distance moved.</summary>
-    private Vector3 Sweep(SteppedBody body, float dt, Vector3 com)
+    private Vector3 Sweep(SteppedBody body, List<Collider> near, float dt, Vector3 com)
     {
-        var near = _near.All;
+        var shapes = body.Shapes;
         var moved = Vector3.Zero;
         float timeLeft = dt;
         for (int leg = 0; leg < SweepLegs && timeLeft > 1e-7f; leg++)
@@ -247,11 +243,11 @@ internal sealed class BodySolver
             int bestShape = -1;
             Collider? bestOther = null;
             Vector3 bestNormal = default, bestPoint = default;
-            for (int k = 0; k < _shapes.Count; k++)
+            for (int k = 0; k < shapes.Count; k++)
             {
-                var owner = _shapes[k].Owner;
+                var owner = shapes[k].Owner;
                 if (owner is not null && owner.IsTrigger) continue;
-                var shape = _shapes[k].Shape.Translated(moved);
+                var shape = shapes[k].Shape.Translated(moved);
                 foreach (var o in near)
                 {
                     if (o.IsTrigger) continue;
@@ -265,26 +261,25 @@ internal sealed class BodySolver
                 }
             }
             float fraction = bestOther is null ? 1f : MathF.Max(0f, (best * len - SweepClearance) / len);
-            NoteTriggersPassed(moved, motion * fraction);
+            NoteTriggersPassed(shapes, near, moved, motion * fraction);
             moved += motion * fraction;
             if (bestOther is null) break;
             timeLeft *= 1f - best;
             body.Touching = true;
             ResolveImpact(body, bestNormal, bestPoint, bestOther, com + moved);
-            if (_shapes[bestShape].Owner is { } hitter) _contacts.NoteSweptContact(hitter, bestOther, bestPoint, bestNormal);
+            if (shapes[bestShape].Owner is { } hitter) _contacts.NoteSweptContact(hitter, bestOther, bestPoint, bestNormal);
         }
         return moved;
     }
 
     /// <summary>Records the trigger volumes a body's colliders pass through on one leg of its move.</summary>
-    private void NoteTriggersPassed(Vector3 offset, Vector3 motion)
+    private void NoteTriggersPassed(List<MovingShape> shapes, List<Collider> near, Vector3 offset, Vector3 motion)
     {
-        var near = _near.All;
-        for (int k = 0; k < _shapes.Count; k++)
+        for (int k = 0; k < shapes.Count; k++)
         {
-            var owner = _shapes[k].Owner;
+            var owner = shapes[k].Owner;
             if (owner is null) continue;
-            var shape = _shapes[k].Shape.Translated(offset);
+            var shape = shapes[k].Shape.Translated(offset);
             foreach (var o in near)
             {
                 if (!owner.IsTrigger && !o.IsTrigger) continue;
@@ -317,9 +312,8 @@ internal sealed class BodySolver
     }
 
     /// <summary>Pushes the body out of solids it overlaps after turning or being run into (the player's parts are left alone).</summary>
-    private void PushOut(SteppedBody body)
+    private static void PushOut(SteppedBody body, List<Collider> supports)
     {
-        var supports = _near.Supports;
         var t = body.Body.Transform;
         for (int iter = 0; iter < 2; iter++)
         {

@@ -31,6 +31,9 @@ internal sealed class BroadPhase
         public int Id;
         /// <summary>Index in the loose list, or −1.</summary>
         public int LooseIndex;
+        /// <summary>Its entry in the tree, valid while <see cref="InTree"/>.</summary>
+        public int TreeSlot;
+        /// <summary>Placed in the tree at its last build (its entry may be retired since).</summary>
         public bool InTree;
         public bool IsMover;
     }
@@ -86,7 +89,7 @@ internal sealed class BroadPhase
             if (!m.IsMover) _looseResting--;
             RemoveLoose(m.LooseIndex);
         }
-        if (m.InTree) _treeStale++;
+        if (m.InTree) Retire(ref _membership[index]);
         var moved = _colliders[last];
         _colliders[index] = moved;
         moved.RegistryIndex = index;
@@ -123,7 +126,17 @@ internal sealed class BroadPhase
         m.IsMover = true;
         if (m.LooseIndex >= 0) _looseResting--;
         else AddLoose(c);
-        if (m.InTree) _treeStale++;
+        if (m.InTree) Retire(ref m);
+    }
+
+    /// <summary>
+    /// The collider's tree entry stands for it no more; enough of those and the tree is rebuilt. (A mover that
+    /// later goes away counts a second time, which only brings the rebuild a little closer.)
+    /// </summary>
+    private void Retire(ref Membership m)
+    {
+        _tree.Retire(m.TreeSlot);
+        _treeStale++;
     }
 
     /// <summary>Notices colliders whose transform changed since they were last looked at (size changes report themselves).</summary>
@@ -168,6 +181,7 @@ internal sealed class BroadPhase
             if (m.InTree) _buildScratch.Add(_colliders[i]);
         }
         _tree.Build(_buildScratch);
+        for (int slot = 0; slot < _buildScratch.Count; slot++) membership[_tree[slot].RegistryIndex].TreeSlot = slot;
         _buildScratch.Clear();
         for (int i = _loose.Count - 1; i >= 0; i--)
             if (!IsMover(_loose[i])) RemoveLoose(i);
@@ -176,22 +190,11 @@ internal sealed class BroadPhase
         _treeDirty = false;
     }
 
-    /// <summary>Whether a collider the tree hands out is still one it stands for (not moved away or gone).</summary>
-    private bool IsRestingInTree(Collider c) => c.RegistryIndex >= 0 && !_membership[c.RegistryIndex].IsMover;
-
     /// <summary>Adds every registered collider whose bounds overlap the box (no other filtering).</summary>
     public void Gather(Vector3 min, Vector3 max, List<Collider> result)
     {
         EnsureTree();
-        int start = result.Count;
         _tree.Query(min, max, result);
-        int w = start;
-        for (int i = start; i < result.Count; i++)
-        {
-            var c = result[i];
-            if (IsRestingInTree(c)) result[w++] = c;
-        }
-        result.RemoveRange(w, result.Count - w);
         foreach (var c in _loose)
         {
             ref readonly var s = ref c.Shape;
@@ -207,9 +210,7 @@ internal sealed class BroadPhase
     public void Raycast<T>(Vector3 origin, Vector3 dir, float inflate, ref float limit, ref T visitor) where T : struct, ITreeVisitor
     {
         EnsureTree();
-        var resting = new RestingOnly<T> { BroadPhase = this, Inner = visitor };
-        _tree.Raycast(origin, dir, inflate, ref limit, ref resting);
-        visitor = resting.Inner;
+        _tree.Raycast(origin, dir, inflate, ref limit, ref visitor);
         var inv = Geometry.SafeInverse(dir);
         var grow = new Vector3(inflate);
         foreach (var c in _loose)
@@ -217,18 +218,6 @@ internal sealed class BroadPhase
             ref readonly var s = ref c.Shape;
             if (!Geometry.RayAabb(origin, inv, s.Min - grow, s.Max + grow, out float te, out _) || te > limit) continue;
             visitor.Visit(c, ref limit);
-        }
-    }
-
-    /// <summary>Skips tree entries that stand for colliders which have moved since the build (they are loose now) or are gone.</summary>
-    private struct RestingOnly<T> : ITreeVisitor where T : struct, ITreeVisitor
-    {
-        public BroadPhase BroadPhase;
-        public T Inner;
-
-        public void Visit(Collider collider, ref float maxDistance)
-        {
-            if (BroadPhase.IsRestingInTree(collider)) Inner.Visit(collider, ref maxDistance);
         }
     }
 }

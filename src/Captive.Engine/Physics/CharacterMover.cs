@@ -53,93 +53,37 @@ internal sealed class CharacterMover
         float skin = MathF.Max(0f, cc.SkinWidth);
         float r = radius + skin;
         var c0 = startPos + offset;
+        GatherSurroundings(cc, c0, motion.Length() + MathF.Max(0f, cc.StepOffset) + r + halfLine + 0.1f);
 
-        float reach = motion.Length() + MathF.Max(0f, cc.StepOffset) + r + halfLine + 0.1f;
-        var ext = new Vector3(reach);
-        _solids.Clear();
-        _triggers.Clear();
-        _hits.Clear();
-        _broadPhase.Gather(c0 - ext, c0 + ext, _solids);
-        int w = 0;
-        for (int i = 0; i < _solids.Count; i++)
-        {
-            var o = _solids[i];
-            if (o == cc || !o.IsActiveAndEnabled || ColliderOwnership.SameBody(cc, o)) continue;
-            if (o.IsTrigger) _triggers.Add(o);
-            else _solids[w++] = o;
-        }
-        _solids.RemoveRange(w, _solids.Count - w);
-
-        var c = Depenetrate(c0, halfLine, r);
+        var cStart = Depenetrate(c0, halfLine, r);
         var horizontal = new Vector3(motion.X, 0, motion.Z);
         float vertical = motion.Y;
         float stepOffset = cc.IsGrounded && horizontal.LengthSquared() > 1e-10f ? MathF.Max(0f, cc.StepOffset) : 0f;
         float cosLimit = MathF.Cos(Math.Clamp(cc.SlopeLimit, 0f, 90f) * Mathematics.Rotation.Deg2Rad);
+        var c = cStart;
         var flags = CollisionFlags.None;
-        var cStart = c;
 
         for (int attempt = 0; attempt < 2; attempt++)
         {
             c = cStart;
             flags = CollisionFlags.None;
             _hits.Clear();
-
-            // Up: the step offset and any rise.
-            float upDist = stepOffset + MathF.Max(vertical, 0f);
-            float rose = upDist;
-            if (upDist > 0)
-            {
-                if (Sweep(c, halfLine, r, Vector3.UnitY * upDist, out var hit))
-                {
-                    rose = MathF.Max(0f, hit.Distance - SweepClearance);
-                    if (vertical > 0)
-                    {
-                        flags |= CollisionFlags.Above;
-                        AddHit(hit, Vector3.UnitY, rose);
-                    }
-                }
-                c += Vector3.UnitY * rose;
-            }
-            float stepped = MathF.Min(rose, stepOffset);
-
-            // Sideways.
+            float stepped = Rise(ref c, halfLine, r, stepOffset, vertical, ref flags);
             c = SlideSideways(c, halfLine, r, horizontal, ref flags);
-
             // Down: back by the step and on by any fall.
             float downDist = stepped + MathF.Max(-vertical, 0f);
             bool steep = false;
             SweepHit landing = default;
             if (downDist > 0) c = SlideDown(c, halfLine, r, downDist, cosLimit, ref flags, out steep, out landing);
-
-            if (stepOffset > 0)
+            if (stepOffset > 0 && StepFails(cStart, c, halfLine, r, stepOffset, steep, landing))
             {
-                // A step is taken back when it ends on steep ground above the start, or on an edge that stands
-                // higher above the starting bottom than the step offset (the rounded bottom reaches over it).
-                bool tooSteep = steep && c.Y > cStart.Y + 1e-4f;
-                bool tooHigh = landing.Collider is not null && !landing.FaceContact
-                    && landing.Point.Y - (cStart.Y - halfLine - r) > stepOffset + 1e-3f;
-                if (tooSteep || tooHigh)
-                {
-                    stepOffset = 0f;
-                    continue;
-                }
+                stepOffset = 0f;
+                continue;
             }
             break;
         }
 
-        // Triggers the capsule swept through on the way (fast moves can cross a thin volume between passes).
-        var travel = c - c0;
-        if (_triggers.Count > 0)
-        {
-            var body = WorldShape.Capsule(c0 - Vector3.UnitY * halfLine, c0 + Vector3.UnitY * halfLine, radius);
-            foreach (var trig in _triggers)
-            {
-                ref readonly var ts = ref trig.Shape;
-                var res = Gjk.Cast(body, travel, ts, 0f, out _, out _, out _);
-                if (res != CastResult.Miss) _contacts.NoteSweptTrigger(cc, trig);
-            }
-        }
-
+        NoteTriggersSwept(cc, c0, c - c0, halfLine, radius);
         var endPos = c - offset;
         if (endPos != startPos) t.Position = endPos;
         float dt = _world.Time.DeltaTime;
@@ -149,6 +93,70 @@ internal sealed class CharacterMover
 
         if (_hits.Count > 0) DispatchControllerHits(cc);
         return flags;
+    }
+
+    /// <summary>The solids and triggers within <paramref name="reach"/> of the capsule's centre, less the controller's own parts.</summary>
+    private void GatherSurroundings(CharacterController cc, Vector3 centre, float reach)
+    {
+        var ext = new Vector3(reach);
+        _solids.Clear();
+        _triggers.Clear();
+        _hits.Clear();
+        _broadPhase.Gather(centre - ext, centre + ext, _solids);
+        int w = 0;
+        for (int i = 0; i < _solids.Count; i++)
+        {
+            var o = _solids[i];
+            if (o == cc || !o.IsActiveAndEnabled || ColliderOwnership.SameBody(cc, o)) continue;
+            if (o.IsTrigger) _triggers.Add(o);
+            else _solids[w++] = o;
+        }
+        _solids.RemoveRange(w, _solids.Count - w);
+    }
+
+    /// <summary>Up by the step offset and any rise, as far as the way is free; returns how much of the rise was the step.</summary>
+    private float Rise(ref Vector3 c, float halfLine, float r, float stepOffset, float vertical, ref CollisionFlags flags)
+    {
+        float upDist = stepOffset + MathF.Max(vertical, 0f);
+        float rose = upDist;
+        if (upDist > 0)
+        {
+            if (Sweep(c, halfLine, r, Vector3.UnitY * upDist, out var hit))
+            {
+                rose = MathF.Max(0f, hit.Distance - SweepClearance);
+                if (vertical > 0)
+                {
+                    flags |= CollisionFlags.Above;
+                    AddHit(hit, Vector3.UnitY, rose);
+                }
+            }
+            c += Vector3.UnitY * rose;
+        }
+        return MathF.Min(rose, stepOffset);
+    }
+
+    /// <summary>
+    /// A step is taken back when it ends on steep ground above the start, or on an edge that stands higher above
+    /// the starting bottom than the step offset (the rounded bottom reaches over it).
+    /// </summary>
+    private static bool StepFails(Vector3 start, Vector3 end, float halfLine, float r, float stepOffset, bool steep, in SweepHit landing)
+    {
+        bool tooSteep = steep && end.Y > start.Y + 1e-4f;
+        bool tooHigh = landing.Collider is not null && !landing.FaceContact
+            && landing.Point.Y - (start.Y - halfLine - r) > stepOffset + 1e-3f;
+        return tooSteep || tooHigh;
+    }
+
+    /// <summary>Triggers the capsule (without its skin) swept through on the way: a fast move can cross a thin volume between two event passes.</summary>
+    private void NoteTriggersSwept(CharacterController cc, Vector3 start, Vector3 travel, float halfLine, float radius)
+    {
+        if (_triggers.Count == 0) return;
+        var body = WorldShape.Capsule(start - Vector3.UnitY * halfLine, start + Vector3.UnitY * halfLine, radius);
+        foreach (var trig in _triggers)
+        {
+            ref readonly var ts = ref trig.Shape;
+            if (Gjk.Cast(body, travel, ts, 0f, out _, out _, out _) != CastResult.Miss) _contacts.NoteSweptTrigger(cc, trig);
+        }
     }
 
     private void AddHit(in SweepHit hit, Vector3 direction, float length)

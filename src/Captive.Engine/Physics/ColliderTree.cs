@@ -5,8 +5,9 @@ namespace Captive.Engine.Physics;
 /// <summary>
 /// A bounding-volume tree over the colliders that stand still, built in one go (median split on the
 /// longest axis, up to four colliders a leaf) and thrown away when enough of them have changed.
-/// Each entry keeps the bounds it was built with; colliders that move afterwards are skipped by the
-/// callers and looked at in the list of movers instead.
+/// Each entry keeps the bounds it was built with; an entry whose collider moves afterwards or goes away
+/// is retired (<see cref="Retire"/>) and never handed out again; the mover is looked at in the list of
+/// movers instead.
 /// </summary>
 internal sealed class ColliderTree
 {
@@ -29,6 +30,12 @@ internal sealed class ColliderTree
     private int[] _order = Array.Empty<int>();
 
     public int Count { get; private set; }
+
+    /// <summary>The collider at a place of the tree's order, as laid out by the last <see cref="Build"/>.</summary>
+    public Collider this[int slot] => _items[slot];
+
+    /// <summary>The entry at <paramref name="slot"/> no longer stands for its collider (it moved or went away).</summary>
+    public void Retire(int slot) => _items[slot] = null!;
 
     public void Build(List<Collider> colliders)
     {
@@ -161,7 +168,7 @@ internal sealed class ColliderTree
             if (node.Count > 0)
             {
                 for (int i = node.Start; i < node.Start + node.Count; i++)
-                    if (Geometry.AabbOverlap(min, max, _min[i], _max[i])) result.Add(_items[i]);
+                    if (_items[i] is { } item && Geometry.AabbOverlap(min, max, _min[i], _max[i])) result.Add(item);
                 continue;
             }
             stack[sp++] = node.Right;
@@ -194,8 +201,9 @@ internal sealed class ColliderTree
             {
                 for (int i = node.Start; i < node.Start + node.Count; i++)
                 {
-                    if (!Geometry.RayAabb(origin, inv, _min[i] - grow, _max[i] + grow, out float te, out _) || te > maxDistance) continue;
-                    visitor.Visit(_items[i], ref maxDistance);
+                    var item = _items[i];
+                    if (item is null || !Geometry.RayAabb(origin, inv, _min[i] - grow, _max[i] + grow, out float te, out _) || te > maxDistance) continue;
+                    visitor.Visit(item, ref maxDistance);
                 }
                 continue;
             }

@@ -69,7 +69,9 @@ public enum ForceMode
 
 /// <summary>Which sides of a character controller touched something during its last move.</summary>
 [Flags]
+#pragma warning disable CA1711 // the name the game's controller code reads the sides by
 public enum CollisionFlags
+#pragma warning restore CA1711
 {
     None = 0,
     Sides = 1,

@@ -23,14 +23,26 @@ internal sealed class SteppedBody
     /// <summary>Its enabled solid colliders: those that rest on, are pushed out of, and push against what they touch.</summary>
     public List<Collider> SolidColliders { get; } = new();
 
-    public void Begin(Rigidbody body, List<Collider> colliders)
+    /// <summary>The volumes it sweeps: its enabled colliders (triggers too, for what they pass), or a small ball when it has none.</summary>
+    public List<MovingShape> Shapes { get; } = new();
+
+    /// <summary>Starts a step of <paramref name="body"/> at the speeds after forces and drag, centred at <paramref name="com"/>.</summary>
+    public void Begin(Rigidbody body, List<Collider> colliders, Vector3 com, Vector3 velocity, Vector3 angularVelocity)
     {
         Body = body;
         Colliders = colliders;
+        Velocity = velocity;
+        AngularVelocity = angularVelocity;
         Touching = false;
         SolidColliders.Clear();
+        Shapes.Clear();
         foreach (var c in colliders)
-            if (c.IsActiveAndEnabled && !c.IsTrigger) SolidColliders.Add(c);
+        {
+            if (!c.IsActiveAndEnabled) continue;
+            Shapes.Add(new MovingShape { Shape = c.Shape, Owner = c });
+            if (!c.IsTrigger) SolidColliders.Add(c);
+        }
+        if (Shapes.Count == 0) Shapes.Add(new MovingShape { Shape = WorldShape.Sphere(com, ProxyRadius) });
     }
 
     /// <summary>Speed change at a lever <paramref name="r"/> from the centre.</summary>

@@ -10,7 +10,7 @@ public sealed class DevLog
 {
     private readonly object _gate = new();
     private readonly List<string> _recent = new();
-    private string? _file;
+    private readonly string? _file;
     private bool _fileBroken;
 
     public const string FileName = "captive.log";

@@ -10,7 +10,9 @@ namespace Captive.Engine.Rendering;
 /// metres before the object's scale; <see cref="Anchor"/> says which point of the text block sits at the
 /// object's position. "\n" breaks lines.
 /// </summary>
+#pragma warning disable CA1708 // "text" is the game's name for the field; the Text element is another class
 public sealed class TextMesh : Component
+#pragma warning restore CA1708
 {
     private string _text = "";
 

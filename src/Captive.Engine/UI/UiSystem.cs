@@ -8,12 +8,12 @@ using Captive.Engine.Rendering;
 namespace Captive.Engine.UI;
 
 /// <summary>One graphic to draw: the renderer draws these in list order, later ones on top.</summary>
-/// <param name="Object">The element's object.</param>
+/// <param name="Element">The element's object.</param>
 /// <param name="Graphic">An <see cref="Image"/> or a <see cref="Text"/>; read its own fields for picture, text, font size, alignment.</param>
 /// <param name="Rect">The element's rectangle in window pixels.</param>
 /// <param name="Scale">Pixels per canvas unit at this element (font sizes multiply by it).</param>
 /// <param name="Color">The colour to draw with: the graphic's colour times the tint of a button or slider on the same object.</param>
-public readonly record struct UiDrawItem(GameObject Object, Graphic Graphic, Rect Rect, float Scale, Color Color);
+public readonly record struct UiDrawItem(GameObject Element, Graphic Graphic, Rect Rect, float Scale, Color Color);
 
 /// <summary>
 /// The canvases, their layout and the event system: at frame step 3 it delivers pointer press, release and

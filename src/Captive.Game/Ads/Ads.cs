@@ -254,7 +254,7 @@ public sealed partial class Ads : Behaviour
         adIntervalNow++;
     }
 
-    private IEnumerator After(float seconds, Action then)
+    private static IEnumerator After(float seconds, Action then)
     {
         yield return new WaitForSeconds(seconds);
         then();

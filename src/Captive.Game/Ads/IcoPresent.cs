@@ -25,7 +25,8 @@ public sealed class IcoPresent : Behaviour
 
     private IEnumerator Probe()
     {
-        var request = World.Web.Get(probeURL, ProbeLimits);
+        var address = World.Options.Ads.ConnectivityProbeUrl is { Length: > 0 } given ? given : probeURL;
+        var request = World.Web.Get(address, ProbeLimits);
         yield return request;
         // No answer at all is what counts: an error status, or a page longer than the limit, came from a reachable server.
         bool unreachable = request.Result == WebRequestResult.ConnectionError && request.ResponseCode == 0;

@@ -3,12 +3,31 @@ namespace Captive.Game.Menus;
 /// <summary>
 /// The menus' requests to the ad manager, in one place. The manager lives in the first scene and survives
 /// every load; a scene started directly (a test, --scene) has none, and then the requests are skipped.
+/// Every request, made or skipped, is told to <see cref="Requested"/> ("banner", "hide banner",
+/// "interstitial"), so the order of a screen's requests can be checked without an ad network.
 /// </summary>
-internal static class AdCalls
+public static class AdCalls
 {
-    public static void ShowBanner() { }
+    public static event Action<string>? Requested;
 
-    public static void HideBanner() { }
+    public static void ShowBanner()
+    {
+        Requested?.Invoke("banner");
+        Manager()?.ShowBannerAd();
+    }
 
-    public static void ShowInterstitial() { }
+    public static void HideBanner()
+    {
+        Requested?.Invoke("hide banner");
+        Manager()?.HideBannerAd();
+    }
+
+    public static void ShowInterstitial()
+    {
+        Requested?.Invoke("interstitial");
+        Manager()?.ShowInterstitialAd();
+    }
+
+    // A manager left over from a world that has ended is not this run's.
+    private static Captive.Game.Ads.Ads? Manager() => Captive.Game.Ads.Ads.instance is { IsDestroyed: false } ads ? ads : null;
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Captive.Engine.Core;
-using Captive.Engine.Rendering;
 using Captive.Engine.UI;
 
 namespace Captive.Game.Menus;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Captive.Engine.Audio;
 using Captive.Engine.Content;
 using Captive.Engine.Core;
-using Captive.Engine.Mathematics;
 using Captive.Engine.Physics;
 using Captive.Engine.Rendering;
 using Captive.Game.State;

@@ -1,4 +1,3 @@
-using Captive.Engine.Core;
 using Captive.Game.State;
 
 namespace Captive.Game.Puzzles;

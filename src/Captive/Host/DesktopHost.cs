@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Captive.Engine.Audio;
-using Captive.Engine.Core;
 using Captive.Engine.Platform;
 using Captive.Rendering;
 using Captive.Scenarios;
@@ -92,6 +91,8 @@ internal static class DesktopHost
             }
             if (driver.ShouldStop) break;
         }
+        // A full-window ad still up goes with the window, as the platform would tear its screen down.
+        world.Ads.DestroyScreens();
         return driver.Finish(world);
     }
 }

@@ -37,7 +37,7 @@ internal static class CharacterPainter
         float t = animator.StateTime;
         var kind = animator.Kind;
         if (kind.Contains("dog", StringComparison.OrdinalIgnoreCase)) Dog(world, pose, t, items);
-        else if (kind.Contains("hand", StringComparison.OrdinalIgnoreCase)) Hand(world, animator.CurrentState, t, items);
+        else if (kind.Contains("hand", StringComparison.OrdinalIgnoreCase)) Hand(animator, world, animator.CurrentState, t, items);
         else Human(world, pose, t, IsGrandpa(animator), items);
     }
 
@@ -158,35 +158,109 @@ internal static class CharacterPainter
     }
 
     /// <summary>
-    /// The first-person hand, palm down, fingers along +Z, thumb on the left (a right hand): a palm, four
-    /// fingers and a thumb whose curl follows the grip.
+    /// Where the held model's grip lies in the hand's frame: a vertical bar of this radius through
+    /// (0, y, <c>Depth</c>). The fingers close round it; each model is placed so the part a hand holds
+    /// (a handle, a tyre, a sheet's edge) runs there.
     /// </summary>
-    private static void Hand(Matrix4x4 world, string state, float t, List<DrawItem> items)
+    internal readonly record struct HeldGrip(float Radius, float Depth);
+
+    private static readonly Dictionary<string, HeldGrip> Grips = new(StringComparer.Ordinal)
     {
-        var skin = new Color(226, 190, 166, 255);
-        var grip = GripOf(state);
-        float sway = 2 * MathF.Sin(t * MathF.Tau * 0.5f);
-        var palm = Matrix4x4.CreateRotationZ(sway * Deg) * world;
-        Part(items, PrimitiveMesh.Cube, Matrix4x4.Identity, new(0.09f, 0.03f, 0.1f), palm, skin);
-        for (int i = 0; i < 4; i++)
+        ["FPS_pistol"] = new(0.024f, 0f),
+        ["FPS_wheel"] = new(0.05f, 0.045f),
+        ["FPS_jerrycan"] = new(0.016f, 0.03f),
+        ["FPS_map"] = new(0.005f, 0.03f),
+        ["FPS_tabcode"] = new(0.008f, 0.03f),
+        ["FPS_meat"] = new(0.018f, 0.03f),
+        ["FPS_wood"] = new(0.014f, 0.03f),
+        ["FPS_saw"] = new(0.017f, 0.03f),
+        ["FPS_crowbar"] = new(0.013f, 0.03f),
+        ["FPS_knife"] = new(0.012f, 0.03f),
+        ["FPS_kusachki"] = new(0.02f, 0.03f),
+        ["FPS_keyDark"] = new(0.006f, 0.03f),
+        ["FPS_keyGreen"] = new(0.006f, 0.03f),
+        ["FPS_keyRed"] = new(0.006f, 0.03f),
+        ["FPS_keycar"] = new(0.008f, 0.03f),
+    };
+
+    /// <summary>Tools with a round handle of 3.5 cm: the axe, the hammer, the screwdriver, the paddle...</summary>
+    internal static readonly HeldGrip DefaultGrip = new(0.0175f, 0.03f);
+
+    /// <summary>The grip of whatever model is shown in the hand (its name begins with FPS_).</summary>
+    internal static HeldGrip GripFor(Animator hand)
+    {
+        foreach (var child in hand.Transform.Children)
         {
-            float curl = grip switch
-            {
-                Grip.Fist => 90,
-                Grip.Pistol => i == 0 ? 15 : 90,
-                Grip.Pinch => i == 0 ? 55 : 85,
-                Grip.Flat => 10,
-                _ => 25 + i * 4,
-            };
-            float x = -0.033f + i * 0.022f;
-            // The capsule runs along its Y axis: laid forward along +Z from the knuckle, then curled down.
-            var joint = Matrix4x4.CreateRotationX(curl * Deg) * At(x, 0, 0.045f) * palm;
-            Part(items, PrimitiveMesh.Capsule, At(0, 0.03f, 0) * Matrix4x4.CreateRotationX(90 * Deg), new(0.02f, 0.03f, 0.02f), joint, skin);
+            var o = child.GameObject;
+            if (o.ActiveSelf && o.Name.StartsWith("FPS_", StringComparison.Ordinal))
+                return Grips.TryGetValue(o.Name, out var grip) ? grip : DefaultGrip;
         }
-        float thumb = grip switch { Grip.Pinch => 45, Grip.Fist or Grip.Pistol => 60, Grip.Flat => 5, _ => 25 };
-        // Out to the left and forward, closing under the palm as the grip tightens.
-        var thumbJoint = Matrix4x4.CreateRotationZ(thumb * 0.5f * Deg) * Matrix4x4.CreateRotationY((35 + thumb * 0.4f) * Deg) * At(-0.04f, -0.008f, -0.02f) * palm;
-        Part(items, PrimitiveMesh.Capsule, At(0, 0.025f, 0) * Matrix4x4.CreateRotationZ(90 * Deg), new(0.022f, 0.025f, 0.022f), thumbJoint, skin);
+        return DefaultGrip;
     }
 
+    /// <summary>
+    /// The first-person right hand closed round a vertical bar (see <see cref="HeldGrip"/>): the palm stands
+    /// to the right of the bar, knuckles forward; four fingers come out of the knuckles, pass in front of the
+    /// bar and curl back along its left side; the thumb closes over the top from behind. The stun gun's
+    /// index finger lies straight along the trigger guard instead.
+    /// </summary>
+    private static void Hand(Animator animator, Matrix4x4 world, string state, float t, List<DrawItem> items)
+    {
+        var skin = new Color(196, 150, 124, 255);
+        var grip = GripOf(state);
+        var held = GripFor(animator);
+        float r = held.Radius, c = held.Depth;
+        float sway = 1.5f * MathF.Sin(t * MathF.Tau * 0.5f);
+        var hand = Matrix4x4.CreateRotationZ(sway * Deg) * world;
+        // A resting hand is opened a little.
+        float open = grip == Grip.Rest ? 0.012f : 0f;
+        float px = r + 0.014f + open;
+        Part(items, PrimitiveMesh.Cube, At(px, -0.005f, c - 0.0275f), new(0.028f, 0.085f, 0.085f), hand, skin);
+        for (int i = 0; i < 4; i++)
+        {
+            float y = 0.03f - i * 0.02f;
+            float radius = i == 3 ? 0.0095f : 0.011f;
+            var knuckle = new Vector3(r + 0.01f + open, y, c + 0.015f);
+            if (grip == Grip.Pistol && i == 0)
+            {
+                // Along the trigger guard, off the trigger.
+                Segment(items, knuckle, new Vector3(r + 0.006f, y + 0.004f, c + 0.085f), radius, hand, skin);
+                continue;
+            }
+            var front = new Vector3(r * 0.45f + open, y, c + r + 0.012f + open);
+            var side = new Vector3(-(r + 0.011f) + open * 0.5f, y, c + r * 0.25f + open);
+            var tip = new Vector3(-(r * 0.35f) + open, y, c - r - 0.006f + open);
+            Segment(items, knuckle, front, radius, hand, skin);
+            Segment(items, front, side, radius * 0.95f, hand, skin);
+            Segment(items, side, tip, radius * 0.9f, hand, skin);
+        }
+        // The thumb: from the heel of the palm, over the bar from behind, its tip on the index finger.
+        var root = new Vector3(r + 0.012f, 0.038f, c - 0.045f);
+        var bend = new Vector3(r * 0.3f, 0.05f, c - r - 0.006f);
+        var thumbTip = new Vector3(-(r + 0.004f), 0.046f, c + 0.004f);
+        Segment(items, root, bend, 0.0125f, hand, skin);
+        Segment(items, bend, thumbTip, 0.0115f, hand, skin);
+    }
+
+    /// <summary>A capsule from <paramref name="a"/> to <paramref name="b"/> (hand coordinates) of the given radius.</summary>
+    private static void Segment(List<DrawItem> items, Vector3 a, Vector3 b, float radius, Matrix4x4 parent, Color color)
+    {
+        var d = b - a;
+        float length = d.Length();
+        if (length < 1e-5f) return;
+        var dir = d / length;
+        // The unit capsule is 2 long along Y with a diameter of 1.
+        var turn = FromTo(Vector3.UnitY, dir);
+        var local = Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation((a + b) * 0.5f);
+        Part(items, PrimitiveMesh.Capsule, local, new(radius * 2, (length + 2 * radius) * 0.5f, radius * 2), parent, color);
+    }
+
+    private static Quaternion FromTo(Vector3 from, Vector3 to)
+    {
+        float dot = Vector3.Dot(from, to);
+        if (dot > 0.99999f) return Quaternion.Identity;
+        if (dot < -0.99999f) return Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+        var axis = Vector3.Normalize(Vector3.Cross(from, to));
+        return Quaternion.CreateFromAxisAngle(axis, MathF.Acos(dot));
+    }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Captive.Engine.Platform;
 using Raylib_cs;
 

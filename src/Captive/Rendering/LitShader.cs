@@ -40,7 +40,7 @@ internal static class ToneCurve
     public static (float Exposure, float Gamma) For(float brightness)
     {
         float t = (Math.Clamp(brightness, 0f, 1f) - 0.5f) * 2f;
-        return (MathF.Pow(2f, 0.35f * t), MathF.Pow(2f, 0.6f * t));
+        return (MathF.Pow(2f, 0.2f * t), MathF.Pow(2f, 0.55f * t));
     }
 
     /// <summary>A colour channel (0..1) as the curve draws it, for what is not drawn by the shader (the clear colour).</summary>

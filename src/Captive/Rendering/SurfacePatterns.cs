@@ -20,7 +20,7 @@ internal static class SurfacePatterns
             for (int x = 0; x < size; x++)
             {
                 float u = (float)x / size, v = (float)y / size;
-                var c = Colour(pattern, u, v, x, y, size, noise);
+                var c = Colour(pattern, u, v, x, y, noise);
                 int i = (y * size + x) * 4;
                 px[i] = ToByte(c.X); px[i + 1] = ToByte(c.Y); px[i + 2] = ToByte(c.Z); px[i + 3] = 255;
             }
@@ -38,7 +38,7 @@ internal static class SurfacePatterns
         return t * t * (3 - 2 * t);
     }
 
-    private static Vector3 Colour(ProceduralTexture p, float u, float v, int x, int y, int size, TileNoise n)
+    private static Vector3 Colour(ProceduralTexture p, float u, float v, int x, int y, TileNoise n)
     {
         switch (p)
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Captive.Engine.Ads;
 using Captive.Engine.Ads.AdMob;
+using Captive.Engine.Core;
 using Captive.Engine.Input;
 using Captive.Engine.Tests.UI;
 using Captive.Engine.UI;
@@ -81,6 +82,12 @@ public sealed class AdPlatformTests
         ad.Show();
         Assert.NotNull(ads.Overlay);
         Assert.Equal(["opening"], events);
+
+        // Mouse look lets the pointer go, so the close button can be reached.
+        var looker = f.World.CreateObject("Looker").AddComponent<CaptureAsker>();
+        f.Frames(1);
+        Assert.False(f.World.Input.PointerCaptureRequested);
+        looker.Enabled = false;
 
         // A click on the game's button and a held key reach nothing under the overlay; a click on the ad is its click.
         f.World.Input.SetKey(Key.W, true);
@@ -231,4 +238,10 @@ public sealed class AdPlatformTests
         Assert.Empty(ads.Banners);
         Assert.Equal(AdState.Destroyed, view.State);
     }
+}
+
+/// <summary>Asks for mouse look every frame, as the player's control scheme does in a play scene.</summary>
+public sealed class CaptureAsker : Behaviour
+{
+    protected internal override void Update() => World.Input.PointerCaptureRequested = true;
 }

@@ -1,7 +1,6 @@
 using Captive.Engine.Content;
 using Captive.Engine.Core;
 using Captive.Engine.Platform;
-using Captive.Engine.Tests.Core;
 using static Captive.Engine.Tests.Core.TestWorlds;
 
 namespace Captive.Engine.Tests.Content;

@@ -17,7 +17,9 @@ public sealed class Settings : Behaviour
     public GameObject? target;
     public Recorder? recorder;
     public List<Transform> points = new();
+#pragma warning disable IDE0044 // set from data, which the analyzer cannot see
     [DataField] private float hidden;
+#pragma warning restore IDE0044
     public float Hidden => hidden;
 }
 

@@ -7,7 +7,7 @@ namespace Captive.Engine.Tests.Core;
 /// <summary>The one place that finds which callbacks a class implements, for the frame loop, physics and pointer events.</summary>
 public class CallbackDiscoveryTests
 {
-    private class Plain : Behaviour { }
+    private sealed class Plain : Behaviour { }
 
     private class Walker : Behaviour
     {
@@ -19,6 +19,7 @@ public class CallbackDiscoveryTests
     /// <summary>Inherits every override of its base class.</summary>
     private sealed class QuietWalker : Walker { }
 
+#pragma warning disable CA1822, IDE0060 // the callbacks' own names and parameters are the point of these
     /// <summary>Methods with the callbacks' names that only hide them are never called by the world.</summary>
     private sealed class Hider : Behaviour
     {
@@ -34,6 +35,7 @@ public class CallbackDiscoveryTests
         public new void Update() { }
         public new void OnPointerDown(PointerEvent pointer) { }
     }
+#pragma warning restore CA1822, IDE0060
 
     private sealed class Toucher : Behaviour
     {

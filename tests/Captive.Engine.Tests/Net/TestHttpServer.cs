@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
@@ -76,9 +77,9 @@ internal sealed class TestHttpServer : IDisposable
                 }
                 var body = Encoding.UTF8.GetBytes(reply.Body);
                 var text = new StringBuilder()
-                    .Append($"HTTP/1.1 {reply.Status} {Reason(reply.Status)}\r\n")
+                    .Append(CultureInfo.InvariantCulture, $"HTTP/1.1 {reply.Status} {Reason(reply.Status)}\r\n")
                     .Append("Content-Type: text/plain; charset=utf-8\r\n");
-                if (reply.WithLength) text.Append($"Content-Length: {body.Length}\r\n");
+                if (reply.WithLength) text.Append(CultureInfo.InvariantCulture, $"Content-Length: {body.Length}\r\n");
                 text.Append("Connection: close\r\n\r\n");
                 await stream.WriteAsync(Encoding.ASCII.GetBytes(text.ToString()), _stop.Token);
                 await stream.WriteAsync(body, _stop.Token);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Captive.Engine.Core;
 using Captive.Engine.Physics;
 using static Captive.Engine.Tests.Physics.PhysicsFixture;
 

@@ -29,7 +29,7 @@ public sealed class SaveStoreSafetyTests : IDisposable
         File.WriteAllBytes(FilePath, bytes);
     }
 
-    private bool CommitLevel(SaveStore store, int level)
+    private static bool CommitLevel(SaveStore store, int level)
     {
         var writer = store.OpenWriter(Root);
         writer.Write("Level", level);

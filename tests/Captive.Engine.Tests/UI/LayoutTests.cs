@@ -75,7 +75,7 @@ public class LayoutTests
 
         var items = f.World.Ui.Layout();
 
-        Assert.Equal(new[] { "panel", "label", "second", "top" }, items.Select(i => i.Object.Name));
+        Assert.Equal(new[] { "panel", "label", "second", "top" }, items.Select(i => i.Element.Name));
         Assert.IsType<Text>(items[1].Graphic);
         Assert.Equal(button.DisabledTint, items[2].Color);
         Assert.Equal(1f, items[0].Scale);

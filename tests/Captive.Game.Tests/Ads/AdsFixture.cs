@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Captive.Engine.Core;
-using Captive.Game.Ads;
 using Captive.Game.State;
 
 namespace Captive.Game.Tests.Ads;
@@ -35,6 +34,8 @@ internal static class AdsFixture
         var world = GameWorlds.Create(lib, width: 1280, height: 720);
         // As the command line's --ads-url gives it.
         world.Options.Ads.SettingsUrl = settingsUrl;
+        // The gift icons of these tests ask the loopback servers their scenes name.
+        world.Options.Ads.ConnectivityProbeUrl = null;
         var loop = new HeadlessLoop(world);
         world.LoadScene(Scene);
         loop.Frames(1);

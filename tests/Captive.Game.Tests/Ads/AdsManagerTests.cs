@@ -1,10 +1,9 @@
 using Captive.Engine.Ads;
 using Captive.Engine.Core;
 using Captive.Game.State;
+using Manager = Captive.Game.Ads.Ads;
 
 namespace Captive.Game.Tests.Ads;
-
-using Manager = Captive.Game.Ads.Ads;
 
 public sealed class AdsManagerTests : IDisposable
 {

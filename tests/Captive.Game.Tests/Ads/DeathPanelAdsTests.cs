@@ -1,10 +1,9 @@
 using System.Reflection;
 using System.Text.Json;
 using Captive.Game.State;
+using Manager = Captive.Game.Ads.Ads;
 
 namespace Captive.Game.Tests.Ads;
-
-using Manager = Captive.Game.Ads.Ads;
 
 public sealed class DeathPanelAdsTests : IDisposable
 {

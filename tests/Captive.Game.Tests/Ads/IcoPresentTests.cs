@@ -1,3 +1,4 @@
+using Captive.Engine.Core;
 using Captive.Game.Ads;
 using Captive.Game.State;
 
@@ -48,5 +49,23 @@ public sealed class IcoPresentTests
         VariblesGlobal.ADrewadShowed = 1;
         loop.Frames(1);
         Assert.True(icon.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_probe_address_given_to_the_world_replaces_the_icons_own()
+    {
+        VariblesGlobal.ResetToInitial();
+        using var server = new LoopbackServer(204, "");
+        var lib = GameWorlds.Content();
+        lib.AddScene("giftfixture", Scene(LoopbackServer.RefusedUrl()));
+        var world = GameWorlds.Create(lib);
+        world.Options.Ads.ConnectivityProbeUrl = server.Url;
+        var loop = new HeadlessLoop(world);
+        world.LoadScene("giftfixture");
+        loop.Frames(1);
+        var icon = world.Find("IcoPresent")!;
+        Assert.True(AdsFixture.Pump(loop, () => server.Requests > 0 && world.Web.InFlight == 0));
+        loop.Frames(2);
+        Assert.False(icon.IsDestroyed);
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Captive.Engine.Core;
-using Captive.Engine.Navigation;
 using Captive.Game.Enemies;
 using Captive.Game.State;
 using static Captive.Game.Tests.Enemies.CaptorFixture;

@@ -213,4 +213,47 @@ public class DesktopPlayTests
         Assert.Null(world.Find("Crosshair"));
         Assert.Equal(0f, world.Find("KeyHintDrop")?.GetComponent<Image>()?.Color.A ?? 0f);
     }
+
+    [Fact]
+    public void The_pause_panel_is_the_settings_panel_with_brightness_and_the_control_scheme_and_its_close_button_resumes()
+    {
+        var loop = Sandbox();
+        var world = loop.World;
+        Tap(world, Key.Escape);
+        loop.Frames(2);
+        var panel = world.Find("PanelSetup")!;
+        Assert.Equal(world.Find("Canvas")!.Transform, panel.Transform.Parent);
+        Assert.Equal(0f, world.Time.TimeScale);
+        Assert.False(world.Input.PointerCaptureRequested);
+        Assert.Null(world.Find("Crosshair"));
+        Assert.Equal("Brightness", world.Find("TextTitleBrightness")!.GetComponent<Text>()!.text);
+
+        var slider = world.Find("SliderBrightness")!.GetComponent<Slider>()!;
+        Assert.Equal(DesktopSettings.DefaultBrightness, slider.Value);
+        slider.Value = 0.8f;
+        loop.Frames(1);
+        Assert.Equal(0.8f, DesktopSettings.Brightness);
+
+        world.Find("ButtonTouch")!.GetComponent<Button>()!.Click();
+        loop.Frames(1);
+        Assert.False(DesktopSettings.MouseLook);
+        var saved = world.Storage.OpenReader(SaveLoadG.Root);
+        Assert.True(saved.TryReadText("Controls", out var controls) && controls == "touch");
+        Assert.True(saved.TryReadText("Brightness", out var brightness) && brightness == "0.8");
+
+        world.Find("ButtonClose")!.GetComponent<Button>()!.Click();
+        loop.Frames(2);
+        Assert.Null(world.Find("PanelSetup"));
+        Assert.Equal(1f, world.Time.TimeScale);
+        Assert.False(world.Input.PointerCaptureRequested); // touch style now: the pointer stays free
+    }
+
+    [Fact]
+    public void The_settings_rows_speak_the_players_language()
+    {
+        Assert.Equal("Яркость", Captive.Game.Menus.DesktopSetup.LabelsFor("Russian")[0]);
+        Assert.Equal("Brightness", Captive.Game.Menus.DesktopSetup.LabelsFor("French")[0]);
+        foreach (var language in VariblesGlobalText.Languages)
+            Assert.Equal(4, Captive.Game.Menus.DesktopSetup.LabelsFor(language).Length);
+    }
 }

@@ -1,14 +1,12 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Captive.Engine.Core;
-using Captive.Engine.UI;
 using Captive.Game.Player;
 using Captive.Game.State;
 using static Captive.Game.Tests.Player.PlayerFixture;
+using Text = Captive.Engine.UI.Text;
 
 namespace Captive.Game.Tests.Player;
-
-using Text = Captive.Engine.UI.Text;
 
 public class DrinkTests
 {

@@ -5,10 +5,9 @@ using Captive.Engine.Physics;
 using Captive.Game.Player;
 using Captive.Game.State;
 using static Captive.Game.Tests.Player.PlayerFixture;
+using Text = Captive.Engine.UI.Text;
 
 namespace Captive.Game.Tests.Player;
-
-using Text = Captive.Engine.UI.Text;
 
 public class SandboxTests
 {

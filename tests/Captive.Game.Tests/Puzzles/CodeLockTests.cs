@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Captive.Engine.Rendering;
@@ -15,7 +16,7 @@ public class CodeLockTests
     private static PuzzleWorld Panel(string code = "4721")
     {
         var objects = new List<JsonObject> { Lamp("CodeColorRed"), Lamp("CodeColorGreen"), Box("Door", new Vector3(1, 0, 2), Comp("DoorCode", ("Angle", 90))) };
-        for (int d = 0; d < 10; d++) objects.Add(Box($"Key{d}", new Vector3(0.1f * d, 1, 2), Comp("CODE", ("NameB", d.ToString()))));
+        for (int d = 0; d < 10; d++) objects.Add(Box($"Key{d}", new Vector3(0.1f * d, 1, 2), Comp("CODE", ("NameB", d.ToString(CultureInfo.InvariantCulture)))));
         var w = Start("game", objects);
         VariblesGlobal.CODEnumberGenerate = code;
         return w;

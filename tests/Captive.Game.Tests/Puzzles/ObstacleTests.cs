@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
-using Captive.Engine.Physics;
 using Captive.Game.Puzzles;
 using Captive.Game.State;
 using static Captive.Game.Tests.Puzzles.PuzzleWorld;

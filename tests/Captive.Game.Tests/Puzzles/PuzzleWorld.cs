@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
-using Captive.Engine.Content;
 using Captive.Engine.Core;
 using Captive.Game.State;
 using Captive.Game.Tests.Player;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
-using Captive.Engine.Core;
 using Captive.Engine.Mathematics;
 using Captive.Engine.Rendering;
 using Captive.Engine.UI;

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Captive.Engine.Core;
-using Captive.Engine.UI;
 using Captive.Game.State;
 using Captive.Scenarios;
 

@@ -29,7 +29,7 @@ public class PlayerRigTests
     public void Teleport_puts_the_player_on_the_floor_beside_the_target_on_its_own_side()
     {
         var f = new ScenarioFixture();
-        var (body, _, crate) = f.Room();
+        var (body, _, _) = f.Room();
         body.Transform.Position = new Vector3(4, 1, -5); // south of the crate
 
         Assert.Equal(ScenarioOutcome.Passed, f.Run("teleport Crate\nframes 10").ExitCode);

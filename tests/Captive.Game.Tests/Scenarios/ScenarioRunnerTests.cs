@@ -1,7 +1,5 @@
 using System.Numerics;
 using System.Text.Json;
-using Captive.Engine.Core;
-using Captive.Engine.UI;
 using Captive.Game.State;
 using Captive.Scenarios;
 using Captive.Tests;

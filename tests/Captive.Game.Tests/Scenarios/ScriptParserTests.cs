@@ -114,7 +114,7 @@ public class ScriptParserTests
         Assert.Equal(10, Assert.IsType<FramesCommand>(s.Commands[1]).Count);
         Assert.Equal("empty", Assert.IsType<LoadCommand>(s.Commands[2]).Scene);
         var tele = Assert.IsType<TeleportCommand>(s.Commands[3]);
-        Assert.Equal((SelectorKind.Tag, "Bot", (Vector3?)null), (tele.Target.Kind, tele.Target.Key, tele.Offset));
+        Assert.Equal((SelectorKind.Tag, "Bot", null), (tele.Target.Kind, tele.Target.Key, tele.Offset));
         Assert.Equal(new Vector3(0.5f, 0, -1.2f), Assert.IsType<TeleportCommand>(s.Commands[4]).Offset);
         var face = Assert.IsType<FaceCommand>(s.Commands[5]);
         Assert.Equal(("ScenarioDoor", "Open"), (face.Target.Key, face.Target.FilterMember!.Name));

@@ -1,4 +1,3 @@
-using Captive.Engine.Core;
 using Captive.Scenarios;
 
 namespace Captive.Game.Tests.Scenarios;

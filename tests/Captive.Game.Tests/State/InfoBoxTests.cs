@@ -4,8 +4,6 @@ using Captive.Game.State;
 
 namespace Captive.Game.Tests.State;
 
-using Text = Captive.Engine.UI.Text;
-
 public class InfoBoxTests
 {
     private static HeadlessLoop PlayScene()

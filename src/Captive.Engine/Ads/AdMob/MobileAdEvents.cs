@@ -8,7 +8,9 @@ public sealed class AdFailedToLoadEventArgs : EventArgs
 }
 
 /// <summary>What the player earned by watching a rewarded ad to its end.</summary>
+#pragma warning disable CA1710 // the ad network's own name for what a rewarded ad pays, as the game's ad code uses it
 public sealed class Reward : EventArgs
+#pragma warning restore CA1710
 {
     public Reward(string type, double amount)
     {

@@ -39,9 +39,9 @@ public sealed class AdView : AdUnit
     {
         var (width, height) = Size switch
         {
-            AdViewSize.BannerHeight90 => ((float)screenWidth, 90f),
+            AdViewSize.BannerHeight90 => (screenWidth, 90f),
             AdViewSize.RectangleHeight250 => (Math.Min(300f, screenWidth), 250f),
-            _ => ((float)screenWidth, 50f),
+            _ => (screenWidth, 50f),
         };
         float y = Position == AdViewPosition.Top ? 0 : screenHeight - height;
         return new Rect((screenWidth - width) * 0.5f, y, width, height);
