@@ -60,7 +60,7 @@ void main()
         vec3 n = normalize(fragNormal);
         if (!gl_FrontFacing) n = -n;
         float edge = 1.0 - abs(dot(n, normalize(viewPosition - fragPosition)));
-        color += rimColor * (0.18 + 0.82 * edge * edge * edge);
+        color += rimColor * (0.22 + 0.78 * edge * edge * edge);
     }
     if (fogRange.y > fogRange.x)
     {

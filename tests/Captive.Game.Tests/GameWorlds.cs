@@ -26,10 +26,11 @@ internal static class GameWorlds
 
     /// <summary>
     /// A world on the given content, no scene loaded yet. The screen is the 1920 × 1080 the play canvas is laid
-    /// out for; a null language is the machine's own; a null data folder keeps the saves in memory.
+    /// out for; a null language is the machine's own; a null data folder keeps the saves in memory;
+    /// <paramref name="repeatableClock"/> makes what the game seeds from the clock repeat for the seed, as a seeded run does.
     /// </summary>
     public static World Create(ContentLibrary content, string? language = null, string? dataDirectory = null, int seed = 0,
-        int width = 1920, int height = 1080, bool rethrowBehaviourErrors = true) =>
+        int width = 1920, int height = 1080, bool rethrowBehaviourErrors = true, bool repeatableClock = false) =>
         new(new WorldOptions
         {
             Content = content,
@@ -39,6 +40,7 @@ internal static class GameWorlds
             ScreenWidth = width,
             ScreenHeight = height,
             RethrowBehaviourErrors = rethrowBehaviourErrors,
+            RepeatableClock = repeatableClock,
             // The gift icon's reachability probe stays on this machine (port 9 on the loopback refuses).
             Ads = new AdPlatformOptions { ConnectivityProbeUrl = "http://127.0.0.1:9/" },
         });

@@ -37,7 +37,7 @@ public sealed class AdSystem : WorldSystem
     /// <summary>The full-window ad over the game, if one is up.</summary>
     public AdOverlay? Overlay { get; private set; }
 
-    /// <summary>Ad objects that are loading, showing or tied to an object.</summary>
+    /// <summary>Ad objects that are loading or on the screen as a full-window ad.</summary>
     public int TrackedCount => _tracked.Count;
 
     internal void Track(AdUnit unit)
@@ -82,7 +82,7 @@ public sealed class AdSystem : WorldSystem
         Overlay = null;
         var unit = overlay.Unit;
         if (unit.State == AdState.Showing) unit.State = AdState.Closed;
-        if (!unit.HasOwner) _tracked.Remove(unit);
+        _tracked.Remove(unit);
         Raise(unit, static u => u.RaiseClosed(), screen: true);
         // The ad's screen goes away after it closed, as a platform activity would.
         Raise(unit, static u => u.RaiseScreenDestroyed(), screen: true);
@@ -163,6 +163,13 @@ public sealed class AdSystem : WorldSystem
     protected internal override void AfterUpdate()
     {
         double now = World.Time.TimePrecise;
+        // A banner tied to an object that is gone goes with it; so does a load still under way (below).
+        foreach (var banner in _banners.ToArray())
+        {
+            if (!banner.OwnerGone) continue;
+            banner.State = AdState.Destroyed;
+            Forget(banner);
+        }
         // Events may create, load or destroy ads; work on a copy in creation order.
         foreach (var unit in _tracked.ToArray())
         {
@@ -194,11 +201,7 @@ public sealed class AdSystem : WorldSystem
         foreach (var banner in _banners.ToArray()) RaiseImpressionOnce(banner);
     }
 
-    private void Untrack(AdUnit unit)
-    {
-        // Ads tied to an object stay watched so they go with it.
-        if (!unit.HasOwner) _tracked.Remove(unit);
-    }
+    private void Untrack(AdUnit unit) => _tracked.Remove(unit);
 
     private void AdvanceOverlay()
     {

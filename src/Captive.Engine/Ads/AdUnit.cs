@@ -33,13 +33,7 @@ public abstract class AdUnit
     internal AdSystem System => Network.System;
 
     /// <summary>Ties the ad to an object: when the object is destroyed, the ad is disposed with it.</summary>
-    protected void RegisterOwner(GameObject owner)
-    {
-        _owner = owner;
-        System.Track(this);
-    }
-
-    internal bool HasOwner => _owner is not null;
+    protected void RegisterOwner(GameObject owner) => _owner = owner;
     internal bool OwnerGone => _owner is not null && _owner.IsDestroyed;
 
     /// <summary>Starts a load; the outcome is an event after the platform's load delay.</summary>

@@ -58,9 +58,12 @@ internal sealed class ButtonStates
     private readonly bool[] _up;
     private readonly int[] _presses;
     private readonly int[] _releases;
+    // Held when the frame was withheld: the press belongs to what took it until the button is let go.
+    private readonly bool[] _swallowed;
 
     public ButtonStates(int count)
     {
+        _swallowed = new bool[count];
         _raw = new bool[count];
         _held = new bool[count];
         _down = new bool[count];
@@ -83,6 +86,19 @@ internal sealed class ButtonStates
     {
         for (int i = 0; i < _raw.Length; i++)
         {
+            if (_swallowed[i])
+            {
+                if (_raw[i])
+                {
+                    _held[i] = _down[i] = _up[i] = false;
+                    _presses[i] = _releases[i] = 0;
+                    continue;
+                }
+                // Let go: the game never saw that press, so it gets no release of it either.
+                _swallowed[i] = false;
+                _held[i] = false;
+                if (_presses[i] == 0) _releases[i] = 0;
+            }
             bool was = _held[i];
             _held[i] = _raw[i];
             _down[i] = _presses[i] > 0 || (!was && _held[i]);
@@ -91,11 +107,15 @@ internal sealed class ButtonStates
         }
     }
 
-    /// <summary>Takes this frame's presses away: a button the game saw held is released now.</summary>
+    /// <summary>
+    /// Takes this frame's presses away: a button the game saw held is released now, and a button held now
+    /// stays away from the game until it is let go (the key that closed an advertisement does not reach it).
+    /// </summary>
     public void Withhold()
     {
         for (int i = 0; i < _raw.Length; i++)
         {
+            _swallowed[i] = _raw[i];
             _up[i] = _up[i] || (_held[i] && !_down[i]);
             _held[i] = false;
             _down[i] = false;

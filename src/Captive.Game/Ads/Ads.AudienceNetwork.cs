@@ -10,7 +10,7 @@ public sealed partial class Ads
     public AdView? adView;
 
     /// <summary>Every banner size the network declares, in its order.</summary>
-    public List<AdViewSize> adSizeArray = new() { AdViewSize.BannerHeight50, AdViewSize.BannerHeight90, AdViewSize.RectangleHeight250 };
+    public List<AdViewSize> adSizeArray = Enum.GetValues<AdViewSize>().ToList();
 
     public int currentAdSize;
     public AdViewPosition currentAdViewPosition = AdViewPosition.Bottom;

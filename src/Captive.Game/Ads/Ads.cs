@@ -172,8 +172,15 @@ public sealed partial class Ads : Behaviour
 
     private bool Abandon(string why)
     {
-        World.Log.Warn($"Ad settings from {dataURL} cannot be used: {why}; no ad network is set up for this run.");
+        World.Log.Warn($"Ad settings from {dataURL} cannot be used: {OneLine(why)}; no ad network is set up for this run.");
         return false;
+    }
+
+    /// <summary>Reasons can quote the document: one short line of it, so it cannot forge log lines.</summary>
+    private static string OneLine(string text)
+    {
+        var chars = text.Take(300).Select(c => char.IsControl(c) ? ' ' : c).ToArray();
+        return new string(chars) + (text.Length > 300 ? "..." : "");
     }
 
     /// <summary>Initialises both networks from the document's entries and loads their full-window ads.</summary>

@@ -13,7 +13,7 @@ namespace Captive.Game.Enemies;
 /// or the grandpa is looking; the dog's eyes do not count. Climbing in is not quiet: one time in three
 /// the granny hears it and comes to look, unless the cabinet is marked as safe from that.
 /// </summary>
-public sealed class CameraHide : Behaviour
+public sealed class CameraHide : Behaviour, ITapTarget
 {
     public const float Reach = 4f;
     public const float TimeLimit = 0.3f;
@@ -35,6 +35,8 @@ public sealed class CameraHide : Behaviour
         Cam = GetComponent<Camera>() ?? GetComponentInChildren<Camera>(includeInactive: true);
         if (Cam is not null) Cam.Enabled = false;
     }
+
+    public bool InTapReach() => PlayerWithinReach();
 
     private bool PlayerWithinReach() =>
         Player is { IsDestroyed: false } player &&

@@ -2,6 +2,7 @@ using System.Numerics;
 using Captive.Engine.Core;
 using Captive.Engine.Input;
 using Captive.Engine.Physics;
+using Captive.Game.Player;
 
 namespace Captive.Game.Enemies;
 
@@ -9,7 +10,7 @@ namespace Captive.Game.Enemies;
 /// A lid or hatch that swings about its own horizontal axis, silently. A locked one never opens by tap;
 /// a captor bumping into it flips it either way.
 /// </summary>
-public sealed class DoorV2 : Behaviour
+public sealed class DoorV2 : Behaviour, ITapTarget
 {
     private const float Tolerance = 1e-4f;
 
@@ -28,6 +29,8 @@ public sealed class DoorV2 : Behaviour
         Player = Find("FPSController");
         AngleX = Transform.EulerAngles.X;
     }
+
+    public bool InTapReach() => !Lock && PlayerWithinReach();
 
     private bool PlayerWithinReach() =>
         Player is { IsDestroyed: false } player &&

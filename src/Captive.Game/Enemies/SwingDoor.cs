@@ -2,6 +2,7 @@ using System.Numerics;
 using Captive.Engine.Core;
 using Captive.Engine.Input;
 using Captive.Engine.Physics;
+using Captive.Game.Player;
 
 namespace Captive.Game.Enemies;
 
@@ -11,7 +12,7 @@ namespace Captive.Game.Enemies;
 /// jumps between its two rotations and a sound plays. Its collider sits on the same object, with the
 /// object's origin on the hinge, so the leaf blocks the player while shut.
 /// </summary>
-public abstract class SwingDoor : Behaviour
+public abstract class SwingDoor : Behaviour, ITapTarget
 {
     /// <summary>How far from the leaf the player may tap it, metres.</summary>
     public const float Reach = 4f;
@@ -47,6 +48,8 @@ public abstract class SwingDoor : Behaviour
         Player = Find("FPSController");
         AngleY = Transform.EulerAngles.Y;
     }
+
+    public bool InTapReach() => PlayerWithinReach();
 
     protected bool PlayerWithinReach() =>
         Player is { IsDestroyed: false } player &&

@@ -2,6 +2,7 @@ using System.Numerics;
 using Captive.Engine.Core;
 using Captive.Engine.Input;
 using Captive.Game.State;
+using Captive.Game.Player;
 
 namespace Captive.Game.Enemies;
 
@@ -10,7 +11,7 @@ namespace Captive.Game.Enemies;
 /// under the floor, and a tap with both parts found puts it on the bench, to be taken like any item.
 /// </summary>
 #pragma warning disable CS8981 // the scenes name this class in lower case
-public sealed class warbench : Behaviour
+public sealed class warbench : Behaviour, ITapTarget
 {
     public const float Reach = 3f;
     public const float TimeLimit = 0.3f;
@@ -35,6 +36,8 @@ public sealed class warbench : Behaviour
         PosPistol = gm_pistol.Transform.Position;
         gm_pistol.Transform.Position = PosPistol - new Vector3(0, HiddenDepth, 0);
     }
+
+    public bool InTapReach() => PlayerWithinReach();
 
     private bool PlayerWithinReach() =>
         Player is { IsDestroyed: false } player &&

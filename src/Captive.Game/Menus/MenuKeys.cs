@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using Captive.Engine.Core;
 using Captive.Engine.Input;
 using Captive.Engine.UI;
+using Captive.Game.Player;
 
 namespace Captive.Game.Menus;
 
@@ -22,10 +23,17 @@ public sealed class MenuKeys : Behaviour
     /// <summary>Panels over a screen take a higher number than the screen.</summary>
     public int Priority { get; set; }
 
+    /// <summary>
+    /// Leave Escape to the play scene's pause, which opens and closes this panel itself (the settings
+    /// panel): answering it here too would close the panel and let the pause open it again.
+    /// </summary>
+    public bool EscapeToPause { get; set; }
+
     protected override void Update()
     {
         var input = World.Input;
         bool enter = input.GetKeyDown(Key.Enter), escape = input.GetKeyDown(Key.Escape);
+        if (EscapeToPause && escape && World.FindObjectOfType<GamePause>() is { IsActiveAndEnabled: true }) escape = false;
         if (!enter && !escape) return;
         if (!IsTop()) return;
         var answered = Answered.GetValue(World, _ => new StrongBox<int>(-1));

@@ -3,6 +3,7 @@ using Captive.Engine.Audio;
 using Captive.Engine.Core;
 using Captive.Engine.Input;
 using Captive.Game.State;
+using Captive.Game.Player;
 
 namespace Captive.Game.Menus;
 
@@ -10,7 +11,7 @@ namespace Captive.Game.Menus;
 /// The radio in the main room: it plays silently from the start; a tap within reach turns the music up or
 /// down, and the first tap ever earns the fourth achievement. How long the press lasted does not matter.
 /// </summary>
-public sealed class RadioAchiv : Behaviour
+public sealed class RadioAchiv : Behaviour, ITapTarget
 {
     public const float Reach = 3f;
 
@@ -24,10 +25,11 @@ public sealed class RadioAchiv : Behaviour
         if (AudioSource1 is not null) AudioSource1.Volume = 0f;
     }
 
+    public bool InTapReach() => Player is { IsDestroyed: false } && Vector3.Distance(Player.Transform.Position, Transform.Position) <= Reach + 1e-4f;
+
     protected override void OnPointerUp(PointerEvent pointer)
     {
-        if (Player is null) return;
-        if (Vector3.Distance(Player.Transform.Position, Transform.Position) <= Reach + 1e-4f) TakeObject();
+        if (InTapReach()) TakeObject();
     }
 
     public void TakeObject()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Captive.Engine.Core;
 using Captive.Engine.UI;
+using Captive.Game.State;
 
 namespace Captive.Game.Player;
 
@@ -30,7 +31,7 @@ public sealed class ReachHighlight : Behaviour
         var input = World.Input;
         var ui = World.Ui;
         Vector2 point;
-        if (input.PointerCaptured) point = ui.ViewCentre;
+        if (input.PointerCaptured || DesktopSettings.MouseLook) point = ui.ViewCentre;
         else
         {
             // A free pointer over a button points at the button, not at the world behind it.

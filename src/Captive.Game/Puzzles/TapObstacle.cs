@@ -2,6 +2,7 @@ using System.Numerics;
 using Captive.Engine.Core;
 using Captive.Engine.Input;
 using Captive.Game.State;
+using Captive.Game.Player;
 
 namespace Captive.Game.Puzzles;
 
@@ -11,7 +12,7 @@ namespace Captive.Game.Puzzles;
 /// once, while no other message is up); the release has to come within 0.3 s of that press, again
 /// within reach. Each obstacle gives its reach, condition, message and action.
 /// </summary>
-public abstract class TapObstacle : Behaviour
+public abstract class TapObstacle : Behaviour, ITapTarget
 {
     /// <summary>How long a tap may last, seconds.</summary>
     public const float TimeLimit = 0.3f;
@@ -60,6 +61,8 @@ public abstract class TapObstacle : Behaviour
     {
         if (Time.Time - clickTime <= TimeLimit + Tolerance && WithinReach() && ReleaseCondition()) Act();
     }
+
+    public bool InTapReach() => WithinReach();
 
     /// <summary>Whether the player stands within reach of this object now.</summary>
     protected bool WithinReach() =>

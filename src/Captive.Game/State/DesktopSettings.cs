@@ -6,6 +6,10 @@ namespace Captive.Game.State;
 /// </summary>
 public static class DesktopSettings
 {
+    // The game state's first use resets these too; it must come before anything set here from outside
+    // (the command line's scheme), or that would be reset with it.
+    static DesktopSettings() => System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(VariblesGlobal).TypeHandle);
+
     /// <summary>Captured pointer, mouse motion turns the view, a click taps at the crosshair.</summary>
     public const string MouseControls = "mouse";
 

@@ -32,7 +32,7 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Colour of the rim that marks what the player is about to touch.</summary>
-    public static readonly Vector3 HighlightRim = new(0.30f, 0.27f, 0.18f);
+    public static readonly Vector3 HighlightRim = new(0.5f, 0.44f, 0.28f);
 
     /// <summary>
     /// Draws the world part of a frame; the caller has cleared the screen. <paramref name="held"/> is what

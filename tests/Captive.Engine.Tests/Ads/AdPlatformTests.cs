@@ -142,6 +142,27 @@ public sealed class AdPlatformTests
     }
 
     [Fact]
+    public void The_key_that_closes_an_ad_does_not_reach_the_game_until_it_is_pressed_again()
+    {
+        var (f, ads) = Platform();
+        var watcher = f.World.CreateObject("Watcher").AddComponent<EscapeWatcher>();
+        var ad = new InterstitialAd(ads.AdMob, "unit");
+        ad.LoadAd(Request());
+        Seconds(f, 1.1f);
+        ad.Show();
+        f.World.Input.SetKey(Key.Escape, true);
+        f.Frames(1);
+        Assert.Null(ads.Overlay);
+        f.Frames(5);
+        f.World.Input.SetKey(Key.Escape, false);
+        f.Frames(2);
+        Assert.Equal(0, watcher.Downs);
+        f.World.Input.SetKey(Key.Escape, true);
+        f.Frames(1);
+        Assert.Equal(1, watcher.Downs);
+    }
+
+    [Fact]
     public void A_full_window_ad_destroyed_while_shown_stays_until_closed_and_still_reports_the_close()
     {
         var (f, ads) = Platform();
@@ -244,4 +265,14 @@ public sealed class AdPlatformTests
 public sealed class CaptureAsker : Behaviour
 {
     protected internal override void Update() => World.Input.PointerCaptureRequested = true;
+}
+
+/// <summary>Counts the frames in which the game saw Escape go down.</summary>
+public sealed class EscapeWatcher : Behaviour
+{
+    public int Downs;
+    protected internal override void Update()
+    {
+        if (World.Input.GetKeyDown(Captive.Engine.Input.Key.Escape)) Downs++;
+    }
 }

@@ -332,6 +332,25 @@ public sealed class AdsManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_long_session_of_shows_and_requests_keeps_only_the_ads_still_loading_or_on_screen()
+    {
+        var (loop, ads, server) = Configured("2", "fan");
+        using var _ = server;
+        for (int i = 0; i < 30; i++)
+        {
+            AdsFixture.LetLoad(loop);
+            ads.ShowInterstitialAd();
+            ads.ShowRewardAd();
+            ads.ShowBannerAd();
+            loop.Seconds(loop.World.Options.Ads.RewardedClipSeconds + 0.1f);
+            loop.World.Ads.CloseOverlay();
+        }
+        AdsFixture.LetLoad(loop);
+        Assert.True(loop.World.Ads.TrackedCount <= 1, $"{loop.World.Ads.TrackedCount} ads still watched");
+        Assert.True(loop.World.Ads.Banners.Count <= 1);
+    }
+
+    [Fact]
     public void The_second_networks_rewarded_video_logs_each_event_as_written()
     {
         var (loop, ads, server) = Configured("10", "fan");

@@ -191,28 +191,38 @@ public sealed class PanelTests
         Assert.Null(loop.World.Find("PanelSafeZone"));
     }
 
-    [Fact]
-    public void Chapter_two_finish_shows_win_after_eighteen_seconds_fades_the_ride_and_the_buttons_after_twenty_eight()
+    [Theory]
+    [InlineData(0, "Finish1", "Finish2", "Canoe", "Walker", "CameraCanoe")]
+    [InlineData(1, "Finish2", "Finish1", "Walker", "Canoe", "CameraWalk")]
+    public void Chapter_two_finish_plays_its_ending_shows_win_after_18_s_fades_the_ride_and_the_buttons_after_28_s(
+        int final, string sound, string otherSound, string mover, string otherMover, string camera)
     {
-        using var ads = new MenuFixture.AdLog();
+        VariblesGlobal.ResetToInitial();
         var loop = MenuFixture.Start("final2");
+        VariblesGlobal.game2_Final = final;
+        loop.World.LoadScene("final2");
+        loop.Frames(2);
+        Assert.NotNull(loop.World.Find(mover));
+        Assert.Null(loop.World.Find(otherMover));
+        Assert.Null(loop.World.Find(otherSound));
+        Assert.Equal(camera, loop.World.Rendering.ViewCamera!.GameObject.Name);
+
         var promo = loop.World.FindObjectOfType<Game2FinishPromo>()!;
         Assert.Equal("WIN!", MenuFixture.Text(loop, "FinishText"));
         Assert.Equal("RATE IT!", MenuFixture.Text(loop, "TextRate"));
         Assert.Equal("MAIN MENU", MenuFixture.Text(loop, "TextMain"));
         Assert.False(promo.Panel1!.ActiveSelf);
-        loop.Seconds(17.9f);
+        loop.Seconds(17.8f);
         Assert.False(promo.Panel1.ActiveSelf);
-        Assert.Equal(1f, loop.World.Find("Finish1")!.GetComponent<AudioSource>()!.Volume);
-        loop.Seconds(0.2f);
+        Assert.Equal(1f, loop.World.Find(sound)!.GetComponent<AudioSource>()!.Volume);
+        loop.Seconds(0.3f);
         Assert.True(promo.Panel1.ActiveSelf);
         Assert.False(promo.Panel2!.ActiveSelf);
         loop.Seconds(1.1f);
-        Assert.Equal(0f, loop.World.Find("Finish1")!.GetComponent<AudioSource>()!.Volume);
-        Assert.Equal(0f, loop.World.Find("Finish2")!.GetComponent<AudioSource>()!.Volume);
+        Assert.Equal(0f, loop.World.Find(sound)!.GetComponent<AudioSource>()!.Volume);
         loop.Seconds(8.5f);
         Assert.False(promo.Panel2.ActiveSelf);
-        loop.Seconds(0.3f);
+        loop.Seconds(0.4f);
         Assert.True(promo.Panel2.ActiveSelf);
         MenuFixture.Click(loop, "ButtonMain");
         Assert.NotNull(loop.World.Find(LoadingPanel.ObjectName));

@@ -256,4 +256,18 @@ public class DesktopPlayTests
         foreach (var language in VariblesGlobalText.Languages)
             Assert.Equal(4, Captive.Game.Menus.DesktopSetup.LabelsFor(language).Length);
     }
+
+    [Fact]
+    public void Everything_in_the_world_that_takes_a_tap_says_whether_a_tap_would_reach_it()
+    {
+        // The on-screen controls take presses too, but they are not in the world and have no reach.
+        var screenControls = new[] { typeof(FixedTouchField), typeof(FixedButton) };
+        var tapped = GameAssembly.Assembly.GetTypes()
+            .Where(t => !t.IsAbstract && typeof(Behaviour).IsAssignableFrom(t) && !screenControls.Contains(t))
+            .Where(t => new[] { "OnPointerDown", "OnPointerUp" }.Any(m =>
+                t.GetMethod(m, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic, [typeof(PointerEvent)])?.DeclaringType != typeof(Component)))
+            .ToList();
+        Assert.Contains(typeof(Axe), tapped);
+        foreach (var t in tapped) Assert.True(typeof(ITapTarget).IsAssignableFrom(t), t.Name);
+    }
 }

@@ -12,23 +12,23 @@ public class PickupTests
 {
     private const int Fps = 100;
 
-    /// <summary>The player at the origin, a canvas with the drop button, and one item lying along +x.</summary>
-    private static (HeadlessLoop Loop, PickupItem Item) Lying(string cls, float distance)
+    /// <summary>The player at x = <paramref name="playerX"/>, a canvas with the drop button, and one item lying further along +x.</summary>
+    private static (HeadlessLoop Loop, PickupItem Item) Lying(string cls, float distance, int fps = Fps, float playerX = 0)
     {
         var scene = new JsonObject
         {
             ["objects"] = new JsonArray(
                 Obj("VariblesGlobalText", new JsonArray(Comp("VariblesGlobalText"))),
-                Obj("FPSController"),
+                Obj("FPSController", position: new Vector3(playerX, 0, 0)),
                 Obj("Canvas", new JsonArray(Comp("Canvas")), new JsonArray(
                     Obj("IcoDropDown", new JsonArray(
                         Comp("RectTransform", ("AnchorMin", new JsonArray(0, 0)), ("AnchorMax", new JsonArray(0, 0)),
                             ("AnchoredPosition", new JsonArray(1700, 900)), ("SizeDelta", new JsonArray(150, 150))),
                         Comp("Image"), Comp("Button", ("Target", "IcoDropDown"), ("Method", "ClickIco")), Comp("IcoDropDown"))),
                     Obj("IcoBullet", null, new JsonArray(Obj("IcoBulletText", new JsonArray(Comp("RectTransform"), Comp("Text"))))))),
-                Obj("item", new JsonArray(Comp(cls)), position: new Vector3(distance, 0, 0))),
+                Obj("item", new JsonArray(Comp(cls)), position: new Vector3(playerX + distance, 0, 0))),
         };
-        var loop = Start(scene, Fps);
+        var loop = Start(scene, fps);
         loop.Frames(50); // well past the first 0.3 s, so an old press time of 0 never counts
         return (loop, loop.World.FindIncludingInactive("item")!.GetComponent<PickupItem>()!);
     }
@@ -36,7 +36,7 @@ public class PickupTests
     private static void Tap(HeadlessLoop loop, PickupItem item, float seconds)
     {
         Press(item);
-        loop.Frames((int)MathF.Round(seconds * Fps));
+        loop.Frames((int)MathF.Round(seconds * loop.FramesPerSecond));
         Release(item);
     }
 
@@ -62,6 +62,21 @@ public class PickupTests
     public void A_tap_takes_an_item_within_reach_and_time(string cls, float distance, float held, bool taken)
     {
         var (loop, item) = Lying(cls, distance);
+        Tap(loop, item, held);
+        Assert.Equal(taken, Taken());
+    }
+
+    // A tap that lasts exactly the limit at 60 fps sums eighteen frames of 1/60 s to a hair over 0.3 s, and an
+    // item written 3 m from a player at x = 1.3 lies a hair over 3 m away in single precision: both still count.
+    [Theory]
+    [InlineData(60, 0f, 3.0f, 0.3f, true)]
+    [InlineData(60, 0f, 3.0f, 0.3167f, false)]
+    [InlineData(100, 1.3f, 3.0f, 0.1f, true)]
+    [InlineData(100, 1.3f, 3.01f, 0.1f, false)]
+    [InlineData(60, 1.3f, 3.0f, 0.3f, true)]
+    public void A_tap_right_on_the_limits_counts_however_the_sums_round(int fps, float playerX, float distance, float held, bool taken)
+    {
+        var (loop, item) = Lying("Crowbar", distance, fps, playerX);
         Tap(loop, item, held);
         Assert.Equal(taken, Taken());
     }

@@ -44,6 +44,16 @@ public class GameLoadTests
     }
 
     [Fact]
+    public void A_tag_without_markers_leaves_its_item_where_the_scene_put_it_and_says_so_in_the_log()
+    {
+        var w = Start("game", [Obj("gm_KeyGreen", position: new Vector3(7, 0, 7)), Obj("textcode", new JsonArray(Comp("TextMesh"))),
+            Obj("GameLoad", new JsonArray(Comp("GameLoad")))]);
+        Assert.Equal(new Vector3(7, 0, 7), w.Get("gm_KeyGreen").Transform.Position);
+        Assert.Contains(w.World.Log.Recent, l => l.Contains("No spawn marker tagged 'GreenKey'", StringComparison.Ordinal));
+        Assert.Matches("^[1-9][0-9]{3}$", VariblesGlobal.CODEnumberGenerate);
+    }
+
+    [Fact]
     public void Every_item_lands_on_one_of_its_markers_and_every_marker_goes()
     {
         var w = Level(markersPerTag: 4);

@@ -58,16 +58,7 @@ public sealed class PuzzleWorld
         foreach (var ending in new[] { "final", "final2" })
             if (!lib.HasScene(ending)) lib.AddScene(ending, new JsonObject { ["objects"] = new JsonArray(Obj("Placeholder")) }.ToJsonString());
         // Saves stay in memory; the lock code repeats for the seed like a seeded run of the game.
-        var world = new World(new WorldOptions
-        {
-            Content = lib,
-            ScreenWidth = 1920,
-            ScreenHeight = 1080,
-            SystemLanguage = "English",
-            RethrowBehaviourErrors = true,
-            Seed = seed,
-            RepeatableClock = true,
-        });
+        var world = GameWorlds.Create(lib, language: "English", seed: seed, repeatableClock: true);
         var loop = new HeadlessLoop(world, 60);
         world.LoadScene(sceneName);
         loop.Frames(1);

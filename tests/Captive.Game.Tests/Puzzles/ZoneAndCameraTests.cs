@@ -49,6 +49,17 @@ public class ZoneAndCameraTests
     }
 
     [Fact]
+    public void The_safe_zone_offers_the_rate_prompt_even_over_a_message_and_goes()
+    {
+        var w = Start("game", [Volume("Hint", "HelpSafeZona2", new Vector3(0, 0, 10))]);
+        InfoBox.Show(w.World, "Something else.");
+        w.Loop.Frames(1);
+        Enter(w, new Vector3(0, 0, 10));
+        Assert.Same(w.Get("Canvas").Transform, w.Get("PanelSafeZone").Transform.Parent);
+        Assert.Null(w.World.Find("Hint"));
+    }
+
+    [Fact]
     public void Only_the_player_sets_a_hint_off()
     {
         var w = Start("game", [Volume("Hint", "HelpShkaff", new Vector3(0, 0, 10))]);
@@ -70,6 +81,7 @@ public class ZoneAndCameraTests
         var rect = icon.GetComponent<RectTransform>()!;
         float low = float.MaxValue, high = float.MinValue;
         var rng = new Random(3);
+        float biggestStep = 0, previous = pulse.Size;
         for (int i = 0; i < 2000; i++)
         {
             var dt = 0.005f + (float)rng.NextDouble() * 0.06f;
@@ -77,7 +89,12 @@ public class ZoneAndCameraTests
             low = MathF.Min(low, pulse.Size);
             high = MathF.Max(high, pulse.Size);
             Assert.Equal(rect.SizeDelta.X, rect.SizeDelta.Y);
-            Assert.InRange(pulse.Size, 140f - 70f * 0.1f, 180f + 70f * 0.1f);
+            // Past an end by no more than a step, and once past it only on the way back.
+            biggestStep = MathF.Max(biggestStep, MathF.Abs(pulse.SizePlus));
+            Assert.InRange(pulse.Size, 140f - biggestStep - 1e-3f, 180f + biggestStep + 1e-3f);
+            if (previous > 180f && pulse.Size > 180f) Assert.True(pulse.Size < previous);
+            if (previous < 140f && pulse.Size < 140f) Assert.True(pulse.Size > previous);
+            previous = pulse.Size;
         }
         Assert.True(low < 141f && high > 179f, $"it swings across the range ({low}..{high})");
     }

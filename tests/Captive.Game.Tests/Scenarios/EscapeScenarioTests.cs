@@ -9,25 +9,18 @@ namespace Captive.Game.Tests.Scenarios;
 public class EscapeScenarioTests
 {
     /// <summary>One run as <c>captive --headless --scene SCENE --seed 7 --language English --script FILE</c>.</summary>
-    private static (ScenarioOutcome Outcome, string Output, string Errors, World World) Play(string scene, string script)
+    private static (ScenarioOutcome Outcome, string Output, string Errors, World World) Play(string scene, string script, string? dump = null)
     {
         VariblesGlobal.ResetToInitial();
         // As the executable runs with --seed: a logged behaviour error fails the run at the end, the lock code repeats.
-        var world = new World(new WorldOptions
-        {
-            Content = GameWorlds.Content(),
-            SystemLanguage = "English",
-            Seed = 7,
-            RepeatableClock = true,
-            ScreenWidth = 1280,
-            ScreenHeight = 720,
-        });
+        var world = GameWorlds.Create(GameWorlds.Content(), language: "English", seed: 7, width: 1280, height: 720,
+            rethrowBehaviourErrors: false, repeatableClock: true);
         var loop = new HeadlessLoop(world, 60);
         world.LoadScene(scene);
         var output = new StringWriter();
         var errors = new StringWriter();
         var outcome = ScenarioRunner.FromFile(Path.Combine(Repository.Root, "tests", "scenarios", script), world,
-            new ScenarioOptions { Output = output, Errors = errors }).RunHeadless(loop);
+            new ScenarioOptions { Output = output, Errors = errors, DumpStatePath = dump }).RunHeadless(loop);
         Assert.True(world.ErrorCount == 0, string.Join("\n", world.Log.Recent.TakeLast(5)));
         return (outcome, output.ToString(), errors.ToString(), world);
     }
@@ -56,5 +49,14 @@ public class EscapeScenarioTests
         Assert.True(run.Outcome.ExitCode == ScenarioOutcome.Passed, run.Errors);
         Assert.Equal("final2", run.World.SceneName);
         Assert.Equal((2, 1), (Saved(run.World, "Level"), Saved(run.World, achievement)));
+    }
+
+    [Fact]
+    public void A_seeded_run_draws_the_same_code_and_spots_and_replays_the_same_way()
+    {
+        using var scratch = new ScratchFolder();
+        Play("puzzlehouse", "car-escape.txt", scratch.File("first.json"));
+        Play("puzzlehouse", "car-escape.txt", scratch.File("second.json"));
+        Assert.Equal(File.ReadAllText(scratch.File("first.json")), File.ReadAllText(scratch.File("second.json")));
     }
 }

@@ -50,20 +50,37 @@ public class LanguageOptionTests
         Assert.Equal(2, CommandLine.UsageExitCode);
     }
 
-    [Fact]
-    public async Task The_executable_refuses_an_unknown_language_with_exit_status_2()
+    private static async Task<(int Exit, string Out, string Err)> Run(params string[] args)
     {
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (string.IsNullOrEmpty(host) || !File.Exists(host)) host = "dotnet";
         var start = new ProcessStartInfo(host) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "captive.dll"), "--headless", "--language", "xx" }) start.ArgumentList.Add(a);
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "captive.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
         using var p = Process.Start(start)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         string stderr = await p.StandardError.ReadToEndAsync();
         Assert.True(p.WaitForExit(60_000));
-        Assert.Equal(2, p.ExitCode);
+        return (p.ExitCode, await stdout, stderr);
+    }
+
+    [Fact]
+    public async Task The_executable_refuses_an_unknown_language_with_exit_status_2()
+    {
+        var (exit, stdout, stderr) = await Run("--headless", "--language", "xx");
+        Assert.Equal(2, exit);
         Assert.StartsWith("captive: --language xx: names no language (the game speaks English, Russian, German, Turkish, Spanish, Japanese)", stderr, StringComparison.Ordinal);
-        Assert.Equal("", await stdout);
+        Assert.Equal("", stdout);
+    }
+
+    [Fact]
+    public async Task The_scheme_given_on_the_command_line_survives_the_game_state_starting_up()
+    {
+        using var data = new Captive.Tests.ScratchFolder();
+        var script = Path.Combine(data.Path, "controls.txt");
+        File.WriteAllText(script, "expect DesktopSettings.ControlsForRun == touch\nexpect DesktopSettings.Controls == mouse\n");
+        var (exit, stdout, stderr) = await Run("--headless", "--scene", "sandbox", "--controls", "touch", "--data-dir", data.Path, "--script", script);
+        Assert.True(exit == 0, stdout + stderr);
     }
 
     [Theory]

@@ -74,17 +74,21 @@ public class GeometryTests
 
     [Theory]
     [InlineData("walk", "Walk")]
-    [InlineData("Run", "Run")]
+    [InlineData("isWalking", "Walk")]
+    [InlineData("Run", "Walk")]
     [InlineData("search", "Search")]
     [InlineData("attack", "Attack")]
+    [InlineData("isAttacking", "Attack")]
     [InlineData("lunge", "Attack")]
-    [InlineData("stun", "Lying")]
+    [InlineData("die", "Lying")]
+    [InlineData("stunned", "Lying")]
     [InlineData("lying", "Lying")]
-    [InlineData("eat", "Eat")]
+    [InlineData("isEat", "Eat")]
     [InlineData("idle", "Idle")]
+    [InlineData("isIdle", "Idle")]
     [InlineData("", "Idle")]
     public void Animator_states_pick_the_pose_the_rig_is_drawn_in(string state, string pose) =>
-        Assert.Equal(pose, CharacterPainter.PoseOf(state).ToString());
+        Assert.Equal(pose, CaptorFigures.GaitOf(state).ToString());
 
     [Fact]
     public void Every_picture_but_the_plain_shapes_is_painted_with_something_on_it_and_transparent_corners_where_round()
