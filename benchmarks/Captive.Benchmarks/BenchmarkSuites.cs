@@ -10,5 +10,6 @@ internal static class BenchmarkSuites
         ("navigation", NavigationBenchmark.Run),
         ("render", RenderBenchmark.Run),
         ("physics", PhysicsBenchmark.Run),
+        ("captors", CaptorBenchmark.Run),
     };
 }

@@ -240,3 +240,41 @@ public class HandGripTests
     public void Each_holding_pose_has_its_grip(string state, string grip) =>
         Assert.Equal(grip, CharacterPainter.GripOf(state).ToString());
 }
+
+public class CaptorFigureTests
+{
+    /// <summary>The world height of the highest part drawn: the top of the head standing, low when lying.</summary>
+    private static float Top(List<DrawItem> items) => items.Max(i => i.World.Translation.Y);
+
+    [Theory]
+    [InlineData("granny", "walk", "die")]
+    [InlineData("grandpa", "search", "die")]
+    [InlineData("dog", "isWalking", "stunned")]
+    public void A_change_of_pose_is_blended_from_what_was_shown_not_snapped(string kind, string from, string to)
+    {
+        var world = new Captive.Engine.Core.World(new Captive.Engine.Core.WorldOptions());
+        var loop = new Captive.Engine.Core.HeadlessLoop(world, 60);
+        var o = world.CreateObject("Figure");
+        var animator = o.AddComponent<Captive.Engine.Animation.Animator>();
+        animator.Kind = kind;
+        animator.DefaultState = kind == "dog" ? "stunned" : "idle";
+        animator.Parameters = [from, to];
+        animator.SetBool(from, true);
+        loop.Seconds(1);
+        var items = new List<DrawItem>();
+        CaptorFigures.Add(animator, kind == "grandpa", items);
+        float standing = Top(items);
+
+        animator.SetBool(from, false);
+        animator.SetBool(to, true);
+        loop.Frames(1);
+        items.Clear();
+        CaptorFigures.Add(animator, kind == "grandpa", items);
+        Assert.True(Math.Abs(Top(items) - standing) < 0.15f, "one frame after the change the figure is still nearly where it was");
+
+        loop.Seconds(CaptorFigures.BlendTime + 0.1f);
+        items.Clear();
+        CaptorFigures.Add(animator, kind == "grandpa", items);
+        Assert.True(Top(items) < standing * 0.6f, $"after the blend it lies down ({Top(items)} against {standing})");
+    }
+}
