@@ -13,6 +13,9 @@ namespace Captive.Scenarios;
 /// and reloads of the scene — and fails (exit 1) as soon as an exception escapes a behaviour or the player
 /// falls below the scene's lowest floor, and at the end when memory or the number of objects has grown.
 /// It prints its figures: game time, wall time, memory at start and end, lowest player height.
+/// SECONDS are game time. A button may open the settings panel, which stops game time: while the game is
+/// paused the soak presses buttons (one of them resumes), and its waits count frame time that no pause
+/// stops; a game that stays paused for three times the soak's length fails it.
 /// </summary>
 public sealed partial class CommandExecutor
 {
@@ -32,11 +35,15 @@ public sealed partial class CommandExecutor
         string scene = _world.SceneName;
         int errorsBefore = _world.ErrorCount;
         var wall = Stopwatch.StartNew();
-        double start = Now, end = start + c.Seconds, warmAt = start + Math.Min(10, c.Seconds * 0.1);
+        double start = Played, gameStart = Now, warmAt = gameStart + Math.Min(10, c.Seconds * 0.1);
+        double end = gameStart + c.Seconds, playedLimit = start + c.Seconds * 3 + 60;
         float floor = LowestFloor();
         bool warm = false;
         while (Now < end - TimeEpsilon)
         {
+            if (Played > playedLimit)
+                throw new ExpectationFailedException(Fmt($"{c.Seconds:0.#} s of game time within {playedLimit - start:0} s of play"),
+                    Fmt($"{Now - gameStart:0.#} s: the game stayed paused (seed {figures.Seed})"));
             if (_world.SceneName != scene)
             {
                 // A button led elsewhere (an exit to the menu): back to the scene under test.
@@ -46,7 +53,7 @@ public sealed partial class CommandExecutor
                 floor = LowestFloor();
                 continue;
             }
-            foreach (var frame in RandomAction(random, figures, Math.Min(end - Now, 3)))
+            foreach (var frame in RandomAction(random, figures, Math.Clamp(end - Now, 0.05, 3)))
             {
                 yield return frame;
                 Watch(figures, errorsBefore, floor);
@@ -65,7 +72,8 @@ public sealed partial class CommandExecutor
         ReleaseInput();
         if (!warm) figures.Start = MemoryNow();
         figures.End = MemoryNow();
-        figures.GameSeconds = Now - start;
+        figures.GameSeconds = Now - gameStart;
+        figures.PlayedSeconds = Played - start;
         figures.WallSeconds = wall.Elapsed.TotalSeconds;
         figures.Floor = floor;
         _options.Output.WriteLine(figures.ToString());
@@ -104,13 +112,24 @@ public sealed partial class CommandExecutor
     {
         double seconds(float min, float max) => Math.Min(maxSeconds, random.Range(min, max));
         float roll = random.Value;
+        if (_world.Time.TimeScale <= 0f)
+        {
+            // Paused behind a panel: its buttons are the way back into the game.
+            if (PlayButtons() is { Count: > 0 } panelButtons)
+            {
+                figures.Buttons++;
+                return ClickElement(panelButtons[random.Range(0, panelButtons.Count)]);
+            }
+            figures.Idles++;
+            return PlayedFor(seconds(0.1f, 0.5f));
+        }
         var joystick = _world.FindObjectOfType<Joystick>();
         if (roll < 0.38f && joystick is not null)
         {
             figures.Walks++;
             float angle = random.Range(0f, MathF.Tau);
             var stick = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * random.Range(0.3f, 1f);
-            return Move(stick, seconds(0.2f, 3f));
+            return SoakMove(joystick, stick, seconds(0.2f, 3f));
         }
         if (roll < 0.58f && LookField() is { } field && PressPointOn(field) is not null)
         {
@@ -134,7 +153,27 @@ public sealed partial class CommandExecutor
             return Reload();
         }
         figures.Idles++;
-        return Wait(seconds(0.1f, 1.5f));
+        return PlayedFor(seconds(0.1f, 1.5f));
+    }
+
+    /// <summary>Seconds of frame time played, counted also while the game is paused.</summary>
+    private double Played => _world.Time.UnscaledTime;
+
+    private IEnumerable<object?> PlayedFor(double seconds)
+    {
+        double from = Played;
+        while (Played + _world.Time.UnscaledDeltaTime - from < seconds - TimeEpsilon) yield return null;
+    }
+
+    private IEnumerable<object?> SoakMove(Joystick joystick, Vector2 stick, double seconds)
+    {
+        Press(StickPoint(joystick, Vector2.Zero));
+        yield return null;
+        _world.Input.SetPointerPosition(StickPoint(joystick, stick));
+        yield return null;
+        foreach (var frame in PlayedFor(seconds)) yield return frame;
+        Release();
+        yield return null;
     }
 
     private GameObject? LookField() => _world.FindObjectOfType<TouchField>()?.GameObject ?? _world.Find(TouchFieldName);
@@ -143,7 +182,7 @@ public sealed partial class CommandExecutor
     {
         Press(ViewCentre);
         yield return null;
-        foreach (var frame in HoldFor(seconds)) yield return frame;
+        foreach (var frame in PlayedFor(seconds)) yield return frame;
         Release();
         yield return null;
     }
@@ -221,6 +260,7 @@ internal sealed class SoakFigures(int seed, string scene)
     public SoakMemory Start { get; set; }
     public SoakMemory End { get; set; }
     public double GameSeconds { get; set; }
+    public double PlayedSeconds { get; set; }
     public double WallSeconds { get; set; }
     public long Frames { get; set; }
     public float LowestY { get; set; } = float.PositiveInfinity;
@@ -236,7 +276,7 @@ internal sealed class SoakFigures(int seed, string scene)
     public bool Reloaded { get; set; }
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-        $"soak {Scene} seed {Seed}: {GameSeconds:0.#} s of game time in {WallSeconds:0.#} s wall time ({Frames} frames); " +
+        $"soak {Scene} seed {Seed}: {GameSeconds:0.#} s of game time ({PlayedSeconds:0.#} s played) in {WallSeconds:0.#} s wall time ({Frames} frames); " +
         $"managed memory {Start.ManagedMiB:0.0} -> {End.ManagedMiB:0.0} MiB, working set {Start.WorkingSetMiB:0} -> {End.WorkingSetMiB:0} MiB, " +
         $"objects {Start.Objects} -> {End.Objects}; lowest player height {Lowest(LowestY)} m (feet {Lowest(LowestFeet)} m, floor {Floor:0.##} m); " +
         $"{Walks} walks, {Turns} turns, {Taps} taps, {Buttons} buttons, {Reloads} reloads, {Idles} idles, {SceneChanges} returns to the scene");

@@ -85,9 +85,18 @@ public sealed partial class CommandExecutor
 
     private IEnumerable<object?> Wait(double seconds)
     {
-        double start = Now;
-        while (Now - start < seconds - TimeEpsilon) yield return null;
+        double start = Now, played = _world.Time.UnscaledTime;
+        while (Now - start < seconds - TimeEpsilon)
+        {
+            // A game paused behind a panel never lets game time pass: the script fails instead of hanging.
+            if (_world.Time.TimeScale <= 0f && _world.Time.UnscaledTime - played > seconds + PausedWaitSlack)
+                throw new ExpectationFailedException($"{ScriptValues.Number(seconds)} s of game time to pass", "the game is paused");
+            yield return null;
+        }
     }
+
+    /// <summary>How long past its own length a wait bears a paused game (a panel the game closes by itself).</summary>
+    public const double PausedWaitSlack = 60;
 
     private static IEnumerable<object?> Frames(int count)
     {

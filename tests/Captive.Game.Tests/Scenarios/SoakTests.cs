@@ -9,18 +9,27 @@ namespace Captive.Game.Tests.Scenarios;
 public sealed class SoakTrouble : Behaviour
 {
     public static readonly List<byte[]> Hoard = new();
+    public static bool Stuck;
     public float throwAfter = -1;
     public int leakKiBPerFrame;
     public int objectsPerFrame;
     public float sinkAfter = -1;
+    public float pauseAfter = -1;
     private float _age;
 
     protected override void Update()
     {
-        _age += Time.DeltaTime;
+        _age += Time.UnscaledDeltaTime;
+        // Once paused it stays paused, also in the scene loaded again: no panel button gets the game back.
+        if (pauseAfter >= 0 && (_age > pauseAfter || Stuck))
+        {
+            Stuck = true;
+            Time.TimeScale = 0f;
+        }
         if (throwAfter >= 0 && _age > throwAfter) throw new InvalidOperationException("the trouble maker broke");
         if (leakKiBPerFrame > 0) Hoard.Add(new byte[leakKiBPerFrame * 1024]);
-        for (int i = 0; i < objectsPerFrame; i++) World.CreateObject("litter");
+        // Litter that outlives scene loads, as a leak would.
+        for (int i = 0; i < objectsPerFrame; i++) World.DontDestroyOnLoad(World.CreateObject("litter"));
         if (sinkAfter >= 0 && _age > sinkAfter && World.Find("FPSController") is { } player)
         {
             var controller = player.GetComponent<Captive.Engine.Physics.CharacterController>()!;
@@ -38,6 +47,7 @@ public class SoakTests
     {
         VariblesGlobal.ResetToInitial();
         SoakTrouble.Hoard.Clear();
+        SoakTrouble.Stuck = false;
         var content = GameWorlds.Content();
         if (trouble is not null)
         {
@@ -63,7 +73,7 @@ public class SoakTests
         var run = Soak("soak 120 3");
 
         Assert.True(run.Outcome.ExitCode == ScenarioOutcome.Passed, run.Output);
-        Assert.Matches(@"soak sandbox seed 3: 120 s of game time in [\d.]+ s wall time \(\d+ frames\); managed memory [\d.]+ -> [\d.]+ MiB, working set \d+ -> \d+ MiB, objects \d+ -> \d+; lowest player height [\d.-]+ m", run.Output);
+        Assert.Matches(@"soak sandbox seed 3: 120 s of game time \([\d.]+ s played\) in [\d.]+ s wall time \(\d+ frames\); managed memory [\d.]+ -> [\d.]+ MiB, working set \d+ -> \d+ MiB, objects \d+ -> \d+; lowest player height [\d.-]+ m", run.Output);
         Assert.Matches(@"\d+ walks, \d+ turns, \d+ taps, \d+ buttons, \d+ reloads", run.Output);
         Assert.DoesNotMatch(@"\b0 walks|\b0 turns|\b0 taps|\b0 buttons", run.Output);
         Assert.Equal(0, run.World.ErrorCount);
@@ -89,6 +99,7 @@ public class SoakTests
         { "{\"sinkAfter\":1}", "the player above the floor (feet at y >= -1) (actual: feet at y = -13.9" },
         { "{\"leakKiBPerFrame\":100}", "managed memory to stay level over the soak" },
         { "{\"objectsPerFrame\":2}", "the number of objects to stay level over the soak" },
+        { "{\"pauseAfter\":1}", "20 s of game time within 120 s of play (actual: 1" },
     };
 
     [Theory]
@@ -99,6 +110,14 @@ public class SoakTests
 
         Assert.True(run.Outcome.ExitCode == ScenarioOutcome.ExpectationFailed, run.Output);
         Assert.Contains("soak failed: " + message, run.Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_wait_in_a_game_that_stays_paused_fails_instead_of_hanging()
+    {
+        var run = Soak("wait 5", JsonNode.Parse("{\"pauseAfter\":1}")!.AsObject());
+        Assert.True(run.Outcome.ExitCode == ScenarioOutcome.ExpectationFailed, run.Output);
+        Assert.Contains("wait failed: 5 s of game time to pass (actual: the game is paused)", run.Output, StringComparison.Ordinal);
     }
 
     [Theory]
