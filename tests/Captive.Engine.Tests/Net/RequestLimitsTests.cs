@@ -34,9 +34,10 @@ public sealed class RequestLimitsTests : IDisposable
     [Fact]
     public void A_request_with_its_own_limits_is_held_to_them_and_others_keep_the_clients()
     {
-        var tight = new WebClientOptions { MaxBodyBytes = 4096, Timeout = TimeSpan.FromMilliseconds(300) };
-        var big = _web.Get(_server.Url("/big"), tight);
-        var hang = _web.Get(_server.Url("/hang"), tight);
+        var small = new WebClientOptions { MaxBodyBytes = 4096, Timeout = TimeSpan.FromSeconds(10) };
+        var quick = new WebClientOptions { MaxBodyBytes = 4096, Timeout = TimeSpan.FromMilliseconds(300) };
+        var big = _web.Get(_server.Url("/big"), small);
+        var hang = _web.Get(_server.Url("/hang"), quick);
         var plain = _web.Get(_server.Url("/big"));
         PollUntilDone(big);
         PollUntilDone(hang);
