@@ -302,4 +302,30 @@ public class DesktopPlayTests
         loop.Seconds(1f);
         Assert.True(Vector3.Distance(at, granny.Position) > 0.3f, "she walks on");
     }
+
+    [Fact]
+    public void The_death_panel_frees_the_pointer_and_the_way_to_the_main_menu_from_the_pause_panel_leaves_the_clock_running()
+    {
+        var loop = Sandbox();
+        var world = loop.World;
+        Assert.True(world.Input.PointerCaptureRequested);
+        var death = world.Instantiate("UI/PanelDeath", world.Find("Canvas")!.Transform, false)!;
+        loop.Frames(2);
+        Assert.True(world.Input.PointerCaptureRequested); // nothing to click on it yet
+        loop.Seconds(5.1f);
+        Assert.True(world.Find("MainMenu")!.ActiveSelf);
+        Assert.False(world.Input.PointerCaptureRequested);
+        world.Destroy(death);
+        loop.Frames(2);
+        Assert.True(world.Input.PointerCaptureRequested);
+
+        Tap(world, Key.Escape);
+        loop.Frames(2);
+        Assert.Equal(0f, world.Time.TimeScale);
+        world.Find("ButtonMainMenu")!.GetComponent<Button>()!.Click();
+        loop.Frames(3);
+        Assert.Equal("main", world.SceneName);
+        Assert.Equal(1f, world.Time.TimeScale);
+        Assert.False(world.Input.PointerCaptureRequested);
+    }
 }
