@@ -63,3 +63,6 @@ public sealed record ScreenshotCommand(string File) : ScriptCommand;
 
 /// <summary><c>log TEXT</c>.</summary>
 public sealed record LogCommand(string Text) : ScriptCommand;
+
+/// <summary><c>soak SECONDS [SEED]</c>: play the scene with seeded random input, watching for errors, leaks and falls.</summary>
+public sealed record SoakCommand(double Seconds, int Seed) : ScriptCommand;

@@ -74,6 +74,7 @@ public sealed class ScriptParser
             "expect" => new ExpectCommand(Expression(r)),
             "screenshot" => new ScreenshotCommand(ScreenshotPath(r)),
             "log" => new LogCommand(LogText(r)),
+            "soak" => new SoakCommand(Within(r, Positive(r, "seconds")), r.AtEnd ? 1 : Seed(r)),
             _ => throw r.Error($"unknown command '{verb}'"),
         };
         r.End();
@@ -102,6 +103,13 @@ public sealed class ScriptParser
     {
         var path = r.ReadPath("a file name");
         return OutputFiles.Problem(path, ".png") is { } problem ? throw r.Error($"screenshot {problem}") : path;
+    }
+
+    private static int Seed(LineReader r)
+    {
+        double d = r.ReadNumber("a seed");
+        return d != Math.Floor(d) || d < int.MinValue || d > int.MaxValue
+            ? throw r.Error($"the seed is a whole number in {int.MinValue}..{int.MaxValue}") : (int)d;
     }
 
     private static double Positive(LineReader r, string what)
