@@ -41,6 +41,7 @@ public sealed partial class CommandExecutor
         FaceCommand c => Instant(() => _rig.Face(c.Target.Require(_world))),
         TapCommand c => Tap(c.Target, c.PressSeconds),
         ClickCommand c => Click(c.Element),
+        KeyCommand c => Key(c.Key),
         MoveCommand c => Move(c.Stick, c.Seconds),
         LookCommand c => Look(c.Drag),
         WalkToCommand c => WalkTo(c.Target, c.Seconds),
@@ -159,6 +160,14 @@ public sealed partial class CommandExecutor
         Press(rect.Center);
         yield return null;
         Release();
+        yield return null;
+    }
+
+    private IEnumerable<object?> Key(Captive.Engine.Input.Key key)
+    {
+        _world.Input.SetKey(key, true);
+        yield return null;
+        _world.Input.SetKey(key, false);
         yield return null;
     }
 
