@@ -34,7 +34,8 @@ public sealed class ControlScheme : Behaviour
     {
         bool mouse = DesktopSettings.MouseLook;
         bool panel = PanelOpen();
-        Crosshair?.SetActive(mouse && !panel);
+        // Hidden or caught, the view is not the player's own: no aim to show.
+        Crosshair?.SetActive(mouse && !panel && VariblesGlobal.PlayerHide == 0);
         if (_shownMouse != mouse)
         {
             _shownMouse = mouse;
