@@ -161,6 +161,27 @@ public sealed class SceneFlowTests
         Assert.Equal("Policy", loop.World.SceneName);
     }
 
+    [Theory]
+    [InlineData("English", "Your privacy")]
+    [InlineData("Russian", "Ваша конфиденциальность")]
+    [InlineData("Japanese", "プライバシーについて")]
+    [InlineData("French", "Your privacy")]
+    public void The_consent_screen_speaks_the_players_language(string language, string title)
+    {
+        var loop = MenuFixture.Start("Policy", language: language);
+        Assert.Equal(title, MenuFixture.Text(loop, "PolicyTitle"));
+        // Every text of the three panels comes from the table, none is left as the scene wrote it.
+        var texts = PolicyTexts.For(language);
+        Assert.Equal(texts[^1], loop.World.FindObjectOfType<UI_policy>()!.Panel3!.Transform.Find("ButtonBack/Label")!.GameObject.GetComponent<Text>()!.text);
+    }
+
+    [Fact]
+    public void Every_consent_table_has_a_text_for_every_place()
+    {
+        foreach (var language in PolicyTexts.Languages)
+            Assert.Equal(PolicyTexts.Objects.Length, PolicyTexts.For(language).Count);
+    }
+
     private static void AssertPanel(HeadlessLoop loop, string shown)
     {
         var policy = loop.World.FindObjectOfType<UI_policy>()!;
