@@ -26,6 +26,16 @@ internal static class Program
             Console.Write(CommandLine.Usage());
             return 0;
         }
+        if (options.FormatContent)
+        {
+            if (ContentFolder.FindSource() is not { } folder)
+            {
+                Console.Error.WriteLine($"captive: no source content folder found (run it inside the repository, or set {ContentFolder.EnvironmentVariable})");
+                return CommandLine.UsageExitCode;
+            }
+            foreach (var file in ContentFormat.RewriteFolder(folder)) Console.WriteLine($"rewrote {file}");
+            return 0;
+        }
         var dataDir = DataDirectories.Resolve(options.DataDirectory);
         var log = new DevLog(dataDir, toConsole: true);
         try

@@ -34,6 +34,7 @@ public sealed class ContentLibrary
         _prefabs.Clear();
         _scenes.Clear();
         _missing.Clear();
+        _namedMaterials = null;
     }
 
     public void AddScene(string name, string json) => AddFile($"scenes/{name}.json", json);
@@ -151,4 +152,22 @@ public sealed class ContentLibrary
     }
 
     internal string ResourceFile(string path) => $"resources/{path}.json";
+
+    /// <summary>The file of named materials that level blocks refer to by name.</summary>
+    public const string MaterialsFile = "materials.json";
+
+    private JsonObject? _namedMaterials;
+
+    /// <summary>A material of <see cref="MaterialsFile"/> by name, or null when there is no such material.</summary>
+    internal JsonNode? NamedMaterial(string name)
+    {
+        if (_namedMaterials is null)
+        {
+            var text = ReadText(MaterialsFile);
+            if (text is null) _namedMaterials = new JsonObject();
+            else _namedMaterials = TemplateCompiler.Parse(MaterialsFile, text) as JsonObject
+                ?? throw new ContentException(MaterialsFile, null, null, "expects an object of named materials");
+        }
+        return _namedMaterials.TryGetPropertyValue(name, out var m) && m is JsonObject ? m : null;
+    }
 }

@@ -54,10 +54,11 @@ internal sealed class TemplateCompiler
 
         string? declaredName = GetString(json, "name", parentPath);
         string path = Join(parentPath, declaredName ?? (json["prefab"] is JsonValue pv && pv.TryGetValue(out string? pn) ? pn : "?"));
+        json = LevelBlocks.Expand(_file, path, json, _library.NamedMaterial);
 
         foreach (var (key, _) in json)
             if (!ObjectKeys.Contains(key))
-                throw new ContentException(_file, path, key, "unknown object property (expected one of " + string.Join(", ", ObjectKeys) + ")");
+                throw new ContentException(_file, path, key, "unknown object property (expected one of " + string.Join(", ", ObjectKeys) + ", or a block: " + string.Join(", ", LevelBlocks.Kinds) + ")");
 
         ObjectTemplate t;
         string? prefabPath = GetString(json, "prefab", path);

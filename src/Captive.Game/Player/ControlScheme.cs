@@ -59,9 +59,19 @@ public sealed class ControlScheme : Behaviour
             if (!o.ActiveSelf || o.IsDestroyed) continue;
             var rect = UiSystem.ComputeScreenRect(o, out _);
             if (rect.Width * rect.Height < PanelScreenShare * screen) continue;
-            foreach (var control in o.GetComponentsInChildren<Selectable>())
-                if (control.IsActiveAndEnabled) return true;
+            if (HasControl(o.Transform)) return true;
         }
+        return false;
+    }
+
+    // Walked by hand: this runs every frame and must not allocate.
+    private static bool HasControl(Transform t)
+    {
+        if (!t.GameObject.ActiveSelf) return false;
+        foreach (var c in t.GameObject.Components)
+            if (c is Selectable { Enabled: true, IsDestroyed: false }) return true;
+        foreach (var child in t.Children)
+            if (HasControl(child)) return true;
         return false;
     }
 }

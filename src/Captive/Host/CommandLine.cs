@@ -59,6 +59,9 @@ public sealed class HostOptions
     public bool DebugView { get; set; }
 
     public bool Help { get; set; }
+
+    /// <summary>Rewrite the content files with every vector on one line, then exit.</summary>
+    public bool FormatContent { get; set; }
 }
 
 /// <summary>The outcome of reading the command line: options, or the reason they could not be read.</summary>
@@ -96,6 +99,7 @@ public static class CommandLine
         new("--dump-state", "FILE", "none", "write the game state as JSON at the end of a script", (o, v) => o.DumpStateFile = NonEmpty(v)),
         new("--ads-url", "URL", "content/ads/AdsSettings.json", "address of the ad settings document (http, https or file)", (o, v) => o.AdsUrl = NonEmpty(v)),
         new("--debug-view", null, "off", "start with the F3 view of colliders and the navigation floor", (o, _) => o.DebugView = true),
+        new("--format-content", null, "", "rewrite the content files with every vector on one line, then exit", (o, _) => o.FormatContent = true),
         new("--help", null, "", "print this help", (o, _) => o.Help = true),
     };
 

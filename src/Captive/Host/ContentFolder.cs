@@ -20,6 +20,23 @@ internal static class ContentFolder
         return null;
     }
 
+    /// <summary>
+    /// The content folder people edit: the one named by the environment, else the source tree's (never the copy
+    /// beside the program, which the next build overwrites); null when neither is found.
+    /// </summary>
+    public static string? FindSource()
+    {
+        var env = Environment.GetEnvironmentVariable(EnvironmentVariable);
+        if (!string.IsNullOrEmpty(env) && Directory.Exists(env)) return Path.GetFullPath(env);
+        for (var dir = new DirectoryInfo(Environment.CurrentDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Captive.slnx")) && Directory.Exists(Path.Combine(dir.FullName, "content")))
+                return Path.Combine(dir.FullName, "content");
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Captive.slnx")) && Directory.Exists(Path.Combine(dir.FullName, "content")))
+                return Path.Combine(dir.FullName, "content");
+        return null;
+    }
+
     /// <summary>The content folder; a run without one cannot start.</summary>
     public static string Require() =>
         Find() ?? throw new InvalidOperationException($"the content folder was not found (set {EnvironmentVariable})");

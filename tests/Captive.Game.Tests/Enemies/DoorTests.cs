@@ -190,3 +190,41 @@ public class DoorTests
         Assert.Equal(0, VariblesGlobal.Death);
     }
 }
+
+/// <summary>The end of the car ride.</summary>
+public class CarRideEndTests
+{
+    [Fact]
+    public void Driving_in_shows_the_win_panel_fades_the_engine_and_after_5_s_brings_the_finish_buttons()
+    {
+        System.Text.Json.Nodes.JsonObject Panel(string name, params System.Text.Json.Nodes.JsonObject[] children)
+        {
+            var o = Obj(name, null, 0, Comp("RectTransform"));
+            if (children.Length > 0) o["children"] = new System.Text.Json.Nodes.JsonArray(children);
+            return o;
+        }
+        System.Text.Json.Nodes.JsonObject Label(string name) => Obj(name, null, 0, Comp("RectTransform"), Comp("Text"));
+        var ui = Obj("FinishUi", null, 0, Comp("Canvas"));
+        ui["children"] = new System.Text.Json.Nodes.JsonArray(
+            Panel("Panel", Label("FinishText"), Obj("ImageText", null, 0, Comp("RectTransform"))),
+            Panel("Panel2", Label("TextRate"), Label("TextMain")));
+        var loop = Start(Field(new Vector3(30, 0.95f, 30),
+            Obj("BMWX54", new Vector3(20, 0, 20), 0, Comp("AudioSource", ("Volume", 1.0))),
+            ui,
+            Obj("RideEnd", new Vector3(0, 1, 0), 0, Comp("BoxCollider", ("IsTrigger", true), ("Size", Vec(new Vector3(4, 2, 4)))), Comp("trigger"))), mode: 0);
+        var world = loop.World;
+        Assert.Null(world.Find("Panel"));
+        Assert.Equal("WIN!", world.FindIncludingInactive("FinishText")!.GetComponent<Engine.UI.Text>()!.text);
+        Assert.Equal("MAIN MENU", world.FindIncludingInactive("TextMain")!.GetComponent<Engine.UI.Text>()!.text);
+
+        PlacePlayer(world, new Vector3(0, 0.95f, 0));
+        loop.Frames(2);
+        Assert.NotNull(world.Find("Panel"));
+        Assert.Null(world.Find("Panel2"));
+        loop.Seconds(0.5f);
+        Assert.InRange(world.Find("BMWX54")!.GetComponent<Engine.Audio.AudioSource>()!.Volume, 0.4f, 0.6f);
+        loop.Seconds(4.6f);
+        Assert.NotNull(world.Find("Panel2"));
+        Assert.Null(world.Find("ImageText"));
+    }
+}

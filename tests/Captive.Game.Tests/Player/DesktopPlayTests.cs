@@ -270,4 +270,62 @@ public class DesktopPlayTests
         Assert.Contains(typeof(Axe), tapped);
         foreach (var t in tapped) Assert.True(typeof(ITapTarget).IsAssignableFrom(t), t.Name);
     }
+
+    [Fact]
+    public void Pause_stops_the_granny_on_her_rounds_and_she_goes_on_after()
+    {
+        VariblesGlobal.ResetToInitial();
+        var world = GameWorlds.Create(GameWorlds.Content(), language: "English", width: 1280, height: 720);
+        world.LoadScene("granny");
+        var loop = new HeadlessLoop(world);
+        loop.Frames(1);
+        VariblesGlobal.GameMode = 0; // she does not see the player: only her walk counts here
+        var ma = world.FindObjectOfType<Captive.Game.Enemies.HumanMa>()!;
+        var granny = ma.Transform;
+        // Sent to the far side of the house, where the player started.
+        Captive.Game.Enemies.HumanMa.PositionGo = world.Find("SpawnPoint")!.Transform.Position;
+        ma.State = 0;
+        loop.Frames(2);
+        var before = granny.Position;
+        loop.Seconds(1f);
+        Assert.True(Vector3.Distance(before, granny.Position) > 0.3f, "she walks while the game runs");
+
+        Tap(world, Key.Escape);
+        loop.Frames(1);
+        var at = granny.Position;
+        float time = world.Time.Time;
+        loop.Seconds(2f);
+        Assert.Equal(at, granny.Position);
+        Assert.Equal(time, world.Time.Time);
+
+        Tap(world, Key.Escape);
+        loop.Seconds(1f);
+        Assert.True(Vector3.Distance(at, granny.Position) > 0.3f, "she walks on");
+    }
+
+    [Fact]
+    public void The_death_panel_frees_the_pointer_and_the_way_to_the_main_menu_from_the_pause_panel_leaves_the_clock_running()
+    {
+        var loop = Sandbox();
+        var world = loop.World;
+        Assert.True(world.Input.PointerCaptureRequested);
+        var death = world.Instantiate("UI/PanelDeath", world.Find("Canvas")!.Transform, false)!;
+        loop.Frames(2);
+        Assert.True(world.Input.PointerCaptureRequested); // nothing to click on it yet
+        loop.Seconds(5.1f);
+        Assert.True(world.Find("MainMenu")!.ActiveSelf);
+        Assert.False(world.Input.PointerCaptureRequested);
+        world.Destroy(death);
+        loop.Frames(2);
+        Assert.True(world.Input.PointerCaptureRequested);
+
+        Tap(world, Key.Escape);
+        loop.Frames(2);
+        Assert.Equal(0f, world.Time.TimeScale);
+        world.Find("ButtonMainMenu")!.GetComponent<Button>()!.Click();
+        loop.Frames(3);
+        Assert.Equal("main", world.SceneName);
+        Assert.Equal(1f, world.Time.TimeScale);
+        Assert.False(world.Input.PointerCaptureRequested);
+    }
 }
