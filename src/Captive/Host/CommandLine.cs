@@ -62,6 +62,9 @@ public sealed class HostOptions
 
     /// <summary>Rewrite the content files with every vector on one line, then exit.</summary>
     public bool FormatContent { get; set; }
+
+    /// <summary>Write the desktop entry and the icon files under this folder (laid out as ~/.local/share), then exit.</summary>
+    public string? DesktopFilesFolder { get; set; }
 }
 
 /// <summary>The outcome of reading the command line: options, or the reason they could not be read.</summary>
@@ -100,6 +103,7 @@ public static class CommandLine
         new("--ads-url", "URL", "content/ads/AdsSettings.json", "address of the ad settings document (http, https or file)", (o, v) => o.AdsUrl = NonEmpty(v)),
         new("--debug-view", null, "off", "start with the F3 view of colliders and the navigation floor", (o, _) => o.DebugView = true),
         new("--format-content", null, "", "rewrite the content files with every vector on one line, then exit", (o, _) => o.FormatContent = true),
+        new("--write-desktop-files", "DIR", "none", "write the desktop entry and icons under DIR (e.g. ~/.local/share), then exit", (o, v) => o.DesktopFilesFolder = NonEmpty(v)),
         new("--help", null, "", "print this help", (o, _) => o.Help = true),
     };
 
