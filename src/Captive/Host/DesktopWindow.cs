@@ -77,6 +77,25 @@ internal sealed class DesktopWindow : IDisposable
         // Escape belongs to the game (it stands for the phone's back button), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
+        SetIcon();
+    }
+
+    /// <summary>The game's own icon for the title bar and the task switcher (the window library copies the pixels).</summary>
+    private static unsafe void SetIcon()
+    {
+        var pixels = Rendering.AppIcon.Paint(Rendering.AppIcon.WindowSize);
+        fixed (byte* data = pixels)
+        {
+            var image = new Image
+            {
+                Data = data,
+                Width = Rendering.AppIcon.WindowSize,
+                Height = Rendering.AppIcon.WindowSize,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            Raylib.SetWindowIcon(image);
+        }
     }
 
     /// <summary>Window keys the host answers itself, once a frame (a tap shorter than a frame counts).</summary>

@@ -17,7 +17,7 @@ internal static class GameSession
         var world = new World(new WorldOptions
         {
             Content = content,
-            Seed = options.Seed,
+            Seed = RunKinds.Of(options).SeedFor(options),
             RepeatableClock = options.SeedGiven,
             DataDirectory = dataDirectory,
             SystemLanguage = options.Language,
