@@ -174,7 +174,7 @@ public sealed class DogGrandpa : Captor
             if (PlayerDistance <= AttackDistance && State != 3 && State != 4)
             {
                 State = 3;
-                Play("sound/soundDogAttack");
+                if (World.Instantiate("sound/soundDogAttack") is { } growl) growl.Transform.Position = Transform.Position;
             }
             PositionGo = Player!.Transform.Position;
         }

@@ -76,6 +76,12 @@ public abstract class SwingDoor : Behaviour, ITapTarget
         }
     }
 
+    /// <summary>The rattle of a door that does not open, heard at the leaf.</summary>
+    protected void Rattle()
+    {
+        if (World.Instantiate("Sound/doorClose") is { } sound) sound.Transform.Position = Transform.Position;
+    }
+
     protected override void OnCollisionEnter(Collision collision) => PushedBy(collision.GameObject);
 
     protected override void OnTriggerEnter(Collider other) => PushedBy(other.GameObject);

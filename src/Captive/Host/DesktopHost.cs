@@ -88,6 +88,7 @@ internal static class DesktopHost
             long simStart = Stopwatch.GetTimestamp();
             world.RunFrame(dt);
             if (kind.ReadsDevices()) input.ApplyCapture(world);
+            audio.Follow(world);
             double simMs = Stopwatch.GetElapsedTime(simStart).TotalMilliseconds;
 
             Raylib.BeginDrawing();

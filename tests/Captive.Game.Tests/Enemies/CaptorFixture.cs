@@ -78,8 +78,7 @@ internal static class CaptorFixture
     {
         VariblesGlobal.ResetToInitial();
         VariblesGlobal.GameMode = mode;
-        HumanPa.CameraPosition = true;
-        HumanPa.State2 = 0;
+        Captor.ResetClassLevel();
         var content = GameWorlds.Content();
         content.AddScene("field", scene.ToJsonString());
         foreach (var name in new[] { "badend", "game2", "main" })

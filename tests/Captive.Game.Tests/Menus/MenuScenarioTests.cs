@@ -27,6 +27,8 @@ public sealed class MenuScenarioTests
     {
         using var data = new ScratchFolder();
         var run = Play("menus-first-run.txt", "boot", data);
+        // The manager outlives scene loads, not tests: later tests start without one.
+        Captive.Game.Ads.Ads.instance = null;
         Assert.True(run.Outcome.ExitCode == ScenarioOutcome.Passed, run.Errors);
         Assert.Equal("game", run.World.SceneName);
         Assert.True(File.Exists(data.File("saves/save.txt.json")));

@@ -13,15 +13,23 @@ public sealed class SceneFlowTests
     public void First_start_asks_for_consent_and_later_starts_open_the_main_menu()
     {
         using var data = new ScratchFolder();
-        var loop = MenuFixture.Start("boot", dataDirectory: data.Path);
-        Assert.True(File.Exists(Path.Combine(data.Path, "saves", "save.txt.json")));
-        Assert.NotNull(Captive.Game.Ads.Ads.instance);
-        loop.Frames(1);
-        Assert.Equal("Policy", loop.World.SceneName);
+        try
+        {
+            var loop = MenuFixture.Start("boot", dataDirectory: data.Path);
+            Assert.True(File.Exists(Path.Combine(data.Path, "saves", "save.txt.json")));
+            Assert.NotNull(Captive.Game.Ads.Ads.instance);
+            loop.Frames(1);
+            Assert.Equal("Policy", loop.World.SceneName);
 
-        var again = MenuFixture.Start("boot", dataDirectory: data.Path);
-        again.Frames(1);
-        Assert.Equal("main", again.World.SceneName);
+            var again = MenuFixture.Start("boot", dataDirectory: data.Path);
+            again.Frames(1);
+            Assert.Equal("main", again.World.SceneName);
+        }
+        finally
+        {
+            // The manager outlives scene loads, not tests: later tests start without one.
+            Captive.Game.Ads.Ads.instance = null;
+        }
     }
 
     [Theory]

@@ -13,6 +13,7 @@ public class CaptorScenarioTests
     private static (ScenarioOutcome Outcome, string Output, string Errors, JsonDocument Dump) Play(string script, string scene = "granny")
     {
         VariblesGlobal.ResetToInitial();
+        Captive.Game.Enemies.Captor.ResetClassLevel();
         var world = GameWorlds.Create(GameWorlds.Content(), language: "English", seed: 7, width: 1280, height: 720, rethrowBehaviourErrors: false);
         var loop = new HeadlessLoop(world, 60);
         world.LoadScene(scene);
