@@ -391,12 +391,7 @@ internal sealed class CharacterMover
         var body = WorldShape.Capsule(c - Vector3.UnitY * halfLine, c + Vector3.UnitY * halfLine, r);
         Span<Vector3> dirs = stackalloc Vector3[48];
         int count = 0;
-        AddDirection(dirs, ref count, Vector3.UnitY);
-        AddDirection(dirs, ref count, -Vector3.UnitY);
-        AddDirection(dirs, ref count, Vector3.UnitX);
-        AddDirection(dirs, ref count, -Vector3.UnitX);
-        AddDirection(dirs, ref count, Vector3.UnitZ);
-        AddDirection(dirs, ref count, -Vector3.UnitZ);
+        AddAxes(dirs, ref count, Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ);
         _overlapped.Clear();
         foreach (var o in _solids)
         {
@@ -404,13 +399,7 @@ internal sealed class CharacterMover
             _overlapped.Add(o);
             AddDirection(dirs, ref count, n);
             ref readonly var s = ref o.Shape;
-            if (s.Kind != ShapeKind.Box) continue;
-            AddDirection(dirs, ref count, s.AxisX);
-            AddDirection(dirs, ref count, -s.AxisX);
-            AddDirection(dirs, ref count, s.AxisY);
-            AddDirection(dirs, ref count, -s.AxisY);
-            AddDirection(dirs, ref count, s.AxisZ);
-            AddDirection(dirs, ref count, -s.AxisZ);
+            if (s.Kind == ShapeKind.Box) AddAxes(dirs, ref count, s.AxisY, s.AxisX, s.AxisZ);
         }
         // A push-out corrects an overlap; it never carries the capsule farther than its own height.
         float best = 2f * (halfLine + r);
@@ -428,6 +417,17 @@ internal sealed class CharacterMover
         }
         _overlapped.Clear();
         return found;
+    }
+
+    /// <summary>Both ways along each of three axes.</summary>
+    private static void AddAxes(Span<Vector3> dirs, ref int count, Vector3 a, Vector3 b, Vector3 c)
+    {
+        AddDirection(dirs, ref count, a);
+        AddDirection(dirs, ref count, -a);
+        AddDirection(dirs, ref count, b);
+        AddDirection(dirs, ref count, -b);
+        AddDirection(dirs, ref count, c);
+        AddDirection(dirs, ref count, -c);
     }
 
     private static void AddDirection(Span<Vector3> dirs, ref int count, Vector3 d)
