@@ -30,6 +30,7 @@ internal static class GameSession
         });
         // The operating system tells the save store a FIFO or a device from a file, and flushes its folder.
         world.Storage.Platform = UnixStoragePlatform.Create();
+        world.AddSystem(new DesktopSettingsSystem(world));
         return world;
     }
 
