@@ -104,12 +104,17 @@ public abstract class Captor : Behaviour
     /// <summary>Jumps to a position and stays there: the agent stops, forgets its path and is told to stay.</summary>
     public void TeleporteT(Vector3 position) => AgentTeleport.TeleporteT(GameObject, position);
 
-    /// <summary>Orders the agent to a place; a halted agent starts walking again.</summary>
+    /// <summary>
+    /// Orders the agent to a place; a halted agent starts walking again, except while the game is paused:
+    /// the pause hold stopped it this frame, and the order that follows in the same update must not undo that,
+    /// or the captors creep on during a title flight.
+    /// </summary>
     protected void GoTo(Vector3 place)
     {
         if (Agent is null) return;
         Agent.IsStopped = false;
         Agent.SetDestination(place);
+        if (VariblesGlobal.PauseGame) Agent.IsStopped = true;
     }
 
     /// <summary>
