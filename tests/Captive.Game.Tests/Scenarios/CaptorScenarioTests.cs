@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Captive.Engine.Core;
-using Captive.Game.State;
 using Captive.Scenarios;
 using Captive.Tests;
 
@@ -12,8 +11,7 @@ public class CaptorScenarioTests
     /// <summary>One run as <c>captive --headless --scene SCENE --seed 7 --language English --script FILE --dump-state DUMP</c>.</summary>
     private static (ScenarioOutcome Outcome, string Output, string Errors, JsonDocument Dump) Play(string script, string scene = "granny")
     {
-        VariblesGlobal.ResetToInitial();
-        Captive.Game.Enemies.Captor.ResetClassLevel();
+        GameWorlds.ResetGameState();
         var world = GameWorlds.Create(GameWorlds.Content(), language: "English", seed: 7, width: 1280, height: 720, rethrowBehaviourErrors: false);
         var loop = new HeadlessLoop(world, 60);
         world.LoadScene(scene);
