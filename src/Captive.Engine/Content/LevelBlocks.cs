@@ -76,7 +76,7 @@ internal sealed class LevelBlocks
 
     private static readonly HashSet<string> RoomKeys = new(StringComparer.Ordinal)
     {
-        "size", "material", "wall", "floor", "ceiling", "thickness", "walls", "openings", "floorHoles", "ceilingHoles", "comment",
+        "size", "material", "wall", "floor", "ceiling", "thickness", "walls", "openings", "floorHoles", "ceilingHoles", "outside", "comment",
     };
 
     /// <summary>
@@ -129,6 +129,37 @@ internal sealed class LevelBlocks
                 _ => new Vector3(-w / 2 - t / 2, 0, 0),
             };
             WallRun($"Wall{side}", centre, ns ? 0f : 90f, length, h, t, openings.Where(o => o.Side == side).ToList(), wallMat, ns ? 1f : -1f);
+        }
+
+        if (spec["outside"] is JsonNode outsideNode) Outside(outsideNode, sides, openings, w, h, d, t);
+    }
+
+    /// <summary>
+    /// The outer face of the house: a thin skin of another material (weatherboards, brick) over the outside of the
+    /// named sides, cut by the same openings, so one wall looks like a room inside and like a house outside.
+    /// </summary>
+    private void Outside(JsonNode node, string built, List<Opening> openings, float w, float h, float d, float t)
+    {
+        if (node is not JsonObject o) throw Error("room.outside", "expects {\"sides\": \"NESW\", \"material\": …}");
+        foreach (var (k, _) in o)
+            if (k is not ("sides" or "material" or "comment")) throw Error($"room.outside.{k}", "unknown property (expected sides, material)");
+        string sides = Text(o, "sides", "room.outside") ?? built;
+        var mat = Material(o["material"], "room.outside.material");
+        const float skin = 0.03f;
+        foreach (char side in sides)
+        {
+            if (built.IndexOf(side, StringComparison.Ordinal) < 0) throw Error("room.outside.sides", $"the room builds no wall on side {side}");
+            bool ns = side is 'N' or 'S';
+            float off = t + skin / 2;
+            Vector3 centre = side switch
+            {
+                'N' => new Vector3(0, 0, d / 2 + off),
+                'S' => new Vector3(0, 0, -d / 2 - off),
+                'E' => new Vector3(w / 2 + off, 0, 0),
+                _ => new Vector3(-w / 2 - off, 0, 0),
+            };
+            var cuts = openings.Where(x => x.Side == side).Select(x => x with { Window = false, Object = null }).ToList();
+            WallRun($"Outside{side}", centre, ns ? 0f : 90f, ns ? w + 2 * t + 2 * skin : d + 2 * t, h, skin, cuts, mat, ns ? 1f : -1f, collider: false);
         }
     }
 
@@ -198,7 +229,7 @@ internal sealed class LevelBlocks
     /// cut into solid pieces around its openings. <paramref name="along"/> flips the direction "at" counts in, so that
     /// on every side of a room it grows towards +X or +Z of the room.
     /// </summary>
-    private void WallRun(string name, Vector3 centre, float yaw, float length, float h, float t, List<Opening> openings, JsonNode material, float along)
+    private void WallRun(string name, Vector3 centre, float yaw, float length, float h, float t, List<Opening> openings, JsonNode material, float along, bool collider = true)
     {
         var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
         var cuts = openings.Select(o => (Lo: along * o.At - o.Width / 2, Hi: along * o.At + o.Width / 2, Op: o)).OrderBy(c => c.Lo).ToList();
@@ -212,21 +243,21 @@ internal sealed class LevelBlocks
                 throw Error(at, $"the opening ({Fmt(lo)}..{Fmt(hi)} along the wall) runs past the wall's ends (±{Fmt(half)})");
             if (lo < cursor - 0.001f) throw Error(at, "the opening overlaps the one before it");
             if (op.Sill + op.Height > h + 0.001f) throw Error(at, $"the opening is taller (sill + height {Fmt(op.Sill + op.Height)}) than the wall ({Fmt(h)})");
-            if (lo - cursor > 0.001f) Piece(ref piece, name, centre, rot, (cursor + lo) / 2, lo - cursor, 0, h, t, material);
-            if (op.Sill > 0.001f) Piece(ref piece, name, centre, rot, (lo + hi) / 2, hi - lo, 0, op.Sill, t, material);
+            if (lo - cursor > 0.001f) Piece(ref piece, name, centre, rot, (cursor + lo) / 2, lo - cursor, 0, h, t, material, collider);
+            if (op.Sill > 0.001f) Piece(ref piece, name, centre, rot, (lo + hi) / 2, hi - lo, 0, op.Sill, t, material, collider);
             float top = op.Sill + op.Height;
-            if (h - top > 0.001f) Piece(ref piece, name, centre, rot, (lo + hi) / 2, hi - lo, top, h, t, material);
+            if (h - top > 0.001f) Piece(ref piece, name, centre, rot, (lo + hi) / 2, hi - lo, top, h, t, material, collider);
             if (op.Window) WindowFrame(name, centre, rot, yaw, (lo + hi) / 2, op, t);
             if (op.Object is { } obj) PlaceInOpening(obj, centre + Vector3.Transform(new Vector3(lo, op.Sill, 0), rot), yaw, $"{at}.object");
             cursor = hi;
         }
-        if (half - cursor > 0.001f) Piece(ref piece, name, centre, rot, (cursor + half) / 2, half - cursor, 0, h, t, material);
+        if (half - cursor > 0.001f) Piece(ref piece, name, centre, rot, (cursor + half) / 2, half - cursor, 0, h, t, material, collider);
     }
 
-    private void Piece(ref int index, string name, Vector3 centre, Quaternion rot, float mid, float width, float bottom, float top, float t, JsonNode material)
+    private void Piece(ref int index, string name, Vector3 centre, Quaternion rot, float mid, float width, float bottom, float top, float t, JsonNode material, bool collider)
     {
         var pos = centre + Vector3.Transform(new Vector3(mid, (bottom + top) / 2, 0), rot);
-        _out.Add(Box(index == 0 ? name : $"{name}.{index}", pos, rot, new Vector3(width, top - bottom, t), material, collider: true, walkable: false));
+        _out.Add(Box(index == 0 ? name : $"{name}.{index}", pos, rot, new Vector3(width, top - bottom, t), material, collider, walkable: false));
         index++;
     }
 
