@@ -76,13 +76,13 @@ internal sealed class LevelBlocks
 
     private static readonly HashSet<string> RoomKeys = new(StringComparer.Ordinal)
     {
-        "size", "material", "wall", "floor", "ceiling", "thickness", "walls", "openings", "floorHoles", "ceilingHoles", "outside", "comment",
+        "size", "material", "wall", "floor", "ceiling", "solidCeiling", "thickness", "walls", "openings", "floorHoles", "ceilingHoles", "outside", "comment",
     };
 
     /// <summary>
     /// A room: the object's position is the middle of its floor at floor level; "size" is the inside [width (X),
     /// height, depth (Z)]. The walls stand outside that box ("walls" names the sides built, of "NESW"); the floor and
-    /// ceiling slabs reach under and over them. Openings cut doorways and windows into the sides.
+    /// ceiling slabs reach halfway under and over them. Openings cut doorways and windows into the sides.
     /// </summary>
     private void Room(JsonObject spec)
     {
@@ -98,17 +98,23 @@ internal sealed class LevelBlocks
             if ("NESW".IndexOf(c, StringComparison.Ordinal) < 0) throw Error("room.walls", $"'{c}' is not a side (N, E, S or W)");
 
         float w = size.X, h = size.Y, d = size.Z;
-        float outerW = w + 2 * t, outerD = d + 2 * t;
+        float outerW = w + 2 * t;
+        // Floor and ceiling reach halfway under the walls, so the slabs of two rooms on either side of a wall meet
+        // edge to edge on its centre line: overlapping floors would trip a body walking over the seam.
+        var slab = new Vector2(w + t, d + t);
 
         if (spec["floor"] is not JsonValue fv || !fv.TryGetValue(out bool floorOn) || floorOn)
         {
             var floorMat = Material(spec["floor"] ?? common, "room.floor");
-            Slab("Floor", new Vector2(outerW, outerD), -SlabThickness / 2, Holes(spec, "floorHoles"), floorMat, walkable: true);
+            Slab("Floor", slab, -SlabThickness / 2, Holes(spec, "floorHoles"), floorMat, walkable: true);
         }
         if (spec["ceiling"] is not JsonValue cv || !cv.TryGetValue(out bool ceilingOn) || ceilingOn)
         {
             var ceilingMat = Material(spec["ceiling"] ?? common, "room.ceiling");
-            Slab("Ceiling", new Vector2(outerW, outerD), h + SlabThickness / 2, Holes(spec, "ceilingHoles"), ceilingMat, walkable: false);
+            // Nobody reaches a ceiling, so it is drawn only, unless the room is a crawl space that must keep a body down.
+            bool solid = spec["solidCeiling"] is JsonValue sv && sv.TryGetValue(out bool sb) ? sb
+                : spec["solidCeiling"] is null ? false : throw Error("room.solidCeiling", "expects true or false");
+            Slab("Ceiling", slab, h + SlabThickness / 2, Holes(spec, "ceilingHoles"), ceilingMat, walkable: false, collider: solid);
         }
 
         var openings = Openings(spec, "room.openings", requireSide: true);
@@ -214,7 +220,9 @@ internal sealed class LevelBlocks
             bool window = o["window"] is JsonValue wv && wv.TryGetValue(out bool wb) ? wb : o["window"] is null ? false : throw Error($"{at}.window", "expects true or false");
             float width = Number(o, "width", at) ?? (window ? 1.0f : 1.1f);
             float sill = Number(o, "sill", at) ?? (window ? 0.9f : 0f);
-            float height = Number(o, "height", at) ?? (window ? 1.1f : 2.15f);
+            // A doorway stands higher than its 2.1 m leaf: the player's body rises by its step height as it walks, and
+            // a lower lintel would stop it.
+            float height = Number(o, "height", at) ?? (window ? 1.1f : 2.3f);
             if (width <= 0 || height <= 0 || sill < 0) throw Error(at, "width and height must be more than 0, the sill 0 or more");
             JsonObject? obj = null;
             if (o["object"] is JsonNode on)
@@ -324,7 +332,7 @@ internal sealed class LevelBlocks
     }
 
     /// <summary>A horizontal slab of the given outer size centred at the origin, cut into rectangles around its holes.</summary>
-    private void Slab(string name, Vector2 size, float y, List<(Vector2 Centre, Vector2 Size)> holes, JsonNode material, bool walkable)
+    private void Slab(string name, Vector2 size, float y, List<(Vector2 Centre, Vector2 Size)> holes, JsonNode material, bool walkable, bool collider = true)
     {
         var rects = new List<(float X0, float Z0, float X1, float Z1)> { (-size.X / 2, -size.Y / 2, size.X / 2, size.Y / 2) };
         foreach (var (c, s) in holes)
@@ -348,7 +356,7 @@ internal sealed class LevelBlocks
         {
             if (x1 - x0 < 0.001f || z1 - z0 < 0.001f) continue;
             _out.Add(Box(i == 0 ? name : $"{name}.{i}", new Vector3((x0 + x1) / 2, y, (z0 + z1) / 2), Quaternion.Identity,
-                new Vector3(x1 - x0, SlabThickness, z1 - z0), material, collider: true, walkable));
+                new Vector3(x1 - x0, SlabThickness, z1 - z0), material, collider, walkable));
             i++;
         }
     }
