@@ -10,7 +10,7 @@ namespace Captive.Scenarios;
 /// is driven the way a person would: through the pointer on the on-screen joystick, the touch field,
 /// UI buttons and the view centre; only <c>face</c> and <c>teleport</c> place the rig directly.
 /// </summary>
-public sealed class CommandExecutor
+public sealed partial class CommandExecutor
 {
     // Game time is a sum of float frame times; a wait of 0.1 s at 60 fps must end after 6 frames, not 7.
     private const double TimeEpsilon = 1e-4;
@@ -41,6 +41,7 @@ public sealed class CommandExecutor
         FaceCommand c => Instant(() => _rig.Face(c.Target.Require(_world))),
         TapCommand c => Tap(c.Target, c.PressSeconds),
         ClickCommand c => Click(c.Element),
+        KeyCommand c => Key(c.Key),
         MoveCommand c => Move(c.Stick, c.Seconds),
         LookCommand c => Look(c.Drag),
         WalkToCommand c => WalkTo(c.Target, c.Seconds),
@@ -48,6 +49,7 @@ public sealed class CommandExecutor
         ExpectCommand c => Instant(() => Expect(c.Expression)),
         ScreenshotCommand c => Screenshot(c.File),
         LogCommand c => Instant(() => _options.Output.WriteLine(c.Text)),
+        SoakCommand c => Soak(c),
         _ => throw new ScriptException($"'{command.Source}' cannot be played"),
     };
 
@@ -84,9 +86,18 @@ public sealed class CommandExecutor
 
     private IEnumerable<object?> Wait(double seconds)
     {
-        double start = Now;
-        while (Now - start < seconds - TimeEpsilon) yield return null;
+        double start = Now, played = _world.Time.UnscaledTime;
+        while (Now - start < seconds - TimeEpsilon)
+        {
+            // A game paused behind a panel never lets game time pass: the script fails instead of hanging.
+            if (_world.Time.TimeScale <= 0f && _world.Time.UnscaledTime - played > seconds + PausedWaitSlack)
+                throw new ExpectationFailedException($"{ScriptValues.Number(seconds)} s of game time to pass", "the game is paused");
+            yield return null;
+        }
     }
+
+    /// <summary>How long past its own length a wait bears a paused game (a panel the game closes by itself).</summary>
+    public const double PausedWaitSlack = 60;
 
     private static IEnumerable<object?> Frames(int count)
     {
@@ -96,6 +107,8 @@ public sealed class CommandExecutor
     private IEnumerable<object?> Load(string scene)
     {
         if (!_world.Content.HasScene(scene)) throw new ScriptException($"no scene '{scene}'");
+        // A broken scene file is the script's error, named in one line; the game would stay where it is.
+        if (_world.CheckScene(scene) is { } broken) throw new ScriptException(broken);
         _world.LoadScene(scene);
         // The load happens at the start of the next frame, as when the game asks for it.
         yield return null;
@@ -147,6 +160,14 @@ public sealed class CommandExecutor
         Press(rect.Center);
         yield return null;
         Release();
+        yield return null;
+    }
+
+    private IEnumerable<object?> Key(Captive.Engine.Input.Key key)
+    {
+        _world.Input.SetKey(key, true);
+        yield return null;
+        _world.Input.SetKey(key, false);
         yield return null;
     }
 

@@ -203,6 +203,13 @@ public sealed class ScenarioRunner
         Finish(ScenarioOutcome.ExpectationFailed, _command?.Line ?? 0, $"stopped before the end: {reason}");
     }
 
+    /// <summary>Ends the script as wrong (exit status 2) at the current line: the host could not do what it asked (write its screenshot).</summary>
+    public void Refuse(string reason)
+    {
+        if (Outcome is not null) return;
+        Finish(ScenarioOutcome.ScriptWrong, _command?.Line ?? 0, reason);
+    }
+
     /// <summary>Plays the whole script at the loop's fixed frame time.</summary>
     public ScenarioOutcome RunHeadless(HeadlessLoop loop)
     {

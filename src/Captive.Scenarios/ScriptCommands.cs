@@ -40,6 +40,9 @@ public sealed record TapCommand(Selector Target, double PressSeconds) : ScriptCo
 /// <summary><c>click NAME</c>: press and release on the centre of a UI element.</summary>
 public sealed record ClickCommand(string Element) : ScriptCommand;
 
+/// <summary><c>key NAME</c>: press and release a key of the keyboard (Enter, Escape, F2, W, …), one frame each.</summary>
+public sealed record KeyCommand(Captive.Engine.Input.Key Key) : ScriptCommand;
+
 /// <summary><c>move X Y SECONDS</c>: hold the joystick.</summary>
 public sealed record MoveCommand(Vector2 Stick, double Seconds) : ScriptCommand;
 
@@ -63,3 +66,6 @@ public sealed record ScreenshotCommand(string File) : ScriptCommand;
 
 /// <summary><c>log TEXT</c>.</summary>
 public sealed record LogCommand(string Text) : ScriptCommand;
+
+/// <summary><c>soak SECONDS [SEED]</c>: play the scene with seeded random input, watching for errors, leaks and falls.</summary>
+public sealed record SoakCommand(double Seconds, int Seed) : ScriptCommand;

@@ -67,6 +67,7 @@ public sealed class ScriptParser
             "tap" => new TapCommand(Selector.Read(r, _types), TapCommand.TapSeconds),
             "hold" => new TapCommand(Selector.Read(r, _types), Seconds(r)),
             "click" => new ClickCommand(r.ReadName("a UI element name")),
+            "key" => new KeyCommand(KeyName(r)),
             "move" => Move(r),
             "look" => new LookCommand(new Vector2((float)r.ReadNumber("pixels across"), (float)r.ReadNumber("pixels down"))),
             "walkto" => new WalkToCommand(Selector.Read(r, _types), r.AtEnd ? WalkToCommand.DefaultSeconds : Within(r, Positive(r, "seconds"))),
@@ -74,6 +75,7 @@ public sealed class ScriptParser
             "expect" => new ExpectCommand(Expression(r)),
             "screenshot" => new ScreenshotCommand(ScreenshotPath(r)),
             "log" => new LogCommand(LogText(r)),
+            "soak" => new SoakCommand(Within(r, Positive(r, "seconds")), r.AtEnd ? 1 : Seed(r)),
             _ => throw r.Error($"unknown command '{verb}'"),
         };
         r.End();
@@ -91,6 +93,14 @@ public sealed class ScriptParser
     private static double Within(LineReader r, double seconds) =>
         seconds > MaxSeconds ? throw r.Error($"{ScriptValues.Number(seconds)} s is more than a day of game time (at most {MaxSeconds} s)") : seconds;
 
+    private static Captive.Engine.Input.Key KeyName(LineReader r)
+    {
+        var name = r.ReadName("a key name");
+        return Enum.TryParse<Captive.Engine.Input.Key>(name, ignoreCase: false, out var key) && Enum.IsDefined(key)
+            ? key
+            : throw r.Error($"unknown key '{name}' (keys: {string.Join(", ", Enum.GetNames<Captive.Engine.Input.Key>())})");
+    }
+
     private static int Frames(LineReader r)
     {
         int n = r.ReadCount("a frame count");
@@ -102,6 +112,13 @@ public sealed class ScriptParser
     {
         var path = r.ReadPath("a file name");
         return OutputFiles.Problem(path, ".png") is { } problem ? throw r.Error($"screenshot {problem}") : path;
+    }
+
+    private static int Seed(LineReader r)
+    {
+        double d = r.ReadNumber("a seed");
+        return d != Math.Floor(d) || d < int.MinValue || d > int.MaxValue
+            ? throw r.Error($"the seed is a whole number in {int.MinValue}..{int.MaxValue}") : (int)d;
     }
 
     private static double Positive(LineReader r, string what)

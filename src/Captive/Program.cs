@@ -36,6 +36,19 @@ internal static class Program
             foreach (var file in ContentFormat.RewriteFolder(folder)) Console.WriteLine($"rewrote {file}");
             return 0;
         }
+        if (options.DesktopFilesFolder is { } share)
+        {
+            try
+            {
+                foreach (var file in DesktopEntry.Write(share, Environment.ProcessPath)) Console.WriteLine($"wrote {file}");
+                return 0;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"captive: could not write the desktop files under {share}: {e.Message}");
+                return 1;
+            }
+        }
         var dataDir = DataDirectories.Resolve(options.DataDirectory);
         var log = new DevLog(dataDir, toConsole: true);
         try

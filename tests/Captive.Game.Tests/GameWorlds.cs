@@ -1,7 +1,13 @@
+using System.Reflection;
 using Captive.Engine.Ads;
 using Captive.Engine.Content;
 using Captive.Engine.Core;
+using Captive.Game.Enemies;
+using Captive.Game.State;
 using Captive.Tests;
+using Xunit.Sdk;
+
+[assembly: Captive.Game.Tests.FreshGameState]
 
 namespace Captive.Game.Tests;
 
@@ -12,6 +18,17 @@ namespace Captive.Game.Tests;
 /// </summary>
 internal static class GameWorlds
 {
+    /// <summary>
+    /// The process-wide values back as a fresh run of the game has them: the game state and the captors'
+    /// class-level values (their targets, the grandpa's camera report), which outlive a world as they
+    /// outlive a scene load. Every test starts from here (<see cref="FreshGameStateAttribute"/>).
+    /// </summary>
+    public static void ResetGameState()
+    {
+        VariblesGlobal.ResetToInitial();
+        Captor.ResetClassLevel();
+    }
+
     /// <summary>The game's content folder and behaviour classes; fixture scenes added to it come first.</summary>
     public static ContentLibrary Content() => WithGameClasses(new ContentLibrary(Repository.Content));
 
@@ -55,4 +72,14 @@ internal static class GameWorlds
         loop.Frames(1);
         return loop;
     }
+}
+
+/// <summary>
+/// Resets the process-wide game state before every test of the assembly, so what one test leaves set (a
+/// grandpa's camera report, a captor's target, a mode) never reaches the next and no test depends on order.
+/// </summary>
+[AttributeUsage(AttributeTargets.Assembly)]
+internal sealed class FreshGameStateAttribute : BeforeAfterTestAttribute
+{
+    public override void Before(MethodInfo methodUnderTest) => GameWorlds.ResetGameState();
 }

@@ -3,7 +3,7 @@ namespace Captive.Engine.Ads;
 /// <summary>How the built-in ad networks behave. Nothing they do leaves the machine.</summary>
 public sealed class AdPlatformOptions
 {
-    /// <summary>Game seconds an ad takes to load, like a fill arriving from a network.</summary>
+    /// <summary>Seconds (unscaled frame time, so also while the game is paused) an ad takes to load, like a fill arriving from a network.</summary>
     public float LoadDelay { get; set; } = 1f;
 
     /// <summary>Length of the generated clip of a rewarded video; it can be closed once the clip has run.</summary>

@@ -162,7 +162,8 @@ public sealed class AdSystem : WorldSystem
 
     protected internal override void AfterUpdate()
     {
-        double now = World.Time.TimePrecise;
+        // A network answers in real time, not in game time: a paused game still receives its ads.
+        double now = World.Time.UnscaledTime;
         // A banner tied to an object that is gone goes with it; so does a load still under way (below).
         foreach (var banner in _banners.ToArray())
         {

@@ -49,7 +49,7 @@ public abstract class AdUnit
             : Network.FailLoads ? "No fill."
             : null;
         State = AdState.Loading;
-        LoadCompletesAt = System.World.Time.TimePrecise + Math.Max(0f, System.Options.LoadDelay);
+        LoadCompletesAt = System.World.Time.UnscaledTime + Math.Max(0f, System.Options.LoadDelay);
         System.Track(this);
     }
 

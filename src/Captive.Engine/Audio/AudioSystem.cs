@@ -33,6 +33,18 @@ public sealed class AudioSystem : WorldSystem
     /// <summary>The recording backend when no device backend was given (headless runs and tests), else null.</summary>
     public RecordingAudioBackend? Recorder => Backend as RecordingAudioBackend;
 
+    private float _masterVolume = 1f;
+
+    /// <summary>
+    /// The player's volume over every sound at once (0 silent .. 1 as authored): it scales every
+    /// playback's gain, so the sounds keep their balance. Follows at once, playing sounds included.
+    /// </summary>
+    public float MasterVolume
+    {
+        get => _masterVolume;
+        set => _masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
     /// <summary>Everything sounding now.</summary>
     public IReadOnlyList<AudioPlayback> Playing => _playing;
 
@@ -59,6 +71,7 @@ public sealed class AudioSystem : WorldSystem
             SpatialBlend = 1f,
             Position = position,
         };
+        Refresh(p, Listener);
         Begin(p);
         return p;
     }
@@ -152,7 +165,7 @@ public sealed class AudioSystem : WorldSystem
     }
 
     /// <summary>Takes over the source's current settings and place, then works out gain and pan for the listener.</summary>
-    private static void Refresh(AudioPlayback p, AudioListener? listener)
+    private void Refresh(AudioPlayback p, AudioListener? listener)
     {
         if (p.Source is { } s && !s.IsDestroyed)
         {
@@ -176,7 +189,7 @@ public sealed class AudioSystem : WorldSystem
                 pan = Vector3.Dot(offset / d, right);
             }
         }
-        p.Gain = p.Volume * (1f - p.SpatialBlend + p.SpatialBlend * attenuation);
+        p.Gain = p.Volume * (1f - p.SpatialBlend + p.SpatialBlend * attenuation) * _masterVolume;
         p.Pan = pan * p.SpatialBlend;
     }
 

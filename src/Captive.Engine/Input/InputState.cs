@@ -28,6 +28,8 @@ public enum Key
     R,
     /// <summary>The right mouse button: a second fire key.</summary>
     MouseRight,
+    /// <summary>Mutes and unmutes every sound.</summary>
+    M,
 }
 
 /// <summary>Gamepad buttons by place, whatever the pad prints on them (south is A on one pad, the cross on another).</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Captive.Engine.Content;
 using Captive.Engine.Core;
 
 namespace Captive.Engine.Physics;
@@ -24,11 +25,14 @@ public sealed class CharacterController : Collider
     /// <summary>Total height; changing it keeps the centre (a crouch shrinks the capsule towards its middle).</summary>
     public float Height { get => _height; set { _height = value; Changed(); } }
 
+    [DataRange(0, 10, Unit = "metres")]
     public float StepOffset { get; set; } = 0.3f;
 
     /// <summary>Degrees from horizontal beyond which a surface is a wall.</summary>
+    [DataRange(0, 90, Unit = "degrees")]
     public float SlopeLimit { get; set; } = 45f;
 
+    [DataRange(0, 1, Unit = "metres")]
     public float SkinWidth { get; set; } = 0.08f;
 
     /// <summary>Whether the last move ended on walkable ground.</summary>

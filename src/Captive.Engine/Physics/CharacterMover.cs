@@ -22,6 +22,8 @@ internal sealed class CharacterMover
     private readonly List<Collider> _solids = new();
     private readonly List<Collider> _triggers = new();
     private readonly List<ControllerColliderHit> _hits = new();
+    private readonly List<Collider> _overlapped = new();
+    private readonly List<Collider> _pathSolids = new();
 
     public CharacterMover(World world, BroadPhase broadPhase, ContactTracker contacts)
     {
@@ -55,7 +57,7 @@ internal sealed class CharacterMover
         var c0 = startPos + offset;
         GatherSurroundings(cc, c0, motion.Length() + MathF.Max(0f, cc.StepOffset) + r + halfLine + 0.1f);
 
-        var cStart = Depenetrate(c0, halfLine, r);
+        var cStart = Depenetrate(cc, c0, halfLine, r);
         var horizontal = new Vector3(motion.X, 0, motion.Z);
         float vertical = motion.Y;
         float stepOffset = cc.IsGrounded && horizontal.LengthSquared() > 1e-10f ? MathF.Max(0f, cc.StepOffset) : 0f;
@@ -99,19 +101,25 @@ internal sealed class CharacterMover
     private void GatherSurroundings(CharacterController cc, Vector3 centre, float reach)
     {
         var ext = new Vector3(reach);
-        _solids.Clear();
         _triggers.Clear();
         _hits.Clear();
-        _broadPhase.Gather(centre - ext, centre + ext, _solids);
+        GatherSolids(cc, centre - ext, centre + ext, _solids, _triggers);
+    }
+
+    /// <summary>The solids (and, when asked, the triggers) in a box, less the controller's own parts.</summary>
+    private void GatherSolids(CharacterController cc, Vector3 min, Vector3 max, List<Collider> solids, List<Collider>? triggers)
+    {
+        solids.Clear();
+        _broadPhase.Gather(min, max, solids);
         int w = 0;
-        for (int i = 0; i < _solids.Count; i++)
+        for (int i = 0; i < solids.Count; i++)
         {
-            var o = _solids[i];
+            var o = solids[i];
             if (o == cc || !o.IsActiveAndEnabled || ColliderOwnership.SameBody(cc, o)) continue;
-            if (o.IsTrigger) _triggers.Add(o);
-            else _solids[w++] = o;
+            if (o.IsTrigger) triggers?.Add(o);
+            else solids[w++] = o;
         }
-        _solids.RemoveRange(w, _solids.Count - w);
+        solids.RemoveRange(w, solids.Count - w);
     }
 
     /// <summary>Up by the step offset and any rise, as far as the way is free; returns how much of the rise was the step.</summary>
@@ -183,7 +191,9 @@ internal sealed class CharacterMover
         }
     }
 
-    private bool Sweep(Vector3 c, float halfLine, float r, Vector3 motion, out SweepHit best)
+    private bool Sweep(Vector3 c, float halfLine, float r, Vector3 motion, out SweepHit best) => Sweep(_solids, c, halfLine, r, motion, out best);
+
+    private static bool Sweep(List<Collider> solids, Vector3 c, float halfLine, float r, Vector3 motion, out SweepHit best)
     {
         best = default;
         float len = motion.Length();
@@ -193,7 +203,7 @@ internal sealed class CharacterMover
         var min = Vector3.Min(body.Min, end.Min);
         var max = Vector3.Max(body.Max, end.Max);
         float bestFraction = float.PositiveInfinity;
-        foreach (var o in _solids)
+        foreach (var o in solids)
         {
             ref readonly var s = ref o.Shape;
             if (!Geometry.AabbOverlap(min, max, s.Min, s.Max)) continue;
@@ -301,8 +311,25 @@ internal sealed class CharacterMover
         return best >= cosLimit - 1e-4f;
     }
 
-    /// <summary>Pushes the capsule out of solids it overlaps by more than a hair (after teleports, growth, things moving into it).</summary>
-    private Vector3 Depenetrate(Vector3 c, float halfLine, float r)
+    /// <summary>
+    /// Pushes the capsule out of solids it overlaps by more than a hair (after teleports, growth, things moving
+    /// into it). Each overlap pushed out on its own can carry the capsule through something else (a low ceiling
+    /// pushes it sideways through a thin wall, or up onto the roof), so a push is only taken when it is safe;
+    /// otherwise the shortest safe straight push is looked for, and when there is none the capsule stays where it
+    /// is: an overlap it can walk out of is better than a player on the wrong side of a wall.
+    /// </summary>
+    private Vector3 Depenetrate(CharacterController cc, Vector3 c, float halfLine, float r)
+    {
+        var pushed = PushOutOneByOne(c, halfLine, r);
+        if (pushed == c) return c;
+        var push = pushed - c;
+        float len = push.Length();
+        if (PushIsSafe(cc, c, halfLine, r, push / len, len)) return pushed;
+        return ShortestSafePush(cc, c, halfLine, r, out var safe) ? safe : c;
+    }
+
+    /// <summary>Each overlapped solid pushes the capsule out along its own shortest way, a few rounds over.</summary>
+    private Vector3 PushOutOneByOne(Vector3 c, float halfLine, float r)
     {
         for (int iter = 0; iter < 4; iter++)
         {
@@ -310,23 +337,120 @@ internal sealed class CharacterMover
             foreach (var o in _solids)
             {
                 var body = WorldShape.Capsule(c - Vector3.UnitY * halfLine, c + Vector3.UnitY * halfLine, r);
-                ref readonly var s = ref o.Shape;
-                if (!Geometry.AabbOverlap(body.Min, body.Max, s.Min, s.Max)) continue;
-                if (Gjk.Distance(body, s, out float d, out var n, out _, out _))
-                {
-                    float depth = r + s.Radius - d;
-                    if (depth <= 1e-3f) continue;
-                    c += n * (depth + SweepClearance);
-                    pushed = true;
-                }
-                else if (Gjk.Penetration(body, s, out var pn, out float pd))
-                {
-                    c += pn * (pd + SweepClearance);
-                    pushed = true;
-                }
+                if (!Overlap(body, o, out var n, out float depth)) continue;
+                c += n * (depth + SweepClearance);
+                pushed = true;
             }
             if (!pushed) break;
         }
         return c;
+    }
+
+    /// <summary>Whether the capsule overlaps a solid by more than a hair, and the shortest way out of it alone.</summary>
+    private static bool Overlap(in WorldShape body, Collider o, out Vector3 normal, out float depth)
+    {
+        ref readonly var s = ref o.Shape;
+        normal = default;
+        depth = 0;
+        if (!Geometry.AabbOverlap(body.Min, body.Max, s.Min, s.Max)) return false;
+        if (Gjk.Distance(body, s, out float d, out normal, out _, out _))
+        {
+            depth = body.Radius + s.Radius - d;
+            return depth > 1e-3f;
+        }
+        return Gjk.Penetration(body, s, out normal, out depth);
+    }
+
+    /// <summary>
+    /// A straight push is safe when the capsule ends clear of every solid, meets nothing new on the way, and its
+    /// centre crosses no solid (leaving a ceiling through its top is going through it).
+    /// </summary>
+    private bool PushIsSafe(CharacterController cc, Vector3 c, float halfLine, float r, Vector3 dir, float distance)
+    {
+        var motion = dir * distance;
+        var body = WorldShape.Capsule(c - Vector3.UnitY * halfLine, c + Vector3.UnitY * halfLine, r);
+        var endBody = body.Translated(motion);
+        // The push may reach beyond the surroundings gathered for the move.
+        GatherSolids(cc, Vector3.Min(body.Min, endBody.Min), Vector3.Max(body.Max, endBody.Max), _pathSolids, null);
+        var centre = WorldShape.Sphere(c, 0f);
+        foreach (var o in _pathSolids)
+        {
+            if (Overlap(endBody, o, out _, out _)) return false;
+            if (Gjk.Cast(centre, motion, o.Shape, 0f, out _, out _, out _) == CastResult.Hit) return false;
+        }
+        return !Sweep(_pathSolids, c, halfLine, r, motion, out _);
+    }
+
+    /// <summary>
+    /// The shortest safe straight push out of everything the capsule overlaps, tried along the world's axes, the
+    /// faces of the overlapped boxes and each overlap's own way out.
+    /// </summary>
+    private bool ShortestSafePush(CharacterController cc, Vector3 c, float halfLine, float r, out Vector3 result)
+    {
+        result = c;
+        var body = WorldShape.Capsule(c - Vector3.UnitY * halfLine, c + Vector3.UnitY * halfLine, r);
+        Span<Vector3> dirs = stackalloc Vector3[48];
+        int count = 0;
+        AddAxes(dirs, ref count, Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ);
+        _overlapped.Clear();
+        foreach (var o in _solids)
+        {
+            if (!Overlap(body, o, out var n, out _)) continue;
+            _overlapped.Add(o);
+            AddDirection(dirs, ref count, n);
+            ref readonly var s = ref o.Shape;
+            if (s.Kind == ShapeKind.Box) AddAxes(dirs, ref count, s.AxisY, s.AxisX, s.AxisZ);
+        }
+        // A push-out corrects an overlap; it never carries the capsule farther than its own height.
+        float best = 2f * (halfLine + r);
+        bool found = false;
+        for (int i = 0; i < count; i++)
+        {
+            var dir = dirs[i];
+            float distance = 0;
+            foreach (var o in _overlapped) distance = MathF.Max(distance, ExitDistance(body, o, dir));
+            distance += SweepClearance;
+            if (distance >= best || !PushIsSafe(cc, c, halfLine, r, dir, distance)) continue;
+            best = distance;
+            found = true;
+            result = c + dir * distance;
+        }
+        _overlapped.Clear();
+        return found;
+    }
+
+    /// <summary>Both ways along each of three axes.</summary>
+    private static void AddAxes(Span<Vector3> dirs, ref int count, Vector3 a, Vector3 b, Vector3 c)
+    {
+        AddDirection(dirs, ref count, a);
+        AddDirection(dirs, ref count, -a);
+        AddDirection(dirs, ref count, b);
+        AddDirection(dirs, ref count, -b);
+        AddDirection(dirs, ref count, c);
+        AddDirection(dirs, ref count, -c);
+    }
+
+    private static void AddDirection(Span<Vector3> dirs, ref int count, Vector3 d)
+    {
+        float lenSq = d.LengthSquared();
+        if (lenSq < 1e-10f || count == dirs.Length) return;
+        d /= MathF.Sqrt(lenSq);
+        for (int i = 0; i < count; i++)
+            if (Vector3.Dot(dirs[i], d) > 0.999f) return;
+        dirs[count++] = d;
+    }
+
+    /// <summary>How far the capsule must go along <paramref name="dir"/> to leave the solid: cast back from beyond it.</summary>
+    private static float ExitDistance(in WorldShape body, Collider o, Vector3 dir)
+    {
+        ref readonly var s = ref o.Shape;
+        float far = (s.Max - s.Min).Length() + (body.Max - body.Min).Length() + 1f;
+        var beyond = body.Translated(dir * far);
+        return Gjk.Cast(beyond, -dir * far, s, 0f, out float f, out _, out _) switch
+        {
+            CastResult.Hit => far * (1f - f),
+            CastResult.Miss => 0f,
+            _ => float.PositiveInfinity,
+        };
     }
 }

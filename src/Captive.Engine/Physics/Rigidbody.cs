@@ -1,4 +1,5 @@
 using System.Numerics;
+using Captive.Engine.Content;
 using Captive.Engine.Core;
 
 namespace Captive.Engine.Physics;
@@ -25,8 +26,11 @@ public sealed class Rigidbody : Component
     /// <summary>Its place in the physics world's list of bodies (−1 when not registered); the solver keeps its state there.</summary>
     internal int RegistryIndex = -1;
 
+    [DataRange(0.001, 1000000, Unit = "kg")]
     public float Mass { get; set; } = 1f;
+    [DataRange(0, 1000)]
     public float Drag { get; set; }
+    [DataRange(0, 1000)]
     public float AngularDrag { get; set; } = 0.05f;
     public bool UseGravity { get; set; } = true;
 
@@ -34,9 +38,11 @@ public sealed class Rigidbody : Component
     public bool FreezeRotation { get; set; }
 
     /// <summary>Share of the speed into a surface kept as bounce for hard impacts (0..1).</summary>
+    [DataRange(0, 1)]
     public float Bounciness { get; set; } = 0.1f;
 
     /// <summary>Coulomb friction against the surfaces it touches.</summary>
+    [DataRange(0, 10)]
     public float Friction { get; set; } = 0.5f;
 
     /// <summary>Kinematic bodies are moved by their transform; forces do nothing and the speed is cleared.</summary>

@@ -7,11 +7,16 @@ public static class DataDirectories
 
     /// <summary>
     /// The folder given on the command line, else <c>$XDG_DATA_HOME/captive</c>, else
-    /// <c>~/.local/share/captive</c>. The folder is not created here.
+    /// <c>~/.local/share/captive</c>; on Windows <c>%LOCALAPPDATA%\captive</c>. The folder is not created here.
     /// </summary>
     public static string Resolve(string? overrideDir, Func<string, string?>? environment = null)
     {
         if (!string.IsNullOrWhiteSpace(overrideDir)) return Path.GetFullPath(overrideDir);
+        if (OperatingSystem.IsWindows() && environment is null)
+        {
+            var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+            if (!string.IsNullOrWhiteSpace(local)) return Path.Combine(local, AppFolderName);
+        }
         environment ??= Environment.GetEnvironmentVariable;
         // The base directory rules ignore a relative XDG_DATA_HOME.
         var xdg = environment("XDG_DATA_HOME");

@@ -56,6 +56,9 @@ public sealed class Material
     /// <summary>Drawn in its colour as it is, ignoring the lights and the fog.</summary>
     public bool Unlit { get; set; }
 
+    /// <summary>Seen through the fog as if it were far beyond it: the moon in the sky, not a lamp in the yard.</summary>
+    public bool Fogless { get; set; }
+
     public Material Clone() => (Material)MemberwiseClone();
 }
 

@@ -177,15 +177,19 @@ public sealed class SaveStore
                 return false;
             }
             // Read through the limit, as the file may grow while it is read.
-            bytes = new byte[MaxFileBytes + 1];
-            int read = 0, n;
-            while (read < bytes.Length && (n = stream.Read(bytes, read, bytes.Length - read)) > 0) read += n;
-            if (read > MaxFileBytes)
+            using var buffer = new MemoryStream((int)stream.Length);
+            var chunk = new byte[8192];
+            int n;
+            while ((n = stream.Read(chunk)) > 0)
             {
-                error = $"Save root '{root}' is over the limit of {MaxFileBytes} bytes ({path}); it is left as it is.";
-                return false;
+                if (buffer.Length + n > MaxFileBytes)
+                {
+                    error = $"Save root '{root}' is over the limit of {MaxFileBytes} bytes ({path}); it is left as it is.";
+                    return false;
+                }
+                buffer.Write(chunk, 0, n);
             }
-            Array.Resize(ref bytes, read);
+            bytes = buffer.ToArray();
             return true;
         }
         catch (Exception e)

@@ -25,16 +25,26 @@ public abstract class Selectable : UiControl
     /// <summary>Colour multiplied into the image on the same object while the control is not interactable.</summary>
     public Color DisabledTint { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
 
+    /// <summary>Colour multiplied into the image on the same object while the mouse rests over the control (brighter than 1 lightens it).</summary>
+    public Color HoverTint { get; set; } = new(1.45f, 1.45f, 1.45f);
+
     /// <summary>The pointer went down on this control and has not been released yet.</summary>
     public bool IsPressed { get; private set; }
 
-    public Color CurrentTint => !Interactable ? DisabledTint : IsPressed ? PressedTint : Color.White;
+    /// <summary>The pointer is over this control (the topmost one under it), pressed or not; kept by the UI system every frame.</summary>
+    public bool IsHovered { get; internal set; }
+
+    public Color CurrentTint => !Interactable ? DisabledTint : IsPressed ? PressedTint : IsHovered ? HoverTint : Color.White;
 
     protected internal override void OnPointerDown(PointerEvent pointer) => IsPressed = true;
 
     protected internal override void OnPointerUp(PointerEvent pointer) => IsPressed = false;
 
-    protected internal override void OnDisable() => IsPressed = false;
+    protected internal override void OnDisable()
+    {
+        IsPressed = false;
+        IsHovered = false;
+    }
 }
 
 /// <summary>

@@ -34,6 +34,7 @@ public sealed class UiSystem : WorldSystem
     private GameObject? _worldPress;
     private GameObject? _worldClick;
     private GameObject? _selected;
+    private Selectable? _hovered;
     private Vector2 _pressPosition;
     private GameObject? _centrePress;
     private GameObject? _centreClick;
@@ -234,6 +235,18 @@ public sealed class UiSystem : WorldSystem
 
         foreach (var control in _controls.ToArray())
             if (control.IsActiveAndEnabled) World.Invoke(control, c => ((UiControl)c).Tick(this));
+        UpdateHover(pos);
+    }
+
+    /// <summary>The control the mouse rests over lights up, as desktop buttons do.</summary>
+    private void UpdateHover(Vector2 pos)
+    {
+        // A captured pointer (mouse look) rests at the crosshair: nothing is under the mouse then.
+        var over = !World.Input.PointerCaptured && HitTest(pos) is { } hit ? FindSelectable(hit)?.GetComponent<Selectable>() : null;
+        if (ReferenceEquals(over, _hovered)) return;
+        if (_hovered is { IsDestroyed: false }) _hovered.IsHovered = false;
+        _hovered = over;
+        if (over is not null) over.IsHovered = true;
     }
 
     private void Press(Vector2 pos)

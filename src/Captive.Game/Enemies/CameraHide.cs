@@ -68,7 +68,8 @@ public sealed class CameraHide : Behaviour, ITapTarget
             button.Name = "icoShowMe";
             if (button.GetComponent<ShowMe>() is { } leave) leave.Cam = Cam;
         }
-        World.Instantiate("Sound/SoundCabinet");
+        // Heard where the cabinet is, not wherever the resource was saved.
+        if (World.Instantiate("Sound/SoundCabinet") is { } creak) creak.Transform.Position = Transform.Position;
         VariblesGlobal.PlayerHide = 1;
         if (Cam is not null) Cam.Enabled = true;
     }

@@ -104,12 +104,17 @@ public abstract class Captor : Behaviour
     /// <summary>Jumps to a position and stays there: the agent stops, forgets its path and is told to stay.</summary>
     public void TeleporteT(Vector3 position) => AgentTeleport.TeleporteT(GameObject, position);
 
-    /// <summary>Orders the agent to a place; a halted agent starts walking again.</summary>
+    /// <summary>
+    /// Orders the agent to a place; a halted agent starts walking again, except while the game is paused:
+    /// the pause hold stopped it this frame, and the order that follows in the same update must not undo that,
+    /// or the captors creep on during a title flight.
+    /// </summary>
     protected void GoTo(Vector3 place)
     {
         if (Agent is null) return;
         Agent.IsStopped = false;
         Agent.SetDestination(place);
+        if (VariblesGlobal.PauseGame) Agent.IsStopped = true;
     }
 
     /// <summary>
@@ -231,7 +236,27 @@ public abstract class Captor : Behaviour
     }
 
     /// <summary>Plays a sound resource where the resource places itself.</summary>
-    protected void Play(string resource) => World.Instantiate(resource);
+    protected void Play(string resource)
+    {
+        // Placed at the captor: the mix may not place it, but a caption names the side it came from.
+        if (World.Instantiate(resource) is { } sound) sound.Transform.Position = Transform.Position;
+    }
+
+    /// <summary>
+    /// Puts the captors' class-level values back as a fresh run of the game has them (they outlive scene
+    /// loads on purpose); tests that play several runs in one process call it between them.
+    /// </summary>
+    public static void ResetClassLevel()
+    {
+        HumanMa.PositionGo = default;
+        HumanMa.PositionOld = default;
+        HumanPa.PositionGo = default;
+        HumanPa.PositionOld = default;
+        HumanPa.CameraPosition = true;
+        HumanPa.State2 = 0;
+        DogGrandpa.PositionGo = default;
+        DogGrandpa.PositionOld = default;
+    }
 
     /// <summary>Whether a collider entering the captor's trigger is a stun-gun bullet.</summary>
     protected static bool IsBullet(Collider other) => other.GameObject.CompareTag("bullet");

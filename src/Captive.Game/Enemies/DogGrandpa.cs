@@ -174,7 +174,7 @@ public sealed class DogGrandpa : Captor
             if (PlayerDistance <= AttackDistance && State != 3 && State != 4)
             {
                 State = 3;
-                Play("sound/soundDogAttack");
+                if (World.Instantiate("sound/soundDogAttack") is { } growl) growl.Transform.Position = Transform.Position;
             }
             PositionGo = Player!.Transform.Position;
         }
@@ -267,10 +267,12 @@ public sealed class DogGrandpa : Captor
         CameraGrandMA?.SetActive(false);
         if (BarnLocked)
         {
-            // The chapter starts over behind the loading panel.
+            // The chapter starts over behind the loading panel; should the chapter be missing from the build,
+            // the load is refused (and logged) and no panel is left covering the screen for good.
+            World.LoadScene("game2");
+            if (World.PendingScene != "game2") return;
             var canvas = Find("Canvas");
             if (World.Instantiate("UI/PanelLoad", canvas?.Transform, false) is { } panel) panel.Name = "PanelLoad";
-            World.LoadScene("game2");
             return;
         }
         RespawnPlayer();

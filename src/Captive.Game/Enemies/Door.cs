@@ -13,7 +13,7 @@ public sealed class Door : SwingDoor
     {
         if (Lock && LockNameKey != VariblesGlobal.SelectObject)
         {
-            World.Instantiate("Sound/doorClose");
+            Rattle();
             return;
         }
         if (!PlayerWithinReach()) return;

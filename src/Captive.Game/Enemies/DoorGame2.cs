@@ -22,7 +22,7 @@ public sealed class DoorGame2 : SwingDoor
         if (VariblesGlobal.game2_OpenDoor != 1)
         {
             InfoBox.Show(World, VariblesGlobalText.Text50);
-            World.Instantiate("Sound/doorClose");
+            Rattle();
             return;
         }
         if (!PlayerWithinReach()) return;

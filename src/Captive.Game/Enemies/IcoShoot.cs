@@ -30,6 +30,9 @@ public sealed class IcoShoot : Behaviour
         if (VariblesGlobal.PlayerHide == 1) return;
         if (VariblesGlobal.Ammo >= 1)
         {
+            // The button starts only once it is first shown; a press in that very frame still aims right.
+            PlayerC ??= Find("FirstPersonCharacter");
+            BulletPos ??= Find("BulletPos");
             VariblesGlobal.Ammo--;
             if (Find("IcoBulletText")?.GetComponent<Text>() is { } counter)
                 counter.text = VariblesGlobal.Ammo.ToString(CultureInfo.InvariantCulture);

@@ -72,8 +72,14 @@ public abstract class SwingDoor : Behaviour, ITapTarget
         }
         else
         {
-            World.Instantiate("Sound/doorOpen");
+            if (World.Instantiate("Sound/doorOpen") is { } sound) sound.Transform.Position = Transform.Position;
         }
+    }
+
+    /// <summary>The rattle of a door that does not open, heard at the leaf.</summary>
+    protected void Rattle()
+    {
+        if (World.Instantiate("Sound/doorClose") is { } sound) sound.Transform.Position = Transform.Position;
     }
 
     protected override void OnCollisionEnter(Collision collision) => PushedBy(collision.GameObject);

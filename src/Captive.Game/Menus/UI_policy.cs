@@ -1,4 +1,5 @@
 using Captive.Engine.Core;
+using Captive.Engine.UI;
 using Captive.Game.State;
 
 namespace Captive.Game.Menus;
@@ -19,6 +20,7 @@ public sealed class UI_policy : Behaviour
     protected override void Start()
     {
         SaveLoadG.LoadData(World);
+        Caption();
         Show(Panel1);
     }
 
@@ -45,6 +47,19 @@ public sealed class UI_policy : Behaviour
     public void btnPanel2Back() => Show(Panel1);
 
     public void btnPolicyWeb() => World.App.OpenUrl(PolicyUrl);
+
+    /// <summary>The screen's wording in the player's language (else the device's).</summary>
+    private void Caption()
+    {
+        var language = VariblesGlobal.SelectLanguage.Length > 0 ? VariblesGlobal.SelectLanguage : World.App.SystemLanguage;
+        var texts = PolicyTexts.For(language);
+        for (int i = 0; i < PolicyTexts.Objects.Length; i++)
+        {
+            var (number, path) = PolicyTexts.Objects[i];
+            var panel = number switch { 1 => Panel1, 2 => Panel2, _ => Panel3 };
+            if (panel?.Transform.Find(path)?.GameObject.GetComponent<Text>() is { } text) text.text = texts[i];
+        }
+    }
 
     private void Show(GameObject? panel)
     {

@@ -7,7 +7,7 @@ namespace Captive.Game.Player;
 
 /// <summary>
 /// The play screen's half of the control scheme. In mouse look it asks the host to capture the pointer
-/// (while no panel is open, the window has focus and the game runs), shows the crosshair and hides the on-screen stick, which keys and the gamepad still drive. In the touch scheme
+/// (while no panel or advertisement is open, the window has focus and the game runs), shows the crosshair and hides the on-screen stick, which keys and the gamepad still drive. In the touch scheme
 /// everything stays as on a phone: free pointer, stick, no crosshair, no hints.
 /// </summary>
 public sealed class ControlScheme : Behaviour
@@ -34,13 +34,16 @@ public sealed class ControlScheme : Behaviour
     {
         bool mouse = DesktopSettings.MouseLook;
         bool panel = PanelOpen();
-        Crosshair?.SetActive(mouse && !panel);
+        // Hidden or caught, the view is not the player's own: no aim to show.
+        Crosshair?.SetActive(mouse && !panel && VariblesGlobal.PlayerHide == 0);
         if (_shownMouse != mouse)
         {
             _shownMouse = mouse;
             foreach (var (image, color) in _stick) if (!image.IsDestroyed) image.Color = mouse ? color.WithAlpha(0f) : color;
         }
-        if (mouse && !panel && World.App.HasFocus && Time.TimeScale > 0f) World.Input.PointerCaptureRequested = true;
+        // A full-screen advertisement over the game needs the pointer for its close button.
+        bool advert = World.Ads.Overlay is not null;
+        if (mouse && !panel && !advert && World.App.HasFocus && Time.TimeScale > 0f) World.Input.PointerCaptureRequested = true;
     }
 
     /// <summary>

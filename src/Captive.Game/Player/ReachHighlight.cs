@@ -28,6 +28,8 @@ public sealed class ReachHighlight : Behaviour
 
     private GameObject? Target()
     {
+        // Hidden or caught, a tap reaches nothing the player could mean.
+        if (VariblesGlobal.PlayerHide != 0) return null;
         var input = World.Input;
         var ui = World.Ui;
         Vector2 point;

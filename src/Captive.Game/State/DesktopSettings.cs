@@ -1,8 +1,11 @@
+using Captive.Engine.Core;
+
 namespace Captive.Game.State;
 
 /// <summary>
-/// The two settings a desktop player has beyond the sensitivity: how the game is controlled and how
-/// bright the picture is. Both are kept in the save file, each as a member of its own.
+/// The settings a desktop player has beyond the sensitivity: how the game is controlled, how bright the
+/// picture is, the field of view, the volume (and whether it is muted), vertical sync and the captions
+/// of dangerous sounds. Each is kept in the save file as a member of its own.
 /// </summary>
 public static class DesktopSettings
 {
@@ -31,6 +34,56 @@ public static class DesktopSettings
     /// <summary>0 (darkest) .. 1 (brightest); 0.5 draws the scenes as they were lit (saved as "Brightness").</summary>
     public static float Brightness = DefaultBrightness;
 
+    /// <summary>The player's view as the rig was made: the camera's own field of view, in degrees.</summary>
+    public const float DefaultFieldOfView = 60f;
+    public const float MinFieldOfView = 60f;
+    public const float MaxFieldOfView = 100f;
+
+    /// <summary>Vertical field of view of the player's view in degrees, 60..100 (saved as "FieldOfView").</summary>
+    public static float FieldOfView = DefaultFieldOfView;
+
+    /// <summary>Every sound at once, 0 (silent) .. 1 (as made) (saved as "Volume").</summary>
+    public static float Volume = 1f;
+
+    /// <summary>The mute key's state: silent without losing the volume (saved as "Muted").</summary>
+    public static bool Muted;
+
+    /// <summary>Wait for the display's refresh; off, the frame rate is not capped (saved as "VSync").</summary>
+    public static bool VSync = true;
+
+    /// <summary>Captions at the bottom of the screen for the sounds that warn of danger (saved as "Captions").</summary>
+    public static bool Captions;
+
+    /// <summary>The frame rate aimed at with vertical sync on; off, there is no cap.</summary>
+    public const int SyncedFrameRate = 60;
+
+    /// <summary>The volume in force: nothing while muted.</summary>
+    public static float AudibleVolume => Muted ? 0f : Volume;
+
+    /// <summary>A field of view the slider can set: 60..100 degrees (anything else, the camera's own).</summary>
+    public static float ClampFieldOfView(float degrees) =>
+        float.IsFinite(degrees) ? Math.Clamp(degrees, MinFieldOfView, MaxFieldOfView) : DefaultFieldOfView;
+
+    /// <summary>
+    /// Hands the settings to the parts of the world that carry them out: the audio system's master
+    /// volume and the host's frame pacing. The host calls it every frame, so a change holds at once.
+    /// </summary>
+    public static void ApplyTo(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        world.Audio.MasterVolume = AudibleVolume;
+        world.App.VSync = VSync;
+        world.App.TargetFrameRate = VSync ? SyncedFrameRate : 0;
+    }
+
+    /// <summary>The mute key: silence or sound again, kept at once.</summary>
+    public static void ToggleMute(World world)
+    {
+        Muted = !Muted;
+        ApplyTo(world);
+        SaveLoadG.SaveData(world);
+    }
+
     /// <summary>Whether the scheme in force is mouse look.</summary>
     public static bool MouseLook => (ControlsForRun ?? Controls) != TouchControls;
 
@@ -42,5 +95,10 @@ public static class DesktopSettings
         Controls = MouseControls;
         ControlsForRun = null;
         Brightness = DefaultBrightness;
+        FieldOfView = DefaultFieldOfView;
+        Volume = 1f;
+        Muted = false;
+        VSync = true;
+        Captions = false;
     }
 }

@@ -51,6 +51,11 @@ public sealed class SaveLoadG : Behaviour
         // The desktop settings after the six, each a member of its own.
         writer.Write("Controls", DesktopSettings.Controls);
         writer.Write("Brightness", DesktopSettings.Brightness);
+        writer.Write("FieldOfView", DesktopSettings.FieldOfView);
+        writer.Write("Volume", DesktopSettings.Volume);
+        writer.Write("Muted", DesktopSettings.Muted);
+        writer.Write("VSync", DesktopSettings.VSync);
+        writer.Write("Captions", DesktopSettings.Captions);
         writer.Commit();
     }
 
@@ -95,6 +100,18 @@ public sealed class SaveLoadG : Behaviour
         if (reader.TryReadText("Brightness", out var text) &&
             float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var brightness) && float.IsFinite(brightness))
             DesktopSettings.Brightness = Math.Clamp(brightness, 0f, 1f);
+        if (TryReadFinite(reader, "FieldOfView", out var fov)) DesktopSettings.FieldOfView = DesktopSettings.ClampFieldOfView(fov);
+        if (TryReadFinite(reader, "Volume", out var volume)) DesktopSettings.Volume = Math.Clamp(volume, 0f, 1f);
+        if (reader.TryReadBool("Muted", out var muted)) DesktopSettings.Muted = muted;
+        if (reader.TryReadBool("VSync", out var vsync)) DesktopSettings.VSync = vsync;
+        if (reader.TryReadBool("Captions", out var captions)) DesktopSettings.Captions = captions;
+    }
+
+    private static bool TryReadFinite(SaveReader reader, string key, out float value)
+    {
+        value = 0;
+        return reader.TryReadText(key, out var text) &&
+            float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
     }
 
     /// <summary>A value the game could never have saved falls back to its default, with a log line saying so.</summary>

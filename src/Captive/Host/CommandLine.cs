@@ -51,10 +51,16 @@ public sealed class HostOptions
     public int Width { get; set; } = DefaultWidth;
     public int Height { get; set; } = DefaultHeight;
     public bool Fullscreen { get; set; }
+
+    /// <summary>Whether --windowed or --fullscreen was given: then the window the player left is not restored.</summary>
+    public bool WindowGiven { get; set; }
     public MsaaChoice Msaa { get; set; } = MsaaChoice.Auto;
     public string? ScriptFile { get; set; }
     public string? DumpStateFile { get; set; }
     public string? AdsUrl { get; set; }
+
+    /// <summary>The page the gift icon requests to tell whether the network is reachable; none keeps the scene's own.</summary>
+    public string? ProbeUrl { get; set; }
     /// <summary>Start with the F3 debug view (colliders, navigation floor) on.</summary>
     public bool DebugView { get; set; }
 
@@ -62,6 +68,9 @@ public sealed class HostOptions
 
     /// <summary>Rewrite the content files with every vector on one line, then exit.</summary>
     public bool FormatContent { get; set; }
+
+    /// <summary>Write the desktop entry and the icon files under this folder (laid out as ~/.local/share), then exit.</summary>
+    public string? DesktopFilesFolder { get; set; }
 }
 
 /// <summary>The outcome of reading the command line: options, or the reason they could not be read.</summary>
@@ -89,17 +98,19 @@ public static class CommandLine
         new("--language", "NAME", "system language", "stand in for the system language: a name or code (Russian, ru, fr_FR, ...)", (o, v) => o.Language = LanguageName(v)),
         new("--controls", "mouse|touch", "the saved choice (mouse)", "mouse look with a captured pointer, or the touch-style controls", (o, v) => o.Controls = Scheme(v)),
         new("--mode", "N", "unchanged", "game mode before the scene starts (0 Ghost, 1 Classic, 2 Hard, 3 Easy)", (o, v) => o.Mode = IntIn(v, 0, 3)),
-        new("--seed", "N", "0", "seed of every random draw", (o, v) => { o.Seed = Int(v); o.SeedGiven = true; }),
+        new("--seed", "N", "0; a windowed play run: from the clock", "seed of every random draw", (o, v) => { o.Seed = Int(v); o.SeedGiven = true; }),
         new("--data-dir", "DIR", "$XDG_DATA_HOME/captive or ~/.local/share/captive", "folder for the save file and the log", (o, v) => o.DataDirectory = NonEmpty(v)),
         new("--fps", "N", "60", "frames per second of a headless run", (o, v) => o.FramesPerSecond = IntIn(v, 1, 1000)),
-        new("--windowed", "WxH", "1280x720", "window size", (o, v) => (o.Width, o.Height) = Size(v)),
-        new("--fullscreen", null, "off", "start in fullscreen (F11 toggles)", (o, _) => o.Fullscreen = true),
+        new("--windowed", "WxH", "1280x720", "window size (without it a play run opens the window as it was left)", (o, v) => { (o.Width, o.Height) = Size(v); o.WindowGiven = true; }),
+        new("--fullscreen", null, "off", "start in fullscreen (F11 toggles)", (o, _) => { o.Fullscreen = true; o.WindowGiven = true; }),
         new("--msaa", "on|off", "on for a hardware GPU, off on a software renderer", "force 4x multisampling", (o, v) => o.Msaa = OnOff(v)),
         new("--script", "FILE", "none", "play a scenario script", (o, v) => o.ScriptFile = NonEmpty(v)),
         new("--dump-state", "FILE", "none", "write the game state as JSON at the end of a script", (o, v) => o.DumpStateFile = NonEmpty(v)),
         new("--ads-url", "URL", "content/ads/AdsSettings.json", "address of the ad settings document (http, https or file)", (o, v) => o.AdsUrl = NonEmpty(v)),
+        new("--probe-url", "URL", "the gift icon's own public page", "address the gift icon requests to tell whether the network is up", (o, v) => o.ProbeUrl = NonEmpty(v)),
         new("--debug-view", null, "off", "start with the F3 view of colliders and the navigation floor", (o, _) => o.DebugView = true),
         new("--format-content", null, "", "rewrite the content files with every vector on one line, then exit", (o, _) => o.FormatContent = true),
+        new("--write-desktop-files", "DIR", "none", "write the desktop entry and icons under DIR (e.g. ~/.local/share), then exit", (o, v) => o.DesktopFilesFolder = NonEmpty(v)),
         new("--help", null, "", "print this help", (o, _) => o.Help = true),
     };
 

@@ -18,6 +18,12 @@ internal sealed class DesktopAudio : IDisposable
 
     public IAudioBackend Backend { get; }
 
+    /// <summary>Holds the device's sounds while the game's clock stands still (the pause), once a frame.</summary>
+    public void Follow(Engine.Core.World world)
+    {
+        if (Backend is RaylibAudioBackend device) device.SetPaused(world.Time.TimeScale <= 0f);
+    }
+
     public static DesktopAudio Open(DevLog log)
     {
         // Without a sound card the audio libraries list every device they tried; one line says it instead.

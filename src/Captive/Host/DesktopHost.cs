@@ -1,6 +1,9 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Captive.Engine.Audio;
 using Captive.Engine.Platform;
+using Captive.Engine.Storage;
+using Captive.Game.State;
 using Captive.Rendering;
 using Captive.Scenarios;
 using Raylib_cs;
@@ -22,7 +25,11 @@ internal static class DesktopHost
         var (content, compiled) = GameSession.PrecompileStartScene(options);
         // A broken scene file stops the run here, before the window opens, with the file and field named.
         if (!GameSession.AwaitStartScene(compiled)) return CommandLine.UsageExitCode;
+        // A play run opens the window as the player left it, unless the command line names a size.
+        var saved = kind.KeepsWindowPlacement() && !options.WindowGiven
+            ? WindowPlacement.Load(new SaveStore(dataDirectory, log) { Platform = UnixStoragePlatform.Create() }, SaveLoadG.Root) : null;
         using var window = DesktopWindow.Open(options, log, vsync: kind.PacesFrames());
+        if (saved is not null) window.Restore(saved, log);
         double windowMs = FrameStats.SinceProcessStartMs();
         var glyphs = GlyphSet.Shared;
         using var assets = RenderAssets.Load(content.Root!, log, glyphs, prepared);
@@ -53,8 +60,16 @@ internal static class DesktopHost
             _ => PlayDriver.UntilClosed(),
         };
 
+        // Ended by the session (logout, a process manager): finish the frame and end as if the window were closed,
+        // so what is kept at the end (the window's placement) is kept.
+        bool terminated = false;
+        using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+        {
+            context.Cancel = true;
+            terminated = true;
+        });
         long previousFrame = Stopwatch.GetTimestamp();
-        for (int frame = 0; !window.ShouldClose && !world.App.QuitRequested; frame++)
+        for (int frame = 0; !window.ShouldClose && !world.App.QuitRequested && !Volatile.Read(ref terminated); frame++)
         {
             // The first frame loads the scene; give it one nominal frame of game time.
             float dt = frame == 0 ? 1f / 60f : Raylib.GetFrameTime();
@@ -73,6 +88,7 @@ internal static class DesktopHost
             long simStart = Stopwatch.GetTimestamp();
             world.RunFrame(dt);
             if (kind.ReadsDevices()) input.ApplyCapture(world);
+            audio.Follow(world);
             double simMs = Stopwatch.GetElapsedTime(simStart).TotalMilliseconds;
 
             Raylib.BeginDrawing();
@@ -91,6 +107,7 @@ internal static class DesktopHost
             }
             if (driver.ShouldStop) break;
         }
+        if (kind.KeepsWindowPlacement()) window.Placement().Save(world.Storage, SaveLoadG.Root);
         // A full-window ad still up goes with the window, as the platform would tear its screen down.
         world.Ads.DestroyScreens();
         return driver.Finish(world);

@@ -34,7 +34,7 @@ internal sealed class DesktopInput
         (EngineKey.Space, KeyboardKey.Space), (EngineKey.C, KeyboardKey.C), (EngineKey.E, KeyboardKey.E), (EngineKey.Escape, KeyboardKey.Escape),
         (EngineKey.Enter, KeyboardKey.Enter), (EngineKey.Tab, KeyboardKey.Tab), (EngineKey.F1, KeyboardKey.F1), (EngineKey.F2, KeyboardKey.F2),
         (EngineKey.F3, KeyboardKey.F3), (EngineKey.F11, KeyboardKey.F11), (EngineKey.Q, KeyboardKey.Q), (EngineKey.F, KeyboardKey.F),
-        (EngineKey.R, KeyboardKey.R),
+        (EngineKey.R, KeyboardKey.R), (EngineKey.M, KeyboardKey.M),
     };
 
     private static readonly (PadButton Button, RaylibPadButton Device)[] PadButtons =

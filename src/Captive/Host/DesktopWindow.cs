@@ -13,6 +13,8 @@ internal sealed class DesktopWindow : IDisposable
 
     private int _windowedWidth;
     private int _windowedHeight;
+    private int? _windowedX;
+    private int? _windowedY;
 
     private DesktopWindow(string? renderer, bool msaa)
     {
@@ -77,6 +79,25 @@ internal sealed class DesktopWindow : IDisposable
         // Escape belongs to the game (it stands for the phone's back button), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
+        SetIcon();
+    }
+
+    /// <summary>The game's own icon for the title bar and the task switcher (the window library copies the pixels).</summary>
+    private static unsafe void SetIcon()
+    {
+        var pixels = Rendering.AppIcon.Paint(Rendering.AppIcon.WindowSize);
+        fixed (byte* data = pixels)
+        {
+            var image = new Image
+            {
+                Data = data,
+                Width = Rendering.AppIcon.WindowSize,
+                Height = Rendering.AppIcon.WindowSize,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            Raylib.SetWindowIcon(image);
+        }
     }
 
     /// <summary>Window keys the host answers itself, once a frame (a tap shorter than a frame counts).</summary>
@@ -85,20 +106,57 @@ internal sealed class DesktopWindow : IDisposable
         if (input.Pressed(KeyboardKey.F11)) ToggleFullscreen();
     }
 
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
     public void ToggleFullscreen()
     {
         // Borderless fullscreen at the desktop's resolution: no mode switch, and the way back restores the size.
-        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        if (!IsFullscreen)
         {
-            _windowedWidth = Width;
-            _windowedHeight = Height;
+            RememberWindowed();
             Raylib.ToggleBorderlessWindowed();
         }
         else
         {
             Raylib.ToggleBorderlessWindowed();
             Raylib.SetWindowSize(_windowedWidth, _windowedHeight);
+            if (_windowedX is { } x && _windowedY is { } y) Raylib.SetWindowPosition(x, y);
         }
+    }
+
+    private void RememberWindowed()
+    {
+        _windowedWidth = Raylib.GetScreenWidth();
+        _windowedHeight = Raylib.GetScreenHeight();
+        var position = Raylib.GetWindowPosition();
+        _windowedX = (int)position.X;
+        _windowedY = (int)position.Y;
+    }
+
+    /// <summary>
+    /// Opens the window as the player left it: the saved size shrunk to fit the monitor it opens on (and
+    /// put back wholly on it), then fullscreen if it was.
+    /// </summary>
+    public void Restore(WindowPlacement saved, DevLog log)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        var origin = Raylib.GetMonitorPosition(monitor);
+        var fitted = saved.FitTo((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (fitted != saved) log.Info($"the saved window {saved.Width}x{saved.Height} at {saved.X},{saved.Y} is fitted to the screen: {fitted.Width}x{fitted.Height} at {fitted.X},{fitted.Y}");
+        Raylib.SetWindowSize(fitted.Width, fitted.Height);
+        if (fitted.X is { } x && fitted.Y is { } y) Raylib.SetWindowPosition(x, y);
+        _windowedWidth = fitted.Width;
+        _windowedHeight = fitted.Height;
+        _windowedX = fitted.X;
+        _windowedY = fitted.Y;
+        if (fitted.Fullscreen && !IsFullscreen) ToggleFullscreen();
+    }
+
+    /// <summary>The window as it is now, to keep for the next start: in fullscreen, the windowed size it returns to.</summary>
+    public WindowPlacement Placement()
+    {
+        if (!IsFullscreen) RememberWindowed();
+        return new WindowPlacement(_windowedWidth, _windowedHeight, _windowedX, _windowedY, IsFullscreen);
     }
 
     private bool? _vsync;

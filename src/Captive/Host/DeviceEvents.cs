@@ -48,6 +48,8 @@ internal static unsafe class DeviceEvents
             if (symbols.Count != names.Length) return Fail("the library's symbol table lacks the window hooks");
             // The exported function fixes where the file was loaded; every other symbol is the same distance away.
             nint load = poll - (nint)symbols["PollInputEvents"];
+            // A wrong base would mean calling into the void: the file must be mapped from its start right there.
+            if (!MappedFromStartAt(path, load)) return Fail("the library's load address does not match its symbol table");
             var current = (delegate* unmanaged[Cdecl]<nint>)(load + (nint)symbols["glfwGetCurrentContext"]);
             var setMouse = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)(load + (nint)symbols["glfwSetMouseButtonCallback"]);
             var setKey = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>>)(load + (nint)symbols["glfwSetKeyCallback"]);
@@ -95,6 +97,24 @@ internal static unsafe class DeviceEvents
         // Repeats of a held key are not new presses.
         if (action is GlfwPress or GlfwRelease) Pending.Add(new DeviceEvent(false, key, action == GlfwPress));
         if (_raylibKey != null) _raylibKey(window, key, scancode, action, mods);
+    }
+
+    /// <summary>Whether /proc/self/maps shows the file mapped from offset 0 at exactly that address.</summary>
+    private static bool MappedFromStartAt(string path, nint address)
+    {
+        foreach (var line in File.ReadLines("/proc/self/maps"))
+        {
+            if (!line.EndsWith(path, StringComparison.Ordinal)) continue;
+            var fields = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (fields.Length < 6) continue;
+            int dash = fields[0].IndexOf('-');
+            if (dash <= 0) continue;
+            if (ulong.TryParse(fields[0].AsSpan(0, dash), System.Globalization.NumberStyles.HexNumber, null, out var start) &&
+                ulong.TryParse(fields[2], System.Globalization.NumberStyles.HexNumber, null, out var offset) &&
+                offset == 0 && start == (ulong)address)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>The file the mapping that holds an address comes from, read from /proc/self/maps.</summary>

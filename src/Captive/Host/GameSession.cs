@@ -17,7 +17,7 @@ internal static class GameSession
         var world = new World(new WorldOptions
         {
             Content = content,
-            Seed = options.Seed,
+            Seed = RunKinds.Of(options).SeedFor(options),
             RepeatableClock = options.SeedGiven,
             DataDirectory = dataDirectory,
             SystemLanguage = options.Language,
@@ -26,10 +26,11 @@ internal static class GameSession
             Desktop = desktop,
             ScreenWidth = width,
             ScreenHeight = height,
-            Ads = new AdPlatformOptions { SettingsUrl = options.AdsUrl },
+            Ads = new AdPlatformOptions { SettingsUrl = options.AdsUrl, ConnectivityProbeUrl = options.ProbeUrl },
         });
         // The operating system tells the save store a FIFO or a device from a file, and flushes its folder.
         world.Storage.Platform = UnixStoragePlatform.Create();
+        world.AddSystem(new DesktopSettingsSystem(world));
         return world;
     }
 

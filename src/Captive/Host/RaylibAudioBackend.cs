@@ -13,6 +13,8 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
     private readonly Dictionary<AudioClip, Sound> _clips = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<int, Sound> _playing = new();
+    private readonly HashSet<int> _held = new();
+    private bool _paused;
 
     public int Uploaded => _clips.Count;
     public int Played { get; private set; }
@@ -29,6 +31,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void Stop(AudioPlayback playback)
     {
+        _held.Remove(playback.Id);
         if (!_playing.Remove(playback.Id, out var alias)) return;
         Raylib.StopSound(alias);
         Raylib.UnloadSoundAlias(alias);
@@ -40,7 +43,32 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             if (!_playing.TryGetValue(p.Id, out var alias)) continue;
             Apply(alias, p);
-            if (p.Loop && !Raylib.IsSoundPlaying(alias)) Raylib.PlaySound(alias);
+            if (p.Loop && !_held.Contains(p.Id) && !Raylib.IsSoundPlaying(alias)) Raylib.PlaySound(alias);
+        }
+    }
+
+    /// <summary>
+    /// While the game is paused, what was sounding holds where it was (the lamp's hum, a captor's steps)
+    /// and goes on from there after; sounds started during the pause (the panel's own) play as usual.
+    /// </summary>
+    public void SetPaused(bool paused)
+    {
+        if (paused == _paused) return;
+        _paused = paused;
+        if (paused)
+        {
+            foreach (var (id, alias) in _playing)
+            {
+                if (!Raylib.IsSoundPlaying(alias)) continue;
+                Raylib.PauseSound(alias);
+                _held.Add(id);
+            }
+        }
+        else
+        {
+            foreach (var id in _held)
+                if (_playing.TryGetValue(id, out var alias)) Raylib.ResumeSound(alias);
+            _held.Clear();
         }
     }
 

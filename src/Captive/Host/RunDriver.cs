@@ -55,6 +55,19 @@ internal static class RunKinds
     /// <summary>Whether the game's vsync and frame-rate target pace the window; a benchmark runs as fast as it can.</summary>
     public static bool PacesFrames(this RunKind kind) => kind is not RunKind.Bench;
 
+    /// <summary>Whether the window opens as the player left it and is kept at the end: play only (the other runs want a known size).</summary>
+    public static bool KeepsWindowPlacement(this RunKind kind) => kind is RunKind.Play;
+
     /// <summary>Whether addresses the game opens go to the desktop's browser; other runs only log and list them.</summary>
     public static bool OpensDesktop(this RunKind kind) => kind is RunKind.Play;
+
+    /// <summary>
+    /// The seed of the world's random source. A player's windowed run without --seed draws a new one from
+    /// the clock, so keys and tools lie elsewhere at every start of the game; headless runs, scripts,
+    /// benchmarks and screenshots replay with the documented default unless a seed is given.
+    /// </summary>
+    public static int SeedFor(this RunKind kind, HostOptions options, Func<long>? clock = null) =>
+        options.SeedGiven || options.Headless || kind is not RunKind.Play
+            ? options.Seed
+            : (int)((clock ?? System.Diagnostics.Stopwatch.GetTimestamp)() & 0x7FFFFFFF);
 }

@@ -31,8 +31,18 @@ internal sealed class ScriptDriver : IRunDriver
     public void AfterDrawing(World world, FrameTimes times)
     {
         if (_pendingShot is null || _writeFrame is null) return;
-        _writeFrame(_pendingShot);
+        var shot = _pendingShot;
         _pendingShot = null;
+        try
+        {
+            _writeFrame(shot);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The path was checked before the first frame; the disk may still refuse it.
+            _runner.Refuse($"screenshot {shot} could not be written: {e.Message}");
+            _over = true;
+        }
     }
 
     public bool ShouldStop => _over;

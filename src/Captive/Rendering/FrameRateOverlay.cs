@@ -19,6 +19,9 @@ internal sealed class FrameRateOverlay
 
     public bool Visible { get; set; }
 
+    /// <summary>The line shown now; empty until the first half second was counted.</summary>
+    public string Line => _line;
+
     /// <summary>Counts one frame of <paramref name="frameSeconds"/> (wall time from the previous frame).</summary>
     public void Add(double frameSeconds)
     {

@@ -59,6 +59,7 @@ internal static class ToneCurve
 internal sealed unsafe class LitShader : IDisposable
 {
     private readonly int _ambient, _lightDir, _lightColor, _pointCount, _pointPos, _pointColor, _pointSpot;
+    private bool _fogged = true;
     private readonly int _viewPos, _fogColor, _fogRange, _emission, _unlit, _uvMapping, _uvScale, _toneCurve, _rimColor;
     private readonly float[] _pointPosBuffer = new float[LightSetup.MaxPointLights * 4];
     private readonly float[] _pointColorBuffer = new float[LightSetup.MaxPointLights * 3];
@@ -115,9 +116,19 @@ internal sealed unsafe class LitShader : IDisposable
         SetVec3(_viewPos, viewPosition);
         SetVec3(_fogColor, lights.FogColor);
         Raylib.SetShaderValue(Shader, _fogRange, new Vector2(lights.FogStart, lights.FogEnd), ShaderUniformDataType.Vec2);
+        _fogged = true;
         var (exposure, gamma) = ToneCurve.For(lights.Brightness);
         Raylib.SetShaderValue(Shader, _toneCurve, new Vector2(exposure, 1f / gamma), ShaderUniformDataType.Vec2);
         SetRim(Vector3.Zero);
+    }
+
+    /// <summary>Whether the next draws fade into the frame's fog (the sky's moon does not); set only on a change.</summary>
+    public void SetFogged(bool fogged)
+    {
+        if (fogged == _fogged) return;
+        _fogged = fogged;
+        var range = fogged && _frameLights is { } lights ? new Vector2(lights.FogStart, lights.FogEnd) : Vector2.Zero;
+        Raylib.SetShaderValue(Shader, _fogRange, range, ShaderUniformDataType.Vec2);
     }
 
     /// <summary>The rim light of the next draws (zero for none).</summary>

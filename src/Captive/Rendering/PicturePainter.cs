@@ -65,17 +65,17 @@ internal static class PicturePainter
 
     // ---------------------------------------------------------------- distance functions
 
-    private static float Circle(Vector2 p, Vector2 c, float r) => Vector2.Distance(p, c) - r;
+    internal static float Circle(Vector2 p, Vector2 c, float r) => Vector2.Distance(p, c) - r;
 
-    private static float Box(Vector2 p, Vector2 c, Vector2 half)
+    internal static float Box(Vector2 p, Vector2 c, Vector2 half)
     {
         var d = Vector2.Abs(p - c) - half;
         return Vector2.Max(d, Vector2.Zero).Length() + MathF.Min(MathF.Max(d.X, d.Y), 0);
     }
 
-    private static float RoundedBox(Vector2 p, Vector2 c, Vector2 half, float r) => Box(p, c, half - new Vector2(r)) - r;
+    internal static float RoundedBox(Vector2 p, Vector2 c, Vector2 half, float r) => Box(p, c, half - new Vector2(r)) - r;
 
-    private static float Segment(Vector2 p, Vector2 a, Vector2 b, float r)
+    internal static float Segment(Vector2 p, Vector2 a, Vector2 b, float r)
     {
         var pa = p - a;
         var ba = b - a;
@@ -84,7 +84,7 @@ internal static class PicturePainter
     }
 
     /// <summary>Distance to a convex polygon given counter-clockwise (negative inside).</summary>
-    private static float Polygon(Vector2 p, params Vector2[] v)
+    internal static float Polygon(Vector2 p, params Vector2[] v)
     {
         float inside = float.MinValue;
         float edge = float.MaxValue;
@@ -100,8 +100,8 @@ internal static class PicturePainter
         return inside > 0 ? edge : inside;
     }
 
-    private static float Union(float a, float b) => MathF.Min(a, b);
-    private static float Cut(float a, float b) => MathF.Max(a, -b);
+    internal static float Union(float a, float b) => MathF.Min(a, b);
+    internal static float Cut(float a, float b) => MathF.Max(a, -b);
 
     // ---------------------------------------------------------------- pictures
 

@@ -102,6 +102,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         _assets.Shader.SetRim(Vector3.Zero);
         _assets.Shader.SetSurface(key.Emission, key.Unlit, false, Vector3.One, Vector2.One);
+        _assets.Shader.SetFogged(!key.Fogless);
         _assets.SetSurface(_assets.Surfaces[key.Pattern], Color.White);
         Raylib.DrawMesh(mesh, _assets.Material, Matrix4x4.Identity);
         DrawCalls++;
@@ -115,6 +116,7 @@ internal sealed class SceneRenderer : IDisposable
         _assets.Shader.SetLightsFor(centre - new Vector3(reach), centre + new Vector3(reach));
         bool twoSided = item.Shape is PrimitiveMesh.Plane or PrimitiveMesh.Quad;
         _assets.Shader.SetSurface(item.Key.Emission, item.Key.Unlit, true, item.Scale, item.UvScale);
+        _assets.Shader.SetFogged(!item.Key.Fogless);
         _assets.Shader.SetRim(item.Highlight ? HighlightRim : Vector3.Zero);
         _assets.SetSurface(_assets.Surfaces[item.Key.Pattern], item.Color);
         if (twoSided) Rlgl.DisableBackfaceCulling();

@@ -5,7 +5,7 @@ using Captive.Engine.Rendering;
 namespace Captive.Rendering;
 
 /// <summary>What decides which merged mesh a surface can join: texture, lighting and glow (colour rides in the vertices).</summary>
-internal readonly record struct SurfaceKey(ProceduralTexture Pattern, bool Unlit, Vector3 Emission, bool Transparent);
+internal readonly record struct SurfaceKey(ProceduralTexture Pattern, bool Unlit, Vector3 Emission, bool Transparent, bool Fogless = false);
 
 /// <summary>A merged mesh before upload: indexed corners of one surface in one cell, and its world box.</summary>
 internal sealed record MergedMesh(SurfaceKey Key, List<Vector3> Positions, List<Vector3> Normals, List<Vector2> TexCoords,

@@ -211,7 +211,7 @@ internal sealed class WorldView : IDisposable
     }
 
     private static SurfaceKey Key(Engine.Rendering.Material m) =>
-        new(m.Texture, m.Unlit, new Vector3(m.Emission.R, m.Emission.G, m.Emission.B), m.Color.A < 1f);
+        new(m.Texture, m.Unlit, new Vector3(m.Emission.R, m.Emission.G, m.Emission.B), m.Color.A < 1f, m.Fogless);
 
     private static PrimitiveMesh Shape(PrimitiveMesh mesh) => mesh;
 

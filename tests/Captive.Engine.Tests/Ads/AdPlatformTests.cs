@@ -39,6 +39,13 @@ public sealed class AdPlatformTests
         Assert.Equal(1, loaded);
         Assert.Equal(0, ads.TrackedCount);
         Assert.Equal(["game"], ads.AdMob.Loads.Single().Keywords);
+
+        // A paused game still gets its ads.
+        f.World.Time.TimeScale = 0;
+        var paused = new InterstitialAd(ads.AdMob, "unit");
+        paused.LoadAd(Request());
+        Seconds(f, ads.Options.LoadDelay + 0.1f);
+        Assert.True(paused.IsLoaded());
     }
 
     [Theory]

@@ -112,6 +112,41 @@ public class AudioSourceTests
         Assert.Empty(world.Audio.Playing);
     }
 
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(0f)]
+    [InlineData(1f)]
+    public void The_master_volume_scales_every_sound_at_once_keeping_their_balance(float master)
+    {
+        var world = NewWorld();
+        world.CreateObject("Camera").AddComponent<AudioListener>();
+        MakeSource(world, new Vector3(2, 0, 0));
+        MakeSource(world, new Vector3(0, 0, 20), spatial: 0f);
+        world.Audio.PlayClipAtPoint(new AudioClip("tick", new float[44100]), new Vector3(0, 0, 2), 0.8f);
+        world.RunFrame(1f / 60);
+        var before = world.Audio.Playing.ToDictionary(p => p.Id, p => p.Gain);
+
+        world.Audio.MasterVolume = master;
+        world.RunFrame(1f / 60);
+        Assert.Equal(3, world.Audio.Playing.Count);
+        foreach (var p in world.Audio.Playing) Assert.Equal(before[p.Id] * master, p.Gain, 4);
+
+        // A sound that starts now starts at the master volume, not at full loudness for a frame.
+        var late = world.Audio.PlayClipAtPoint(new AudioClip("tock", new float[44100]), Vector3.Zero);
+        Assert.Equal(master, late.Gain, 4);
+    }
+
+    [Theory]
+    [InlineData(-1f, 0f)]
+    [InlineData(7f, 1f)]
+    [InlineData(float.NaN, 1f)]
+    public void A_master_volume_out_of_range_is_brought_back(float given, float kept)
+    {
+        var world = NewWorld();
+        world.Audio.MasterVolume = given;
+        Assert.Equal(kept, world.Audio.MasterVolume);
+    }
+
     [Fact]
     public void Placed_sounds_fade_with_distance_from_the_newest_listener_and_pan_to_its_side()
     {

@@ -24,6 +24,8 @@ public class ContentNumberTests
         { "{'name':'A','components':[{'type':'Camera','FieldOfView':0}]}", new[] { "field 'Camera.FieldOfView'", "outside 1..179 degrees" } },
         { "{'name':'A','components':[{'type':'NavMeshAgent','Speed':-2}]}", new[] { "field 'NavMeshAgent.Speed'", "outside 0..100 metres per second" } },
         { "{'name':'A','components':[{'type':'AudioSource','Volume':1e30}]}", new[] { "field 'AudioSource.Volume'", "outside 0..10" } },
+        { "{'name':'A','components':[{'type':'CharacterController','SlopeLimit':120}]}", new[] { "field 'CharacterController.SlopeLimit'", "outside 0..90 degrees" } },
+        { "{'name':'A','components':[{'type':'BoxCollider'},{'type':'Rigidbody','Mass':0}]}", new[] { "field 'Rigidbody.Mass'", "0 is outside 0.001..1000000 kg" } },
     };
 
     [Theory]

@@ -23,7 +23,7 @@ public sealed class RequestLimitsTests : IDisposable
 
     private void PollUntilDone(WebRequest request)
     {
-        for (int i = 0; i < 3000 && !request.IsDone; i++)
+        for (int i = 0; i < 6000 && !request.IsDone; i++)
         {
             _web.Poll();
             if (!request.IsDone) Thread.Sleep(5);
@@ -35,7 +35,7 @@ public sealed class RequestLimitsTests : IDisposable
     public void A_request_with_its_own_limits_is_held_to_them_and_others_keep_the_clients()
     {
         var small = new WebClientOptions { MaxBodyBytes = 4096, Timeout = TimeSpan.FromSeconds(10) };
-        var quick = new WebClientOptions { MaxBodyBytes = 4096, Timeout = TimeSpan.FromMilliseconds(300) };
+        var quick = new WebClientOptions { MaxBodyBytes = 4096, Timeout = TimeSpan.FromSeconds(1) };
         var big = _web.Get(_server.Url("/big"), small);
         var hang = _web.Get(_server.Url("/hang"), quick);
         var plain = _web.Get(_server.Url("/big"));

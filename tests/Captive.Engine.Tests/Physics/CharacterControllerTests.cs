@@ -157,6 +157,67 @@ public class CharacterControllerTests
         Assert.True(x <= 2.5f - cc.Radius || x >= 3.5f + cc.Radius, $"left inside the wall at x = {x}");
     }
     /// <summary>
+    /// A capsule that starts a move overlapping a low ceiling (standing up under it, set down there) beside a
+    /// thin wall: getting it out must never take it through the wall, the floor or the ceiling itself, however
+    /// many moves follow, whether it stands still, presses into the wall or walks along it.
+    /// </summary>
+    [Theory]
+    [InlineData(1.5f, 0f, false, 0f, 0f)]
+    [InlineData(1.5f, 0f, false, 0.05f, 0f)]
+    [InlineData(1.5f, 0.05f, true, 0f, 0f)]
+    [InlineData(1.5f, -0.1f, true, 0.05f, 0.05f)]
+    [InlineData(1.2f, 0f, true, 0f, 0f)]
+    [InlineData(1.2f, 0.2f, true, 0f, 0f)]
+    [InlineData(1.4f, 0.05f, true, 0f, 0.05f)]
+    [InlineData(1.4f, 0.5f, true, 0f, 0f)]
+    [InlineData(1.2f, -0.3f, false, 0f, 0f)]
+    [InlineData(1.9f, -0.3f, false, 0f, 0.05f)]
+    public void PushOutNeverCarriesItThroughAThinWallUnderALowCeiling(float ceiling, float gap, bool corner, float intoWall, float along)
+    {
+        var world = NewWorld();
+        Floor(world);
+        const float inner = 1.95f; // the room's inner faces, walls 10 cm thick
+        Box(world, "WallEast", new Vector3(2, 1.5f, 0), new Vector3(0.1f, 3, 4.1f));
+        Box(world, "WallWest", new Vector3(-2, 1.5f, 0), new Vector3(0.1f, 3, 4.1f));
+        Box(world, "WallNorth", new Vector3(0, 1.5f, 2), new Vector3(4.1f, 3, 0.1f));
+        Box(world, "WallSouth", new Vector3(0, 1.5f, -2), new Vector3(4.1f, 3, 0.1f));
+        Box(world, "Ceiling", new Vector3(0, ceiling + 0.05f, 0), new Vector3(4.1f, 0.1f, 4.1f));
+        var cc = Controller(world, default);
+        float edge = inner - cc.Radius - cc.SkinWidth - gap;
+        cc.Transform.Position = new Vector3(edge, StandingY(cc), corner ? edge : 0);
+
+        for (int i = 0; i < 120; i++)
+        {
+            cc.Move(new Vector3(intoWall, -0.1f, corner ? intoWall : along));
+            var p = cc.Transform.Position;
+            Assert.True(MathF.Abs(p.X) < inner && MathF.Abs(p.Z) < inner, $"move {i}: out through a wall at {p}");
+            Assert.True(p.Y > 0 && p.Y < ceiling, $"move {i}: through the floor or the ceiling at {p}");
+        }
+    }
+
+    /// <summary>Standing up from a crouch under a ceiling too low to stand keeps the player in the room, under the ceiling.</summary>
+    [Fact]
+    public void StandingUpUnderALowCeilingBesideAWallStaysInTheRoom()
+    {
+        var world = NewWorld();
+        Floor(world);
+        Box(world, "Wall", new Vector3(2, 1.5f, 0), new Vector3(0.1f, 3, 10));
+        Box(world, "Ceiling", new Vector3(0, 1.45f, 0), new Vector3(10, 0.1f, 10));
+        var cc = Controller(world, new Vector3(0, 0.7f, 0), height: 1f);
+        Walk(cc, new Vector3(0.05f, -0.1f, 0), 60); // crouched against the wall
+        Assert.True(cc.IsGrounded);
+
+        cc.Height = 2f;
+        for (int i = 0; i < 120; i++)
+        {
+            cc.Move(new Vector3(i % 2 == 0 ? 0.05f : 0f, -0.1f, 0.02f));
+            var p = cc.Transform.Position;
+            Assert.True(p.X < 1.95f, $"move {i}: out through the wall at {p}");
+            Assert.True(p.Y > 0 && p.Y < 1.4f, $"move {i}: through the floor or the ceiling at {p}");
+        }
+    }
+
+    /// <summary>
     /// The player carries solids and volumes below it (a head, a held item, a reach trigger): they move with
     /// the capsule and must never stop it, push it out, or report touching it.
     /// </summary>

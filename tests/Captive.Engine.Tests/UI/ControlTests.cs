@@ -1,6 +1,7 @@
 using System.Numerics;
 using Captive.Engine.Input;
 using Captive.Engine.UI;
+using Captive.Engine.Mathematics;
 
 namespace Captive.Engine.Tests.UI;
 
@@ -87,5 +88,31 @@ public class ControlTests
         f.World.Input.GamepadRight = new Vector2(1, 0);
         f.Frames();
         Assert.Equal(field.GamepadPixelsPerSecond / 60f, field.TouchDist.X, 3);
+    }
+
+    [Fact]
+    public void A_button_lights_up_under_the_mouse_darkens_while_pressed_and_not_while_the_pointer_is_captured()
+    {
+        var f = new UiFixture();
+        var canvas = f.Canvas();
+        var plate = f.Box("Plate", canvas, 100, 100, 300, 100);
+        var button = plate.AddComponent<Button>();
+        Color Drawn() => f.World.Ui.Layout().Single(i => i.Element == plate).Color;
+
+        f.MoveTo(1000, 800);
+        Assert.Equal(Color.White, Drawn());
+        f.MoveTo(150, 150);
+        Assert.True(button.IsHovered);
+        Assert.Equal(button.HoverTint.R, Drawn().R, 4);
+        f.Press(150, 150);
+        Assert.Equal(button.PressedTint.R, Drawn().R, 4);
+        f.Release(150, 150);
+        Assert.True(button.IsHovered);
+        f.MoveTo(1000, 800);
+        Assert.False(button.IsHovered);
+
+        f.World.Input.PointerCaptured = true;
+        f.MoveTo(150, 150);
+        Assert.False(button.IsHovered);
     }
 }

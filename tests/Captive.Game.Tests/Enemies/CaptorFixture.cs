@@ -76,10 +76,8 @@ internal static class CaptorFixture
     /// </summary>
     public static HeadlessLoop Start(JsonObject scene, int mode = 1, int seed = 7, Action<World>? beforeFirstFrame = null)
     {
-        VariblesGlobal.ResetToInitial();
+        GameWorlds.ResetGameState();
         VariblesGlobal.GameMode = mode;
-        HumanPa.CameraPosition = true;
-        HumanPa.State2 = 0;
         var content = GameWorlds.Content();
         content.AddScene("field", scene.ToJsonString());
         foreach (var name in new[] { "badend", "game2", "main" })

@@ -22,10 +22,14 @@ public class KnockOutTests
         Assert.Equal(loop.World.Find("FPSController")!.Transform.Position.X, HumanMa.PositionGo.X, 2);
         loop.Seconds(0.3f);
         Assert.Equal("walk", granny.AnimT2);
+        Assert.Equal(1f, granny.StepSound!.Volume); // her steps are heard while she walks
+        Assert.Equal(1f, granny.StepSound.SpatialBlend);
 
         Assert.True(loop.Until(() => granny.State == 3, 5));
         Assert.InRange(granny.PlayerDistance, 1.5f, 2.0f);
         Assert.Equal(1, VariblesGlobal.PlayerHide);
+        loop.Frames(1);
+        Assert.Equal(0f, granny.StepSound.Volume); // and not while she attacks
     }
 
     [Fact]

@@ -137,4 +137,18 @@ public class StunGunTests
         button.GetComponent<Button>()!.Click();
         Assert.Equal("main", world.PendingScene);
     }
+
+    [Fact]
+    public void A_shot_along_the_view_stuns_the_granny_standing_ahead()
+    {
+        var loop = Start(Field(new Vector3(0, 0.95f, 0), Prefab("Enemies/Granny", new Vector3(0, 0, 6), yaw: 180)), mode: 0);
+        var world = loop.World;
+        var granny = world.FindObjectOfType<HumanMa>()!;
+        VariblesGlobal.Ammo = 1;
+        VariblesGlobal.SelectObject = "Pistol";
+        loop.Frames(3);
+        world.Find("IcoShoot")!.GetComponent<Engine.UI.Button>()!.Click();
+        Assert.True(loop.Until(() => granny.State == 2, 0.5f), "the bullet reaches her and stuns her");
+        Assert.Equal(0, VariblesGlobal.Ammo);
+    }
 }

@@ -178,4 +178,25 @@ public sealed class MainMenuTests
             Assert.Null(loop.World.Find("Acheck" + i));
         }
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void Each_captor_figure_stands_in_its_picture_frame_and_slides_with_it(int width, int height)
+    {
+        var loop = MenuFixture.Start("main", width, height);
+        var camera = loop.World.Rendering.ViewCamera!;
+        foreach (var (figure, frame) in new[] { ("MenuGrandpa", "ImageBG_grandpa"), ("MenuGranny", "ImageBG_granny"), ("MenuDog", "GermanDog") })
+        {
+            for (int i = 0; i < 2; i++)
+            {
+                var rect = loop.World.Find(frame)!.GetComponent<RectTransform>()!.ScreenRect;
+                var feet = camera.WorldToScreen(loop.World.Find(figure)!.Transform.Position, width, height);
+                Assert.Equal(rect.X + rect.Width / 2, feet.X, 1f);
+                Assert.Equal(rect.Y + rect.Height, feet.Y, 1f);
+                // Later in the intro, wherever the frame has got to.
+                loop.Seconds(2f);
+            }
+        }
+    }
 }

@@ -13,15 +13,23 @@ public sealed class SceneFlowTests
     public void First_start_asks_for_consent_and_later_starts_open_the_main_menu()
     {
         using var data = new ScratchFolder();
-        var loop = MenuFixture.Start("boot", dataDirectory: data.Path);
-        Assert.True(File.Exists(Path.Combine(data.Path, "saves", "save.txt.json")));
-        Assert.NotNull(Captive.Game.Ads.Ads.instance);
-        loop.Frames(1);
-        Assert.Equal("Policy", loop.World.SceneName);
+        try
+        {
+            var loop = MenuFixture.Start("boot", dataDirectory: data.Path);
+            Assert.True(File.Exists(Path.Combine(data.Path, "saves", "save.txt.json")));
+            Assert.NotNull(Captive.Game.Ads.Ads.instance);
+            loop.Frames(1);
+            Assert.Equal("Policy", loop.World.SceneName);
 
-        var again = MenuFixture.Start("boot", dataDirectory: data.Path);
-        again.Frames(1);
-        Assert.Equal("main", again.World.SceneName);
+            var again = MenuFixture.Start("boot", dataDirectory: data.Path);
+            again.Frames(1);
+            Assert.Equal("main", again.World.SceneName);
+        }
+        finally
+        {
+            // The manager outlives scene loads, not tests: later tests start without one.
+            Captive.Game.Ads.Ads.instance = null;
+        }
     }
 
     [Theory]
@@ -159,6 +167,27 @@ public sealed class SceneFlowTests
         MenuFixture.Click(loop, "ButtonPolicy");
         Assert.Equal([loop.World.FindObjectOfType<UI_policy>()!.PolicyUrl], loop.World.App.OpenedUrls);
         Assert.Equal("Policy", loop.World.SceneName);
+    }
+
+    [Theory]
+    [InlineData("English", "Your privacy")]
+    [InlineData("Russian", "Ваша конфиденциальность")]
+    [InlineData("Japanese", "プライバシーについて")]
+    [InlineData("French", "Your privacy")]
+    public void The_consent_screen_speaks_the_players_language(string language, string title)
+    {
+        var loop = MenuFixture.Start("Policy", language: language);
+        Assert.Equal(title, MenuFixture.Text(loop, "PolicyTitle"));
+        // Every text of the three panels comes from the table, none is left as the scene wrote it.
+        var texts = PolicyTexts.For(language);
+        Assert.Equal(texts[^1], loop.World.FindObjectOfType<UI_policy>()!.Panel3!.Transform.Find("ButtonBack/Label")!.GameObject.GetComponent<Text>()!.text);
+    }
+
+    [Fact]
+    public void Every_consent_table_has_a_text_for_every_place()
+    {
+        foreach (var language in PolicyTexts.Languages)
+            Assert.Equal(PolicyTexts.Objects.Length, PolicyTexts.For(language).Count);
     }
 
     private static void AssertPanel(HeadlessLoop loop, string shown)

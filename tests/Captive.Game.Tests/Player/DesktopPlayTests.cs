@@ -149,13 +149,18 @@ public class DesktopPlayTests
         StandAt(loop, "gm_canoe_paddle", 2f, Vector3.UnitX);
         var way = world.CreateObject("ShowMe");
         way.AddComponent<ShowMe>();
+        loop.Frames(1);
+        Assert.NotNull(world.Rendering.Highlight); // the paddle, 2 m ahead
         VariblesGlobal.PlayerHide = 1;
         loop.Frames(1);
+        Assert.Null(world.Find("Crosshair"));
+        Assert.Null(world.Rendering.Highlight);
         Tap(world, Key.E);
         loop.Frames(3);
         Assert.Equal(0, VariblesGlobal.PlayerHide);
         Assert.True(way.IsDestroyed);
         Assert.Equal("", VariblesGlobal.SelectObject);
+        Assert.NotNull(world.Find("Crosshair"));
     }
 
     [Fact]

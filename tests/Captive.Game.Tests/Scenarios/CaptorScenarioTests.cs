@@ -1,21 +1,20 @@
 using System.Text.Json;
 using Captive.Engine.Core;
-using Captive.Game.State;
 using Captive.Scenarios;
 using Captive.Tests;
 
 namespace Captive.Game.Tests.Scenarios;
 
-/// <summary>The captors' scenario scripts play through headless on the granny's fixture scene, as the executable plays them.</summary>
+/// <summary>The captors' scenario scripts play through headless on their fixture scenes, as the executable plays them.</summary>
 public class CaptorScenarioTests
 {
-    /// <summary>One run as <c>captive --headless --scene granny --seed 7 --language English --script FILE --dump-state DUMP</c>.</summary>
-    private static (ScenarioOutcome Outcome, string Output, string Errors, JsonDocument Dump) Play(string script)
+    /// <summary>One run as <c>captive --headless --scene SCENE --seed 7 --language English --script FILE --dump-state DUMP</c>.</summary>
+    private static (ScenarioOutcome Outcome, string Output, string Errors, JsonDocument Dump) Play(string script, string scene = "granny")
     {
-        VariblesGlobal.ResetToInitial();
+        GameWorlds.ResetGameState();
         var world = GameWorlds.Create(GameWorlds.Content(), language: "English", seed: 7, width: 1280, height: 720, rethrowBehaviourErrors: false);
         var loop = new HeadlessLoop(world, 60);
-        world.LoadScene("granny");
+        world.LoadScene(scene);
         using var scratch = new ScratchFolder();
         var dump = scratch.File("state.json");
         var output = new StringWriter();
@@ -50,5 +49,13 @@ public class CaptorScenarioTests
         var run = Play("granny_hidden.txt");
         Assert.True(run.Outcome.ExitCode == ScenarioOutcome.Passed, run.Errors);
         Assert.Equal(0, run.Dump.RootElement.GetProperty("state").GetProperty("Death").GetInt32());
+    }
+
+    [Fact]
+    public void The_dog_notices_runs_in_and_bites_and_with_the_barn_open_the_player_starts_over()
+    {
+        var run = Play("dog_bite.txt", "dog");
+        Assert.True(run.Outcome.ExitCode == ScenarioOutcome.Passed, run.Errors);
+        Assert.Equal(1, run.Dump.RootElement.GetProperty("state").GetProperty("Death").GetInt32());
     }
 }

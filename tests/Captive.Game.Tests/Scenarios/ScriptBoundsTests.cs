@@ -83,6 +83,22 @@ public sealed class ScriptBoundsTests : IDisposable
         Assert.Equal(0, f.World.Time.FrameCount);
     }
 
+    [Theory]
+    [InlineData("{ \"objects\": [ { \"name\": \"A\", \"position\": [0, ", "scenes/broken.json: broken JSON at line 1")]
+    [InlineData("{ \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"Nope\" } ] } ] }", "scenes/broken.json: object 'A', field 'type': unknown component class 'Nope'")]
+    public void Loading_a_broken_scene_is_a_script_error_naming_the_file_and_the_game_stays(string json, string message)
+    {
+        var content = GameWorlds.Empty();
+        content.AddScene("broken", json);
+        var f = new ScenarioFixture(content);
+        var outcome = f.Run("load empty\nload broken\nlog never");
+
+        Assert.Equal((ScenarioOutcome.ScriptWrong, 2), (outcome.ExitCode, outcome.Line));
+        Assert.Contains(message, outcome.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain("\n", outcome.Message, StringComparison.Ordinal);
+        Assert.Equal("empty", f.World.SceneName);
+    }
+
     [Fact]
     public void A_folder_named_as_the_script_says_so()
     {

@@ -17,6 +17,8 @@ internal static class CaptiveProcess
         if (string.IsNullOrEmpty(host) || !File.Exists(host)) host = "dotnet";
         var start = new ProcessStartInfo(host) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(exe);
+        // A menu scene's gift icon probes a public page; tests stay on this machine (a refused loopback port).
+        if (!args.Contains("--probe-url") && !args.Contains("--help")) start.ArgumentList.Add("--probe-url=http://127.0.0.1:9/");
         foreach (var a in args) start.ArgumentList.Add(a);
         foreach (var (key, value) in environment)
         {

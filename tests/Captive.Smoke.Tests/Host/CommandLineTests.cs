@@ -84,7 +84,7 @@ public class CommandLineTests
     {
         var usage = CommandLine.Usage();
         foreach (var name in new[] { "--scene", "--headless", "--screenshot", "--after", "--bench", "--language", "--mode", "--seed",
-                     "--data-dir", "--fps", "--windowed", "--fullscreen", "--msaa", "--script", "--dump-state", "--ads-url", "--help" })
+                     "--data-dir", "--fps", "--windowed", "--fullscreen", "--msaa", "--script", "--dump-state", "--ads-url", "--probe-url", "--help" })
             Assert.Contains(name, usage, StringComparison.Ordinal);
         Assert.Contains("(default: boot)", usage, StringComparison.Ordinal);
         Assert.Contains("(default: 1280x720)", usage, StringComparison.Ordinal);

@@ -69,4 +69,17 @@ public sealed class RunDriverTests : IDisposable
         Assert.False(early.ShouldStop);
         Assert.Equal(1, early.Finish(world));
     }
+
+    [Theory]
+    [InlineData(new string[0], 123456)]
+    [InlineData(new[] { "--seed", "7" }, 7)]
+    [InlineData(new[] { "--headless" }, 0)]
+    [InlineData(new[] { "--script", "play.txt" }, 0)]
+    [InlineData(new[] { "--bench", "5" }, 0)]
+    [InlineData(new[] { "--screenshot", "out.png" }, 0)]
+    public void Only_a_players_windowed_run_without_a_seed_draws_its_seed_from_the_clock(string[] args, int seed)
+    {
+        var options = CommandLine.Parse(args).Options!;
+        Assert.Equal(seed, RunKinds.Of(options).SeedFor(options, () => 123456));
+    }
 }

@@ -39,6 +39,8 @@ public sealed class WindowSmokeTests : IDisposable
         // Both script fonts were found through fontconfig and loaded with the scene's glyphs.
         Assert.Contains("fonts loaded: Latin /", output, StringComparison.Ordinal);
         Assert.Matches(@"Japanese /\S+\.(ttf|otf) \(\d+ glyphs\)", output);
+        // The window library's press and release callbacks were taken over: no click shorter than a frame is lost.
+        if (OperatingSystem.IsLinux()) Assert.DoesNotContain("presses shorter than a frame may be lost", output, StringComparison.Ordinal);
         // The lamp's hum and the clang: played on the device, or recorded when the machine has no ALSA at all.
         if (!output.Contains("no audio device", StringComparison.Ordinal))
             Assert.Matches(@"sound device: 2 clips uploaded, [2-9]\d* playbacks", output);

@@ -1,0 +1,140 @@
+using System.Numerics;
+using Captive.Engine.Core;
+using Captive.Engine.Navigation;
+using Captive.Game.Enemies;
+using Captive.Game.State;
+
+namespace Captive.Game.Tests.Content;
+
+/// <summary>
+/// The play scenes of chapters 2 and 3 hold what their behaviours look up (also the names they reach through
+/// constants and lists, which the general content check cannot read), bake a navigation mesh, and let the
+/// player walk from "SpawnPoint" to every patrol place and every item spot.
+/// </summary>
+public class ChapterSceneTests
+{
+    private static readonly string[] WorldCopies =
+    [
+        "gm_KeyDark", "gm_KeyGreen", "gm_KeyRed", "gm_Pistol", "gm_Saw", "gm_axe", "gm_canoe_paddle", "gm_crowbar", "gm_jerrycan",
+        "gm_keycar", "gm_knife", "gm_kusachki", "gm_map", "gm_meat", "gm_molotok", "gm_screwdriver", "gm_tabcode", "gm_wheel1",
+        "gm_wheel2", "gm_wood", "gm_wrench01",
+    ];
+
+    private static readonly string[] PlacementTags = ["GreenKey", "RedKey", "SpawnScrewdriver", "Kusachki", "SpawnWheel"];
+
+    private static readonly string[] Rig =
+    [
+        "FPSController", "FirstPersonCharacter", "CameraFPS", "FPSimpulse", "BulletPos", "FPSHand2", "SpawnPoint", "Canvas",
+        "Fixed Joystick", "JoyButton", "TouchField", "IcoShoot", "IcoBullet", "IcoBulletText", "IcoDropDown", "CanvasBlood",
+        "icoDownUp", "IcoUp", "IcoDown", "IcoSkullText", "PanelBlock", "GameLoad", "textcode",
+    ];
+
+    /// <summary>What chapter 2's captors, puzzles and opening look up beyond the rig.</summary>
+    private static readonly string[] CampNames =
+    [
+        "GrandMA", "GrandPA", "DogGrandPa", "CameraGrandMA", "CameraGrandPA", "CameraDogPA", "PosGrandPA",
+        "DogPos0", "DogPos1", "DogPos2", "DogPos3", "campfireStones", "treeStump1", "Stairs758", "treeStump2",
+        "doorKeyDark", "DoorStore", "CodeDoorGreen", "RedCabel", "Canoe", "LadderBroken", "ladderLong811u82", "tp_ladder",
+        "Plank", "FloorHole", "set_wood", "Game2FinishMost", "game2PaTrigger", "game2PaTrigger2", "PromoGame2", "PromoSphere",
+    ];
+
+    private static readonly string[] CampPlaces =
+        ["campfireStones", "treeStump1", "Stairs758", "treeStump2", "DogPos0", "DogPos1", "DogPos2", "DogPos3", "PosGrandPA"];
+
+    private static World Loaded(string scene)
+    {
+        VariblesGlobal.ResetToInitial();
+        var w = GameWorlds.Create(GameWorlds.Content(), seed: 5, width: 1280, height: 720, rethrowBehaviourErrors: false);
+        w.LoadSceneNow(scene);
+        return w;
+    }
+
+    [Theory]
+    [InlineData("game2")]
+    [InlineData("game3")]
+    public void The_scene_has_the_rig_every_world_copy_and_every_placement_marker_when_it_loads(string scene)
+    {
+        var w = Loaded(scene);
+        var names = scene == "game2" ? Rig.Concat(WorldCopies).Concat(CampNames) : Rig.Concat(WorldCopies).Append("GrandMA");
+        var missing = names.Where(n => w.Find(n) is null).ToList();
+        missing.AddRange(PlacementTags.Where(t => w.FindWithTag(t) is null).Select(t => "#" + t));
+        Assert.True(missing.Count == 0, $"{scene} lacks: " + string.Join(", ", missing));
+        // The hand is the first behaviour, so it meets every world copy before anything hides one.
+        Assert.Equal("FPSController", w.Objects.First(o => o.Components.Any(c => c is Behaviour)).Name);
+
+        new HeadlessLoop(w).Frames(60);
+        Assert.True(w.ErrorCount == 0, string.Join("\n", w.Log.Recent.TakeLast(5)));
+    }
+
+    [Theory]
+    [InlineData("game2")]
+    [InlineData("game3")]
+    public void Every_patrol_place_and_item_spot_can_be_walked_to_from_the_spawn_point(string scene)
+    {
+        var w = Loaded(scene);
+        Assert.NotNull(w.Navigation.Data);
+        Assert.True(w.Navigation.SamplePosition(w.Find("SpawnPoint")!.Transform.Position, out var start, 1.5f), "the spawn point is off the mesh");
+
+        var spots = new List<(string Name, Vector3 At)>();
+        spots.AddRange(WorldCopies.Select(n => (n, w.Find(n)!.Transform.Position)));
+        foreach (var tag in PlacementTags)
+            spots.AddRange(w.FindAllWithTag(tag).Select(m => ($"#{tag} {m.Name}", m.Transform.Position)));
+        if (scene == "game2") spots.AddRange(CampPlaces.Select(n => (n, w.Find(n)!.Transform.Position)));
+
+        var unreachable = new List<string>();
+        var path = new NavPath();
+        foreach (var (name, at) in spots)
+        {
+            // Within a tap's reach: a floor point at most 2.5 m from the spot that a complete path leads to.
+            bool ok = w.Navigation.SamplePosition(at, out var floor, 2.5f)
+                && Vector3.Distance(floor, at) <= 2.5f
+                && w.Navigation.CalculatePath(start, floor, path) && path.Status == NavPathStatus.Complete;
+            if (!ok) unreachable.Add($"{name} at {at}");
+        }
+        Assert.True(unreachable.Count == 0, $"{scene}: no walk to " + string.Join("; ", unreachable));
+    }
+
+    [Fact]
+    public void The_far_cliff_is_reached_only_over_the_bridge_and_the_ravine_floor_not_at_all()
+    {
+        var w = Loaded("game2");
+        w.Navigation.SamplePosition(w.Find("SpawnPoint")!.Transform.Position, out var start, 1.5f);
+        var path = new NavPath();
+        foreach (var far in new[] { new Vector3(-62, 5, -90.3f), new Vector3(-78, -8, -90) })
+        {
+            Assert.True(w.Navigation.SamplePosition(far, out var there, 1f), $"no floor at {far}");
+            w.Navigation.CalculatePath(start, there, path);
+            Assert.NotEqual(NavPathStatus.Complete, path.Status);
+        }
+    }
+
+    [Fact]
+    public void The_opening_flight_holds_the_captors_then_shows_the_title_and_gives_the_controls_back()
+    {
+        var w = Loaded("game2");
+        var loop = new HeadlessLoop(w, 60);
+        loop.Frames(2);
+        var granny = w.Find("GrandMA")!;
+        var before = granny.Transform.Position;
+        Assert.True(VariblesGlobal.PauseGame);
+
+        loop.Seconds(15.5f);
+        Assert.True(VariblesGlobal.PauseGame);
+        Assert.Equal(before, granny.Transform.Position);
+        Assert.NotNull(w.Find("PanelBlock"));
+        var camera = w.Find("PromoGame2")!;
+        Assert.Same(camera.GetComponent<Captive.Engine.Rendering.Camera>(), w.Rendering.ViewCamera);
+
+        loop.Seconds(0.8f);
+        Assert.False(VariblesGlobal.PauseGame);
+        Assert.NotNull(w.Find("PanelBlock"));
+
+        loop.Seconds(1.0f);
+        Assert.Null(w.Find("PanelBlock"));
+        Assert.Null(w.Find("PromoGame2"));
+        Assert.NotNull(w.Find("Chapter2"));
+        Assert.Equal("FirstPersonCharacter", w.Rendering.ViewCamera?.GameObject.Name);
+        Assert.NotEqual(before, granny.Transform.Position);
+        Assert.Equal(0, HumanPa.State2);
+    }
+}

@@ -1,0 +1,118 @@
+using Captive.Engine.Content;
+using Captive.Engine.Core;
+using Captive.Engine.Platform;
+using Captive.Game;
+using Captive.Game.Menus;
+using Captive.Game.State;
+using Captive.Rendering;
+using Captive.Tests;
+
+namespace Captive.Smoke.Tests.Menus;
+
+/// <summary>
+/// Every menu screen and panel, in all six languages, on a 1280 × 720 window and a 1920 × 1080 screen:
+/// no text may run out of its box, measured with the fonts the window draws with.
+/// </summary>
+public sealed class MenuTextFitTests
+{
+    private static readonly string[] Languages = ["English", "Russian", "German", "Turkish", "Spanish", "Japanese"];
+    private static readonly (int W, int H)[] Sizes = [(1280, 720), (1920, 1080)];
+
+    private static readonly Lazy<FontMetrics> Metrics = new(() => FontMetrics.Discover(new DevLog(null, toConsole: false)));
+
+    /// <summary>A screen: the scene it is in and what the player does to bring it up.</summary>
+    private sealed record Screen(string Scene, Action<World>? Open = null, float Seconds = 0.1f);
+
+    private static readonly Dictionary<string, Screen> Screens = new()
+    {
+        ["consent question"] = new("Policy"),
+        ["consent partners"] = new("Policy", w => Behaviour<UI_policy>(w).btnShowParntners()),
+        ["consent refused"] = new("Policy", w => Behaviour<UI_policy>(w).btnNo()),
+        ["main menu"] = new("main", Seconds: 12f),
+        ["achievements"] = new("main", w => Behaviour<StartUiMain>(w).ShowAchivments()),
+        ["languages"] = new("main", w => Behaviour<StartUiMain>(w).ShowLanguagePanel()),
+        ["settings in the main menu"] = new("main", w => Behaviour<IcoSetup>(w).ShowSetup()),
+        ["mode Ghost"] = new("pregame", w => Behaviour<pregame>(w).SelectGhost()),
+        ["mode Easy"] = new("pregame", w => Behaviour<pregame>(w).SelectEasy()),
+        ["mode Classic"] = new("pregame", w => Behaviour<pregame>(w).SelectClassic()),
+        ["mode Hard"] = new("pregame", w => Behaviour<pregame>(w).SelectHard()),
+        ["chapters"] = new("chapters"),
+        ["loading"] = new("chapters", w => LoadingPanel.Show(w)),
+        ["gallery"] = new("infocharacter"),
+        ["car ending"] = new("final", w => { Find(w, "Panel").SetActive(true); Find(w, "Panel2").SetActive(true); }),
+        ["chapter 2 ending"] = new("final2", w => { Find(w, "Panel1").SetActive(true); Find(w, "Panel2").SetActive(true); }),
+        ["death panel"] = new("badend", ShowDeathPanel, Seconds: 6f),
+        ["settings in play"] = new("sandbox", w => Behaviour<IcoSetup>(w).ShowSetup()),
+        ["rate prompt"] = new("sandbox", ShowRatePrompt),
+    };
+
+    public static TheoryData<string, string, int, int> Cases()
+    {
+        var data = new TheoryData<string, string, int, int>();
+        foreach (var screen in Screens.Keys)
+            foreach (var language in Languages)
+                foreach (var (w, h) in Sizes)
+                    data.Add(screen, language, w, h);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void No_text_runs_out_of_its_box(string screen, string language, int width, int height)
+    {
+        var metrics = Metrics.Value;
+        Assert.True(metrics.HasLatin && metrics.HasJapanese, "the fonts the window draws with were not found (fonts-dejavu-core, fonts-vlgothic)");
+        var world = Open(Screens[screen], language, width, height);
+        Assert.Contains(world.Ui.Layout(), i => i.Graphic is Engine.UI.Text { text.Length: > 0 });
+        var problems = TextFit.Overflows(world, metrics);
+        Assert.True(problems.Count == 0, $"{screen}, {language}, {width}x{height}:\n" + string.Join("\n", problems));
+    }
+
+    [Fact]
+    public void The_check_finds_a_text_too_long_for_its_box()
+    {
+        var world = Open(Screens["chapters"], "English", 1280, 720);
+        var number = world.Find("Chapter1Number")!.GetComponent<Engine.UI.Text>()!;
+        number.text = "A caption far too long for the chapter card it stands on";
+        number.Wrap = false;
+        Assert.Contains(TextFit.Overflows(world, Metrics.Value), p => p.Contains("Chapter1Number", StringComparison.Ordinal));
+        number.Wrap = true;
+        number.text = "Unzerbrechlichkeitsversicherungsgesellschaft";
+        Assert.Contains(TextFit.Overflows(world, Metrics.Value), p => p.Contains("is cut", StringComparison.Ordinal));
+        number.text = "1\n2\n3\n4";
+        Assert.Contains(TextFit.Overflows(world, Metrics.Value), p => p.Contains("lines need", StringComparison.Ordinal));
+    }
+
+    private static World Open(Screen screen, string language, int width, int height)
+    {
+        VariblesGlobal.ResetToInitial();
+        VariblesGlobalText.Clear();
+        // The menu as it is on a later visit: the buttons are there from the start.
+        VariblesGlobal.MainMenuLoadCols = 1;
+        var content = new ContentLibrary(Repository.Content);
+        content.Types.Register(GameAssembly.Assembly);
+        var world = new World(new WorldOptions { Content = content, SystemLanguage = language, ScreenWidth = width, ScreenHeight = height });
+        var loop = new HeadlessLoop(world);
+        world.LoadScene(screen.Scene);
+        loop.Frames(2);
+        screen.Open?.Invoke(world);
+        loop.Seconds(screen.Seconds);
+        return world;
+    }
+
+    private static T Behaviour<T>(World world) where T : class => world.FindObjectOfType<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name}");
+
+    private static GameObject Find(World world, string name) => world.FindIncludingInactive(name) ?? throw new InvalidOperationException($"no '{name}'");
+
+    private static void ShowDeathPanel(World world)
+    {
+        var panel = world.Instantiate("UI/PanelDeath", world.Find("Canvas")!.Transform, false)!;
+        panel.Name = "mPanelDead";
+    }
+
+    private static void ShowRatePrompt(World world)
+    {
+        var panel = world.Instantiate("UI/PanelSafeZone", world.Find("Canvas")!.Transform, false)!;
+        panel.Name = "PanelSafeZone";
+    }
+}
