@@ -82,7 +82,7 @@ internal sealed class LevelBlocks
     /// <summary>
     /// A room: the object's position is the middle of its floor at floor level; "size" is the inside [width (X),
     /// height, depth (Z)]. The walls stand outside that box ("walls" names the sides built, of "NESW"); the floor and
-    /// ceiling slabs reach halfway under and over them. Openings cut doorways and windows into the sides.
+    /// ceiling slabs reach under and over them. Openings cut doorways and windows into the sides.
     /// </summary>
     private void Room(JsonObject spec)
     {
@@ -99,9 +99,9 @@ internal sealed class LevelBlocks
 
         float w = size.X, h = size.Y, d = size.Z;
         float outerW = w + 2 * t;
-        // Floor and ceiling reach halfway under the walls, so the slabs of two rooms on either side of a wall meet
-        // edge to edge on its centre line: overlapping floors would trip a body walking over the seam.
-        var slab = new Vector2(w + t, d + t);
+        // Floor and ceiling reach under and over the walls, so two rooms built wall to wall, or each with its own
+        // wall, leave no gap in the floor of the doorway between them.
+        var slab = new Vector2(w + 2 * t, d + 2 * t);
 
         if (spec["floor"] is not JsonValue fv || !fv.TryGetValue(out bool floorOn) || floorOn)
         {
@@ -111,9 +111,10 @@ internal sealed class LevelBlocks
         if (spec["ceiling"] is not JsonValue cv || !cv.TryGetValue(out bool ceilingOn) || ceilingOn)
         {
             var ceilingMat = Material(spec["ceiling"] ?? common, "room.ceiling");
-            // Nobody reaches a ceiling, so it is drawn only, unless the room is a crawl space that must keep a body down.
+            // A ceiling is solid: it keeps the navigation floor from running up stairs into it and a body in a crawl
+            // space down. "solidCeiling": false draws it only.
             bool solid = spec["solidCeiling"] is JsonValue sv && sv.TryGetValue(out bool sb) ? sb
-                : spec["solidCeiling"] is null ? false : throw Error("room.solidCeiling", "expects true or false");
+                : spec["solidCeiling"] is null ? true : throw Error("room.solidCeiling", "expects true or false");
             Slab("Ceiling", slab, h + SlabThickness / 2, Holes(spec, "ceilingHoles"), ceilingMat, walkable: false, collider: solid);
         }
 
