@@ -50,6 +50,7 @@ public sealed class PictureSoundSetup : Behaviour
         SetText("TextTitleVSync", _labels[2]);
         SetText("TextTitleCaptions", _labels[3]);
         SetText("TextTitleInvertY", _labels[7]);
+        SetText("TextKeys", ControlsPage.LabelsFor(VariblesGlobal.SelectLanguage.Length > 0 ? VariblesGlobal.SelectLanguage : World.App.SystemLanguage)[13]);
         ShowValues();
         ShowSwitches();
     }
@@ -101,6 +102,9 @@ public sealed class PictureSoundSetup : Behaviour
         ShowSwitches();
         SaveLoadG.SaveData(World);
     }
+
+    /// <summary>Bound to the keys button: the controls page over the panel.</summary>
+    public void OpenControls() => ControlsPage.Open(World);
 
     /// <summary>Bound to the invert-Y switch.</summary>
     public void ToggleInvertY()

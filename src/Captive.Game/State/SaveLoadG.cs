@@ -57,6 +57,7 @@ public sealed class SaveLoadG : Behaviour
         writer.Write("VSync", DesktopSettings.VSync);
         writer.Write("Captions", DesktopSettings.Captions);
         writer.Write("InvertY", DesktopSettings.InvertY);
+        writer.Write("Bindings", KeyBindings.Write());
         writer.Commit();
     }
 
@@ -107,6 +108,7 @@ public sealed class SaveLoadG : Behaviour
         if (reader.TryReadBool("VSync", out var vsync)) DesktopSettings.VSync = vsync;
         if (reader.TryReadBool("Captions", out var captions)) DesktopSettings.Captions = captions;
         if (reader.TryReadBool("InvertY", out var invert)) DesktopSettings.InvertY = invert;
+        if (reader.TryReadText("Bindings", out var bindings)) KeyBindings.Read(bindings);
     }
 
     private static bool TryReadFinite(SaveReader reader, string key, out float value)
