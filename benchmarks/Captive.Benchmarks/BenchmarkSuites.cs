@@ -11,5 +11,6 @@ internal static class BenchmarkSuites
         ("render", RenderBenchmark.Run),
         ("physics", PhysicsBenchmark.Run),
         ("captors", CaptorBenchmark.Run),
+        ("chapters", ChapterBenchmark.Run),
     };
 }

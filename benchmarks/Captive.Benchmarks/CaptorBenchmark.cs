@@ -106,7 +106,7 @@ internal static class CaptorBenchmark
         Measure.Report("captors: whole frame of the scene", "mean", sw.Elapsed.TotalMilliseconds / Frames, "ms");
     }
 
-    private static string ContentRoot()
+    internal static string ContentRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Captive.slnx"))) return Path.Combine(dir.FullName, "content");

@@ -544,7 +544,11 @@ public abstract class Captor : Behaviour
     }
 
     /// <summary>Plays a sound resource where the resource places itself.</summary>
-    protected void Play(string resource) => World.Instantiate(resource);
+    protected void Play(string resource)
+    {
+        // Placed at the captor: the mix may not place it, but a caption names the side it came from.
+        if (World.Instantiate(resource) is { } sound) sound.Transform.Position = Transform.Position;
+    }
 
     /// <summary>
     /// Puts the captors' class-level values back as a fresh run of the game has them (they outlive scene

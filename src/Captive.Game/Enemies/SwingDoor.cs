@@ -72,7 +72,7 @@ public abstract class SwingDoor : Behaviour, ITapTarget
         }
         else
         {
-            World.Instantiate("Sound/doorOpen");
+            if (World.Instantiate("Sound/doorOpen") is { } sound) sound.Transform.Position = Transform.Position;
         }
     }
 

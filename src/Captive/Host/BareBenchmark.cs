@@ -11,7 +11,8 @@ namespace Captive.Host;
 /// <summary>
 /// The reference the host's frame is measured against: a bare Raylib loop that draws the bench scene's
 /// boxes, merged the same way and through the same shader, with the same multisampling, and nothing else
-/// (no world, no behaviours, no UI).
+/// (no world, no behaviours, no UI). A scene named with --scene is drawn instead of the bench scene, from the
+/// camera that is the view when it has loaded, so a play scene can be held against its own geometry.
 /// </summary>
 internal static class BareBenchmark
 {
@@ -19,13 +20,14 @@ internal static class BareBenchmark
 
     public static int Run(HostOptions options, DevLog log)
     {
+        string sceneName = options.Scene == HostOptions.DefaultScene ? Scene : options.Scene;
         var painted = SurfaceTextures.PaintAll();
         using var window = DesktopWindow.Open(options, log, vsync: false);
         // The scene is only built, never run: its static boxes, lights and camera are all this loop takes.
         var content = GameSession.GameContent();
         var world = new World(new WorldOptions { Content = content, Seed = options.Seed, Log = log, ScreenWidth = window.Width, ScreenHeight = window.Height });
-        world.LoadSceneNow(Scene);
-        var cameraComponent = world.Rendering.ViewCamera ?? throw new InvalidOperationException($"scene '{Scene}' has no camera");
+        world.LoadSceneNow(sceneName);
+        var cameraComponent = world.Rendering.ViewCamera ?? throw new InvalidOperationException($"scene '{sceneName}' has no camera");
         var camera = new ViewCamera(cameraComponent.Transform.Position, cameraComponent.Transform.Rotation, cameraComponent.FieldOfView, cameraComponent.Near, cameraComponent.Far);
         var lights = new LightSetup();
         WorldView.CollectLights(world, camera.Position, lights);
@@ -77,7 +79,7 @@ internal static class BareBenchmark
             else stats.Add(now - last, 0);
             last = now;
         }
-        Console.WriteLine(stats.ToJson("bare", Scene, new (string, object)[]
+        Console.WriteLine(stats.ToJson("bare", sceneName, new (string, object)[]
         {
             ("msaa", window.Msaa), ("renderer", window.Renderer), ("width", window.Width), ("height", window.Height),
             ("drawCalls", visible.Count), ("meshes", batch.Meshes.Count), ("staticObjects", batch.ItemCount), ("firstFrameMs", firstFrame),

@@ -26,6 +26,12 @@ internal sealed class LightSetup
     /// <summary>End of the fog; at or below the start means no fog.</summary>
     public float FogEnd { get; set; }
 
+    /// <summary>
+    /// Beyond this distance from the eye a surface is all fog, the colour of the sky behind it when a scene gives
+    /// its fog the background's colour; infinite without fog.
+    /// </summary>
+    public float FogHides => FogEnd > FogStart ? FogEnd : float.PositiveInfinity;
+
     /// <summary>The player's brightness, 0..1; 0.5 draws the scene as it was lit.</summary>
     public float Brightness { get; set; } = 0.5f;
 }

@@ -56,6 +56,8 @@ internal sealed class SceneRenderer : IDisposable
                 if (_batch.Meshes[i].Key.Transparent || !camera.CanSee(min, max, aspect)) continue;
                 var centre = (min + max) / 2;
                 var nearest = Vector3.Clamp(camera.Position, min, max);
+                // A cell wholly past the end of the fog would only paint the fog's colour.
+                if (!_batch.Meshes[i].Key.Fogless && Vector3.Distance(nearest, camera.Position) > lights.FogHides) continue;
                 _visible.Add((Vector3.DistanceSquared(nearest, camera.Position) + 1e-3f * Vector3.DistanceSquared(centre, camera.Position), i));
             }
             _visible.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));

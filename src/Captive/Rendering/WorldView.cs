@@ -127,8 +127,12 @@ internal sealed class WorldView : IDisposable
             lights.Points.RemoveRange(LightSetup.MaxFrameLights, lights.Points.Count - LightSetup.MaxFrameLights);
     }
 
+    /// <summary>How far a posed character reaches from its origin, at most (the grandpa's bat raised).</summary>
+    private const float CharacterReach = 2.5f;
+
     private void CollectDynamic(ViewCamera camera, float aspect, Engine.Core.Transform eye)
     {
+        float fogHides = _lights.FogHides;
         _dynamic.Clear();
         _held.Clear();
         var highlight = _world.Rendering.Highlight;
@@ -144,11 +148,18 @@ internal sealed class WorldView : IDisposable
             var centre = t.Position;
             if (!camera.CanSee(centre - new Vector3(radius), centre + new Vector3(radius), aspect)) continue;
             var m = r.Material;
+            // Lost in the fog: it would be drawn in the fog's own colour, so it is not drawn at all.
+            if (!m.Fogless && Vector3.Distance(centre, camera.Position) - radius > fogHides) continue;
             bool lit = highlight is { IsDestroyed: false } && IsUnder(t, highlight.Transform);
             list.Add(new DrawItem(Shape(r.Mesh), t.LocalToWorld, scale, Key(m), UiPainter.ToRaylib(m.Color), m.TextureScale, lit));
         }
         foreach (var a in _watcher.Animators)
-            if (a.IsActiveAndEnabled) CharacterPainter.Add(a, IsUnder(a.Transform, eye) ? _held : _dynamic);
+        {
+            if (!a.IsActiveAndEnabled) continue;
+            bool heldRig = IsUnder(a.Transform, eye);
+            if (!heldRig && Vector3.Distance(a.Transform.Position, camera.Position) - CharacterReach > fogHides) continue;
+            CharacterPainter.Add(a, heldRig ? _held : _dynamic);
+        }
     }
 
     private static bool IsUnder(Engine.Core.Transform t, Engine.Core.Transform ancestor)

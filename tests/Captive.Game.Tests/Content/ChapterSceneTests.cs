@@ -95,17 +95,17 @@ public class ChapterSceneTests
     }
 
     [Fact]
-    public void The_far_cliff_is_reached_only_over_the_bridge_and_the_ravine_floor_not_at_all()
+    public void The_far_cliff_is_reached_only_over_the_bridge_and_the_ravine_floor_and_far_bank_not_at_all()
     {
         var w = Loaded("game2");
         w.Navigation.SamplePosition(w.Find("SpawnPoint")!.Transform.Position, out var start, 1.5f);
         var path = new NavPath();
-        foreach (var far in new[] { new Vector3(-62, 5, -90.3f), new Vector3(-78, -8, -90) })
-        {
-            Assert.True(w.Navigation.SamplePosition(far, out var there, 1f), $"no floor at {far}");
-            w.Navigation.CalculatePath(start, there, path);
-            Assert.NotEqual(NavPathStatus.Complete, path.Status);
-        }
+        Assert.True(w.Navigation.SamplePosition(new Vector3(-62, 5, -90.3f), out var road, 1f), "no floor on the far cliff");
+        w.Navigation.CalculatePath(start, road, path);
+        Assert.NotEqual(NavPathStatus.Complete, path.Status);
+        // Nobody walks the ravine's floor or the far bank of the river: they are left out of the mesh.
+        Assert.False(w.Navigation.IsOnMesh(new Vector3(-78, -8, -90), 0.5f));
+        Assert.False(w.Navigation.IsOnMesh(new Vector3(-117, 0, -45), 0.5f));
     }
 
     [Fact]

@@ -52,6 +52,26 @@ public class ChapterScenarioTests
         Assert.Equal(final, run.Dump.RootElement.GetProperty("state").GetProperty("game2_Final").GetInt32());
     }
 
+    [Fact]
+    public void In_Classic_mode_a_dog_bite_while_the_barn_is_locked_starts_the_chapter_over()
+    {
+        var run = Play("game2", "game2-dog-restart.txt", mode: 1, seed: 7);
+        Assert.True(run.Outcome.ExitCode == ScenarioOutcome.Passed, run.Errors);
+        Assert.Equal("game2", run.World.SceneName);
+        Assert.Equal(0, run.Dump.RootElement.GetProperty("state").GetProperty("Death").GetInt32());
+    }
+
+    [Theory]
+    [InlineData(7)]
+    [InlineData(2)]
+    public void In_Classic_mode_meat_dropped_near_the_dog_keeps_it_eating_while_the_player_walks_past(int seed)
+    {
+        var run = Play("game2", "game2-meat.txt", mode: 1, seed);
+        Assert.True(run.Outcome.ExitCode == ScenarioOutcome.Passed, run.Errors);
+        Assert.Equal(1, VariblesGlobal.GameMode);
+        Assert.Equal(0, run.Dump.RootElement.GetProperty("state").GetProperty("Death").GetInt32());
+    }
+
     [Theory]
     [InlineData("game2-canoe.txt")]
     [InlineData("game2-bridge.txt")]

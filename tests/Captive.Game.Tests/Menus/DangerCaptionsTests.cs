@@ -1,0 +1,112 @@
+using System.Numerics;
+using Captive.Engine.Core;
+using Captive.Game.Menus;
+using Captive.Game.State;
+
+namespace Captive.Game.Tests.Menus;
+
+/// <summary>Captions of the sounds that warn of danger on the play screen: which sounds, which side, which language.</summary>
+public sealed class DangerCaptionsTests : IDisposable
+{
+    public void Dispose() => VariblesGlobal.ResetToInitial();
+
+    private static HeadlessLoop Sandbox(string language)
+    {
+        VariblesGlobal.ResetToInitial();
+        var world = GameWorlds.Create(GameWorlds.Content(), language: language, width: 1280, height: 720);
+        world.LoadScene("sandbox");
+        var loop = new HeadlessLoop(world);
+        loop.Seconds(0.5f);
+        return loop;
+    }
+
+    /// <summary>Plays a sound resource at a place relative to the player's view (x right, z forward).</summary>
+    private static void PlayAround(World world, string resource, Vector3 local)
+    {
+        var view = world.Audio.Listener!.Transform;
+        var sound = world.Instantiate(resource)!;
+        sound.Transform.Position = view.Position + Vector3.Transform(local, view.Rotation);
+    }
+
+    private static DangerCaptions Captions(World world) => world.Find("Captions")!.GetComponent<DangerCaptions>()!;
+
+    [Theory]
+    [InlineData("English", "A door opens, behind")]
+    [InlineData("Russian", "Открывается дверь, сзади")]
+    [InlineData("German", "Eine Tür geht auf, hinten")]
+    [InlineData("Turkish", "Bir kapı açılıyor, arkada")]
+    [InlineData("Spanish", "Se abre una puerta, detrás")]
+    [InlineData("Japanese", "ドアが開く音（後ろ）")]
+    [InlineData("French", "A door opens, behind")]
+    public void A_door_behind_the_player_is_captioned_with_that_side_in_the_players_language(string language, string caption)
+    {
+        var loop = Sandbox(language);
+        var world = loop.World;
+        DesktopSettings.Captions = true;
+        PlayAround(world, "Sound/doorOpen", new Vector3(0, 0, -3));
+        loop.Frames(2);
+        Assert.Equal([caption], Captions(world).Lines());
+    }
+
+    [Fact]
+    public void Captions_are_off_at_first_and_a_sound_that_warns_of_nothing_gets_none()
+    {
+        var loop = Sandbox("English");
+        var world = loop.World;
+        PlayAround(world, "Sound/doorOpen", new Vector3(0, 0, -3));
+        loop.Frames(2);
+        Assert.Empty(Captions(world).Lines());
+        Assert.False(Captions(world).Line3!.ActiveSelf);
+
+        DesktopSettings.Captions = true;
+        PlayAround(world, "Sound/SoundPut", new Vector3(0, 0, 2));
+        loop.Frames(2);
+        Assert.DoesNotContain(Captions(world).Lines(), l => l.Contains("put", StringComparison.OrdinalIgnoreCase));
+    }
+
+    [Fact]
+    public void Sides_follow_the_view_newest_lowest_three_at_most_and_each_fades_after_its_sound()
+    {
+        var loop = Sandbox("English");
+        var world = loop.World;
+        DesktopSettings.Captions = true;
+        PlayAround(world, "Sound/SoundCabinet", new Vector3(-4, 0, 0.5f));
+        loop.Frames(1);
+        PlayAround(world, "sound/SoundElectricalReset", new Vector3(3, 0, 1));
+        loop.Frames(1);
+        PlayAround(world, "Sound/wallBreak", new Vector3(0, 0, 4));
+        loop.Frames(1);
+        PlayAround(world, "soundHuman/SoundGrannyLaught1", new Vector3(0.5f, 0, -2));
+        loop.Frames(1);
+        Assert.Equal(["Electric crackle, right", "Something breaks", "The granny laughs, behind"], Captions(world).Lines());
+
+        // Muted, the captions are still there: that is when they are needed.
+        DesktopSettings.Muted = true;
+        DesktopSettings.ApplyTo(world);
+        PlayAround(world, "sound/soundDogVoice", new Vector3(-2, 0, 0));
+        loop.Frames(1);
+        Assert.Equal("A dog barks, left", Captions(world).Lines()[^1]);
+
+        loop.Seconds(6f);
+        Assert.Empty(Captions(world).Lines());
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, SoundSide.None)]
+    [InlineData(1f, 0.2f, SoundSide.Right)]
+    [InlineData(-1f, 0.2f, SoundSide.Left)]
+    [InlineData(0.3f, -1f, SoundSide.Behind)]
+    [InlineData(-1f, -0.3f, SoundSide.Left)]
+    public void The_side_is_read_from_the_listeners_own_frame(float x, float z, SoundSide side) =>
+        Assert.Equal(side, SoundCaptions.SideOf(x, z));
+
+    [Fact]
+    public void Every_captioned_sound_exists_and_every_language_names_every_sound()
+    {
+        var content = GameWorlds.Content();
+        foreach (var resource in SoundCaptions.CaptionedResources)
+            Assert.True(content.HasResource(resource), resource);
+        foreach (var language in VariblesGlobalText.Languages)
+            Assert.Equal(Enum.GetValues<DangerSound>().Length, SoundCaptions.LanguageCount(language));
+    }
+}
