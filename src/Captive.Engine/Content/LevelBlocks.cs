@@ -76,7 +76,7 @@ internal sealed class LevelBlocks
 
     private static readonly HashSet<string> RoomKeys = new(StringComparer.Ordinal)
     {
-        "size", "material", "wall", "floor", "ceiling", "thickness", "walls", "openings", "floorHoles", "ceilingHoles", "comment",
+        "size", "material", "wall", "floor", "ceiling", "solidCeiling", "thickness", "walls", "openings", "floorHoles", "ceilingHoles", "outside", "comment",
     };
 
     /// <summary>
@@ -98,17 +98,24 @@ internal sealed class LevelBlocks
             if ("NESW".IndexOf(c, StringComparison.Ordinal) < 0) throw Error("room.walls", $"'{c}' is not a side (N, E, S or W)");
 
         float w = size.X, h = size.Y, d = size.Z;
-        float outerW = w + 2 * t, outerD = d + 2 * t;
+        float outerW = w + 2 * t;
+        // Floor and ceiling reach under and over the walls, so two rooms built wall to wall, or each with its own
+        // wall, leave no gap in the floor of the doorway between them.
+        var slab = new Vector2(w + 2 * t, d + 2 * t);
 
         if (spec["floor"] is not JsonValue fv || !fv.TryGetValue(out bool floorOn) || floorOn)
         {
             var floorMat = Material(spec["floor"] ?? common, "room.floor");
-            Slab("Floor", new Vector2(outerW, outerD), -SlabThickness / 2, Holes(spec, "floorHoles"), floorMat, walkable: true);
+            Slab("Floor", slab, -SlabThickness / 2, Holes(spec, "floorHoles"), floorMat, walkable: true);
         }
         if (spec["ceiling"] is not JsonValue cv || !cv.TryGetValue(out bool ceilingOn) || ceilingOn)
         {
             var ceilingMat = Material(spec["ceiling"] ?? common, "room.ceiling");
-            Slab("Ceiling", new Vector2(outerW, outerD), h + SlabThickness / 2, Holes(spec, "ceilingHoles"), ceilingMat, walkable: false);
+            // A ceiling is solid: it keeps the navigation floor from running up stairs into it and a body in a crawl
+            // space down. "solidCeiling": false draws it only.
+            bool solid = spec["solidCeiling"] is JsonValue sv && sv.TryGetValue(out bool sb) ? sb
+                : spec["solidCeiling"] is null ? true : throw Error("room.solidCeiling", "expects true or false");
+            Slab("Ceiling", slab, h + SlabThickness / 2, Holes(spec, "ceilingHoles"), ceilingMat, walkable: false, collider: solid);
         }
 
         var openings = Openings(spec, "room.openings", requireSide: true);
@@ -129,6 +136,37 @@ internal sealed class LevelBlocks
                 _ => new Vector3(-w / 2 - t / 2, 0, 0),
             };
             WallRun($"Wall{side}", centre, ns ? 0f : 90f, length, h, t, openings.Where(o => o.Side == side).ToList(), wallMat, ns ? 1f : -1f);
+        }
+
+        if (spec["outside"] is JsonNode outsideNode) Outside(outsideNode, sides, openings, w, h, d, t);
+    }
+
+    /// <summary>
+    /// The outer face of the house: a thin skin of another material (weatherboards, brick) over the outside of the
+    /// named sides, cut by the same openings, so one wall looks like a room inside and like a house outside.
+    /// </summary>
+    private void Outside(JsonNode node, string built, List<Opening> openings, float w, float h, float d, float t)
+    {
+        if (node is not JsonObject o) throw Error("room.outside", "expects {\"sides\": \"NESW\", \"material\": …}");
+        foreach (var (k, _) in o)
+            if (k is not ("sides" or "material" or "comment")) throw Error($"room.outside.{k}", "unknown property (expected sides, material)");
+        string sides = Text(o, "sides", "room.outside") ?? built;
+        var mat = Material(o["material"], "room.outside.material");
+        const float skin = 0.03f;
+        foreach (char side in sides)
+        {
+            if (built.IndexOf(side, StringComparison.Ordinal) < 0) throw Error("room.outside.sides", $"the room builds no wall on side {side}");
+            bool ns = side is 'N' or 'S';
+            float off = t + skin / 2;
+            Vector3 centre = side switch
+            {
+                'N' => new Vector3(0, 0, d / 2 + off),
+                'S' => new Vector3(0, 0, -d / 2 - off),
+                'E' => new Vector3(w / 2 + off, 0, 0),
+                _ => new Vector3(-w / 2 - off, 0, 0),
+            };
+            var cuts = openings.Where(x => x.Side == side).Select(x => x with { Window = false, Object = null }).ToList();
+            WallRun($"Outside{side}", centre, ns ? 0f : 90f, ns ? w + 2 * t + 2 * skin : d + 2 * t, h, skin, cuts, mat, ns ? 1f : -1f, collider: false);
         }
     }
 
@@ -183,7 +221,9 @@ internal sealed class LevelBlocks
             bool window = o["window"] is JsonValue wv && wv.TryGetValue(out bool wb) ? wb : o["window"] is null ? false : throw Error($"{at}.window", "expects true or false");
             float width = Number(o, "width", at) ?? (window ? 1.0f : 1.1f);
             float sill = Number(o, "sill", at) ?? (window ? 0.9f : 0f);
-            float height = Number(o, "height", at) ?? (window ? 1.1f : 2.15f);
+            // A doorway stands higher than its 2.1 m leaf: the player's body rises by its step height as it walks, and
+            // a lower lintel would stop it.
+            float height = Number(o, "height", at) ?? (window ? 1.1f : 2.3f);
             if (width <= 0 || height <= 0 || sill < 0) throw Error(at, "width and height must be more than 0, the sill 0 or more");
             JsonObject? obj = null;
             if (o["object"] is JsonNode on)
@@ -198,7 +238,7 @@ internal sealed class LevelBlocks
     /// cut into solid pieces around its openings. <paramref name="along"/> flips the direction "at" counts in, so that
     /// on every side of a room it grows towards +X or +Z of the room.
     /// </summary>
-    private void WallRun(string name, Vector3 centre, float yaw, float length, float h, float t, List<Opening> openings, JsonNode material, float along)
+    private void WallRun(string name, Vector3 centre, float yaw, float length, float h, float t, List<Opening> openings, JsonNode material, float along, bool collider = true)
     {
         var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
         var cuts = openings.Select(o => (Lo: along * o.At - o.Width / 2, Hi: along * o.At + o.Width / 2, Op: o)).OrderBy(c => c.Lo).ToList();
@@ -212,21 +252,21 @@ internal sealed class LevelBlocks
                 throw Error(at, $"the opening ({Fmt(lo)}..{Fmt(hi)} along the wall) runs past the wall's ends (±{Fmt(half)})");
             if (lo < cursor - 0.001f) throw Error(at, "the opening overlaps the one before it");
             if (op.Sill + op.Height > h + 0.001f) throw Error(at, $"the opening is taller (sill + height {Fmt(op.Sill + op.Height)}) than the wall ({Fmt(h)})");
-            if (lo - cursor > 0.001f) Piece(ref piece, name, centre, rot, (cursor + lo) / 2, lo - cursor, 0, h, t, material);
-            if (op.Sill > 0.001f) Piece(ref piece, name, centre, rot, (lo + hi) / 2, hi - lo, 0, op.Sill, t, material);
+            if (lo - cursor > 0.001f) Piece(ref piece, name, centre, rot, (cursor + lo) / 2, lo - cursor, 0, h, t, material, collider);
+            if (op.Sill > 0.001f) Piece(ref piece, name, centre, rot, (lo + hi) / 2, hi - lo, 0, op.Sill, t, material, collider);
             float top = op.Sill + op.Height;
-            if (h - top > 0.001f) Piece(ref piece, name, centre, rot, (lo + hi) / 2, hi - lo, top, h, t, material);
+            if (h - top > 0.001f) Piece(ref piece, name, centre, rot, (lo + hi) / 2, hi - lo, top, h, t, material, collider);
             if (op.Window) WindowFrame(name, centre, rot, yaw, (lo + hi) / 2, op, t);
             if (op.Object is { } obj) PlaceInOpening(obj, centre + Vector3.Transform(new Vector3(lo, op.Sill, 0), rot), yaw, $"{at}.object");
             cursor = hi;
         }
-        if (half - cursor > 0.001f) Piece(ref piece, name, centre, rot, (cursor + half) / 2, half - cursor, 0, h, t, material);
+        if (half - cursor > 0.001f) Piece(ref piece, name, centre, rot, (cursor + half) / 2, half - cursor, 0, h, t, material, collider);
     }
 
-    private void Piece(ref int index, string name, Vector3 centre, Quaternion rot, float mid, float width, float bottom, float top, float t, JsonNode material)
+    private void Piece(ref int index, string name, Vector3 centre, Quaternion rot, float mid, float width, float bottom, float top, float t, JsonNode material, bool collider)
     {
         var pos = centre + Vector3.Transform(new Vector3(mid, (bottom + top) / 2, 0), rot);
-        _out.Add(Box(index == 0 ? name : $"{name}.{index}", pos, rot, new Vector3(width, top - bottom, t), material, collider: true, walkable: false));
+        _out.Add(Box(index == 0 ? name : $"{name}.{index}", pos, rot, new Vector3(width, top - bottom, t), material, collider, walkable: false));
         index++;
     }
 
@@ -293,7 +333,7 @@ internal sealed class LevelBlocks
     }
 
     /// <summary>A horizontal slab of the given outer size centred at the origin, cut into rectangles around its holes.</summary>
-    private void Slab(string name, Vector2 size, float y, List<(Vector2 Centre, Vector2 Size)> holes, JsonNode material, bool walkable)
+    private void Slab(string name, Vector2 size, float y, List<(Vector2 Centre, Vector2 Size)> holes, JsonNode material, bool walkable, bool collider = true)
     {
         var rects = new List<(float X0, float Z0, float X1, float Z1)> { (-size.X / 2, -size.Y / 2, size.X / 2, size.Y / 2) };
         foreach (var (c, s) in holes)
@@ -317,7 +357,7 @@ internal sealed class LevelBlocks
         {
             if (x1 - x0 < 0.001f || z1 - z0 < 0.001f) continue;
             _out.Add(Box(i == 0 ? name : $"{name}.{i}", new Vector3((x0 + x1) / 2, y, (z0 + z1) / 2), Quaternion.Identity,
-                new Vector3(x1 - x0, SlabThickness, z1 - z0), material, collider: true, walkable));
+                new Vector3(x1 - x0, SlabThickness, z1 - z0), material, collider, walkable));
             i++;
         }
     }

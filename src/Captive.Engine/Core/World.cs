@@ -114,8 +114,30 @@ public sealed partial class World
 
     // ------------------------------------------------------------------ frame
 
-    /// <summary>Runs one whole frame covering <paramref name="deltaTime"/> seconds (capped).</summary>
+    /// <summary>
+    /// Extra whole frames run after each frame, at the same frame time, while a film is skipped: the game
+    /// plays out exactly as it would have, only without drawing the frames between (0: none).
+    /// </summary>
+    public int FastForwardFrames
+    {
+        get => _fastForwardFrames;
+        set => _fastForwardFrames = Math.Clamp(value, 0, MaxFastForwardFrames);
+    }
+
+    /// <summary>The most extra frames one drawn frame may carry (so a runaway request cannot freeze the window).</summary>
+    public const int MaxFastForwardFrames = 600;
+
+    private int _fastForwardFrames;
+
+    /// <summary>Runs one whole frame covering <paramref name="deltaTime"/> seconds (capped), and any fast-forward frames after it.</summary>
     public void RunFrame(float deltaTime)
+    {
+        RunOneFrame(deltaTime);
+        // Read each time round: whoever asked for the fast-forward ends it as soon as it is done.
+        for (int i = 0; i < _fastForwardFrames; i++) RunOneFrame(deltaTime);
+    }
+
+    private void RunOneFrame(float deltaTime)
     {
         // 1. scene load requested during the previous frame
         if (_pendingScene is not null)

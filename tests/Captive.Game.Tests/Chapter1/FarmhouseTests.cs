@@ -1,0 +1,111 @@
+using System.Numerics;
+using System.Reflection;
+using Captive.Engine.Core;
+using Captive.Engine.Navigation;
+using Captive.Game.Player;
+using Captive.Game.State;
+using Xunit.Abstractions;
+
+namespace Captive.Game.Tests.Chapter1;
+
+/// <summary>The farmhouse of chapter 1 as its behaviours and the captors need it: everything they look up is there, and every place they go to is on the floor.</summary>
+public class FarmhouseTests(ITestOutputHelper output)
+{
+    private static readonly string[] GrannyPlaces = ["table45", "ChairMainRoom", "pumpkin371", "kitchenFridge", "sideTable_4"];
+    private static readonly string[] MarkerTags = ["GreenKey", "RedKey", "SpawnScrewdriver", "Kusachki", "SpawnWheel"];
+
+    /// <summary>The attic crawl loft and the vent niche in its wall: the captors must not get there.</summary>
+    private static bool InAttic(Vector3 p) => p.X > 6.5f && p.X < 9.6f && p.Z > 8.2f && p.Z < 14.4f && p.Y > -0.5f;
+
+    /// <summary>The obstacles the player clears with a tool; what lies behind them is reached once they are gone.</summary>
+    private static readonly string[] Cleared = ["WallCracked", "CrateBlocking", "CrateBehind"];
+
+    private static World Loaded(int seed = 0)
+    {
+        VariblesGlobal.ResetToInitial();
+        var world = GameWorlds.Create(GameWorlds.Content(), language: "English", seed: seed);
+        world.LoadSceneNow("game");
+        return world;
+    }
+
+    [Fact]
+    public void After_the_first_frame_the_hand_holds_its_models_and_knows_every_world_copy()
+    {
+        var world = Loaded();
+        world.RunFrame(1 / 60f);
+        var hand = world.FindObjectOfType<MeHuman>()!;
+        var fields = typeof(MeHuman).GetFields(BindingFlags.Public | BindingFlags.Instance).Where(f => f.FieldType == typeof(GameObject)).ToList();
+        var models = fields.Where(f => f.Name.StartsWith("FPS_", StringComparison.Ordinal)).ToList();
+        var copies = fields.Where(f => f.Name.StartsWith("gm_", StringComparison.Ordinal)).ToList();
+        Assert.Equal((20, 21), (models.Count, copies.Count));
+        Assert.All(models.Concat(copies), f => Assert.True(f.GetValue(hand) is not null, $"the hand found no '{f.Name}'"));
+        Assert.Equal(0, world.ErrorCount);
+        // The opening runs: the overlay on the canvas, the captors held.
+        Assert.NotNull(world.Find("Canvas/CanvasBlack"));
+        Assert.True(VariblesGlobal.PauseGame);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Keys_and_tools_lie_on_one_of_their_markers_and_no_marker_is_left(int seed)
+    {
+        var world = Loaded(seed);
+        var markers = MarkerTags.ToDictionary(t => t, t => world.FindAllWithTag(t).Select(m => m.Transform.Position).ToList());
+        Assert.All(markers, m => Assert.InRange(m.Value.Count, 3, 4));
+        world.RunFrame(1 / 60f);
+        world.RunFrame(1 / 60f);
+        foreach (var (tag, copy) in Captive.Game.Puzzles.GameLoad.Placements)
+        {
+            var at = world.Find(copy)!.Transform.Position;
+            Assert.Contains(markers[tag], m => Vector3.Distance(m, at) < 0.01f);
+            Assert.Null(world.FindWithTag(tag));
+        }
+    }
+
+    [Fact]
+    public void Every_patrol_place_marker_and_item_is_reachable_from_the_spawn_floor_and_the_attic_is_not()
+    {
+        var world = Loaded();
+        output.WriteLine($"navigation baked in {world.Navigation.LastBakeMilliseconds:0.0} ms");
+        // Taken before the first frame: the level setup moves the keys and removes the markers, the bench hides the gun.
+        var spots = new List<(string Name, Vector3 Position)>();
+        spots.AddRange(GrannyPlaces.Append("PosGrandPA").Select(n => (n, world.Find(n)!.Transform.Position)));
+        foreach (var tag in MarkerTags) spots.AddRange(world.FindAllWithTag(tag).Select(m => ($"marker {tag}", m.Transform.Position)));
+        foreach (var o in world.FindObjectsOfType<PickupItem>()) spots.Add((o.GameObject.Name, o.Transform.Position));
+        foreach (var name in Cleared) world.Find(name)!.SetActive(false);
+        var nav = world.Navigation;
+        nav.Bake();
+        Assert.True(nav.SamplePosition(world.Find("SpawnPoint")!.Transform.Position, out var start, 2f));
+
+        var path = new NavPath();
+        var unreachable = new List<string>();
+        foreach (var (name, p) in spots)
+        {
+            // Something lying on a table, a worktop or a shelf is asked for at the floor under it as well.
+            var end = start;
+            bool reached = false;
+            foreach (float lift in new[] { 0f, 0.42f, 0.77f, 0.92f })
+            {
+                nav.CalculatePath(start, p - new Vector3(0, lift, 0), path);
+                end = path.Corners.Count > 0 ? path.Corners[^1] : start;
+                reached |= (path.Status == NavPathStatus.Complete && lift == 0f)
+                    || (Vector2.Distance(new(end.X, end.Z), new(p.X, p.Z)) <= 1.6f && MathF.Abs(end.Y - p.Y) <= 1.7f);
+            }
+            if (!InAttic(p) && !reached) unreachable.Add($"{name} at {p} (the path ends at {end})");
+        }
+        Assert.True(unreachable.Count == 0, string.Join("\n", unreachable));
+
+        // The attic is reached only by crawling through the duct: no path of the captors' leads into it.
+        Assert.Contains(spots, s => InAttic(s.Position));
+        foreach (var inside in new[] { new Vector3(7.8f, 0, 10.0f), new Vector3(7.3f, 0, 13.0f), new Vector3(8.6f, 0, 12.0f) })
+        {
+            nav.CalculatePath(start, inside, path);
+            Assert.NotEqual(NavPathStatus.Complete, path.Status);
+            var last = path.Corners[^1];
+            bool intoAttic = last.X > 6.65f && last.X < 9.0f && last.Z > 8.3f && last.Z < 14.3f && last.Y > -0.5f;
+            Assert.False(intoAttic, $"a captor's path reaches into the attic at {last}");
+        }
+    }
+}
