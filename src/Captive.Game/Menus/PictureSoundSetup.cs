@@ -8,7 +8,7 @@ namespace Captive.Game.Menus;
 
 /// <summary>
 /// The settings panel's picture and sound rows: the field of view (60..100 degrees), the volume of every
-/// sound (0..100 %; moving it ends a mute), vertical sync and the captions of dangerous sounds. Sliders take
+/// sound (0..100 %; moving it ends a mute), vertical sync, the captions of dangerous sounds and invert Y. Sliders take
 /// effect while dragged and are saved when the drag ends; the two switches are saved at once. Labels in
 /// the game's six languages.
 /// </summary>
@@ -18,21 +18,22 @@ public sealed class PictureSoundSetup : Behaviour
     private static readonly Color Off = new(0.165f, 0.173f, 0.212f, 0.94f);
 
     // English, Russian, German, Turkish, Spanish, Japanese:
-    // field of view, volume, vertical sync, captions, on, off, muted.
+    // field of view, volume, vertical sync, captions, on, off, muted, invert Y.
     private static readonly Dictionary<string, string[]> Labels = new(StringComparer.Ordinal)
     {
-        ["English"] = ["Field of view", "Volume", "Vertical sync", "Captions", "On", "Off", "muted (M)"],
-        ["Russian"] = ["Поле зрения", "Громкость", "Вертикальная синхронизация", "Субтитры", "Вкл.", "Выкл.", "без звука (M)"],
-        ["German"] = ["Sichtfeld", "Lautstärke", "Vertikale Synchronisation", "Untertitel", "An", "Aus", "stumm (M)"],
-        ["Turkish"] = ["Görüş alanı", "Ses düzeyi", "Dikey senkronizasyon", "Altyazılar", "Açık", "Kapalı", "sessiz (M)"],
-        ["Spanish"] = ["Campo de visión", "Volumen", "Sincronización vertical", "Subtítulos", "Sí", "No", "silenciado (M)"],
-        ["Japanese"] = ["視野角", "音量", "垂直同期", "字幕", "オン", "オフ", "ミュート (M)"],
+        ["English"] = ["Field of view", "Volume", "Vertical sync", "Captions", "On", "Off", "muted (M)", "Invert Y"],
+        ["Russian"] = ["Поле зрения", "Громкость", "Вертикальная синхронизация", "Субтитры", "Вкл.", "Выкл.", "без звука (M)", "Инверсия оси Y"],
+        ["German"] = ["Sichtfeld", "Lautstärke", "Vertikale Synchronisation", "Untertitel", "An", "Aus", "stumm (M)", "Y-Achse umkehren"],
+        ["Turkish"] = ["Görüş alanı", "Ses düzeyi", "Dikey senkronizasyon", "Altyazılar", "Açık", "Kapalı", "sessiz (M)", "Y eksenini ters çevir"],
+        ["Spanish"] = ["Campo de visión", "Volumen", "Sincronización vertical", "Subtítulos", "Sí", "No", "silenciado (M)", "Invertir eje Y"],
+        ["Japanese"] = ["視野角", "音量", "垂直同期", "字幕", "オン", "オフ", "ミュート (M)", "上下反転"],
     };
 
     public Slider? FieldOfViewSlider { get; set; }
     public Slider? VolumeSlider { get; set; }
     public Image? VSyncButton { get; set; }
     public Image? CaptionsButton { get; set; }
+    public Image? InvertYButton { get; set; }
 
     private string[] _labels = Labels["English"];
     private float _savedFieldOfView;
@@ -48,6 +49,7 @@ public sealed class PictureSoundSetup : Behaviour
         _savedVolume = DesktopSettings.Volume;
         SetText("TextTitleVSync", _labels[2]);
         SetText("TextTitleCaptions", _labels[3]);
+        SetText("TextTitleInvertY", _labels[7]);
         ShowValues();
         ShowSwitches();
     }
@@ -100,6 +102,14 @@ public sealed class PictureSoundSetup : Behaviour
         SaveLoadG.SaveData(World);
     }
 
+    /// <summary>Bound to the invert-Y switch.</summary>
+    public void ToggleInvertY()
+    {
+        DesktopSettings.InvertY = !DesktopSettings.InvertY;
+        ShowSwitches();
+        SaveLoadG.SaveData(World);
+    }
+
     private void Save()
     {
         _savedFieldOfView = DesktopSettings.FieldOfView;
@@ -120,6 +130,7 @@ public sealed class PictureSoundSetup : Behaviour
     {
         Show(VSyncButton, "TextVSync", DesktopSettings.VSync);
         Show(CaptionsButton, "TextCaptions", DesktopSettings.Captions);
+        Show(InvertYButton, "TextInvertY", DesktopSettings.InvertY);
     }
 
     private void Show(Image? button, string label, bool on)

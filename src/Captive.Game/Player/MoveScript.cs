@@ -43,6 +43,8 @@ public sealed class MoveScript : Behaviour
         // The captured pointer's motion (y down on screen, the look input counts up).
         var motion = World.Input.LookMotion;
         if (World.Input.PointerCaptured) look += new System.Numerics.Vector2(motion.X, -motion.Y) * MouseLookScale;
+        // Linear in the motion, never accelerated: the same sweep turns the view the same whatever its speed.
+        if (DesktopSettings.InvertY) look.Y = -look.Y;
         _controller.m_MouseLook.LookAxis = look;
     }
 }

@@ -4,8 +4,8 @@ namespace Captive.Game.State;
 
 /// <summary>
 /// The settings a desktop player has beyond the sensitivity: how the game is controlled, how bright the
-/// picture is, the field of view, the volume (and whether it is muted), vertical sync and the captions
-/// of dangerous sounds. Each is kept in the save file as a member of its own.
+/// picture is, the field of view, the volume (and whether it is muted), vertical sync, the captions
+/// of dangerous sounds and whether looking up and down is inverted. Each is kept in the save file as a member of its own.
 /// </summary>
 public static class DesktopSettings
 {
@@ -54,6 +54,9 @@ public static class DesktopSettings
     /// <summary>Captions at the bottom of the screen for the sounds that warn of danger (saved as "Captions").</summary>
     public static bool Captions;
 
+    /// <summary>Looking up and down the other way round: mouse, touch drag and stick alike (saved as "InvertY").</summary>
+    public static bool InvertY;
+
     /// <summary>The frame rate aimed at with vertical sync on; off, there is no cap.</summary>
     public const int SyncedFrameRate = 60;
 
@@ -100,5 +103,6 @@ public static class DesktopSettings
         Muted = false;
         VSync = true;
         Captions = false;
+        InvertY = false;
     }
 }

@@ -56,6 +56,7 @@ public sealed class SaveLoadG : Behaviour
         writer.Write("Muted", DesktopSettings.Muted);
         writer.Write("VSync", DesktopSettings.VSync);
         writer.Write("Captions", DesktopSettings.Captions);
+        writer.Write("InvertY", DesktopSettings.InvertY);
         writer.Commit();
     }
 
@@ -105,6 +106,7 @@ public sealed class SaveLoadG : Behaviour
         if (reader.TryReadBool("Muted", out var muted)) DesktopSettings.Muted = muted;
         if (reader.TryReadBool("VSync", out var vsync)) DesktopSettings.VSync = vsync;
         if (reader.TryReadBool("Captions", out var captions)) DesktopSettings.Captions = captions;
+        if (reader.TryReadBool("InvertY", out var invert)) DesktopSettings.InvertY = invert;
     }
 
     private static bool TryReadFinite(SaveReader reader, string key, out float value)

@@ -53,7 +53,7 @@ public sealed class PictureSoundSettingsTests : IDisposable
         SaveLoadG.SaveData(world);
         var text = SaveText(world);
         Assert.StartsWith("""{"WindowWidth":1600,"Note":"keep me","Sensitivity":0.4,""", text, StringComparison.Ordinal);
-        Assert.EndsWith(""","FieldOfView":85,"Volume":0.35,"Muted":true,"VSync":false,"Captions":true}""", text, StringComparison.Ordinal);
+        Assert.EndsWith(""","FieldOfView":85,"Volume":0.35,"Muted":true,"VSync":false,"Captions":true,"InvertY":false}""", text, StringComparison.Ordinal);
 
         VariblesGlobal.ResetToInitial();
         Assert.Equal((60f, 1f, false, true, false), (DesktopSettings.FieldOfView, DesktopSettings.Volume, DesktopSettings.Muted, DesktopSettings.VSync, DesktopSettings.Captions));
@@ -131,7 +131,7 @@ public sealed class PictureSoundSettingsTests : IDisposable
         Assert.Equal(0, world.App.TargetFrameRate); // no cap of the game's own
         Assert.Equal("Off", world.Find("TextVSync")!.GetComponent<Text>()!.text);
         Assert.Equal("On", world.Find("TextCaptions")!.GetComponent<Text>()!.text);
-        Assert.EndsWith("\"VSync\":false,\"Captions\":true}", SaveText(world), StringComparison.Ordinal);
+        Assert.EndsWith("\"VSync\":false,\"Captions\":true,\"InvertY\":false}", SaveText(world), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -157,6 +157,44 @@ public sealed class PictureSoundSettingsTests : IDisposable
         Assert.Equal(0.6f, world.Audio.MasterVolume);
     }
 
+    /// <summary>The view's pitch after the captured mouse moved by these steps, one frame each.</summary>
+    private static float PitchAfter(HeadlessLoop loop, params System.Numerics.Vector2[] steps)
+    {
+        var world = loop.World;
+        var view = world.Find("FirstPersonCharacter")!.Transform;
+        float before = Pitch(view);
+        foreach (var step in steps)
+        {
+            world.Input.PointerCaptured = true;
+            world.Input.AddLookMotion(step);
+            loop.Frames(1);
+        }
+        return Pitch(view) - before;
+    }
+
+    private static float Pitch(Engine.Core.Transform view)
+    {
+        float x = view.LocalEulerAngles.X;
+        return x > 180 ? x - 360 : x;
+    }
+
+    [Fact]
+    public void Mouse_look_is_linear_without_acceleration_and_invert_y_turns_it_round()
+    {
+        var loop = Sandbox();
+        // One quick 60 px sweep turns as far as six slow 10 px ones.
+        float fast = PitchAfter(loop, new System.Numerics.Vector2(0, 60));
+        float slow = PitchAfter(loop, Enumerable.Repeat(new System.Numerics.Vector2(0, 10), 6).ToArray());
+        Assert.NotEqual(0f, fast);
+        Assert.Equal(fast, slow, 3);
+
+        DesktopSettings.InvertY = true;
+        float inverted = PitchAfter(loop, new System.Numerics.Vector2(0, 60));
+        Assert.Equal(-fast, inverted, 3);
+        SaveLoadG.SaveData(loop.World);
+        Assert.EndsWith("\"InvertY\":true}", SaveText(loop.World), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void The_rows_speak_the_players_language_with_english_for_the_rest()
     {
@@ -164,6 +202,6 @@ public sealed class PictureSoundSettingsTests : IDisposable
         Assert.Equal("視野角", PictureSoundSetup.LabelsFor("Japanese")[0]);
         Assert.Equal("Volume", PictureSoundSetup.LabelsFor("French")[1]);
         foreach (var language in VariblesGlobalText.Languages)
-            Assert.Equal(7, PictureSoundSetup.LabelsFor(language).Length);
+            Assert.Equal(8, PictureSoundSetup.LabelsFor(language).Length);
     }
 }
