@@ -38,6 +38,12 @@ public abstract class Captor : Behaviour
     /// <summary>Stuck for longer than this, a captor gives up its target.</summary>
     public const float StuckTime = 6f;
 
+    /// <summary>How long the knocked-out view tumbles before the respawn, seconds.</summary>
+    public const float KnockOutTime = 4f;
+
+    /// <summary>How close a solid may come to the attack camera's eye, metres.</summary>
+    public const float CameraClearance = 0.15f;
+
     /// <summary>The player's body.</summary>
     public GameObject? Player;
 
@@ -58,6 +64,12 @@ public abstract class Captor : Behaviour
     public float TimerZastryala;
     public float TimerSee;
 
+    /// <summary>Seconds of the attack left before the kick; each captor starts it at its own attack time.</summary>
+    public float TimerAttack;
+
+    /// <summary>Seconds of the tumbling view left before the respawn.</summary>
+    public float TimerAttackOfftime = KnockOutTime;
+
     /// <summary>Half-angle of the field of view, degrees from the forward direction.</summary>
     public float AngleSee;
 
@@ -77,6 +89,302 @@ public abstract class Captor : Behaviour
 
     /// <summary>Whether the step sound is heard in the given animation.</summary>
     protected virtual bool IsWalkAnimation(string name) => name == "walk";
+
+    // ------------------------------------------------------------------ what each captor says about itself
+
+    /// <summary>The captor's own numbers for the shared rules.</summary>
+    protected abstract CaptorNumbers Numbers { get; }
+
+    /// <summary>The captor's class-level target, the place it walks to.</summary>
+    protected abstract ref Vector3 Target { get; }
+
+    /// <summary>The captor's class-level position of the previous frame, for the stuck test.</summary>
+    protected abstract ref Vector3 LastPosition { get; }
+
+    /// <summary>The game-state flag that says this captor sees the player (or still keeps the trail).</summary>
+    protected abstract ref int SeesPlayer { get; }
+
+    /// <summary>The attack camera with the local position and Euler angles it was given on the captor.</summary>
+    protected abstract (GameObject? Camera, Vector3 LocalPosition, Vector3 LocalEuler) AttackView { get; }
+
+    /// <summary>Where a knock-out puts the captor back.</summary>
+    protected abstract Vector3 RespawnPlace { get; }
+
+    /// <summary>The bad-end film a knock-out in Hard mode plays; null for none.</summary>
+    protected virtual int? BadEnd => null;
+
+    /// <summary>Force of the kick that sends the view tumbling.</summary>
+    protected virtual float KickForce => VariblesGlobal.SpeedKick;
+
+    /// <summary>The animation of the attack, and the one held while the view tumbles.</summary>
+    protected virtual string AttackAnimation => "attack";
+
+    protected virtual string KickedAnimation => AttackAnimation;
+
+    /// <summary>Whether the blood shows from the first moment of the attack rather than at the kick.</summary>
+    protected virtual bool BloodFromFirstMoment => false;
+
+    /// <summary>Whether the captor is blind in its current state (besides stunned, where every captor is).</summary>
+    protected virtual bool BlindNow => false;
+
+    /// <summary>The state a knock-out leaves the captor in.</summary>
+    protected virtual int StateAfterKnockOut => 0;
+
+    /// <summary>Whether knock-outs ask for an advertisement only every other time.</summary>
+    protected virtual bool AlternateAdvertisements => false;
+
+    /// <summary>The animations of walking and of searching (or pausing) where the captor arrived.</summary>
+    protected virtual string WalkAnimation => "walk";
+
+    protected virtual string SearchAnimation => "search";
+
+    /// <summary>State 0: walking to the target (the grandpa also waits at his post here).</summary>
+    protected virtual void Walk()
+    {
+        SetAnimate(WalkAnimation);
+        GoDefault();
+    }
+
+    /// <summary>Walks on to the target or, arrived, begins what the captor does there.</summary>
+    public abstract void GoDefault();
+
+    /// <summary>State 1: searching (or pausing) where the captor arrived; when the time is up, a new target.</summary>
+    private void Search()
+    {
+        SetAnimate(SearchAnimation);
+        if (!RunsOut(ref TimerSearch)) return;
+        NextTarget();
+        State = 0;
+    }
+
+    /// <summary>A state of the captor's own (above 4).</summary>
+    protected virtual void OtherState() { }
+
+    /// <summary>The captor's choice of a new target, after a search or stuck too long.</summary>
+    protected abstract void NextTarget();
+
+    /// <summary>Seeing the player: what the captor does besides taking the player's place as target.</summary>
+    protected virtual void OnSeen() { }
+
+    /// <summary>The attack begins (seen within arm's reach).</summary>
+    protected virtual void OnAttackBegins() { }
+
+    /// <summary>Between the sight test and the state: camera reports and the like.</summary>
+    protected virtual void AfterSight() { }
+
+    /// <summary>After the stuck test, the last thing of the frame.</summary>
+    protected virtual void AfterFrame() { }
+
+    /// <summary>The sounds of the kick.</summary>
+    protected abstract void KickSounds();
+
+    // ------------------------------------------------------------------ the frame every captor runs
+
+    protected override void Update()
+    {
+        if (VariblesGlobal.PauseGame) TeleporteT(Transform.Position);
+
+        See();
+        AfterSight();
+
+        switch (State)
+        {
+            case 0: Walk(); break;
+            case 1: Search(); break;
+            case 2: Stunned(); break;
+            case 3: Attack(); break;
+            case 4: KnockedOut(); break;
+            default: OtherState(); break;
+        }
+
+        StuckTest();
+        AfterFrame();
+    }
+
+    /// <summary>
+    /// The sight test with its consequences: seen, the captor heads for the player and attacks within arm's
+    /// reach; lost, it keeps the trail for a while and then takes where the player is then.
+    /// </summary>
+    private void See()
+    {
+        if (LookForPlayer(Numbers.NoticeRadius, blind: State == 2 || BlindNow))
+        {
+            OnSeen();
+            SeesPlayer = 1;
+            TimerSee = 0;
+            TimerSearch = 0;
+            if (PlayerDistance <= AttackDistance && State != 3 && State != 4)
+            {
+                State = 3;
+                OnAttackBegins();
+            }
+            Target = Player!.Transform.Position;
+        }
+
+        if (SeesPlayer == 1)
+        {
+            TimerSee += Time.DeltaTime;
+            if (TimerSee > Numbers.TrailTime)
+            {
+                SeesPlayer = 0;
+                if (Player is not null) Target = Player.Transform.Position;
+            }
+        }
+    }
+
+    /// <summary>Stunned: held in place, lying, blind, until the time is up.</summary>
+    private void Stunned()
+    {
+        TeleporteT(Transform.Position);
+        // The dog's animator has no such pose: it keeps its default one while stunned.
+        SetAnimate("die");
+        TimerDie -= Time.DeltaTime;
+        if (TimerDie <= 0) State = 0;
+    }
+
+    /// <summary>
+    /// The attack: the player is held and shown the attack camera; when the attack time is up, the kick: the
+    /// hand empties, the blood shows, the view rolls over and tumbles away.
+    /// </summary>
+    private void Attack()
+    {
+        var (camera, localPosition, _) = AttackView;
+        VariblesGlobal.PlayerHide = 1;
+        if (BloodFromFirstMoment) VariblesGlobal.tCanvasBlood = 1;
+        VariblesGlobal.BankaEnergyTime = 0;
+        TeleporteT(Transform.Position);
+        if (camera is not null)
+        {
+            camera.SetActive(true);
+            KeepCameraOutOfSolids(camera, localPosition);
+        }
+        TimerAttack -= Time.DeltaTime;
+        if (TimerAttack > 0)
+        {
+            SetAnimate(AttackAnimation);
+            return;
+        }
+
+        VariblesGlobal.tCanvasBlood = 1;
+        KickCamera(camera, KickForce);
+        TimerAttack = Numbers.AttackTime;
+        StateAD = 0;
+        State = 4;
+        KickSounds();
+        SetAnimate(KickedAnimation);
+    }
+
+    /// <summary>The tumbling view; when it is over, both sides are put back and the knock-out counted.</summary>
+    private void KnockedOut()
+    {
+        TimerAttackOfftime -= Time.DeltaTime;
+        AdvertisementRequest(TimerAttackOfftime, AlternateAdvertisements);
+        if (TimerAttackOfftime > 0) return;
+
+        var (camera, localPosition, localEuler) = AttackView;
+        CountKnockOut();
+        RestoreCamera(camera, localPosition, localEuler);
+        TimerAttackOfftime = KnockOutTime;
+        VariblesGlobal.tCanvasBlood = 0;
+        State = StateAfterKnockOut;
+        camera?.SetActive(false);
+        AfterKnockOut();
+    }
+
+    /// <summary>The end of a knock-out: the player back at the spawn point, the captor at its place, Hard mode's bad end.</summary>
+    protected virtual void AfterKnockOut()
+    {
+        RespawnPlayer();
+        TeleporteT(RespawnPlace);
+        if (VariblesGlobal.GameMode == 2 && BadEnd is { } number)
+        {
+            VariblesGlobal.BadEndNumber = number;
+            World.LoadScene("badend");
+        }
+    }
+
+    /// <summary>A stun-gun bullet stops the captor, except while it attacks or the view tumbles.</summary>
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!IsBullet(other) || State == 3 || State == 4) return;
+        TimerDie = Numbers.StunTime;
+        State = 2;
+    }
+
+    /// <summary>
+    /// Keeps the attack camera on the captor's side of a wall, a door or a cupboard standing between the captor
+    /// and the camera's place, so a captor attacking with its back to a wall is not seen from inside it: a
+    /// ball the size of the camera is swept from the captor's middle, at the camera's height, to that place.
+    /// </summary>
+    private void KeepCameraOutOfSolids(GameObject camera, Vector3 localPosition)
+    {
+        var parent = camera.Transform.Parent;
+        if (parent is null) return;
+        var place = parent.TransformPoint(localPosition);
+        var self = Transform.Position;
+        var from = new Vector3(self.X, place.Y, self.Z);
+        var way = place - from;
+        float length = way.Length();
+        if (length < 1e-4f) return;
+        var direction = way / length;
+        int solids = Layers.DefaultRaycastMask & ~(1 << Layers.Player);
+        // The captor's own colliders (its body, the camera's ball) do not count: the sweep goes on past them.
+        var origin = from;
+        for (int pass = 0; pass < 4 && length > 0; pass++)
+        {
+            if (!World.Physics.SphereCast(origin, CameraClearance, direction, out var hit, length, solids, QueryTriggerInteraction.Ignore)) break;
+            if (!hit.Collider.Transform.IsChildOf(Transform))
+            {
+                camera.Transform.Position = origin + direction * hit.Distance;
+                return;
+            }
+            float past = hit.Distance + 1e-3f;
+            origin += direction * past;
+            length -= past;
+        }
+        camera.Transform.LocalPosition = localPosition;
+    }
+
+    /// <summary>Takes the attack camera and what it was given on the captor, and switches it off until an attack.</summary>
+    protected GameObject? TakeAttackCamera(string name, out Vector3 localPosition, out Vector3 localEuler)
+    {
+        var camera = Find(name);
+        localPosition = camera?.Transform.LocalPosition ?? default;
+        localEuler = camera?.Transform.LocalEulerAngles ?? default;
+        camera?.SetActive(false);
+        return camera;
+    }
+
+    /// <summary>Easy and Hard mode change the field of view, and for some captors the walking speed.</summary>
+    protected void ModeSettings(float easyAngle, float? easySpeed, float hardAngle, float? hardSpeed)
+    {
+        switch (VariblesGlobal.GameMode)
+        {
+            case 3:
+                AngleSee = easyAngle;
+                if (easySpeed is { } easy) SetSpeed(easy);
+                break;
+            case 2:
+                AngleSee = hardAngle;
+                if (hardSpeed is { } hard) SetSpeed(hard);
+                break;
+        }
+    }
+
+    protected void SetSpeed(float speed)
+    {
+        if (Agent is not null) Agent.Speed = speed;
+    }
+
+    /// <summary>The stuck test at the end of every frame.</summary>
+    private void StuckTest() => StuckTest(ref LastPosition, NextTarget);
+
+    /// <summary>Counts a timer down; true once it has run out.</summary>
+    private bool RunsOut(ref float timer)
+    {
+        timer -= Time.DeltaTime;
+        return timer <= 0;
+    }
 
     /// <summary>Takes the agent, the step sound and the player, as every captor does first.</summary>
     protected void TakeBody()
@@ -261,3 +569,9 @@ public abstract class Captor : Behaviour
     /// <summary>Whether a collider entering the captor's trigger is a stun-gun bullet.</summary>
     protected static bool IsBullet(Collider other) => other.GameObject.CompareTag("bullet");
 }
+
+/// <summary>
+/// A captor's numbers for the rules all captors share: the radius within which it notices the player all
+/// round, how long it keeps a lost trail, how long an attack lasts before the kick and how long a bullet stops it.
+/// </summary>
+public readonly record struct CaptorNumbers(float NoticeRadius, float TrailTime, float AttackTime, float StunTime);

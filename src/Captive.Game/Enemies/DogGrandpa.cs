@@ -1,6 +1,5 @@
 using System.Numerics;
 using Captive.Engine.Core;
-using Captive.Engine.Physics;
 using Captive.Game.State;
 
 namespace Captive.Game.Enemies;
@@ -24,7 +23,6 @@ public sealed class DogGrandpa : Captor
     public const float PauseTime = 5f;
     public const float StunTime = 5f;
     public const float AttackTime = 1.5f;
-    public const float KnockOutTime = 4f;
     public const float BiteForce = 40f;
 
     /// <summary>Meat closer than this draws it.</summary>
@@ -69,9 +67,6 @@ public sealed class DogGrandpa : Captor
     /// <summary>Its start, where it goes back after a bite once the barn is open.</summary>
     public Vector3 HumanMaPos;
 
-    public float TimerAttack = AttackTime;
-    public float TimerAttackOfftime = KnockOutTime;
-
     /// <summary>Seconds of the meal left.</summary>
     public float TimerEat;
 
@@ -82,8 +77,27 @@ public sealed class DogGrandpa : Captor
     protected override bool IsWalkAnimation(string name) => name is "isWalking" or "isWalking2";
 
     protected override string IdleAnimation => "isIdle";
+    protected override string WalkAnimation => "isWalking";
+    protected override string SearchAnimation => "isIdle";
+    protected override string AttackAnimation => "isAttacking";
+    protected override string KickedAnimation => "isIdle";
+    protected override CaptorNumbers Numbers => new(NoticeRadius, TrailTime, AttackTime, StunTime);
+    protected override ref Vector3 Target => ref PositionGo;
+    protected override ref Vector3 LastPosition => ref PositionOld;
+    protected override ref int SeesPlayer => ref VariblesGlobal.DogSee;
+    protected override (GameObject?, Vector3, Vector3) AttackView => (CameraGrandMA, CameraGrandMApos, CameraGrandMArot);
+    protected override Vector3 RespawnPlace => HumanMaPos;
+    protected override float KickForce => BiteForce;
+    protected override bool BloodFromFirstMoment => true;
+    protected override bool BlindNow => State == 5;
+    protected override int StateAfterKnockOut => 1;
+    protected override bool AlternateAdvertisements => true;
 
-    public DogGrandpa() => AngleSee = 210f;
+    public DogGrandpa()
+    {
+        AngleSee = 210f;
+        TimerAttack = AttackTime;
+    }
 
     protected override void Start()
     {
@@ -95,24 +109,14 @@ public sealed class DogGrandpa : Captor
         doorKeyDark = Find("doorKeyDark");
         GrandPA = Find("GrandPA");
         TakeBody();
-        CameraGrandMA = Find("CameraDogPA");
-        if (Agent is not null) Agent.Speed = WalkSpeed;
+        SetSpeed(WalkSpeed);
         PositionGo = GrandPA?.Transform.Position ?? Transform.Position;
         HumanMaPos = Transform.Position;
-        if (CameraGrandMA is not null)
-        {
-            CameraGrandMApos = CameraGrandMA.Transform.LocalPosition;
-            CameraGrandMArot = CameraGrandMA.Transform.LocalEulerAngles;
-            CameraGrandMA.SetActive(false);
-        }
+        CameraGrandMA = TakeAttackCamera("CameraDogPA", out CameraGrandMApos, out CameraGrandMArot);
         foreach (var name in new[] { "DogPos0", "DogPos1", "DogPos2", "DogPos3" })
             if (Find(name) is { } marker) Destroy(marker);
         gm_meat = Find("gm_meat");
-        switch (VariblesGlobal.GameMode)
-        {
-            case 2: AngleSee = 240f; break;
-            case 3: AngleSee = 140f; break;
-        }
+        ModeSettings(easyAngle: 140f, easySpeed: null, hardAngle: 240f, hardSpeed: null);
     }
 
     private Vector3 Marker(string name) => Find(name)?.Transform.Position ?? Transform.Position;
@@ -120,83 +124,26 @@ public sealed class DogGrandpa : Captor
     /// <summary>Whether the barn door still holds its lock.</summary>
     public bool BarnLocked => doorKeyDark?.GetComponent<Door>() is { Lock: true };
 
-    protected override void Update()
+    protected override void OtherState()
     {
-        if (VariblesGlobal.PauseGame) TeleporteT(Transform.Position);
-
-        See();
-
-        switch (State)
-        {
-            case 0:
-                SetAnimate("isWalking");
-                GoDefault();
-                break;
-            case 1:
-                SetAnimate("isIdle");
-                TimerSearch -= Time.DeltaTime;
-                if (TimerSearch <= 0)
-                {
-                    GeneratePosition();
-                    State = 0;
-                }
-                break;
-            case 2:
-                TeleporteT(Transform.Position);
-                // The dog's animator has no such pose: it keeps its default one while stunned.
-                SetAnimate("die");
-                TimerDie -= Time.DeltaTime;
-                if (TimerDie <= 0) State = 0;
-                break;
-            case 3:
-                Attack();
-                break;
-            case 4:
-                KnockedOut();
-                break;
-            case 5:
-                Eat();
-                break;
-        }
-
-        StuckTest(ref PositionOld, GeneratePosition);
-        CheckMeat();
+        if (State == 5) Eat();
     }
 
-    private void See()
-    {
-        if (LookForPlayer(NoticeRadius, blind: State == 2 || State == 5))
-        {
-            SetSpeed(RunSpeed);
-            VariblesGlobal.DogSee = 1;
-            TimerSee = 0;
-            TimerSearch = 0;
-            if (PlayerDistance <= AttackDistance && State != 3 && State != 4)
-            {
-                State = 3;
-                if (World.Instantiate("sound/soundDogAttack") is { } growl) growl.Transform.Position = Transform.Position;
-            }
-            PositionGo = Player!.Transform.Position;
-        }
+    protected override void NextTarget() => GeneratePosition();
 
-        if (VariblesGlobal.DogSee == 1)
-        {
-            TimerSee += Time.DeltaTime;
-            if (TimerSee > TrailTime)
-            {
-                VariblesGlobal.DogSee = 0;
-                if (Player is not null) PositionGo = Player.Transform.Position;
-            }
-        }
-    }
+    protected override void AfterFrame() => CheckMeat();
 
-    private void SetSpeed(float speed)
+    /// <summary>Seeing the player, it runs.</summary>
+    protected override void OnSeen() => SetSpeed(RunSpeed);
+
+    /// <summary>It growls as it goes for the player.</summary>
+    protected override void OnAttackBegins()
     {
-        if (Agent is not null) Agent.Speed = speed;
+        if (World.Instantiate("sound/soundDogAttack") is { } growl) growl.Transform.Position = Transform.Position;
     }
 
     /// <summary>Runs on to its target, or, arrived, pauses there (not at all while it still follows the grandpa).</summary>
-    public void GoDefault()
+    public override void GoDefault()
     {
         if (Vector3.Distance(PositionGo, Transform.Position) > ArriveDistance)
         {
@@ -231,52 +178,22 @@ public sealed class DogGrandpa : Captor
         if (VariblesGlobal.SelectObject == "Wood") PositionGo = DogPos3;
     }
 
-    private void Attack()
+    protected override void KickSounds() => Play("sound/deadman");
+
+    /// <summary>While the barn door still holds its lock, a bite starts the chapter over; after that it is a respawn.</summary>
+    protected override void AfterKnockOut()
     {
-        VariblesGlobal.PlayerHide = 1;
-        VariblesGlobal.tCanvasBlood = 1;
-        VariblesGlobal.BankaEnergyTime = 0;
-        TeleporteT(Transform.Position);
-        CameraGrandMA?.SetActive(true);
-        TimerAttack -= Time.DeltaTime;
-        if (TimerAttack > 0)
+        if (!BarnLocked)
         {
-            SetAnimate("isAttacking");
+            base.AfterKnockOut();
             return;
         }
-
-        KickCamera(CameraGrandMA, BiteForce);
-        TimerAttack = AttackTime;
-        StateAD = 0;
-        State = 4;
-        Play("sound/deadman");
-        SetAnimate("isIdle");
-    }
-
-    private void KnockedOut()
-    {
-        TimerAttackOfftime -= Time.DeltaTime;
-        AdvertisementRequest(TimerAttackOfftime, alternate: true);
-        if (TimerAttackOfftime > 0) return;
-
-        CountKnockOut();
-        RestoreCamera(CameraGrandMA, CameraGrandMApos, CameraGrandMArot);
-        TimerAttackOfftime = KnockOutTime;
-        VariblesGlobal.tCanvasBlood = 0;
-        State = 1;
-        CameraGrandMA?.SetActive(false);
-        if (BarnLocked)
-        {
-            // The chapter starts over behind the loading panel; should the chapter be missing from the build,
-            // the load is refused (and logged) and no panel is left covering the screen for good.
-            World.LoadScene("game2");
-            if (World.PendingScene != "game2") return;
-            var canvas = Find("Canvas");
-            if (World.Instantiate("UI/PanelLoad", canvas?.Transform, false) is { } panel) panel.Name = "PanelLoad";
-            return;
-        }
-        RespawnPlayer();
-        TeleporteT(HumanMaPos);
+        // The chapter starts over behind the loading panel; should the chapter be missing from the build,
+        // the load is refused (and logged) and no panel is left covering the screen for good.
+        World.LoadScene("game2");
+        if (World.PendingScene != "game2") return;
+        var canvas = Find("Canvas");
+        if (World.Instantiate("UI/PanelLoad", canvas?.Transform, false) is { } panel) panel.Name = "PanelLoad";
     }
 
     private void Eat()
@@ -309,12 +226,5 @@ public sealed class DogGrandpa : Captor
         State = 5;
         if (Player is not null && Vector3.Distance(Player.Transform.Position, Transform.Position) <= MessageRadius)
             InfoBox.Show(World, VariblesGlobalText.Text51);
-    }
-
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (!IsBullet(other) || State == 3 || State == 4) return;
-        TimerDie = StunTime;
-        State = 2;
     }
 }

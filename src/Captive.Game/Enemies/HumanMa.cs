@@ -1,6 +1,5 @@
 using System.Numerics;
 using Captive.Engine.Core;
-using Captive.Engine.Physics;
 using Captive.Game.State;
 
 namespace Captive.Game.Enemies;
@@ -25,7 +24,6 @@ public sealed class HumanMa : Captor
     public const float SearchTime = 5f;
     public const float StunTime = 120f;
     public const float AttackTime = 1f;
-    public const float KnockOutTime = 4f;
 
     /// <summary>The place she walks to; anyone may write it to lure her.</summary>
     public static Vector3 PositionGo;
@@ -42,9 +40,6 @@ public sealed class HumanMa : Captor
     /// <summary>Her start, where a knock-out puts her back.</summary>
     public Vector3 HumanMaPos;
 
-    public float TimerAttack = AttackTime;
-    public float TimerAttackOfftime = KnockOutTime;
-
     /// <summary>The scene she started in; its name chooses her patrol places.</summary>
     public string sceneName = "";
 
@@ -59,14 +54,24 @@ public sealed class HumanMa : Captor
     private static readonly string[] Animations = ["die", "search", "idle", "attack", "walk"];
 
     protected override string[] AnimationNames => Animations;
+    protected override CaptorNumbers Numbers => new(NoticeRadius, TrailTime, AttackTime, StunTime);
+    protected override ref Vector3 Target => ref PositionGo;
+    protected override ref Vector3 LastPosition => ref PositionOld;
+    protected override ref int SeesPlayer => ref VariblesGlobal.MaSee;
+    protected override (GameObject?, Vector3, Vector3) AttackView => (CameraGrandMA, CameraGrandMApos, CameraGrandMArot);
+    protected override Vector3 RespawnPlace => HumanMaPos;
+    protected override int? BadEnd => 0;
 
-    public HumanMa() => AngleSee = 130f;
+    public HumanMa()
+    {
+        AngleSee = 130f;
+        TimerAttack = AttackTime;
+    }
 
     protected override void Start()
     {
         sceneName = World.SceneName;
         TakeBody();
-        CameraGrandMA = Find("CameraGrandMA");
 
         var first = sceneName switch
         {
@@ -78,89 +83,14 @@ public sealed class HumanMa : Captor
 
         HumanMaPos = Transform.Position;
         SetAnimate("walk");
-
-        if (CameraGrandMA is not null)
-        {
-            CameraGrandMApos = CameraGrandMA.Transform.LocalPosition;
-            CameraGrandMArot = CameraGrandMA.Transform.LocalEulerAngles;
-            CameraGrandMA.SetActive(false);
-        }
-
-        switch (VariblesGlobal.GameMode)
-        {
-            case 3:
-                AngleSee = 90f;
-                if (Agent is not null) Agent.Speed = 1.8f;
-                break;
-            case 2:
-                AngleSee = 160f;
-                if (Agent is not null) Agent.Speed = 3.5f;
-                break;
-        }
+        CameraGrandMA = TakeAttackCamera("CameraGrandMA", out CameraGrandMApos, out CameraGrandMArot);
+        ModeSettings(easyAngle: 90f, easySpeed: 1.8f, hardAngle: 160f, hardSpeed: 3.5f);
     }
 
-    protected override void Update()
-    {
-        if (VariblesGlobal.PauseGame) TeleporteT(Transform.Position);
-
-        See();
-
-        switch (State)
-        {
-            case 0:
-                SetAnimate("walk");
-                GoDefault();
-                break;
-            case 1:
-                SetAnimate("search");
-                TimerSearch -= Time.DeltaTime;
-                if (TimerSearch <= 0)
-                {
-                    GeneratePosition();
-                    State = 0;
-                }
-                break;
-            case 2:
-                TeleporteT(Transform.Position);
-                SetAnimate("die");
-                TimerDie -= Time.DeltaTime;
-                if (TimerDie <= 0) State = 0;
-                break;
-            case 3:
-                Attack();
-                break;
-            case 4:
-                KnockedOut();
-                break;
-        }
-
-        StuckTest(ref PositionOld, GeneratePosition);
-    }
-
-    private void See()
-    {
-        if (LookForPlayer(NoticeRadius, blind: State == 2))
-        {
-            VariblesGlobal.MaSee = 1;
-            TimerSee = 0;
-            TimerSearch = 0;
-            if (PlayerDistance <= AttackDistance && State != 3 && State != 4) State = 3;
-            PositionGo = Player!.Transform.Position;
-        }
-
-        if (VariblesGlobal.MaSee == 1)
-        {
-            TimerSee += Time.DeltaTime;
-            if (TimerSee > TrailTime)
-            {
-                VariblesGlobal.MaSee = 0;
-                if (Player is not null) PositionGo = Player.Transform.Position;
-            }
-        }
-    }
+    protected override void NextTarget() => GeneratePosition();
 
     /// <summary>Walks on to her target, or, arrived, searches there.</summary>
-    public void GoDefault()
+    public override void GoDefault()
     {
         if (Vector3.Distance(PositionGo, Transform.Position) > ArriveDistance)
         {
@@ -188,52 +118,10 @@ public sealed class HumanMa : Captor
         if (Find(places[index]) is { } place) PositionGo = place.Transform.Position;
     }
 
-    private void Attack()
+    protected override void KickSounds()
     {
-        VariblesGlobal.PlayerHide = 1;
-        VariblesGlobal.BankaEnergyTime = 0;
-        TeleporteT(Transform.Position);
-        CameraGrandMA?.SetActive(true);
-        SetAnimate("attack");
-        TimerAttack -= Time.DeltaTime;
-        if (TimerAttack > 0) return;
-
-        // The kick: the hand empties, the blood shows, the view rolls over and tumbles away.
-        VariblesGlobal.tCanvasBlood = 1;
-        TimerAttack = AttackTime;
-        KickCamera(CameraGrandMA, VariblesGlobal.SpeedKick);
-        StateAD = 0;
-        State = 4;
         Play("sound/kickSound");
         Play("sound/deadman");
         if (World.Random.Range(0, 3) == 0) Play("soundHuman/SoundGrannyLaught2");
-    }
-
-    private void KnockedOut()
-    {
-        TimerAttackOfftime -= Time.DeltaTime;
-        AdvertisementRequest(TimerAttackOfftime, alternate: false);
-        if (TimerAttackOfftime > 0) return;
-
-        CountKnockOut();
-        RestoreCamera(CameraGrandMA, CameraGrandMApos, CameraGrandMArot);
-        TimerAttackOfftime = KnockOutTime;
-        VariblesGlobal.tCanvasBlood = 0;
-        State = 0;
-        CameraGrandMA?.SetActive(false);
-        RespawnPlayer();
-        TeleporteT(HumanMaPos);
-        if (VariblesGlobal.GameMode == 2)
-        {
-            VariblesGlobal.BadEndNumber = 0;
-            World.LoadScene("badend");
-        }
-    }
-
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (!IsBullet(other) || State == 3 || State == 4) return;
-        TimerDie = StunTime;
-        State = 2;
     }
 }

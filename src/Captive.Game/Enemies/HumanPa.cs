@@ -1,6 +1,5 @@
 using System.Numerics;
 using Captive.Engine.Core;
-using Captive.Engine.Physics;
 using Captive.Game.State;
 
 namespace Captive.Game.Enemies;
@@ -23,7 +22,6 @@ public sealed class HumanPa : Captor
     public const float SearchTime = 5f;
     public const float StunTime = 200f;
     public const float AttackTime = 1f;
-    public const float KnockOutTime = 4f;
 
     /// <summary>The place he walks to.</summary>
     public static Vector3 PositionGo;
@@ -47,122 +45,65 @@ public sealed class HumanPa : Captor
     /// <summary>Where a knock-out puts him back: his post, not where he started.</summary>
     public Vector3 HumanPAPos;
 
-    public float TimerAttack = AttackTime;
-    public float TimerAttackOfftime = KnockOutTime;
-
     private static readonly string[] Animations = ["die", "search", "idle", "attack", "walk"];
 
     protected override string[] AnimationNames => Animations;
+    protected override CaptorNumbers Numbers => new(NoticeRadius, TrailTime, AttackTime, StunTime);
+    protected override ref Vector3 Target => ref PositionGo;
+    protected override ref Vector3 LastPosition => ref PositionOld;
+    protected override ref int SeesPlayer => ref VariblesGlobal.PaSee;
+    protected override (GameObject?, Vector3, Vector3) AttackView => (CameraGrandPA, CameraGrandPApos, CameraGrandPArot);
+    protected override Vector3 RespawnPlace => HumanPAPos;
+    protected override int? BadEnd => 1;
 
-    public HumanPa() => AngleSee = 150f;
+    public HumanPa()
+    {
+        AngleSee = 150f;
+        TimerAttack = AttackTime;
+    }
 
     protected override void Start()
     {
         TakeBody();
-        CameraGrandPA = Find("CameraGrandPA");
         var post = Find("PosGrandPA");
         var postPosition = post?.Transform.Position ?? Transform.Position;
         PositionGo = postPosition;
         DefaultPosition = postPosition;
         HumanPAPos = postPosition;
         SetAnimate("idle");
-        if (CameraGrandPA is not null)
-        {
-            CameraGrandPApos = CameraGrandPA.Transform.LocalPosition;
-            CameraGrandPArot = CameraGrandPA.Transform.LocalEulerAngles;
-            CameraGrandPA.SetActive(false);
-        }
+        CameraGrandPA = TakeAttackCamera("CameraGrandPA", out CameraGrandPApos, out CameraGrandPArot);
         if (post is not null) Destroy(post);
-
-        switch (VariblesGlobal.GameMode)
-        {
-            case 3:
-                AngleSee = 100f;
-                if (Agent is not null) Agent.Speed = 2.0f;
-                break;
-            case 2:
-                AngleSee = 180f;
-                if (Agent is not null) Agent.Speed = 3.8f;
-                break;
-        }
+        ModeSettings(easyAngle: 100f, easySpeed: 2.0f, hardAngle: 180f, hardSpeed: 3.8f);
     }
 
-    protected override void Update()
+    /// <summary>A camera's report sends him to where the player is now.</summary>
+    protected override void AfterSight()
     {
-        if (VariblesGlobal.PauseGame) TeleporteT(Transform.Position);
-
-        See();
-
-        if (State2 == 1)
-        {
-            State2 = 0;
-            if (Player is not null) PositionGo = Player.Transform.Position;
-        }
-
-        switch (State)
-        {
-            case 0:
-                if (Vector3.Distance(Transform.Position, DefaultPosition) <= PostRadius)
-                {
-                    CameraPosition = true;
-                    SetAnimate("idle");
-                }
-                else
-                {
-                    CameraPosition = false;
-                }
-                GoDefault();
-                break;
-            case 1:
-                SetAnimate("search");
-                TimerSearch -= Time.DeltaTime;
-                if (TimerSearch <= 0)
-                {
-                    State = 0;
-                    PositionGo = DefaultPosition;
-                }
-                break;
-            case 2:
-                TeleporteT(Transform.Position);
-                SetAnimate("die");
-                TimerDie -= Time.DeltaTime;
-                if (TimerDie <= 0) State = 0;
-                break;
-            case 3:
-                Attack();
-                break;
-            case 4:
-                KnockedOut();
-                break;
-        }
-
-        StuckTest(ref PositionOld, () => PositionGo = DefaultPosition);
+        if (State2 != 1) return;
+        State2 = 0;
+        if (Player is not null) PositionGo = Player.Transform.Position;
     }
 
-    private void See()
+    /// <summary>At his post he idles and watches; sent away, he walks.</summary>
+    protected override void Walk()
     {
-        if (LookForPlayer(NoticeRadius, blind: State == 2))
+        if (Vector3.Distance(Transform.Position, DefaultPosition) <= PostRadius)
         {
-            VariblesGlobal.PaSee = 1;
-            TimerSee = 0;
-            TimerSearch = 0;
-            if (PlayerDistance <= AttackDistance && State != 3 && State != 4) State = 3;
-            PositionGo = Player!.Transform.Position;
+            CameraPosition = true;
+            SetAnimate("idle");
         }
-
-        if (VariblesGlobal.PaSee == 1)
+        else
         {
-            TimerSee += Time.DeltaTime;
-            if (TimerSee > TrailTime)
-            {
-                VariblesGlobal.PaSee = 0;
-                if (Player is not null) PositionGo = Player.Transform.Position;
-            }
+            CameraPosition = false;
         }
+        GoDefault();
     }
+
+    /// <summary>After a search, or stuck, he goes back to his post.</summary>
+    protected override void NextTarget() => PositionGo = DefaultPosition;
 
     /// <summary>Walks on to his target; arrived at his post he stays, arrived anywhere else he searches.</summary>
-    public void GoDefault()
+    public override void GoDefault()
     {
         if (Vector3.Distance(PositionGo, Transform.Position) > ArriveDistance)
         {
@@ -180,21 +121,8 @@ public sealed class HumanPa : Captor
         GoTo(PositionGo);
     }
 
-    private void Attack()
+    protected override void KickSounds()
     {
-        VariblesGlobal.PlayerHide = 1;
-        VariblesGlobal.BankaEnergyTime = 0;
-        TeleporteT(Transform.Position);
-        CameraGrandPA?.SetActive(true);
-        SetAnimate("attack");
-        TimerAttack -= Time.DeltaTime;
-        if (TimerAttack > 0) return;
-
-        VariblesGlobal.tCanvasBlood = 1;
-        TimerAttack = AttackTime;
-        KickCamera(CameraGrandPA, VariblesGlobal.SpeedKick);
-        StateAD = 0;
-        State = 4;
         Play("sound/kickSound");
         Play("sound/deadman");
         switch (World.Random.Range(0, 4))
@@ -202,33 +130,5 @@ public sealed class HumanPa : Captor
             case 0: Play("soundHuman/SoundGrandpaLaught1"); break;
             case 1: Play("soundHuman/SoundGrannyLaught1"); break;
         }
-    }
-
-    private void KnockedOut()
-    {
-        TimerAttackOfftime -= Time.DeltaTime;
-        AdvertisementRequest(TimerAttackOfftime, alternate: false);
-        if (TimerAttackOfftime > 0) return;
-
-        CountKnockOut();
-        RestoreCamera(CameraGrandPA, CameraGrandPApos, CameraGrandPArot);
-        TimerAttackOfftime = KnockOutTime;
-        VariblesGlobal.tCanvasBlood = 0;
-        State = 0;
-        CameraGrandPA?.SetActive(false);
-        RespawnPlayer();
-        TeleporteT(HumanPAPos);
-        if (VariblesGlobal.GameMode == 2)
-        {
-            VariblesGlobal.BadEndNumber = 1;
-            World.LoadScene("badend");
-        }
-    }
-
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (!IsBullet(other) || State == 3 || State == 4) return;
-        TimerDie = StunTime;
-        State = 2;
     }
 }

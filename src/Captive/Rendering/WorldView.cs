@@ -133,6 +133,8 @@ internal sealed class WorldView : IDisposable
     private void CollectDynamic(ViewCamera camera, float aspect, Engine.Core.Transform eye)
     {
         float fogHides = _lights.FogHides;
+        // Half a pixel's angle: a shape smaller than that from the eye covers no pixel centre worth drawing.
+        float halfPixel = MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f) / MathF.Max(1, Raylib.GetRenderHeight());
         _dynamic.Clear();
         _held.Clear();
         var highlight = _world.Rendering.Highlight;
@@ -149,7 +151,10 @@ internal sealed class WorldView : IDisposable
             if (!camera.CanSee(centre - new Vector3(radius), centre + new Vector3(radius), aspect)) continue;
             var m = r.Material;
             // Lost in the fog: it would be drawn in the fog's own colour, so it is not drawn at all.
-            if (!m.Fogless && Vector3.Distance(centre, camera.Position) - radius > fogHides) continue;
+            float distance = Vector3.Distance(centre, camera.Position);
+            if (!m.Fogless && distance - radius > fogHides) continue;
+            // Too small to see from here (a key across the clearing): skipped like what is out of view.
+            if (radius < distance * halfPixel) continue;
             bool lit = highlight is { IsDestroyed: false } && IsUnder(t, highlight.Transform);
             list.Add(new DrawItem(Shape(r.Mesh), t.LocalToWorld, scale, Key(m), UiPainter.ToRaylib(m.Color), m.TextureScale, lit));
         }

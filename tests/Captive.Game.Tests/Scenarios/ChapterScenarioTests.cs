@@ -9,7 +9,7 @@ namespace Captive.Game.Tests.Scenarios;
 /// <summary>
 /// Chapter 2 played through on the real camp by the repository's scripts, as the executable plays them
 /// (<c>captive --headless --scene game2 --mode M --seed S --language English --script FILE</c>): both ways out
-/// in Ghost mode with several seeds, and the dog's two rules in Classic mode.
+/// in Ghost mode with several seeds, and the dog's two rules in Classic mode; and chapter 3's cellar.
 /// </summary>
 public class ChapterScenarioTests
 {
@@ -69,6 +69,15 @@ public class ChapterScenarioTests
         var run = Play("game2", "game2-meat.txt", mode: 1, seed);
         Assert.True(run.Outcome.ExitCode == ScenarioOutcome.Passed, run.Errors);
         Assert.Equal(1, VariblesGlobal.GameMode);
+        Assert.Equal(0, run.Dump.RootElement.GetProperty("state").GetProperty("Death").GetInt32());
+    }
+
+    [Fact]
+    public void In_the_cellar_a_hidden_player_is_passed_by_and_the_settings_panel_leads_back_to_the_menu()
+    {
+        var run = Play("game3", "game3-cellar.txt", mode: 1, seed: 7);
+        Assert.True(run.Outcome.ExitCode == ScenarioOutcome.Passed, run.Errors);
+        Assert.Equal("main", run.World.SceneName);
         Assert.Equal(0, run.Dump.RootElement.GetProperty("state").GetProperty("Death").GetInt32());
     }
 
