@@ -1,5 +1,5 @@
 using Captive.Engine.Core;
-using Captive.Engine.Mathematics;
+using Captive.Engine.Input;
 using Captive.Engine.UI;
 using Captive.Game.State;
 
@@ -7,36 +7,22 @@ namespace Captive.Game.Menus;
 
 /// <summary>
 /// The controls page over the settings panel: every desktop action with its key. A click on a key asks for
-/// a new one: the next key or mouse button pressed (Escape too) is bound and kept in the save file at once.
-/// Keys two actions share are marked red; the reset button brings the game's own keys back.
+/// a new one: the next key or mouse button pressed is bound and kept in the save file at once; Escape
+/// cancels the wait, and the window's own keys (F2, F3, F11) are passed over. Keys two actions share show
+/// red with a warning sign, and a note says what the sign means; the reset button brings the game's own keys back.
 /// </summary>
 public sealed class ControlsPage : Behaviour
 {
     public const string Resource = "UI/PanelControls";
     public const string PanelName = "PanelControls";
 
-    private static readonly Color Normal = new(0.165f, 0.173f, 0.212f, 0.94f);
-    private static readonly Color Waiting = new(0.85f, 0.62f, 0.18f, 0.95f);
-    private static readonly Color Clash = new(0.66f, 0.2f, 0.18f, 0.95f);
-
-    // Per language: the thirteen actions in their order, then the title, the reset button and the prompt.
-    private static readonly Dictionary<string, string[]> Labels = new(StringComparer.Ordinal)
-    {
-        ["English"] = ["Take and use", "Drop", "Crouch", "Fire", "Drink", "Leave a hiding place", "Walk forward", "Walk back", "Step left", "Step right", "Turn left", "Turn right", "Pause", "Keys", "Reset", "Press a key"],
-        ["Russian"] = ["Взять и применить", "Бросить", "Присесть", "Выстрел", "Выпить", "Выйти из укрытия", "Вперёд", "Назад", "Шаг влево", "Шаг вправо", "Поворот влево", "Поворот вправо", "Пауза", "Клавиши", "Сбросить", "Нажмите клавишу"],
-        ["German"] = ["Nehmen und benutzen", "Ablegen", "Ducken", "Schießen", "Trinken", "Versteck verlassen", "Vorwärts", "Rückwärts", "Nach links", "Nach rechts", "Links drehen", "Rechts drehen", "Pause", "Tasten", "Zurücksetzen", "Taste drücken"],
-        ["Turkish"] = ["Al ve kullan", "Bırak", "Eğil", "Ateş et", "İç", "Saklanma yerinden çık", "İleri", "Geri", "Sola adım", "Sağa adım", "Sola dön", "Sağa dön", "Duraklat", "Tuşlar", "Sıfırla", "Bir tuşa basın"],
-        ["Spanish"] = ["Coger y usar", "Soltar", "Agacharse", "Disparar", "Beber", "Salir del escondite", "Avanzar", "Retroceder", "Paso a la izquierda", "Paso a la derecha", "Girar a la izquierda", "Girar a la derecha", "Pausa", "Teclas", "Restablecer", "Pulsa una tecla"],
-        ["Japanese"] = ["取る・使う", "置く", "しゃがむ", "撃つ", "飲む", "隠れ場所から出る", "前進", "後退", "左へ移動", "右へ移動", "左を向く", "右を向く", "ポーズ", "キー設定", "リセット", "キーを押してください"],
-    };
-
     /// <summary>The action waiting for its new key, if any.</summary>
     public DesktopAction? WaitingFor { get; private set; }
 
     public Button? CloseButton { get; set; }
 
-    private string[] _labels = Labels["English"];
-    private int _closeAgainFrame = -1;
+    private ControlsTexts _texts = ControlsTexts.For("English");
+    private int _waitEndedFrame = -1;
 
     /// <summary>Opens the page over the settings panel (it goes with it).</summary>
     public static GameObject? Open(World world)
@@ -48,25 +34,27 @@ public sealed class ControlsPage : Behaviour
         return page;
     }
 
+    /// <summary>The page's words in the language the game speaks.</summary>
+    public static ControlsTexts LabelsFor(string language) => ControlsTexts.For(language);
+
     protected override void Start()
     {
-        _labels = LabelsFor(VariblesGlobal.SelectLanguage.Length > 0 ? VariblesGlobal.SelectLanguage : World.App.SystemLanguage);
-        foreach (var action in KeyBindings.Actions) SetText($"TextAction{action}", _labels[(int)action]);
-        SetText("TextTitleKeys", _labels[13]);
-        SetText("TextReset", _labels[14]);
+        _texts = LabelsFor(VariblesGlobal.SelectLanguage.Length > 0 ? VariblesGlobal.SelectLanguage : World.App.SystemLanguage);
+        SetText("TextTitleKeys", _texts.Title);
+        SetText("TextReset", _texts.Reset);
         Show();
     }
 
     protected override void Update()
     {
-        if (Time.FrameCount == _closeAgainFrame && CloseButton is not null) CloseButton.Interactable = true;
         if (WaitingFor is not { } action) return;
-        if (KeyBindings.PressedKey(World.Input) is not { } key) return;
-        KeyBindings.Bind(action, key);
-        WaitingFor = null;
-        // The key just bound (Escape perhaps) must not also close the page in this frame.
-        _closeAgainFrame = Time.FrameCount + 1;
-        SaveLoadG.SaveData(World);
+        if (KeyBindings.PressedKey(World.Input) is not { } key || !(key == Key.Escape || KeyBindings.CanBind(key))) return;
+        if (key != Key.Escape)
+        {
+            KeyBindings.Bind(action, key);
+            SaveLoadG.SaveData(World);
+        }
+        EndWait();
         Show();
     }
 
@@ -82,31 +70,36 @@ public sealed class ControlsPage : Behaviour
     public void ResetKeys()
     {
         KeyBindings.ResetToDefaults();
-        WaitingFor = null;
-        if (CloseButton is not null) CloseButton.Interactable = true;
+        if (WaitingFor is not null) EndWait();
         SaveLoadG.SaveData(World);
         Show();
     }
 
-    /// <summary>Bound to the close button.</summary>
+    /// <summary>Bound to the close button (and so to Escape); the Escape that ended a wait does not also close the page.</summary>
     public void ClosePage()
     {
-        if (WaitingFor is null) Destroy(GameObject);
+        if (WaitingFor is null && Time.FrameCount != _waitEndedFrame) Destroy(GameObject);
+    }
+
+    private void EndWait()
+    {
+        WaitingFor = null;
+        _waitEndedFrame = Time.FrameCount;
+        if (CloseButton is not null) CloseButton.Interactable = true;
     }
 
     private void Show()
     {
         var clash = KeyBindings.Conflicts();
-        foreach (var action in KeyBindings.Actions)
+        foreach (var row in GameObject.GetComponentsInChildren<ControlsRow>(includeInactive: true))
         {
+            if (row.Bound is not { } action) continue;
             bool waiting = WaitingFor == action;
-            SetText($"TextKey{action}", waiting ? _labels[15] : KeyBindings.Label(KeyBindings.KeyOf(action)));
-            if (Find($"ButtonKey{action}")?.GetComponent<Image>() is { } image)
-                image.Color = waiting ? Waiting : clash.Contains(action) ? Clash : Normal;
+            row.Show(_texts.Actions[(int)action], waiting ? "…" : KeyBindings.Label(KeyBindings.KeyOf(action)), waiting, clash.Contains(action));
         }
+        SetText("TextPrompt", WaitingFor is { } awaited ? string.Format(System.Globalization.CultureInfo.InvariantCulture, _texts.Prompt, _texts.Actions[(int)awaited]) : "");
+        SetText("TextShared", clash.Count > 0 ? _texts.Shared : "");
     }
-
-    internal static string[] LabelsFor(string language) => Labels.TryGetValue(language, out var l) ? l : Labels["English"];
 
     private void SetText(string name, string text)
     {

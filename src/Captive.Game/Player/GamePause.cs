@@ -30,7 +30,7 @@ public sealed class GamePause : Behaviour
         bool panel = Find(PanelName) is { DestroyPending: false };
         // The controls page over the panel answers its own keys (it may be waiting for the pause key itself).
         bool toggle = (KeyBindings.Down(input, DesktopAction.Pause) || input.GetButtonDown(GamepadButton.Start))
-            && Find(Menus.ControlsPage.PanelName) is null;
+            && Find(Menus.ControlsPage.PanelName) is not { DestroyPending: false };
         bool focus = World.App.HasFocus;
         if (toggle)
         {

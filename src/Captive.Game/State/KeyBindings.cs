@@ -1,5 +1,7 @@
 using Captive.Engine.Core;
 using Captive.Engine.Input;
+using Captive.Engine.Platform;
+using Captive.Engine.Storage;
 
 namespace Captive.Game.State;
 
@@ -19,20 +21,29 @@ public enum DesktopAction
     TurnLeft,
     TurnRight,
     Pause,
+    Mute,
 }
 
 /// <summary>
-/// The player's key for each desktop action, any key or mouse button, kept in the save file as one member
-/// ("Bindings": "Take=E;Drop=Q;…"). The up and down arrows and the right mouse button stay second keys for
-/// walking and firing while no action is bound to them. Take and leaving a hiding place may share a key:
-/// the one works only where the other does not.
+/// The player's key for each desktop action, any key or mouse button but the left one (which stays the
+/// click of the menus and the crosshair), kept in the save file as a member of its own
+/// ("Bindings": { "Take": "E", "Drop": "Q", … }). The up and down arrows, the right mouse button and
+/// Escape stay second keys for walking, firing and the pause while no action is bound to them, so Escape
+/// always opens the pause even with the pause bound elsewhere. Take and leaving a hiding place may share a
+/// key: the one works only where the other does not.
 /// </summary>
 public static class KeyBindings
 {
+    /// <summary>The save file's member.</summary>
+    public const string Member = "Bindings";
+
     private static readonly Key[] Defaults =
     [
-        Key.E, Key.Q, Key.C, Key.F, Key.R, Key.E, Key.W, Key.S, Key.A, Key.D, Key.Left, Key.Right, Key.Escape,
+        Key.E, Key.Q, Key.C, Key.F, Key.R, Key.E, Key.W, Key.S, Key.A, Key.D, Key.Left, Key.Right, Key.Escape, Key.M,
     ];
+
+    // The window's own keys (frame rate, colliders, fullscreen) do their work whatever is bound, so no action takes them.
+    private static readonly Key[] WindowKeys = [Key.F2, Key.F3, Key.F11];
 
     private static readonly Key[] Bound = (Key[])Defaults.Clone();
 
@@ -46,6 +57,12 @@ public static class KeyBindings
 
     public static void ResetToDefaults() => Defaults.CopyTo(Bound, 0);
 
+    /// <summary>
+    /// Whether the controls page takes the key for an action: Escape cancels the page's wait instead, and
+    /// the window's own keys stay the window's.
+    /// </summary>
+    public static bool CanBind(Key key) => key != Key.Escape && Array.IndexOf(WindowKeys, key) < 0;
+
     /// <summary>Whether any action is bound to the key.</summary>
     public static bool IsBound(Key key) => Array.IndexOf(Bound, key) >= 0;
 
@@ -57,6 +74,7 @@ public static class KeyBindings
             DesktopAction.Forward => Key.Up,
             DesktopAction.Back => Key.Down,
             DesktopAction.Fire => Key.MouseRight,
+            DesktopAction.Pause => Key.Escape,
             _ => null,
         };
         return second is { } k && !IsBound(k) ? k : null;
@@ -99,7 +117,7 @@ public static class KeyBindings
         return null;
     }
 
-    /// <summary>How a key is written on a hint or a button: "E", "Esc", "1", "Mouse 2".</summary>
+    /// <summary>How a key is written on a hint or a button: "E", "Esc", "1", "Mouse 4".</summary>
     public static string Label(Key key) => key switch
     {
         Key.Escape => "Esc",
@@ -114,24 +132,46 @@ public static class KeyBindings
         Key.LeftShift or Key.RightShift => "Shift",
         Key.LeftControl or Key.RightControl => "Ctrl",
         Key.LeftAlt or Key.RightAlt => "Alt",
+        Key.CapsLock => "Caps",
+        Key.Backspace => "⌫",
         >= Key.D0 and <= Key.D9 => (key - Key.D0).ToString(System.Globalization.CultureInfo.InvariantCulture),
         _ => key.ToString(),
     };
 
     // ------------------------------------------------------------------ the save file
 
-    /// <summary>The bindings as the save member's text.</summary>
-    public static string Write() => string.Join(';', Actions.Select(a => $"{a}={KeyOf(a)}"));
+    /// <summary>The bindings as the save member's object: action name to key name, in the page's order.</summary>
+    public static IEnumerable<KeyValuePair<string, string>> Members() =>
+        Actions.Select(a => new KeyValuePair<string, string>(a.ToString(), KeyOf(a).ToString()));
 
-    /// <summary>Reads the save member: each action it names with a key the game knows is bound; the rest keep theirs.</summary>
-    public static void Read(string text)
+    /// <summary>
+    /// Reads the save member. A file from before the bindings has none: the keys stay as they are. Else every
+    /// action starts from its default key and takes the file's key where that is a key the page could have
+    /// bound; a member that is not an object, a key the game does not know and an action it does not know
+    /// are each written to the developer log.
+    /// </summary>
+    public static void Read(SaveReader reader, DevLog log)
     {
-        foreach (var pair in (text ?? "").Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        if (!reader.Has(Member)) return;
+        ResetToDefaults();
+        if (!reader.TryReadMembers(Member, out var members))
         {
-            var parts = pair.Split('=', 2, StringSplitOptions.TrimEntries);
-            if (parts.Length == 2 && Enum.TryParse<DesktopAction>(parts[0], ignoreCase: false, out var action) && Enum.IsDefined(action)
-                && Enum.TryParse<Key>(parts[1], ignoreCase: false, out var key) && Enum.IsDefined(key))
+            reader.TryReadText(Member, out var text);
+            log.Warn($"Save file member '{Member}' is not an object of keys ('{text}'); the default keys are used.");
+            return;
+        }
+        foreach (var (name, text) in members)
+        {
+            if (!Enum.TryParse<DesktopAction>(name, ignoreCase: false, out var action) || !Enum.IsDefined(action) || !char.IsLetter(name[0]))
+            {
+                log.Info($"Save file member '{Member}' names an action the game does not know ('{name}'); it is left out.");
+                continue;
+            }
+            if (Enum.TryParse<Key>(text, ignoreCase: false, out var key) && Enum.IsDefined(key) && char.IsLetter(text[0])
+                && (CanBind(key) || key == DefaultOf(action)))
                 Bind(action, key);
+            else
+                log.Warn($"Save file member '{Member}' has '{text}' for {name}, not a key the game can bind; {DefaultOf(action)} is used instead.");
         }
     }
 
