@@ -16,6 +16,9 @@ public class ItemsUnderTheCrosshairTests
 {
     [Theory]
     [InlineData("captors")]
+    [InlineData("granny")]
+    [InlineData("grandpa")]
+    [InlineData("dog")]
     [InlineData("sandbox")]
     public void No_two_items_lying_in_a_scene_reach_into_each_other(string scene)
     {
