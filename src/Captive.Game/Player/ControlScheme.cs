@@ -20,12 +20,14 @@ public sealed class ControlScheme : Behaviour
 
     private readonly List<(Image Image, Color Color)> _stick = new();
     private GameObject? _canvas;
+    private GameObject? _blocker;
     private bool? _shownMouse;
 
     protected override void Start()
     {
         _canvas = Find("Canvas");
         Crosshair = Find("Crosshair");
+        _blocker = Find("PanelBlock");
         if (Find("Fixed Joystick") is { } stick)
             foreach (var image in stick.GetComponentsInChildren<Image>(includeInactive: true)) _stick.Add((image, image.Color));
     }
@@ -34,8 +36,9 @@ public sealed class ControlScheme : Behaviour
     {
         bool mouse = DesktopSettings.MouseLook;
         bool panel = PanelOpen();
-        // Hidden or caught, the view is not the player's own: no aim to show.
-        Crosshair?.SetActive(mouse && !panel && VariblesGlobal.PlayerHide == 0);
+        // Hidden, caught or flown round the camp by the title flight, the view is not the player's own: no aim to show.
+        bool film = _blocker is { IsDestroyed: false, ActiveInHierarchy: true };
+        Crosshair?.SetActive(mouse && !panel && !film && VariblesGlobal.PlayerHide == 0);
         if (_shownMouse != mouse)
         {
             _shownMouse = mouse;
