@@ -30,7 +30,7 @@ public class DesktopInputTests
     public void Keys_the_game_does_not_know_are_passed_over()
     {
         var input = new InputState();
-        DesktopInput.Replay(input, [KeyEvent(KeyboardKey.Z, true)]);
+        DesktopInput.Replay(input, [KeyEvent(KeyboardKey.Semicolon, true)]);
         input.BeginFrame();
         foreach (var key in Enum.GetValues<Key>()) Assert.False(input.GetKeyDown(key), key.ToString());
     }
