@@ -19,15 +19,16 @@ public sealed class ControlScheme : Behaviour
     public GameObject? Crosshair;
 
     private readonly List<(Image Image, Color Color)> _stick = new();
+    /// <summary>The cover over the controls while a title flight runs ("PanelBlock"); while it stands there is no aim to show.</summary>
+    public GameObject? FilmCover;
+
     private GameObject? _canvas;
-    private GameObject? _blocker;
     private bool? _shownMouse;
 
     protected override void Start()
     {
         _canvas = Find("Canvas");
         Crosshair = Find("Crosshair");
-        _blocker = Find("PanelBlock");
         if (Find("Fixed Joystick") is { } stick)
             foreach (var image in stick.GetComponentsInChildren<Image>(includeInactive: true)) _stick.Add((image, image.Color));
     }
@@ -37,7 +38,7 @@ public sealed class ControlScheme : Behaviour
         bool mouse = DesktopSettings.MouseLook;
         bool panel = PanelOpen();
         // Hidden, caught or flown round the camp by the title flight, the view is not the player's own: no aim to show.
-        bool film = _blocker is { IsDestroyed: false, ActiveInHierarchy: true };
+        bool film = FilmCover is { IsDestroyed: false, ActiveInHierarchy: true };
         Crosshair?.SetActive(mouse && !panel && !film && VariblesGlobal.PlayerHide == 0);
         if (_shownMouse != mouse)
         {
