@@ -19,6 +19,15 @@ public sealed class KeyControls : Behaviour
     protected override void Update()
     {
         var input = World.Input;
+        // Under the settings panel the game is paused and its buttons covered: their keys rest too, so the
+        // key pressed for a new binding on the controls page is not also the action.
+        if (Find(GamePause.PanelName) is { DestroyPending: false })
+        {
+            // A take key held when the panel came up lets go of the crosshair, as a release under it would be missed.
+            if (input.CentreHeld) input.SetCentrePressed(false);
+            _leavingHiding = false;
+            return;
+        }
         if (KeyBindings.Down(input, DesktopAction.Drop) || input.GetButtonDown(GamepadButton.West)) ClickShown("IcoDropDown");
         if (KeyBindings.Down(input, DesktopAction.Crouch) || input.GetButtonDown(GamepadButton.East))
         {

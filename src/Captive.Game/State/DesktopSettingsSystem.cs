@@ -11,8 +11,8 @@ public sealed class DesktopSettingsSystem(World world) : WorldSystem(world)
     protected override void ProcessInput()
     {
         // While the controls page waits for a key, the key pressed is the new binding, not a mute.
-        bool capturing = World.FindObjectOfType<Menus.ControlsPage>() is { WaitingFor: not null };
-        if (!capturing && KeyBindings.Down(World.Input, DesktopAction.Mute)) DesktopSettings.ToggleMute(World);
+        if (KeyBindings.Down(World.Input, DesktopAction.Mute) && World.FindObjectOfType<Menus.ControlsPage>() is not { WaitingFor: not null })
+            DesktopSettings.ToggleMute(World);
         else DesktopSettings.ApplyTo(World);
     }
 }

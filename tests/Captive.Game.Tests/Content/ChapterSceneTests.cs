@@ -124,6 +124,7 @@ public class ChapterSceneTests
         Assert.NotNull(w.Find("PanelBlock"));
         var camera = w.Find("PromoGame2")!;
         Assert.Same(camera.GetComponent<Captive.Engine.Rendering.Camera>(), w.Rendering.ViewCamera);
+        Assert.Null(w.Find("Crosshair"));
 
         loop.Seconds(0.8f);
         Assert.False(VariblesGlobal.PauseGame);
@@ -134,6 +135,7 @@ public class ChapterSceneTests
         Assert.Null(w.Find("PromoGame2"));
         Assert.NotNull(w.Find("Chapter2"));
         Assert.Equal("FirstPersonCharacter", w.Rendering.ViewCamera?.GameObject.Name);
+        Assert.Equal(DesktopSettings.MouseLook, w.Find("Crosshair") is not null);
         Assert.NotEqual(before, granny.Transform.Position);
         Assert.Equal(0, HumanPa.State2);
     }

@@ -113,6 +113,24 @@ public sealed class KeyBindingsTests : IDisposable
     }
 
     [Fact]
+    public void The_key_pressed_for_a_new_binding_does_nothing_in_the_paused_game()
+    {
+        var loop = Sandbox();
+        var world = loop.World;
+        OpenPage(loop);
+        world.Find("ButtonKeyCrouch")!.GetComponent<Button>()!.Click();
+        loop.Frames(1);
+        Tap(world, Key.G);
+        loop.Frames(2);
+        Assert.Equal(Key.G, KeyBindings.KeyOf(DesktopAction.Crouch));
+        Assert.True(VariblesGlobal.PositionUP);
+        // Nor do the keys of the game while its settings panel is over it.
+        Tap(world, Key.G);
+        loop.Frames(2);
+        Assert.True(VariblesGlobal.PositionUP);
+    }
+
+    [Fact]
     public void Two_actions_on_one_key_are_flagged_Escape_cancels_and_reset_brings_the_defaults_back()
     {
         var loop = Sandbox();
