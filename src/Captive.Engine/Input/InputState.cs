@@ -30,6 +30,20 @@ public enum Key
     MouseRight,
     /// <summary>Mutes and unmutes every sound.</summary>
     M,
+    // The rest of the keyboard and the mouse's other buttons, so a player can bind an action to any of them.
+    B, G, H, I, J, K, L, N, O, P, T, U, V, X, Y, Z,
+    D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,
+    LeftShift, LeftControl, LeftAlt, RightShift, RightControl, RightAlt, Backspace, CapsLock,
+    F4, F5, F6, F7, F8, F9, F10, F12,
+    MouseMiddle, MouseBack, MouseForward,
+}
+
+/// <summary>The keys that walk and turn (the game can rebind them); each direction may have a second key.</summary>
+public sealed record MovementKeys(Key Forward, Key Back, Key Left, Key Right, Key TurnLeft, Key TurnRight,
+    Key? SecondForward = null, Key? SecondBack = null)
+{
+    /// <summary>WASD to walk and step aside, the up and down arrows too, left and right arrows to turn.</summary>
+    public static readonly MovementKeys Default = new(Key.W, Key.S, Key.A, Key.D, Key.Left, Key.Right, Key.Up, Key.Down);
 }
 
 /// <summary>Gamepad buttons by place, whatever the pad prints on them (south is A on one pad, the cross on another).</summary>
@@ -264,7 +278,7 @@ public sealed class InputState
         _keys.BeginFrame();
         _buttons.BeginFrame();
         KeyboardStick = ComputeKeyboardStick();
-        KeyboardTurn = (GetKey(Key.Right) ? 1f : 0f) - (GetKey(Key.Left) ? 1f : 0f);
+        KeyboardTurn = (GetKey(Movement.TurnRight) ? 1f : 0f) - (GetKey(Movement.TurnLeft) ? 1f : 0f);
         _sticksWithheld = false;
         PointerWithheld = false;
     }
@@ -347,13 +361,19 @@ public sealed class InputState
     public bool GetButtonDown(GamepadButton button) => _buttons.Down((int)button);
     public bool GetButtonUp(GamepadButton button) => _buttons.Up((int)button);
 
+    /// <summary>The keys that walk and turn; the game sets its player's bindings.</summary>
+    public MovementKeys Movement { get; set; } = MovementKeys.Default;
+
+    private bool Held(Key? key) => key is { } k && GetKey(k);
+
     private Vector2 ComputeKeyboardStick()
     {
+        var m = Movement;
         float x = 0, y = 0;
-        if (GetKey(Key.D)) x += 1;
-        if (GetKey(Key.A)) x -= 1;
-        if (GetKey(Key.W) || GetKey(Key.Up)) y += 1;
-        if (GetKey(Key.S) || GetKey(Key.Down)) y -= 1;
+        if (GetKey(m.Right)) x += 1;
+        if (GetKey(m.Left)) x -= 1;
+        if (GetKey(m.Forward) || Held(m.SecondForward)) y += 1;
+        if (GetKey(m.Back) || Held(m.SecondBack)) y -= 1;
         return ClampUnit(new Vector2(x, y));
     }
 

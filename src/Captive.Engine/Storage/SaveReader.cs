@@ -51,6 +51,23 @@ public sealed class SaveReader
         }
     }
 
+    /// <summary>
+    /// An object member's own members in file order, each as text the way <see cref="TryReadText"/> gives it
+    /// (a null member as empty text). False when the member is missing or not an object.
+    /// </summary>
+    public bool TryReadMembers(string key, out IReadOnlyList<KeyValuePair<string, string>> members)
+    {
+        members = [];
+        if (Member(key) is not JsonObject obj) return false;
+        members = obj.Select(p => new KeyValuePair<string, string>(p.Key, p.Value switch
+        {
+            null => "",
+            JsonValue v when v.GetValueKind() == JsonValueKind.String => v.GetValue<string>(),
+            var node => node.ToJsonString(SaveStore.WriteOptions),
+        })).ToArray();
+        return true;
+    }
+
     /// <summary>An integer member, or a string member holding a decimal integer.</summary>
     public bool TryReadInt(string key, out int value)
     {

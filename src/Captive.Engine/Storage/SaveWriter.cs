@@ -35,6 +35,14 @@ public sealed class SaveWriter
 
     public bool Write(string key, string value) => Set(key, JsonValue.Create(value ?? ""));
 
+    /// <summary>An object of text members in the given order ("Bindings": { "Take": "E", … }).</summary>
+    public bool Write(string key, IEnumerable<KeyValuePair<string, string>> members)
+    {
+        var obj = new JsonObject();
+        foreach (var (name, text) in members ?? []) obj[name] = JsonValue.Create(text ?? "");
+        return Set(key, obj);
+    }
+
     /// <summary>A float is written as the shortest text that reads back as the same value ("1.35").</summary>
     public bool Write(string key, float value)
     {

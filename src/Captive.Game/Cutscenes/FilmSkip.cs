@@ -25,6 +25,12 @@ public sealed class FilmSkip : Behaviour
     /// </summary>
     public bool EscapeSkips { get; set; } = true;
 
+    /// <summary>
+    /// Whether a click skips too. Off where the player plays during the film (chapter 1's opening), so a click
+    /// stays a tap at the crosshair; Space still skips there.
+    /// </summary>
+    public bool ClickSkips { get; set; } = true;
+
     /// <summary>Frames of the film played for each drawn frame while it is skipped (2 s of film at 60 frames a second).</summary>
     public int FramesPerFrame { get; set; } = 120;
 
@@ -60,6 +66,6 @@ public sealed class FilmSkip : Behaviour
     private bool Asked()
     {
         var input = World.Input;
-        return input.GetKeyDown(Key.Space) || input.PointerDown || (EscapeSkips && input.GetKeyDown(Key.Escape));
+        return input.GetKeyDown(Key.Space) || (ClickSkips && input.PointerDown) || (EscapeSkips && input.GetKeyDown(Key.Escape));
     }
 }

@@ -39,6 +39,8 @@ public sealed class PromoGame2 : Behaviour
         Transform.EulerAngles = new Vector3(0, Yrot, 0);
         _sound = GetComponent<AudioSource>();
         VariblesGlobal.PauseGame = true;
+        // The film bars go over everything the level setup put on the canvas before (the mode's icon too).
+        Find("PanelBlock")?.Transform.SetAsLastSibling();
     }
 
     protected override void Update()

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Captive.Engine.Audio;
 using Captive.Engine.Core;
 using Captive.Engine.Physics;
 using Captive.Game.State;
@@ -12,49 +11,35 @@ namespace Captive.Game.Cutscenes;
 /// the view turns to the dogs running in. Dog 2 ends the film; this script's last step only plays a sound.
 /// </summary>
 #pragma warning disable CS8981 // the scene names this class in lower case
-public sealed class chapter1grandpa1 : Behaviour
+public sealed class chapter1grandpa1 : FilmCamera
 #pragma warning restore CS8981
 {
-    public Vector3 CamPos { get; set; }
-    public Vector3 LookPos { get; set; }
-    public GameObject? LookCamera1 { get; set; }
-    public AudioSource? Drag { get; set; }
-    public float[] TimerLook { get; set; } = [1f, 1f, 1f, 3f, 2f, 4f, 1f, 2f, 2f, 1f, 1f, 1.2f, 1f];
-    public float TimerMove { get; set; } = 17.5f;
-    public int StateLook { get; set; }
-    public int StateAddForce { get; set; }
-    public int StateDeath { get; set; }
     public int StateDestroy { get; set; }
     public int StateSvist { get; set; }
 
+    public chapter1grandpa1() => TimerLook = [1f, 1f, 1f, 3f, 2f, 4f, 1f, 2f, 2f, 1f, 1f, 1.2f, 1f];
+
+    protected override int Film => 1;
+    protected override string LookTarget => "LookCamera2";
+
     protected override void Start()
     {
+        // Before the film check: the granny's film too starts with the dogs waiting and the grandpa standing.
         chapter1grandpa1grandpa.Action = 0;
         VariblesGlobal.BadEndDog1 = 0;
-        if (VariblesGlobal.BadEndNumber != 1)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        CamPos = Transform.Position;
-        LookCamera1 = Find("LookCamera2");
-        LookPos = LookCamera1?.Transform.Position ?? Vector3.Zero;
-        Drag = GetComponent<AudioSource>();
+        base.Start();
     }
 
     protected override void Update()
     {
         float dt = Time.DeltaTime;
-        TimerMove -= dt;
-        if (TimerMove > 0) CamPos += new Vector3(0, 0, -0.8f * dt);
-        FilmSteps.Advance(TimerLook, StateLook, dt, out int state);
-        StateLook = state;
-        Step(dt);
+        MoveAlong(new Vector3(0, 0, -0.8f), dt);
+        NextStep(dt);
         if (StateLook <= 5) Transform.Position = CamPos;
-        if (LookCamera1 is not null) Transform.LookAt(LookCamera1.Transform.Position);
+        FaceTarget();
     }
 
-    private void Step(float dt)
+    protected override void Step(float dt)
     {
         switch (StateLook)
         {
@@ -101,11 +86,5 @@ public sealed class chapter1grandpa1 : Behaviour
                 }
                 break;
         }
-    }
-
-    private void Look(float dt, float x, float y, float z)
-    {
-        LookPos += new Vector3(x, y, z) * dt;
-        if (LookCamera1 is not null) LookCamera1.Transform.Position = LookPos;
     }
 }

@@ -1,7 +1,4 @@
 using System.Numerics;
-using Captive.Engine.Animation;
-using Captive.Engine.Core;
-using Captive.Game.State;
 
 namespace Captive.Game.Cutscenes;
 
@@ -10,36 +7,26 @@ namespace Captive.Game.Cutscenes;
 /// about for two more, then stands; all the while he turns to the player.
 /// </summary>
 #pragma warning disable CS8981 // the scene names this class in lower case
-public sealed class chapter1grandpa1grandpa : Behaviour
+public sealed class chapter1grandpa1grandpa : FilmFigure
 #pragma warning restore CS8981
 {
     /// <summary>0 idle at the start, 1 walk, 2 search, 3 idle.</summary>
     public static int Action;
 
-    private string _animT2 = "";
-
-    public GameObject? Player { get; set; }
     public float Timer1 { get; set; } = 2f;
     public float Timer2 { get; set; } = 2f;
     public Vector3 Pos { get; set; }
 
-    public string AnimT2 => _animT2;
+    protected override int Film => 1;
 
-    protected override void Start()
+    protected override void Begin()
     {
-        if (VariblesGlobal.BadEndNumber != 1)
-        {
-            Destroy(GameObject);
-            return;
-        }
         Action = 0;
         Pos = Transform.Position;
     }
 
-    protected override void Update()
+    protected override void Act(float dt)
     {
-        float dt = Time.DeltaTime;
-        FilmFigure.TurnTowards(Transform, Player);
         if (Action == 1)
         {
             SetAnimate("walk");
@@ -56,6 +43,4 @@ public sealed class chapter1grandpa1grandpa : Behaviour
         }
         if (Action == 3) SetAnimate("idle");
     }
-
-    public void SetAnimate(string name) => FilmPose.Set(GetComponent<Animator>(), FilmPose.OldPerson, ref _animT2, name);
 }

@@ -1,8 +1,6 @@
 using System.Numerics;
-using Captive.Engine.Audio;
 using Captive.Engine.Core;
 using Captive.Engine.Physics;
-using Captive.Game.State;
 
 namespace Captive.Game.Cutscenes;
 
@@ -13,45 +11,24 @@ namespace Captive.Game.Cutscenes;
 /// current step down, and once it runs out the next step begins in that same frame.
 /// </summary>
 #pragma warning disable CS8981 // the scene names this class in lower case
-public sealed class chapter1granny1 : Behaviour
+public sealed class chapter1granny1 : FilmCamera
 #pragma warning restore CS8981
 {
-    public Vector3 CamPos { get; set; }
-    public Vector3 LookPos { get; set; }
-    public GameObject? LookCamera1 { get; set; }
-    public AudioSource? Drag { get; set; }
-    public float[] TimerLook { get; set; } = [3f, 3f, 3f, 3f, 4f, 1f, 1f, 1.1f, 0.04f, 1f, 1f, 1.2f, 1f];
-    public float TimerMove { get; set; } = 17.5f;
-    public int StateLook { get; set; }
-    public int StateAddForce { get; set; }
-    public int StateDeath { get; set; }
+    public chapter1granny1() => TimerLook = [3f, 3f, 3f, 3f, 4f, 1f, 1f, 1.1f, 0.04f, 1f, 1f, 1.2f, 1f];
 
-    protected override void Start()
-    {
-        if (VariblesGlobal.BadEndNumber != 0)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        CamPos = Transform.Position;
-        LookCamera1 = Find("LookCamera1");
-        LookPos = LookCamera1?.Transform.Position ?? Vector3.Zero;
-        Drag = GetComponent<AudioSource>();
-    }
+    protected override int Film => 0;
+    protected override string LookTarget => "LookCamera1";
 
     protected override void Update()
     {
         float dt = Time.DeltaTime;
-        TimerMove -= dt;
-        if (TimerMove > 0) CamPos += new Vector3(2f * dt, 0, 0);
-        if (LookCamera1 is not null) Transform.LookAt(LookCamera1.Transform.Position);
-        FilmSteps.Advance(TimerLook, StateLook, dt, out int state);
-        StateLook = state;
-        Step(dt);
+        MoveAlong(new Vector3(2f, 0, 0), dt);
+        FaceTarget();
+        NextStep(dt);
         if (StateLook <= 9) Transform.Position = CamPos;
     }
 
-    private void Step(float dt)
+    protected override void Step(float dt)
     {
         switch (StateLook)
         {
@@ -89,11 +66,5 @@ public sealed class chapter1granny1 : Behaviour
                 }
                 break;
         }
-    }
-
-    private void Look(float dt, float x, float y, float z)
-    {
-        LookPos += new Vector3(x, y, z) * dt;
-        if (LookCamera1 is not null) LookCamera1.Transform.Position = LookPos;
     }
 }

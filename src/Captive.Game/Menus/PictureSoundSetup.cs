@@ -21,12 +21,12 @@ public sealed class PictureSoundSetup : Behaviour
     // field of view, volume, vertical sync, captions, on, off, muted, invert Y.
     private static readonly Dictionary<string, string[]> Labels = new(StringComparer.Ordinal)
     {
-        ["English"] = ["Field of view", "Volume", "Vertical sync", "Captions", "On", "Off", "muted (M)", "Invert Y"],
-        ["Russian"] = ["Поле зрения", "Громкость", "Вертикальная синхронизация", "Субтитры", "Вкл.", "Выкл.", "без звука (M)", "Инверсия оси Y"],
-        ["German"] = ["Sichtfeld", "Lautstärke", "Vertikale Synchronisation", "Untertitel", "An", "Aus", "stumm (M)", "Y-Achse umkehren"],
-        ["Turkish"] = ["Görüş alanı", "Ses düzeyi", "Dikey senkronizasyon", "Altyazılar", "Açık", "Kapalı", "sessiz (M)", "Y eksenini ters çevir"],
-        ["Spanish"] = ["Campo de visión", "Volumen", "Sincronización vertical", "Subtítulos", "Sí", "No", "silenciado (M)", "Invertir eje Y"],
-        ["Japanese"] = ["視野角", "音量", "垂直同期", "字幕", "オン", "オフ", "ミュート (M)", "上下反転"],
+        ["English"] = ["Field of view", "Volume", "Vertical sync", "Captions", "On", "Off", "muted ({0})", "Invert Y"],
+        ["Russian"] = ["Поле зрения", "Громкость", "Вертикальная синхронизация", "Субтитры", "Вкл.", "Выкл.", "без звука ({0})", "Инверсия оси Y"],
+        ["German"] = ["Sichtfeld", "Lautstärke", "Vertikale Synchronisation", "Untertitel", "An", "Aus", "stumm ({0})", "Y-Achse umkehren"],
+        ["Turkish"] = ["Görüş alanı", "Ses düzeyi", "Dikey senkronizasyon", "Altyazılar", "Açık", "Kapalı", "sessiz ({0})", "Y eksenini ters çevir"],
+        ["Spanish"] = ["Campo de visión", "Volumen", "Sincronización vertical", "Subtítulos", "Sí", "No", "silenciado ({0})", "Invertir eje Y"],
+        ["Japanese"] = ["視野角", "音量", "垂直同期", "字幕", "オン", "オフ", "ミュート ({0})", "上下反転"],
     };
 
     public Slider? FieldOfViewSlider { get; set; }
@@ -50,6 +50,7 @@ public sealed class PictureSoundSetup : Behaviour
         SetText("TextTitleVSync", _labels[2]);
         SetText("TextTitleCaptions", _labels[3]);
         SetText("TextTitleInvertY", _labels[7]);
+        SetText("TextKeys", ControlsPage.LabelsFor(VariblesGlobal.SelectLanguage.Length > 0 ? VariblesGlobal.SelectLanguage : World.App.SystemLanguage).Title);
         ShowValues();
         ShowSwitches();
     }
@@ -102,6 +103,9 @@ public sealed class PictureSoundSetup : Behaviour
         SaveLoadG.SaveData(World);
     }
 
+    /// <summary>Bound to the keys button: the controls page over the panel.</summary>
+    public void OpenControls() => ControlsPage.Open(World);
+
     /// <summary>Bound to the invert-Y switch.</summary>
     public void ToggleInvertY()
     {
@@ -122,7 +126,7 @@ public sealed class PictureSoundSetup : Behaviour
         _shownMuted = DesktopSettings.Muted;
         SetText("TextTitleFieldOfView", string.Create(CultureInfo.InvariantCulture, $"{_labels[0]}: {DesktopSettings.FieldOfView:0}°"));
         SetText("TextTitleVolume", DesktopSettings.Muted
-            ? $"{_labels[1]}: {_labels[6]}"
+            ? $"{_labels[1]}: " + string.Format(CultureInfo.InvariantCulture, _labels[6], KeyBindings.Label(KeyBindings.KeyOf(DesktopAction.Mute)))
             : string.Create(CultureInfo.InvariantCulture, $"{_labels[1]}: {DesktopSettings.Volume * 100:0} %"));
     }
 

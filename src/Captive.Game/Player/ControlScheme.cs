@@ -19,6 +19,9 @@ public sealed class ControlScheme : Behaviour
     public GameObject? Crosshair;
 
     private readonly List<(Image Image, Color Color)> _stick = new();
+    /// <summary>The cover over the controls while a title flight runs ("PanelBlock"); while it stands there is no aim to show.</summary>
+    public GameObject? FilmCover;
+
     private GameObject? _canvas;
     private bool? _shownMouse;
 
@@ -34,8 +37,9 @@ public sealed class ControlScheme : Behaviour
     {
         bool mouse = DesktopSettings.MouseLook;
         bool panel = PanelOpen();
-        // Hidden or caught, the view is not the player's own: no aim to show.
-        Crosshair?.SetActive(mouse && !panel && VariblesGlobal.PlayerHide == 0);
+        // Hidden, caught or flown round the camp by the title flight, the view is not the player's own: no aim to show.
+        bool film = FilmCover is { IsDestroyed: false, ActiveInHierarchy: true };
+        Crosshair?.SetActive(mouse && !panel && !film && VariblesGlobal.PlayerHide == 0);
         if (_shownMouse != mouse)
         {
             _shownMouse = mouse;

@@ -1,5 +1,6 @@
 using Captive.Engine.Core;
 using Captive.Engine.Input;
+using Captive.Game.State;
 
 namespace Captive.Game.Player;
 
@@ -27,7 +28,9 @@ public sealed class GamePause : Behaviour
     {
         var input = World.Input;
         bool panel = Find(PanelName) is { DestroyPending: false };
-        bool toggle = input.GetKeyDown(Key.Escape) || input.GetButtonDown(GamepadButton.Start);
+        // The controls page over the panel answers its own keys (it may be waiting for the pause key itself).
+        bool toggle = (KeyBindings.Down(input, DesktopAction.Pause) || input.GetButtonDown(GamepadButton.Start))
+            && Find(Menus.ControlsPage.PanelName) is not { DestroyPending: false };
         bool focus = World.App.HasFocus;
         if (toggle)
         {

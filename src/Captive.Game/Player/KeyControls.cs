@@ -1,14 +1,16 @@
 using Captive.Engine.Core;
 using Captive.Engine.Input;
 using Captive.Engine.UI;
+using Captive.Game.State;
 
 namespace Captive.Game.Player;
 
 /// <summary>
 /// Keys and gamepad buttons for every control of the play screen, each doing exactly what its button
-/// does, so a keyboard-only or gamepad player can play: E (south) takes or uses what is at the crosshair,
-/// or leaves a hiding place; Q (west) drops; C (east) crouches and stands; F, the right mouse button or
-/// the right trigger fires the stun gun; R drinks. A button that is not shown does nothing, as on screen.
+/// does, so a keyboard-only or gamepad player can play: by default E (south) takes or uses what is at the
+/// crosshair, or leaves a hiding place; Q (west) drops; C (east) crouches and stands; F, the right mouse
+/// button or the right trigger fires the stun gun; R drinks. The keys are the player's bindings
+/// (<see cref="KeyBindings"/>). A button that is not shown does nothing, as on screen.
 /// </summary>
 public sealed class KeyControls : Behaviour
 {
@@ -17,13 +19,22 @@ public sealed class KeyControls : Behaviour
     protected override void Update()
     {
         var input = World.Input;
-        if (input.GetKeyDown(Key.Q) || input.GetButtonDown(GamepadButton.West)) ClickShown("IcoDropDown");
-        if (input.GetKeyDown(Key.C) || input.GetButtonDown(GamepadButton.East))
+        // Under the settings panel the game is paused and its buttons covered: their keys rest too, so the
+        // key pressed for a new binding on the controls page is not also the action.
+        if (Find(GamePause.PanelName) is { DestroyPending: false })
+        {
+            // A take key held when the panel came up lets go of the crosshair, as a release under it would be missed.
+            if (input.CentreHeld) input.SetCentrePressed(false);
+            _leavingHiding = false;
+            return;
+        }
+        if (KeyBindings.Down(input, DesktopAction.Drop) || input.GetButtonDown(GamepadButton.West)) ClickShown("IcoDropDown");
+        if (KeyBindings.Down(input, DesktopAction.Crouch) || input.GetButtonDown(GamepadButton.East))
         {
             if (!ClickShown("IcoDown")) ClickShown("IcoUp");
         }
-        if (input.GetKeyDown(Key.F) || input.GetKeyDown(Key.MouseRight) || input.GetButtonDown(GamepadButton.RightTrigger)) ClickShown("IcoShoot");
-        if (input.GetKeyDown(Key.R)) Drink();
+        if (KeyBindings.Down(input, DesktopAction.Fire) || input.GetButtonDown(GamepadButton.RightTrigger)) ClickShown("IcoShoot");
+        if (KeyBindings.Down(input, DesktopAction.Drink)) Drink();
         Take(input);
     }
 
@@ -34,10 +45,11 @@ public sealed class KeyControls : Behaviour
     /// </summary>
     private void Take(InputState input)
     {
-        bool down = input.GetKeyDown(Key.E) || input.GetButtonDown(GamepadButton.South);
-        bool up = input.GetKeyUp(Key.E) || input.GetButtonUp(GamepadButton.South);
-        bool held = input.GetKey(Key.E) || input.GetButton(GamepadButton.South);
-        if (down && !input.CentreHeld && World.FindObjectOfType<ShowMe>() is { IsActiveAndEnabled: true } way)
+        bool leave = KeyBindings.Down(input, DesktopAction.LeaveHiding) || input.GetButtonDown(GamepadButton.South);
+        bool down = KeyBindings.Down(input, DesktopAction.Take) || input.GetButtonDown(GamepadButton.South);
+        bool up = KeyBindings.Up(input, DesktopAction.Take) || KeyBindings.Up(input, DesktopAction.LeaveHiding) || input.GetButtonUp(GamepadButton.South);
+        bool held = KeyBindings.Held(input, DesktopAction.Take) || KeyBindings.Held(input, DesktopAction.LeaveHiding) || input.GetButton(GamepadButton.South);
+        if (leave && !input.CentreHeld && World.FindObjectOfType<ShowMe>() is { IsActiveAndEnabled: true } way)
         {
             _leavingHiding = true;
             if (way.GetComponent<Button>() is { Interactable: true } button) button.Click();

@@ -77,6 +77,7 @@ public static class DesktopSettings
         world.Audio.MasterVolume = AudibleVolume;
         world.App.VSync = VSync;
         world.App.TargetFrameRate = VSync ? SyncedFrameRate : 0;
+        KeyBindings.ApplyTo(world);
     }
 
     /// <summary>The mute key: silence or sound again, kept at once.</summary>
@@ -104,5 +105,6 @@ public static class DesktopSettings
         VSync = true;
         Captions = false;
         InvertY = false;
+        KeyBindings.ResetToDefaults();
     }
 }

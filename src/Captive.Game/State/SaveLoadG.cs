@@ -57,6 +57,7 @@ public sealed class SaveLoadG : Behaviour
         writer.Write("VSync", DesktopSettings.VSync);
         writer.Write("Captions", DesktopSettings.Captions);
         writer.Write("InvertY", DesktopSettings.InvertY);
+        writer.Write(KeyBindings.Member, KeyBindings.Members());
         writer.Commit();
     }
 
@@ -73,7 +74,7 @@ public sealed class SaveLoadG : Behaviour
         var reader = store.OpenReader(Root);
         if (!reader.IsOpen) return;
 
-        LoadDesktopSettings(reader);
+        LoadDesktopSettings(world, reader);
         if (!TryReadFloat(world, reader, "Sensitivity", out var sensitivity)) return;
         // A sensitivity of 3e38 would turn the player's view into NaN at the first look.
         VariblesGlobal.Sensitivity = InRange(world, "Sensitivity", sensitivity, MinSensitivity, MaxSensitivity, DefaultSensitivity);
@@ -94,7 +95,7 @@ public sealed class SaveLoadG : Behaviour
     /// The desktop settings stand apart from the six: a file written before they existed lacks them, and
     /// that stops nothing; an unreadable value keeps the current one.
     /// </summary>
-    private static void LoadDesktopSettings(SaveReader reader)
+    private static void LoadDesktopSettings(World world, SaveReader reader)
     {
         if (reader.TryReadText("Controls", out var controls) && DesktopSettings.IsScheme(controls))
             DesktopSettings.Controls = controls;
@@ -107,6 +108,7 @@ public sealed class SaveLoadG : Behaviour
         if (reader.TryReadBool("VSync", out var vsync)) DesktopSettings.VSync = vsync;
         if (reader.TryReadBool("Captions", out var captions)) DesktopSettings.Captions = captions;
         if (reader.TryReadBool("InvertY", out var invert)) DesktopSettings.InvertY = invert;
+        KeyBindings.Read(reader, world.Log);
     }
 
     private static bool TryReadFinite(SaveReader reader, string key, out float value)

@@ -166,10 +166,12 @@ public static class CommandLine
         var sb = new StringBuilder();
         sb.AppendLine("usage: captive [options]");
         sb.AppendLine();
+        static string Left(Option o) => o.Value is null ? o.Name : $"{o.Name} {o.Value}";
+        // The description column starts past the longest option, so a long one never runs into its text.
+        int column = Options.Max(o => Left(o).Length) + 2;
         foreach (var o in Options)
         {
-            string left = o.Value is null ? o.Name : $"{o.Name} {o.Value}";
-            sb.Append("  ").Append(left.PadRight(24)).Append(o.Does);
+            sb.Append("  ").Append(Left(o).PadRight(column)).Append(o.Does);
             if (o.Default.Length > 0) sb.Append(" (default: ").Append(o.Default).Append(')');
             sb.AppendLine();
         }

@@ -50,8 +50,10 @@ internal static class DesktopHost
         IRunDriver driver = kind switch
         {
             RunKind.Script => new ScriptDriver(options.ScriptFile!, world, options.DumpStateFile, Screenshot.Write),
-            RunKind.Bench => BenchDriver.ForWallTime("window", options.BenchSeconds!.Value, (w, _) => new (string, object)[]
+            RunKind.Bench => BenchDriver.ForWallTime("window", options.BenchSeconds!.Value, (w, loadMs) => new (string, object)[]
             {
+                // The first frame loads the scene, bakes its navigation, builds the static batch and draws.
+                ("sceneLoadMs", loadMs), ("navigationBakeMs", w.Navigation.LastBakeMilliseconds),
                 ("msaa", window.Msaa), ("renderer", window.Renderer), ("width", window.Width), ("height", window.Height),
                 ("drawCalls", view.Renderer.DrawCalls), ("staticObjects", view.Renderer.Batch?.ItemCount ?? 0),
                 ("firstFrameMs", firstFrameMs), ("behaviourErrors", w.ErrorCount),

@@ -35,6 +35,16 @@ internal sealed class DesktopInput
         (EngineKey.Enter, KeyboardKey.Enter), (EngineKey.Tab, KeyboardKey.Tab), (EngineKey.F1, KeyboardKey.F1), (EngineKey.F2, KeyboardKey.F2),
         (EngineKey.F3, KeyboardKey.F3), (EngineKey.F11, KeyboardKey.F11), (EngineKey.Q, KeyboardKey.Q), (EngineKey.F, KeyboardKey.F),
         (EngineKey.R, KeyboardKey.R), (EngineKey.M, KeyboardKey.M),
+        (EngineKey.B, KeyboardKey.B), (EngineKey.G, KeyboardKey.G), (EngineKey.H, KeyboardKey.H), (EngineKey.I, KeyboardKey.I), (EngineKey.J, KeyboardKey.J), (EngineKey.K, KeyboardKey.K), (EngineKey.L, KeyboardKey.L), (EngineKey.N, KeyboardKey.N), (EngineKey.O, KeyboardKey.O), (EngineKey.P, KeyboardKey.P), (EngineKey.T, KeyboardKey.T), (EngineKey.U, KeyboardKey.U), (EngineKey.V, KeyboardKey.V), (EngineKey.X, KeyboardKey.X), (EngineKey.Y, KeyboardKey.Y), (EngineKey.Z, KeyboardKey.Z),
+        (EngineKey.D0, KeyboardKey.Zero), (EngineKey.D1, KeyboardKey.One), (EngineKey.D2, KeyboardKey.Two), (EngineKey.D3, KeyboardKey.Three), (EngineKey.D4, KeyboardKey.Four), (EngineKey.D5, KeyboardKey.Five), (EngineKey.D6, KeyboardKey.Six), (EngineKey.D7, KeyboardKey.Seven), (EngineKey.D8, KeyboardKey.Eight), (EngineKey.D9, KeyboardKey.Nine),
+        (EngineKey.LeftShift, KeyboardKey.LeftShift), (EngineKey.LeftControl, KeyboardKey.LeftControl), (EngineKey.LeftAlt, KeyboardKey.LeftAlt), (EngineKey.RightShift, KeyboardKey.RightShift), (EngineKey.RightControl, KeyboardKey.RightControl), (EngineKey.RightAlt, KeyboardKey.RightAlt), (EngineKey.Backspace, KeyboardKey.Backspace), (EngineKey.CapsLock, KeyboardKey.CapsLock),
+        (EngineKey.F4, KeyboardKey.F4), (EngineKey.F5, KeyboardKey.F5), (EngineKey.F6, KeyboardKey.F6), (EngineKey.F7, KeyboardKey.F7), (EngineKey.F8, KeyboardKey.F8), (EngineKey.F9, KeyboardKey.F9), (EngineKey.F10, KeyboardKey.F10), (EngineKey.F12, KeyboardKey.F12),
+    };
+
+    // The mouse's other buttons by the window library's numbers (left and right are handled above).
+    private static readonly (EngineKey Key, MouseButton Device)[] MouseKeys =
+    {
+        (EngineKey.MouseMiddle, MouseButton.Middle), (EngineKey.MouseBack, MouseButton.Side), (EngineKey.MouseForward, MouseButton.Extra),
     };
 
     private static readonly (PadButton Button, RaylibPadButton Device)[] PadButtons =
@@ -88,6 +98,7 @@ internal sealed class DesktopInput
         Replay(input, _events);
         input.SetPointerPressed(Raylib.IsMouseButtonDown(MouseButton.Left));
         input.SetKey(EngineKey.MouseRight, Raylib.IsMouseButtonDown(MouseButton.Right));
+        foreach (var (key, device) in MouseKeys) input.SetKey(key, Raylib.IsMouseButtonDown(device));
         foreach (var (key, device) in Keys) input.SetKey(key, Raylib.IsKeyDown(device));
         if (_captured)
         {
@@ -122,6 +133,8 @@ internal sealed class DesktopInput
             {
                 if (e.Code == LeftMouseButton) input.SetPointerPressed(e.Pressed);
                 else if (e.Code == RightMouseButton) input.SetKey(EngineKey.MouseRight, e.Pressed);
+                else foreach (var (key, device) in MouseKeys)
+                    if ((int)device == e.Code) input.SetKey(key, e.Pressed);
                 continue;
             }
             foreach (var (key, device) in Keys)

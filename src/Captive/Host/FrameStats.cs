@@ -51,6 +51,7 @@ internal sealed class FrameStats
     public double MedianMs => Percentile(_frameMs, 0.5);
     public double P99Ms => Percentile(_frameMs, 0.99);
     public double SimulationMs => _simulationMs.Count == 0 ? 0 : _simulationMs.Average();
+    public double SimulationMedianMs => Percentile(_simulationMs, 0.5);
 
     /// <summary>Peak resident memory of the process in MiB.</summary>
     public static double PeakMemoryMiB()
@@ -79,6 +80,7 @@ internal sealed class FrameStats
             w.WriteNumber("medianFrameMs", Round(MedianMs));
             w.WriteNumber("p99FrameMs", Round(P99Ms));
             w.WriteNumber("simulationMsPerFrame", Round(SimulationMs));
+            w.WriteNumber("simulationMedianMs", Round(SimulationMedianMs));
             w.WriteNumber("cpuMsPerFrame", Round(CpuMsPerFrame));
             w.WriteNumber("allocatedKiBPerFrame", Round(Frames < 2 ? 0 : (_allocatedAtLast - _allocatedAtFirst) / 1024.0 / (Frames - 1)));
             w.WriteNumber("peakMemoryMiB", Round(PeakMemoryMiB()));

@@ -52,6 +52,24 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
+    public void An_object_of_texts_is_written_in_order_and_read_back_member_by_member()
+    {
+        PutFile("""{"Note":"keep me","Keys":{"Old":1}}""");
+        var writer = _store.OpenWriter(Root);
+        Assert.True(writer.Write("Keys", [new("Take", "E"), new("Drop", "Q")]));
+        Assert.True(writer.Commit());
+        Assert.Equal("""{"Note":"keep me","Keys":{"Take":"E","Drop":"Q"}}""", File.ReadAllText(FilePath));
+
+        PutFile("""{"Keys":{"Take":"G","Drop":7,"Fire":null},"Note":"keep me"}""");
+        var reader = _store.OpenReader(Root);
+        Assert.True(reader.TryReadMembers("Keys", out var members));
+        Assert.Equal([new("Take", "G"), new("Drop", "7"), new("Fire", "")], members);
+        Assert.False(reader.TryReadMembers("Note", out var none));
+        Assert.Empty(none);
+        Assert.False(reader.TryReadMembers("Missing", out _));
+    }
+
+    [Fact]
     public void A_reader_on_a_missing_root_is_not_open_and_creates_nothing()
     {
         var reader = _store.OpenReader(Root);

@@ -140,6 +140,7 @@ public class ChapterSceneTests
         Assert.NotNull(w.Find("PanelBlock"));
         var camera = w.Find("PromoGame2")!;
         Assert.Same(camera.GetComponent<Captive.Engine.Rendering.Camera>(), w.Rendering.ViewCamera);
+        Assert.Null(w.Find("Crosshair"));
 
         loop.Seconds(0.8f);
         Assert.False(VariblesGlobal.PauseGame);
@@ -150,7 +151,50 @@ public class ChapterSceneTests
         Assert.Null(w.Find("PromoGame2"));
         Assert.NotNull(w.Find("Chapter2"));
         Assert.Equal("FirstPersonCharacter", w.Rendering.ViewCamera?.GameObject.Name);
+        Assert.Equal(DesktopSettings.MouseLook, w.Find("Crosshair") is not null);
         Assert.NotEqual(before, granny.Transform.Position);
         Assert.Equal(0, HumanPa.State2);
+    }
+    [Fact]
+    public void Grandpa_walks_from_the_hut_door_to_his_post_on_the_tower_and_the_dog_follows_him_then_patrols_its_places()
+    {
+        VariblesGlobal.ResetToInitial();
+        VariblesGlobal.GameMode = 0;
+        var w = GameWorlds.Create(GameWorlds.Content(), seed: 3, width: 1280, height: 720, rethrowBehaviourErrors: false, repeatableClock: true);
+        w.LoadSceneNow("game2");
+        var post = w.Find("PosGrandPA")!.Transform.Position;
+        var hutDoor = w.Find("Hut")!.Transform.Position + new Vector3(1.2f, 0, 3);
+        var dogPlaces = Enumerable.Range(0, 4).Select(i => w.Find($"DogPos{i}")!.Transform.Position).ToArray();
+        var grandpa = w.Find("GrandPA")!;
+        var dog = w.Find("DogGrandPa")!;
+        Assert.True(Vector3.Distance(grandpa.Transform.Position, hutDoor) < 3f, $"grandpa starts at {grandpa.Transform.Position}, not by the hut door");
+
+        var loop = new HeadlessLoop(w, 60);
+        float closest = float.MaxValue, farthestWhileFollowing = 0f;
+        int seconds = 0;
+        for (; seconds < 90 && VariblesGlobal.game2_PosGrandPA == 0; seconds++)
+        {
+            loop.Seconds(1f);
+            closest = MathF.Min(closest, Vector3.Distance(grandpa.Transform.Position, post));
+            if (seconds > 20) farthestWhileFollowing = MathF.Max(farthestWhileFollowing, Vector3.Distance(dog.Transform.Position, grandpa.Transform.Position));
+        }
+        Assert.True(VariblesGlobal.game2_PosGrandPA == 1, $"grandpa never passed game2PaTrigger; he stands at {grandpa.Transform.Position}");
+        Assert.Null(w.Find("game2PaTrigger"));
+        Assert.True(farthestWhileFollowing < 8f, $"the dog strayed {farthestWhileFollowing:0.0} m from grandpa on his way");
+
+        loop.Seconds(20f);
+        Assert.True(Vector3.Distance(grandpa.Transform.Position, post) < 1.5f, $"grandpa stopped at {grandpa.Transform.Position}, short of his post {post}");
+        Assert.True(HumanPa.CameraPosition);
+
+        // Released, the dog goes the round of its places.
+        var visited = new HashSet<int>();
+        for (int s = 0; s < 120; s++)
+        {
+            loop.Seconds(1f);
+            for (int i = 0; i < 4; i++)
+                if (Vector3.Distance(dog.Transform.Position, dogPlaces[i]) < 3f) visited.Add(i);
+        }
+        Assert.True(visited.Count >= 2, "the dog visited only " + string.Join(", ", visited.Select(i => $"DogPos{i}")));
+        Assert.True(w.ErrorCount == 0, string.Join("\n", w.Log.Recent.TakeLast(5)));
     }
 }

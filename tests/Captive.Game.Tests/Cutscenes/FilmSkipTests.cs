@@ -76,6 +76,61 @@ public sealed class FilmSkipTests
         Assert.True(loop.World.Time.Time > 17f);
     }
 
+    private sealed record Opening(float Seconds, string[] Sounds, bool Paused, int Blood, bool Overlay, string Granny);
+
+    /// <summary>Chapter 1 until its opening has gone, skipped with Space after a second when asked.</summary>
+    private static (Opening Opening, HeadlessLoop Loop, int DrawnFrames) PlayOpening(bool skip)
+    {
+        VariblesGlobal.ResetToInitial();
+        VariblesGlobalText.Clear();
+        var loop = MenuFixture.Start("game");
+        loop.Seconds(1f);
+        Assert.True(VariblesGlobal.PauseGame);
+        // A click is the tap at the crosshair here: it skips nothing.
+        loop.World.Input.SetPointerPosition(new System.Numerics.Vector2(640, 360));
+        loop.World.Input.SetPointerPressed(true);
+        loop.Frames(1);
+        loop.World.Input.SetPointerPressed(false);
+        loop.Frames(1);
+        Assert.Equal(0, loop.World.FastForwardFrames);
+        if (skip) loop.World.Input.SetKey(Key.Space, true);
+        int drawn = 0;
+        while (loop.World.Find("PromoWalker") is not null)
+        {
+            Assert.True(loop.World.Time.Time < 60f, "the opening never ended");
+            loop.Frames(1);
+            loop.World.Input.SetKey(Key.Space, false);
+            drawn++;
+        }
+        // Both runs are then compared at the same moment of the game, a little after the opening.
+        while (loop.World.Time.Time < 22f) loop.Frames(1);
+        var sounds = loop.World.Audio.Recorder!.Plays.Select(p => p.ResourcePath ?? p.ClipName).ToArray();
+        var granny = loop.World.FindObjectOfType<Captive.Game.Enemies.HumanMa>()?.Transform.Position.ToString() ?? "none";
+        return (new Opening(loop.World.Time.Time, sounds, VariblesGlobal.PauseGame, VariblesGlobal.tCanvasBlood,
+            loop.World.Find("CanvasBlack") is not null, granny), loop, drawn);
+    }
+
+    [Fact]
+    public void The_chapter_one_opening_skipped_with_space_ends_as_played_out_with_the_player_in_control()
+    {
+        var (played, _, playedFrames) = PlayOpening(skip: false);
+        var (skipped, loop, skippedFrames) = PlayOpening(skip: true);
+        Assert.Equal(played.Seconds, skipped.Seconds, 2);
+        Assert.Equal(played.Sounds, skipped.Sounds);
+        Assert.NotEqual("none", skipped.Granny);
+        Assert.Equal(played.Granny, skipped.Granny);
+        Assert.Equal((false, 0, false), (skipped.Paused, skipped.Blood, skipped.Overlay));
+        Assert.True(skippedFrames < playedFrames / 20, $"{skippedFrames} drawn frames skipping, {playedFrames} playing");
+        Assert.Equal(0, loop.World.FastForwardFrames);
+        // The player walks again.
+        var body = loop.World.Find("FPSController")!.Transform;
+        var before = body.Position;
+        loop.World.Input.SetKey(Key.W, true);
+        loop.Seconds(0.5f);
+        loop.World.Input.SetKey(Key.W, false);
+        Assert.True(System.Numerics.Vector3.Distance(before, body.Position) > 0.3f);
+    }
+
     [Fact]
     public void Nothing_is_skipped_while_paused_nor_once_the_film_has_ended()
     {

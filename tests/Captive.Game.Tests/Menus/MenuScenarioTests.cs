@@ -43,4 +43,14 @@ public sealed class MenuScenarioTests
         Assert.Equal(0, run.World.ErrorCount);
         Assert.Contains("\"Sensitivity\":0.45", File.ReadAllText(data.File("saves/save.txt.json")), StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_key_moved_on_the_keys_page_works_in_the_game_and_its_hint_says_so()
+    {
+        using var data = new ScratchFolder();
+        var run = Play("menus-keys.txt", "sandbox", data);
+        Assert.True(run.Outcome.ExitCode == ScenarioOutcome.Passed, run.Errors);
+        Assert.Equal(0, run.World.ErrorCount);
+        Assert.Contains("\"Crouch\":\"G\"", File.ReadAllText(data.File("saves/save.txt.json")), StringComparison.Ordinal);
+    }
 }

@@ -53,7 +53,7 @@ public sealed class PictureSoundSettingsTests : IDisposable
         SaveLoadG.SaveData(world);
         var text = SaveText(world);
         Assert.StartsWith("""{"WindowWidth":1600,"Note":"keep me","Sensitivity":0.4,""", text, StringComparison.Ordinal);
-        Assert.EndsWith(""","FieldOfView":85,"Volume":0.35,"Muted":true,"VSync":false,"Captions":true,"InvertY":false}""", text, StringComparison.Ordinal);
+        Assert.EndsWith(""","FieldOfView":85,"Volume":0.35,"Muted":true,"VSync":false,"Captions":true,"InvertY":false,"Bindings":{"Take":"E","Drop":"Q","Crouch":"C","Fire":"F","Drink":"R","LeaveHiding":"E","Forward":"W","Back":"S","StepLeft":"A","StepRight":"D","TurnLeft":"Left","TurnRight":"Right","Pause":"Escape","Mute":"M"}}""", text, StringComparison.Ordinal);
 
         VariblesGlobal.ResetToInitial();
         Assert.Equal((60f, 1f, false, true, false), (DesktopSettings.FieldOfView, DesktopSettings.Volume, DesktopSettings.Muted, DesktopSettings.VSync, DesktopSettings.Captions));
@@ -131,7 +131,7 @@ public sealed class PictureSoundSettingsTests : IDisposable
         Assert.Equal(0, world.App.TargetFrameRate); // no cap of the game's own
         Assert.Equal("Off", world.Find("TextVSync")!.GetComponent<Text>()!.text);
         Assert.Equal("On", world.Find("TextCaptions")!.GetComponent<Text>()!.text);
-        Assert.EndsWith("\"VSync\":false,\"Captions\":true,\"InvertY\":false}", SaveText(world), StringComparison.Ordinal);
+        Assert.Contains("\"VSync\":false,\"Captions\":true,\"InvertY\":false,", SaveText(world), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -192,7 +192,7 @@ public sealed class PictureSoundSettingsTests : IDisposable
         float inverted = PitchAfter(loop, new System.Numerics.Vector2(0, 60));
         Assert.Equal(-fast, inverted, 3);
         SaveLoadG.SaveData(loop.World);
-        Assert.EndsWith("\"InvertY\":true}", SaveText(loop.World), StringComparison.Ordinal);
+        Assert.Contains("\"InvertY\":true,", SaveText(loop.World), StringComparison.Ordinal);
     }
 
     [Fact]

@@ -89,6 +89,11 @@ public class CommandLineTests
         Assert.Contains("(default: boot)", usage, StringComparison.Ordinal);
         Assert.Contains("(default: 1280x720)", usage, StringComparison.Ordinal);
         Assert.True(CommandLine.Parse(new[] { "--help" }).Options!.Help);
+        // Every description starts in one column, at least two spaces past its option.
+        var rows = usage.Split('\n').Where(l => l.StartsWith("  --", StringComparison.Ordinal)).ToArray();
+        var starts = rows.Select(r => System.Text.RegularExpressions.Regex.Match(r, @"^  \S+( \S+)? {2,}").Length).ToArray();
+        Assert.DoesNotContain(0, starts);
+        Assert.Single(starts.Distinct());
     }
 
     [Theory]

@@ -44,6 +44,9 @@ public sealed class MenuTextFitTests
         ["death panel"] = new("badend", ShowDeathPanel, Seconds: 6f),
         ["settings in play"] = new("sandbox", w => Behaviour<IcoSetup>(w).ShowSetup()),
         ["rate prompt"] = new("sandbox", ShowRatePrompt),
+        ["controls page"] = new("sandbox", ShowControls),
+        ["controls page waiting for a key, keys shared"] = new("sandbox", ShowControlsWaiting),
+        ["play hints on long keys"] = new("sandbox", _ => BindLongKeys()),
     };
 
     public static TheoryData<string, string, int, int> Cases()
@@ -108,6 +111,32 @@ public sealed class MenuTextFitTests
     {
         var panel = world.Instantiate("UI/PanelDeath", world.Find("Canvas")!.Transform, false)!;
         panel.Name = "mPanelDead";
+    }
+
+    private static void ShowControls(World world)
+    {
+        Behaviour<IcoSetup>(world).ShowSetup();
+        ControlsPage.Open(world);
+    }
+
+    // The longest key names on the rows and the hints, two of them shared, and the prompt for the longest action.
+    private static void ShowControlsWaiting(World world)
+    {
+        BindLongKeys();
+        KeyBindings.Bind(DesktopAction.TurnLeft, Engine.Input.Key.MouseBack);
+        Behaviour<IcoSetup>(world).ShowSetup();
+        ControlsPage.Open(world)!.GetComponent<ControlsPage>()!.WaitForKey(DesktopAction.LeaveHiding);
+    }
+
+    private static void BindLongKeys()
+    {
+        KeyBindings.Bind(DesktopAction.Take, Engine.Input.Key.MouseForward);
+        KeyBindings.Bind(DesktopAction.Drop, Engine.Input.Key.CapsLock);
+        KeyBindings.Bind(DesktopAction.Crouch, Engine.Input.Key.LeftShift);
+        KeyBindings.Bind(DesktopAction.Fire, Engine.Input.Key.MouseMiddle);
+        KeyBindings.Bind(DesktopAction.Drink, Engine.Input.Key.LeftControl);
+        KeyBindings.Bind(DesktopAction.LeaveHiding, Engine.Input.Key.MouseForward);
+        KeyBindings.Bind(DesktopAction.Pause, Engine.Input.Key.MouseBack);
     }
 
     private static void ShowRatePrompt(World world)
