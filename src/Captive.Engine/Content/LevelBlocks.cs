@@ -181,18 +181,28 @@ internal sealed class LevelBlocks
     private void WallBlock(JsonObject spec)
     {
         CheckKeys(spec, WallKeys, "wall");
-        var from = Vec2(spec, "from", "wall") ?? throw Error("wall.from", "a wall needs its two ends, \"from\" and \"to\", as [x, z]");
-        var to = Vec2(spec, "to", "wall") ?? throw Error("wall.to", "a wall needs its two ends, \"from\" and \"to\", as [x, z]");
-        float length = Vector2.Distance(from, to);
-        if (length < 0.01f) throw Error("wall.to", "the wall's ends lie on one spot");
+        var (mid, yaw, length) = Ends(spec, "wall");
         float h = Number(spec, "height", "wall") ?? DefaultHeight;
         float t = Number(spec, "thickness", "wall") ?? DefaultThickness;
         if (h <= 0 || t <= 0) throw Error("wall.height", "height and thickness must be more than 0");
-        var mid = (from + to) / 2;
-        float yaw = MathF.Atan2(to.Y - from.Y, to.X - from.X);
-        // A run along +X has yaw 0; turning it towards +Z is a negative yaw in a left-handed frame.
-        WallRun("Wall", new Vector3(mid.X, 0, mid.Y), -yaw * 180f / MathF.PI, length, h, t,
+        WallRun("Wall", new Vector3(mid.X, 0, mid.Y), yaw, length, h, t,
             Openings(spec, "wall.openings", requireSide: false), Material(spec["material"], "wall.material"), 1f);
+    }
+
+    /// <summary>
+    /// The ends of a straight block ("wall", "fence"), "from" and "to" as [x, z]: its middle, its turn about the
+    /// vertical in degrees and its length.
+    /// </summary>
+    private (Vector2 Mid, float Yaw, float Length) Ends(JsonObject spec, string kind)
+    {
+        string needs = $"a {kind} needs its two ends, \"from\" and \"to\", as [x, z]";
+        var from = Vec2(spec, "from", kind) ?? throw Error($"{kind}.from", needs);
+        var to = Vec2(spec, "to", kind) ?? throw Error($"{kind}.to", needs);
+        float length = Vector2.Distance(from, to);
+        if (length < 0.01f) throw Error($"{kind}.to", $"the {kind}'s ends lie on one spot");
+        // A run along +X has yaw 0; turning it towards +Z is a negative yaw in a left-handed frame.
+        float yaw = -MathF.Atan2(to.Y - from.Y, to.X - from.X) * 180f / MathF.PI;
+        return ((from + to) / 2, yaw, length);
     }
 
     private sealed record Opening(int Index, char Side, float At, float Width, float Height, float Sill, bool Window, JsonObject? Object);
@@ -440,17 +450,12 @@ internal sealed class LevelBlocks
     private void Fence(JsonObject spec)
     {
         CheckKeys(spec, FenceKeys, "fence");
-        var from = Vec2(spec, "from", "fence") ?? throw Error("fence.from", "a fence needs its two ends, \"from\" and \"to\", as [x, z]");
-        var to = Vec2(spec, "to", "fence") ?? throw Error("fence.to", "a fence needs its two ends, \"from\" and \"to\", as [x, z]");
-        float length = Vector2.Distance(from, to);
-        if (length < 0.01f) throw Error("fence.to", "the fence's ends lie on one spot");
+        var (mid, yaw, length) = Ends(spec, "fence");
         float h = Number(spec, "height", "fence") ?? 1.3f;
         float spacing = Number(spec, "spacing", "fence") ?? 2.0f;
         if (h <= 0 || spacing < 0.3f) throw Error("fence.spacing", "the height must be more than 0 and posts at least 0.3 m apart");
         var mat = Material(spec["material"], "fence.material");
         var openings = Openings(spec, "fence.openings", requireSide: false);
-        var mid = (from + to) / 2;
-        float yaw = -MathF.Atan2(to.Y - from.Y, to.X - from.X) * 180f / MathF.PI;
         var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
         var centre = new Vector3(mid.X, 0, mid.Y);
         Vector3 At(float x, float y) => centre + Vector3.Transform(new Vector3(x, y, 0), rot);

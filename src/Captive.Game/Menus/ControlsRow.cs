@@ -7,7 +7,7 @@ namespace Captive.Game.Menus;
 
 /// <summary>
 /// One row of the controls page (the prefab "UI/ControlsRow"): the action's name, a warning sign while its
-/// key is shared, and the button with its key; a click on the button asks the page for a new key.
+/// key is shared, and the button with its key; a click on the row or its button asks the page for a new key.
 /// </summary>
 public sealed class ControlsRow : Behaviour
 {
@@ -25,11 +25,13 @@ public sealed class ControlsRow : Behaviour
     /// <summary>The row's action, or null when <see cref="Action"/> names none.</summary>
     public DesktopAction? Bound => Enum.TryParse<DesktopAction>(Action, ignoreCase: false, out var a) && Enum.IsDefined(a) ? a : null;
 
-    /// <summary>The row's one button (the instance names it after the action: "ButtonKeyDrop").</summary>
-    public Button? KeyButton => GameObject.GetComponentInChildren<Button>(includeInactive: true);
+    /// <summary>The button showing the key (the instance names it after the action: "ButtonKeyDrop").</summary>
+    public Button? KeyButton => Transform.Children.Select(c => c.GameObject.GetComponentInChildren<Button>(includeInactive: true)).FirstOrDefault(b => b is not null);
 
     protected override void Start()
     {
+        // The row is a button too (a clear plate under the name), so a click on the name works as one on the key.
+        if (GetComponent<Button>() is { } row) row.OnClick += Rebind;
         if (KeyButton is { } button) button.OnClick += Rebind;
     }
 

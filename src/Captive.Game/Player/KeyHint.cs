@@ -55,7 +55,7 @@ public sealed class KeyHint : Engine.Core.Behaviour
         int letters = new System.Globalization.StringInfo(label).LengthInTextElements;
         float font = _fontSize;
         if (letters * LetterWidth * font + Margin > _width)
-            font = Math.Max(_fontSize * 0.65f, (_width - Margin) / (letters * LetterWidth));
+            font = Math.Max(_fontSize * 0.8f, (_width - Margin) / (letters * LetterWidth));
         _text.FontSize = font;
         _plate.SizeDelta = new System.Numerics.Vector2(Math.Max(_width, letters * LetterWidth * font + Margin), _plate.SizeDelta.Y);
     }

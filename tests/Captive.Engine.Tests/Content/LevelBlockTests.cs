@@ -125,6 +125,8 @@ public class LevelBlockTests
         { "{'name':'K','room':{'size':[4,3,4],'colour':'red'}}", "room.colour", "unknown room property" },
         { "{'name':'K','stairs':{'size':[1,2,3],'steps':3}}", "stairs.steps", "the player climbs at most" },
         { "{'name':'K','wall':{'from':[0,0],'to':[0,0]}}", "wall.to", "on one spot" },
+        { "{'name':'K','fence':{'from':[0,0]}}", "fence.to", "a fence needs its two ends" },
+        { "{'name':'K','fence':{'from':[1,2],'to':[1,2]}}", "fence.to", "the fence's ends lie on one spot" },
         { "{'name':'K','room':{'size':[4,3,4]},'terrain':{'size':[4,4]}}", "terrain", "holds one block" },
     };
 

@@ -26,6 +26,36 @@ public class DesktopInputTests
         Assert.False(input.PointerDown || input.PointerUp || input.GetKeyDown(Key.Q) || input.GetKeyUp(Key.Q));
     }
 
+    [Theory]
+    [InlineData(2, Key.MouseMiddle)]
+    [InlineData(3, Key.MouseBack)]
+    [InlineData(4, Key.MouseForward)]
+    public void The_other_mouse_buttons_and_the_rest_of_the_keyboard_reach_the_game_as_keys_to_bind(int button, Key key)
+    {
+        var input = new InputState();
+        DesktopInput.Replay(input, [Mouse(button, true), Mouse(button, false), KeyEvent(KeyboardKey.LeftShift, true), KeyEvent(KeyboardKey.Seven, true)]);
+        input.BeginFrame();
+        Assert.True(input.GetKeyDown(key) && input.GetKeyUp(key));
+        Assert.True(input.GetKey(Key.LeftShift) && input.GetKey(Key.D7));
+        Assert.False(input.PointerDown);
+    }
+
+    [Fact]
+    public void Every_key_the_game_can_bind_has_a_key_or_a_button_of_the_devices()
+    {
+        var reached = new HashSet<Key>();
+        var presses = Enum.GetValues<KeyboardKey>().Select(k => KeyEvent(k, true))
+            .Concat(Enumerable.Range(1, 6).Select(b => Mouse(b, true)));
+        foreach (var press in presses)
+        {
+            var input = new InputState();
+            DesktopInput.Replay(input, [press]);
+            input.BeginFrame();
+            reached.UnionWith(Enum.GetValues<Key>().Where(input.GetKeyDown));
+        }
+        Assert.Empty(Enum.GetValues<Key>().Except(reached));
+    }
+
     [Fact]
     public void Keys_the_game_does_not_know_are_passed_over()
     {

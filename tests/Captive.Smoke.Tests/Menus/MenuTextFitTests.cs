@@ -133,10 +133,10 @@ public sealed class MenuTextFitTests
         KeyBindings.Bind(DesktopAction.Take, Engine.Input.Key.MouseForward);
         KeyBindings.Bind(DesktopAction.Drop, Engine.Input.Key.CapsLock);
         KeyBindings.Bind(DesktopAction.Crouch, Engine.Input.Key.LeftShift);
-        KeyBindings.Bind(DesktopAction.Fire, Engine.Input.Key.MouseBack);
+        KeyBindings.Bind(DesktopAction.Fire, Engine.Input.Key.MouseMiddle);
         KeyBindings.Bind(DesktopAction.Drink, Engine.Input.Key.LeftControl);
         KeyBindings.Bind(DesktopAction.LeaveHiding, Engine.Input.Key.MouseForward);
-        KeyBindings.Bind(DesktopAction.Pause, Engine.Input.Key.MouseMiddle);
+        KeyBindings.Bind(DesktopAction.Pause, Engine.Input.Key.MouseBack);
     }
 
     private static void ShowRatePrompt(World world)
