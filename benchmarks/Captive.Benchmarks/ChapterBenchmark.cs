@@ -7,9 +7,9 @@ using Captive.Game.State;
 namespace Captive.Benchmarks;
 
 /// <summary>
-/// The play scenes of chapters 2 and 3: what loading one costs (building its objects, the level blocks
+/// The play scenes of the three chapters: what loading one costs (building its objects, the level blocks
 /// included, and baking its navigation mesh), first in a fresh process and then warm, and the median
-/// simulation time of a frame over a minute of untouched play (the opening flight, then the captors'
+/// simulation time of a frame over a minute of untouched play (the opening, then the captors'
 /// rounds) at a fixed 60 frames a second.
 /// </summary>
 internal static class ChapterBenchmark
@@ -18,7 +18,7 @@ internal static class ChapterBenchmark
 
     public static void Run()
     {
-        foreach (var scene in new[] { "game2", "game3" })
+        foreach (var scene in new[] { "game", "game2", "game3" })
         {
             for (int pass = 0; pass < 2; pass++)
             {

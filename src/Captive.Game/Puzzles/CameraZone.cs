@@ -6,7 +6,8 @@ namespace Captive.Game.Puzzles;
 
 /// <summary>
 /// An invisible volume that grandpa's security camera watches: while he sits at his monitors, the player
-/// walking in shows the camera warning and sends him to look. It acts again on every entry.
+/// walking in shows the camera warning and sends him to look. It acts again on every entry; walking out lets
+/// the warning go a little later.
 /// </summary>
 public abstract class CameraZone : Behaviour
 {
@@ -20,7 +21,13 @@ public abstract class CameraZone : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag("Player") || !HumanPa.CameraPosition || !CameraWorks) return;
-        if (World.Find(IconName) is null) this.ShowResource("UI/IcoCamera", IconName);
+        if (World.Find(IconName) is { } shown) shown.GetComponent<IcoCamera>()?.PlayerWatched();
+        else this.ShowResource("UI/IcoCamera", IconName);
         HumanPa.State2 = 1;
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other.CompareTag("Player")) World.Find(IconName)?.GetComponent<IcoCamera>()?.PlayerLeft();
     }
 }

@@ -11,8 +11,9 @@ namespace Captive.Host;
 /// <summary>
 /// The reference the host's frame is measured against: a bare Raylib loop that draws the bench scene's
 /// boxes, merged the same way and through the same shader, with the same multisampling, and nothing else
-/// (no world, no behaviours, no UI). A scene named with --scene is drawn instead of the bench scene, from the
-/// camera that is the view when it has loaded, so a play scene can be held against its own geometry.
+/// (no behaviours after the first frame, no moving objects, no UI). A scene named with --scene is drawn instead of
+/// the bench scene, from the camera that is the view after its first frame, so a play scene can be held against
+/// its own geometry seen from where the host shows it.
 /// </summary>
 internal static class BareBenchmark
 {
@@ -23,10 +24,13 @@ internal static class BareBenchmark
         string sceneName = options.Scene == HostOptions.DefaultScene ? Scene : options.Scene;
         var painted = SurfaceTextures.PaintAll();
         using var window = DesktopWindow.Open(options, log, vsync: false);
-        // The scene is only built, never run: its static boxes, lights and camera are all this loop takes.
+        // The scene runs its first frame only, as the host's first frame does: its behaviours have then started
+        // and put away what they keep hidden (the captors' attack cameras among them), so the camera, the static
+        // boxes and the lights this loop takes are those the host draws from.
         var content = GameSession.GameContent();
         var world = new World(new WorldOptions { Content = content, Seed = options.Seed, Log = log, ScreenWidth = window.Width, ScreenHeight = window.Height });
         world.LoadSceneNow(sceneName);
+        world.RunFrame(1f / 60f);
         var cameraComponent = world.Rendering.ViewCamera ?? throw new InvalidOperationException($"scene '{sceneName}' has no camera");
         var camera = new ViewCamera(cameraComponent.Transform.Position, cameraComponent.Transform.Rotation, cameraComponent.FieldOfView, cameraComponent.Near, cameraComponent.Far);
         var lights = new LightSetup();
@@ -38,6 +42,7 @@ internal static class BareBenchmark
         var material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
         var visible = new List<(float Distance, int Index)>();
+        var sight = new CellSight(world.Physics);
         float aspect = Camera.Aspect(window.Width, window.Height);
         var stats = new FrameStats();
         var clock = Stopwatch.StartNew();
@@ -52,14 +57,8 @@ internal static class BareBenchmark
             camera.Begin();
             shader.SetFrame(lights, camera.Position);
             shader.SetSurface(Vector3.Zero, false, false, Vector3.One, Vector2.One);
-            // The same cells the host draws, culled and ordered near to far the same way.
-            visible.Clear();
-            for (int i = 0; i < batch.Meshes.Count; i++)
-            {
-                var (min, max) = batch.Bounds[i];
-                if (camera.CanSee(min, max, aspect)) visible.Add((Vector3.DistanceSquared(Vector3.Clamp(camera.Position, min, max), camera.Position), i));
-            }
-            visible.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+            // The same cells the host draws, culled by the same sight rays and ordered near to far the same way.
+            SceneRenderer.VisibleCells(batch, camera, aspect, lights.FogHides, sight, visible);
             foreach (var (_, i) in visible)
             {
                 var (key, mesh) = batch.Meshes[i];
@@ -82,7 +81,7 @@ internal static class BareBenchmark
         Console.WriteLine(stats.ToJson("bare", sceneName, new (string, object)[]
         {
             ("msaa", window.Msaa), ("renderer", window.Renderer), ("width", window.Width), ("height", window.Height),
-            ("drawCalls", visible.Count), ("meshes", batch.Meshes.Count), ("staticObjects", batch.ItemCount), ("firstFrameMs", firstFrame),
+            ("drawCalls", visible.Count), ("meshes", batch.Meshes.Count), ("vertices", batch.VertexCount), ("staticObjects", batch.ItemCount), ("firstFrameMs", firstFrame),
         }));
         return 0;
     }

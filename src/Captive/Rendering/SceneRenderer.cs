@@ -39,7 +39,7 @@ internal sealed class SceneRenderer : IDisposable
     /// the player holds (the hand and its item): drawn last over a cleared depth buffer, so it never sinks
     /// into a wall the player stands against, and lit by the same lamps as the world around it.
     /// </summary>
-    public void Draw(ViewCamera camera, LightSetup lights, IReadOnlyList<DrawItem> dynamic, float aspect, IReadOnlyList<DrawItem>? held = null)
+    public void Draw(ViewCamera camera, LightSetup lights, IReadOnlyList<DrawItem> dynamic, float aspect, IReadOnlyList<DrawItem>? held = null, CellSight? sight = null)
     {
         DrawCalls = 0;
         var shader = _assets.Shader;
@@ -49,18 +49,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             // Cells out of view are skipped; the rest go near to far, so the depth test spares the shading
             // of what nearer walls hide.
-            _visible.Clear();
-            for (int i = 0; i < _batch.Meshes.Count; i++)
-            {
-                var (min, max) = _batch.Bounds[i];
-                if (_batch.Meshes[i].Key.Transparent || !camera.CanSee(min, max, aspect)) continue;
-                var centre = (min + max) / 2;
-                var nearest = Vector3.Clamp(camera.Position, min, max);
-                // A cell wholly past the end of the fog would only paint the fog's colour.
-                if (!_batch.Meshes[i].Key.Fogless && Vector3.Distance(nearest, camera.Position) > lights.FogHides) continue;
-                _visible.Add((Vector3.DistanceSquared(nearest, camera.Position) + 1e-3f * Vector3.DistanceSquared(centre, camera.Position), i));
-            }
-            _visible.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+            VisibleCells(_batch, camera, aspect, lights.FogHides, sight, _visible);
             foreach (var (_, i) in _visible)
             {
                 var (min, max) = _batch.Bounds[i];
@@ -98,6 +87,30 @@ internal sealed class SceneRenderer : IDisposable
         }
         shader.SetRim(Vector3.Zero);
         ViewCamera.End();
+    }
+
+    /// <summary>
+    /// The cells of the batch to draw, near to far: in the view pyramid, not wholly past the end of the fog (they
+    /// would only paint the fog's colour), and, given the frame's sight rays, seen into by one of them. The bare
+    /// benchmark loop takes the same list, so both draw the same cells.
+    /// </summary>
+    public static void VisibleCells(StaticBatch batch, ViewCamera camera, float aspect, float fogHides, CellSight? sight, List<(float Distance, int Index)> visible)
+    {
+        visible.Clear();
+        sight?.Cast(camera, aspect, MathF.Min(camera.Far, fogHides));
+        for (int i = 0; i < batch.Meshes.Count; i++)
+        {
+            var (min, max) = batch.Bounds[i];
+            var key = batch.Meshes[i].Key;
+            if (key.Transparent || !camera.CanSee(min, max, aspect)) continue;
+            var centre = (min + max) / 2;
+            var nearest = Vector3.Clamp(camera.Position, min, max);
+            if (!key.Fogless && Vector3.Distance(nearest, camera.Position) > fogHides) continue;
+            // The sky's own shapes (the moon) stand beyond every collider; they are left to the fog rule.
+            if (!key.Fogless && sight is not null && !sight.MayShow(min, max)) continue;
+            visible.Add((Vector3.DistanceSquared(nearest, camera.Position) + 1e-3f * Vector3.DistanceSquared(centre, camera.Position), i));
+        }
+        visible.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
     }
 
     private void DrawBatchMesh(SurfaceKey key, Mesh mesh)

@@ -23,9 +23,16 @@ internal sealed class StaticBatch : IDisposable
 {
     /// <summary>
     /// Side of the square ground cells the merged meshes are split into, metres: small enough that what is
-    /// behind the camera or off to the side is skipped whole, large enough to keep draw calls few.
+    /// behind the camera, off to the side or behind the walls of a house is skipped whole, and that near to far
+    /// means something inside one, large enough to keep draw calls few.
     /// </summary>
-    public const float CellSize = 32f;
+    public const float CellSize = 16f;
+
+    /// <summary>
+    /// Height of the storeys the cells are cut into as well, metres: a cellar under a room, or the roof over its
+    /// ceiling, is a cell of its own that the eye in the room does not see into.
+    /// </summary>
+    public const float StoreyHeight = 3f;
 
     private readonly List<(SurfaceKey Key, Mesh Mesh)> _meshes = new();
     private readonly List<(Vector3 Min, Vector3 Max)> _bounds = new();
@@ -52,12 +59,12 @@ internal sealed class StaticBatch : IDisposable
     /// <summary>
     /// The CPU half of the build: every triangle in world coordinates with its baked texture coordinates,
     /// triangles longer than half a cell cut in four (again and again) so a big floor spreads over the
-    /// cells it covers, then each triangle put in the cell of its centre with its surface; shared corners
+    /// cells it covers, then each triangle put in the cell (and storey) of its centre with its surface; shared corners
     /// are merged per cell, and a cell's mesh ends before 65,536 corners.
     /// </summary>
     public static List<MergedMesh> Merge(IEnumerable<BatchItem> items, float cellSize, out int itemCount)
     {
-        var builders = new Dictionary<(SurfaceKey, int, int), MeshBuilder>();
+        var builders = new Dictionary<(SurfaceKey, int, int, int), MeshBuilder>();
         var done = new List<MergedMesh>();
         itemCount = 0;
         float longest = cellSize * 0.5f;
@@ -95,7 +102,7 @@ internal sealed class StaticBatch : IDisposable
                     return;
                 }
                 var centre = big ? (a.Position + b.Position + c.Position) / 3 : home;
-                var key = (item.Key, (int)MathF.Floor(centre.X / cellSize), (int)MathF.Floor(centre.Z / cellSize));
+                var key = (item.Key, (int)MathF.Floor(centre.X / cellSize), (int)MathF.Floor(centre.Z / cellSize), (int)MathF.Floor(centre.Y / StoreyHeight));
                 if (!builders.TryGetValue(key, out var builder)) builders[key] = builder = new MeshBuilder(item.Key);
                 if (builder.Positions.Count + 3 > GpuMesh.MaxVertices)
                 {

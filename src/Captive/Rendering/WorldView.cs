@@ -19,6 +19,10 @@ internal sealed class WorldView : IDisposable
     private readonly SceneWatcher _watcher;
     private readonly List<DrawItem> _dynamic = new();
     private readonly List<DrawItem> _held = new();
+    private readonly List<(Engine.Core.Transform Group, DrawItem Item)> _candidates = new();
+    private readonly Dictionary<Engine.Core.Transform, (Vector3 Min, Vector3 Max, bool Shows)> _groups = new(ReferenceEqualityComparer.Instance);
+    private readonly SightCulling _sight;
+    private readonly CellSight _cells;
     private readonly LightSetup _lights = new();
     private readonly HashSet<MeshRenderer> _batched = new(ReferenceEqualityComparer.Instance);
     private readonly List<(MeshRenderer Renderer, int Version)> _batchedVersions = new();
@@ -36,6 +40,8 @@ internal sealed class WorldView : IDisposable
         _ads = new AdPainter(assets.Fonts);
         _texts = new WorldTextPainter(assets.Fonts);
         _watcher = world.AddSystem(new SceneWatcher(world));
+        _sight = new SightCulling(world.Physics);
+        _cells = new CellSight(world.Physics);
     }
 
     public SceneRenderer Renderer { get; }
@@ -64,7 +70,7 @@ internal sealed class WorldView : IDisposable
             CollectLights(camera.Position);
             _lights.Brightness = brightness;
             CollectDynamic(camera, aspect, t);
-            Renderer.Draw(camera, _lights, _dynamic, aspect, _held);
+            Renderer.Draw(camera, _lights, _dynamic, aspect, _held, _cells);
             camera.Begin();
             _texts.Draw(_world.Rendering.TextMeshes);
             if (DebugView) DebugPainter.Draw(_world);
@@ -130,6 +136,9 @@ internal sealed class WorldView : IDisposable
     /// <summary>How far a posed character reaches from its origin, at most (the grandpa's bat raised).</summary>
     private const float CharacterReach = 2.5f;
 
+    /// <summary>How tall a standing figure is asked about, the grandpa's cap included.</summary>
+    private const float FigureHeight = 1.85f;
+
     private void CollectDynamic(ViewCamera camera, float aspect, Engine.Core.Transform eye)
     {
         float fogHides = _lights.FogHides;
@@ -137,13 +146,15 @@ internal sealed class WorldView : IDisposable
         float halfPixel = MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f) / MathF.Max(1, Raylib.GetRenderHeight());
         _dynamic.Clear();
         _held.Clear();
+        _candidates.Clear();
+        _groups.Clear();
         var highlight = _world.Rendering.Highlight;
         foreach (var r in _world.Rendering.MeshRenderers)
         {
             if (!r.IsActiveAndEnabled || _batched.Contains(r)) continue;
             var t = r.Transform;
             // What rides on the view camera (the hand and what it holds) is drawn over the world.
-            var list = IsUnder(t, eye) ? _held : _dynamic;
+            bool held = IsUnder(t, eye);
             // A sphere around the stretched shape is enough to skip what is out of view.
             var scale = t.LossyScale;
             float radius = (r.LocalHalfExtents * Vector3.Abs(scale)).Length();
@@ -156,13 +167,28 @@ internal sealed class WorldView : IDisposable
             // Too small to see from here (a key across the clearing): skipped like what is out of view.
             if (radius < distance * halfPixel) continue;
             bool lit = highlight is { IsDestroyed: false } && IsUnder(t, highlight.Transform);
-            list.Add(new DrawItem(Shape(r.Mesh), t.LocalToWorld, scale, Key(m), UiPainter.ToRaylib(m.Color), m.TextureScale, lit));
+            var item = new DrawItem(Shape(r.Mesh), t.LocalToWorld, scale, Key(m), UiPainter.ToRaylib(m.Color), m.TextureScale, lit);
+            if (held || m.Fogless) { (held ? _held : _dynamic).Add(item); continue; }
+            // Parts of one thing (a door and its handle, the car's body and wheels) are asked about once, together.
+            var group = t.Parent ?? t;
+            var lo = centre - new Vector3(radius);
+            var hi = centre + new Vector3(radius);
+            _groups[group] = _groups.TryGetValue(group, out var box) ? (Vector3.Min(box.Min, lo), Vector3.Max(box.Max, hi), false) : (lo, hi, false);
+            _candidates.Add((group, item));
         }
+        foreach (var key in _groups.Keys.ToList())
+        {
+            var (min, max, _) = _groups[key];
+            _groups[key] = (min, max, _sight.MayShow(camera.Position, min, max));
+        }
+        foreach (var (group, item) in _candidates)
+            if (_groups[group].Shows) _dynamic.Add(item);
         foreach (var a in _watcher.Animators)
         {
             if (!a.IsActiveAndEnabled) continue;
             bool heldRig = IsUnder(a.Transform, eye);
             if (!heldRig && Vector3.Distance(a.Transform.Position, camera.Position) - CharacterReach > fogHides) continue;
+            if (!heldRig && !_sight.FigureMayShow(camera.Position, a.Transform.Position, FigureHeight)) continue;
             CharacterPainter.Add(a, heldRig ? _held : _dynamic);
         }
     }

@@ -45,6 +45,17 @@ public class FarmhouseTests(ITestOutputHelper output)
         Assert.True(VariblesGlobal.PauseGame);
     }
 
+    [Fact]
+    public void The_cable_feeds_the_cameras_of_the_hallway_and_of_the_basement_stairs_and_the_gate_has_its_own()
+    {
+        var world = Loaded();
+        var fed = world.FindObjectsOfType<Captive.Game.Puzzles.Zone1>().Select(z => z.Transform.Position).ToList();
+        Assert.Equal(2, fed.Count);
+        Assert.Contains(fed, p => p.Y > 0 && MathF.Abs(p.Z - 7.15f) < 1f);
+        Assert.Contains(fed, p => p.Y < 0 && MathF.Abs(p.X - world.Find("BasementStairs")!.Transform.Position.X) < 1f);
+        Assert.Single(world.FindObjectsOfType<Captive.Game.Puzzles.Zone2>());
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]

@@ -7,7 +7,7 @@ using Captive.Game.State;
 namespace Captive.Game.Tests.Content;
 
 /// <summary>
-/// The play scenes of chapters 2 and 3 hold what their behaviours look up (also the names they reach through
+/// The play scenes of the three chapters hold what their behaviours look up (also the names they reach through
 /// constants and lists, which the general content check cannot read), bake a navigation mesh, and let the
 /// player walk from "SpawnPoint" to every patrol place and every item spot.
 /// </summary>
@@ -38,6 +38,16 @@ public class ChapterSceneTests
         "Plank", "FloorHole", "set_wood", "Game2FinishMost", "game2PaTrigger", "game2PaTrigger2", "PromoGame2", "PromoSphere",
     ];
 
+    /// <summary>What chapter 1's captors, puzzles, car and opening look up beyond the rig.</summary>
+    private static readonly string[] FarmhouseNames =
+    [
+        "Granny", "GrandPA", "CameraGrandMA", "CameraGrandPA", "PosGrandPA",
+        "table45", "ChairMainRoom", "pumpkin371", "kitchenFridge", "sideTable_4",
+        "Krishka", "Dver", "set_wood", "FloorHole", "RedCabel", "CodeColorRed", "CodeColorGreen",
+        "NormalCar1_FrontLeftWheel", "NormalCar1_FrontRightWheel", "benchCushion782q1",
+        "Zone1", "Zone2", "HelpShkaff", "HelpDiraPol", "HelpSafeZona", "HelpSafeZona2", "HelpCar", "Ventilyaciya",
+    ];
+
     private static readonly string[] CampPlaces =
         ["campfireStones", "treeStump1", "Stairs758", "treeStump2", "DogPos0", "DogPos1", "DogPos2", "DogPos3", "PosGrandPA"];
 
@@ -50,12 +60,18 @@ public class ChapterSceneTests
     }
 
     [Theory]
+    [InlineData("game")]
     [InlineData("game2")]
     [InlineData("game3")]
     public void The_scene_has_the_rig_every_world_copy_and_every_placement_marker_when_it_loads(string scene)
     {
         var w = Loaded(scene);
-        var names = scene == "game2" ? Rig.Concat(WorldCopies).Concat(CampNames) : Rig.Concat(WorldCopies).Append("GrandMA");
+        var names = scene switch
+        {
+            "game" => Rig.Concat(WorldCopies).Concat(FarmhouseNames),
+            "game2" => Rig.Concat(WorldCopies).Concat(CampNames),
+            _ => Rig.Concat(WorldCopies).Append("GrandMA"),
+        };
         var missing = names.Where(n => w.Find(n) is null).ToList();
         missing.AddRange(PlacementTags.Where(t => w.FindWithTag(t) is null).Select(t => "#" + t));
         Assert.True(missing.Count == 0, $"{scene} lacks: " + string.Join(", ", missing));

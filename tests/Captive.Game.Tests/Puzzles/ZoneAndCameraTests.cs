@@ -240,4 +240,27 @@ public class CameraZoneTests
         Assert.Single(w.World.Objects, o => o.Name == "IcoCamera" && !o.IsDestroyed);
         Assert.Same(w.Get("Canvas").Transform, w.Get("IcoCamera").Transform.Parent);
     }
+
+    [Fact]
+    public void The_warning_stays_while_the_player_is_watched_and_goes_three_seconds_after_the_player_left()
+    {
+        var w = Watched(() => { HumanPa.CameraPosition = true; VariblesGlobal.Camera01 = 0; });
+        WalkIn(w, new Vector3(0, 0, 10));
+        w.Loop.Seconds(10f);
+        Assert.NotNull(w.World.Find("IcoCamera"));
+
+        // Out and back in within the three seconds: the same warning stays.
+        w.Player.Transform.Position = new Vector3(-20, 0, -20);
+        w.Loop.Seconds(2f);
+        Assert.NotNull(w.World.Find("IcoCamera"));
+        w.Player.Transform.Position = new Vector3(0, 0, 10);
+        w.Loop.Seconds(4f);
+        Assert.NotNull(w.World.Find("IcoCamera"));
+
+        w.Player.Transform.Position = new Vector3(-20, 0, -20);
+        w.Loop.Seconds(2.9f);
+        Assert.NotNull(w.World.Find("IcoCamera"));
+        w.Loop.Seconds(0.2f);
+        Assert.Null(w.World.Find("IcoCamera"));
+    }
 }
