@@ -296,11 +296,25 @@ public abstract class Captor : Behaviour
     {
         RespawnPlayer();
         TeleporteT(RespawnPlace);
+        ForgetTheChase();
         if (VariblesGlobal.GameMode == 2 && BadEnd is { } number)
         {
             VariblesGlobal.BadEndNumber = number;
             World.LoadScene("badend");
         }
+    }
+
+    /// <summary>
+    /// Back at its start, the captor also starts over in its head: its target is its start place and the
+    /// trail is cold. Its target was the place of the knock-out (the trail ran out while the player lay
+    /// there), and a knock-out at or in view of the spawn point would send it straight back to the
+    /// player it has just sent there, again and again.
+    /// </summary>
+    private void ForgetTheChase()
+    {
+        Target = RespawnPlace;
+        SeesPlayer = 0;
+        TimerSee = 0;
     }
 
     /// <summary>A stun-gun bullet stops the captor, except while it attacks or the view tumbles.</summary>
