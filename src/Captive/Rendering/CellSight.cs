@@ -24,7 +24,7 @@ internal sealed class CellSight
     private const int Solids = ~((1 << Layers.IgnoreRaycast) | (1 << Layers.Player) | (1 << Layers.Enemy) | (1 << Layers.UI));
 
     private readonly PhysicsWorld _physics;
-    private readonly Vector3[] _directions = new Vector3[Columns * Rows];
+    private readonly Vector3[] _inverse = new Vector3[Columns * Rows];
     private readonly float[] _lengths = new float[Columns * Rows];
     private Vector3 _eye;
 
@@ -47,44 +47,36 @@ internal sealed class CellSight
                 float u = (2f * i / (Columns - 1) - 1f) * tanX;
                 var dir = Vector3.Normalize(forward + right * u + up * v);
                 int k = j * Columns + i;
-                _directions[k] = dir;
+                // One over each part of the direction, so the box test multiplies; a part of nought is taken as a
+                // very small one, so a box plane through the eye never makes nought times infinity.
+                _inverse[k] = new Vector3(Inverse(dir.X), Inverse(dir.Y), Inverse(dir.Z));
                 _lengths[k] = _physics.Raycast(_eye, dir, out var hit, farthest, Solids, QueryTriggerInteraction.Ignore)
                     ? hit.Distance + RunOn : farthest;
             }
         }
     }
 
+    private static float Inverse(float d) => 1f / (MathF.Abs(d) < 1e-7f ? (d < 0 ? -1e-7f : 1e-7f) : d);
+
     /// <summary>Whether some ray of the frame enters the box before it stops.</summary>
     public bool MayShow(Vector3 min, Vector3 max)
     {
-        if (_eye.X >= min.X && _eye.X <= max.X && _eye.Y >= min.Y && _eye.Y <= max.Y && _eye.Z >= min.Z && _eye.Z <= max.Z) return true;
-        for (int k = 0; k < _directions.Length; k++)
-            if (Enters(_eye, _directions[k], _lengths[k], min, max)) return true;
-        return false;
-    }
-
-    /// <summary>Slab test: the ray from <paramref name="o"/> along <paramref name="d"/> meets the box within <paramref name="length"/>.</summary>
-    private static bool Enters(Vector3 o, Vector3 d, float length, Vector3 min, Vector3 max)
-    {
-        float t0 = 0f, t1 = length;
-        for (int a = 0; a < 3; a++)
+        var o = _eye;
+        if (o.X >= min.X && o.X <= max.X && o.Y >= min.Y && o.Y <= max.Y && o.Z >= min.Z && o.Z <= max.Z) return true;
+        var lo = min - o;
+        var hi = max - o;
+        for (int k = 0; k < _inverse.Length; k++)
         {
-            float oa = a == 0 ? o.X : a == 1 ? o.Y : o.Z;
-            float da = a == 0 ? d.X : a == 1 ? d.Y : d.Z;
-            float lo = a == 0 ? min.X : a == 1 ? min.Y : min.Z;
-            float hi = a == 0 ? max.X : a == 1 ? max.Y : max.Z;
-            if (MathF.Abs(da) < 1e-9f)
-            {
-                if (oa < lo || oa > hi) return false;
-                continue;
-            }
-            float inv = 1f / da;
-            float n = (lo - oa) * inv, f = (hi - oa) * inv;
-            if (n > f) (n, f) = (f, n);
-            if (n > t0) t0 = n;
-            if (f < t1) t1 = f;
-            if (t0 > t1) return false;
+            // Slab test: where the ray crosses the box's planes on each axis, the latest entry before the earliest exit.
+            var inv = _inverse[k];
+            var a = lo * inv;
+            var b = hi * inv;
+            var near = Vector3.Min(a, b);
+            var far = Vector3.Max(a, b);
+            float enter = MathF.Max(MathF.Max(near.X, near.Y), MathF.Max(near.Z, 0f));
+            float leave = MathF.Min(MathF.Min(far.X, far.Y), MathF.Min(far.Z, _lengths[k]));
+            if (enter <= leave) return true;
         }
-        return true;
+        return false;
     }
 }

@@ -13,7 +13,11 @@ internal sealed class PictureLibrary : IDisposable
     /// <summary>Transparent pixels around each picture, so bilinear filtering never reaches a neighbour.</summary>
     public const int Padding = 4;
 
+    /// <summary>Tiles across and down a picture for <see cref="Filled"/>.</summary>
+    public const int Tiles = 8;
+
     private readonly Dictionary<Picture, Rectangle> _cells = new();
+    private readonly Dictionary<Picture, Rectangle[]> _filled = new();
     private Texture2D _atlas;
     private bool _uploaded;
 
@@ -31,11 +35,51 @@ internal sealed class PictureLibrary : IDisposable
             for (int y = 0; y < PicturePainter.Size; y++)
                 Array.Copy(rgba, y * PicturePainter.Size * 4, pixels, ((y0 + y) * width + x0) * 4, PicturePainter.Size * 4);
             _cells[picture] = new Rectangle(x0, y0, PicturePainter.Size, PicturePainter.Size);
+            if (FilledRuns(rgba, x0, y0) is { } runs) _filled[picture] = runs;
             i++;
         }
         Width = width;
         Height = height;
         Pixels = pixels;
+    }
+
+    /// <summary>
+    /// The parts of a picture that hold anything, as runs of tiles along each row in atlas pixels; null when every
+    /// tile does. A software renderer blends every pixel a quad covers, seen or not: a splash of blood over the
+    /// whole screen is cheaper drawn as the pieces that hold blood.
+    /// </summary>
+    public IReadOnlyList<Rectangle>? Filled(Picture picture) => _filled.TryGetValue(picture, out var runs) ? runs : null;
+
+    private static Rectangle[]? FilledRuns(byte[] rgba, int x0, int y0)
+    {
+        int size = PicturePainter.Size, tile = size / Tiles;
+        var runs = new List<Rectangle>();
+        int filled = 0;
+        for (int ty = 0; ty < Tiles; ty++)
+        {
+            int start = -1;
+            for (int tx = 0; tx <= Tiles; tx++)
+            {
+                bool any = tx < Tiles && AnyInk(rgba, size, tx * tile - 1, ty * tile - 1, tile + 2);
+                if (any) filled++;
+                if (any && start < 0) start = tx;
+                if (!any && start >= 0)
+                {
+                    runs.Add(new Rectangle(x0 + start * tile, y0 + ty * tile, (tx - start) * tile, tile));
+                    start = -1;
+                }
+            }
+        }
+        return filled == Tiles * Tiles ? null : runs.ToArray();
+    }
+
+    /// <summary>Whether a square of the picture (a pixel beyond the tile on each side, for the filtering) holds anything visible.</summary>
+    private static bool AnyInk(byte[] rgba, int size, int x, int y, int side)
+    {
+        for (int yy = Math.Max(0, y); yy < Math.Min(size, y + side); yy++)
+            for (int xx = Math.Max(0, x); xx < Math.Min(size, x + side); xx++)
+                if (rgba[(yy * size + xx) * 4 + 3] > 2) return true;
+        return false;
     }
 
     public int Width { get; }

@@ -9,8 +9,8 @@ namespace Captive.Rendering;
 internal readonly record struct DrawItem(PrimitiveMesh Shape, Matrix4x4 World, Vector3 Scale, SurfaceKey Key, Color Color, Vector2 UvScale, bool Highlight = false);
 
 /// <summary>
-/// The 3D pass: the static batch built at scene load, then the moving objects one by one (opaque first,
-/// see-through last, far to near), all through the lit shader.
+/// The 3D pass: the opaque moving objects one by one, the static batch built at scene load, then what is
+/// see-through (far to near), all through the lit shader.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -45,6 +45,14 @@ internal sealed class SceneRenderer : IDisposable
         var shader = _assets.Shader;
         camera.Begin();
         shader.SetFrame(lights, camera.Position);
+        // The moving things first: what is left of them after the sight rays is mostly in plain view, and a door
+        // or a captor drawn before the walls keeps the depth test from shading the room behind it as well.
+        _transparent.Clear();
+        foreach (var item in dynamic)
+        {
+            if (item.Key.Transparent || item.Color.A < 255) { _transparent.Add(item); continue; }
+            DrawItemNow(item);
+        }
         if (_batch is not null)
         {
             // Cells out of view are skipped; the rest go near to far, so the depth test spares the shading
@@ -56,12 +64,6 @@ internal sealed class SceneRenderer : IDisposable
                 shader.SetLightsFor(min, max);
                 DrawBatchMesh(_batch.Meshes[i].Key, _batch.Meshes[i].Mesh);
             }
-        }
-        _transparent.Clear();
-        foreach (var item in dynamic)
-        {
-            if (item.Key.Transparent || item.Color.A < 255) { _transparent.Add(item); continue; }
-            DrawItemNow(item);
         }
         if (_transparent.Count > 0 || (_batch?.HasTransparent ?? false))
         {

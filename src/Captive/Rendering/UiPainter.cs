@@ -72,6 +72,14 @@ internal sealed class UiPainter
             float side = MathF.Min(r.Width, r.Height);
             rect = new Rectangle(r.X + (r.Width - side) / 2, r.Y + (r.Height - side) / 2, side, side);
         }
+        if (_assets.Pictures.Filled(image.Picture) is { } runs)
+        {
+            // Only the parts that hold anything, each to its own place in the rectangle.
+            float sx = rect.Width / source.Width, sy = rect.Height / source.Height;
+            foreach (var run in runs)
+                Raylib.DrawTexturePro(atlas, run, new Rectangle(rect.X + (run.X - source.X) * sx, rect.Y + (run.Y - source.Y) * sy, run.Width * sx, run.Height * sy), Vector2.Zero, 0, color);
+            return;
+        }
         Raylib.DrawTexturePro(atlas, source, rect, Vector2.Zero, 0, color);
     }
 

@@ -169,10 +169,12 @@ internal sealed class WorldView : IDisposable
             bool lit = highlight is { IsDestroyed: false } && IsUnder(t, highlight.Transform);
             var item = new DrawItem(Shape(r.Mesh), t.LocalToWorld, scale, Key(m), UiPainter.ToRaylib(m.Color), m.TextureScale, lit);
             if (held || m.Fogless) { (held ? _held : _dynamic).Add(item); continue; }
-            // Parts of one thing (a door and its handle, the car's body and wheels) are asked about once, together.
+            // Parts of one thing (a door and its handle, the car's body and wheels) are asked about once, together,
+            // by the box the turned shapes fill (a wall's slab stays thin, so the room beside it does not see it).
             var group = t.Parent ?? t;
-            var lo = centre - new Vector3(radius);
-            var hi = centre + new Vector3(radius);
+            var half = TurnedHalfExtents(item.World, r.LocalHalfExtents);
+            var lo = centre - half;
+            var hi = centre + half;
             _groups[group] = _groups.TryGetValue(group, out var box) ? (Vector3.Min(box.Min, lo), Vector3.Max(box.Max, hi), false) : (lo, hi, false);
             _candidates.Add((group, item));
         }
@@ -192,6 +194,12 @@ internal sealed class WorldView : IDisposable
             CharacterPainter.Add(a, heldRig ? _held : _dynamic);
         }
     }
+
+    /// <summary>Half the world box of a unit shape with these local half extents, placed by <paramref name="world"/> (scale and turn).</summary>
+    private static Vector3 TurnedHalfExtents(Matrix4x4 world, Vector3 local) => new(
+        MathF.Abs(world.M11) * local.X + MathF.Abs(world.M21) * local.Y + MathF.Abs(world.M31) * local.Z,
+        MathF.Abs(world.M12) * local.X + MathF.Abs(world.M22) * local.Y + MathF.Abs(world.M32) * local.Z,
+        MathF.Abs(world.M13) * local.X + MathF.Abs(world.M23) * local.Y + MathF.Abs(world.M33) * local.Z);
 
     private static bool IsUnder(Engine.Core.Transform t, Engine.Core.Transform ancestor)
     {
