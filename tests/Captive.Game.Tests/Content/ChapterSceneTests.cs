@@ -1,6 +1,7 @@
 using System.Numerics;
 using Captive.Engine.Core;
 using Captive.Engine.Navigation;
+using Captive.Engine.Physics;
 using Captive.Game.Enemies;
 using Captive.Game.State;
 
@@ -108,6 +109,28 @@ public class ChapterSceneTests
             if (!ok) unreachable.Add($"{name} at {at}");
         }
         Assert.True(unreachable.Count == 0, $"{scene}: no walk to " + string.Join("; ", unreachable));
+    }
+
+    [Theory]
+    [InlineData("game2")]
+    [InlineData("game3")]
+    public void No_item_or_item_spot_lies_sunk_below_the_floor_or_ground_under_it(string scene)
+    {
+        // A thin item laid a few centimetres under a room's floor shows only the edge that pokes out (the paddle
+        // showed a bare stick with its blade under the floorboards), so whatever is found must rest on the surface.
+        var w = Loaded(scene);
+        var items = WorldCopies.Select(n => w.Find(n)!).ToList();
+        var spots = items.Concat(PlacementTags.SelectMany(w.FindAllWithTag));
+        var sunk = new List<string>();
+        foreach (var spot in spots)
+        {
+            var at = spot.Transform.Position;
+            var surface = w.Physics.RaycastAll(at + new Vector3(0, 0.25f, 0), -Vector3.UnitY, 1f, triggers: QueryTriggerInteraction.Ignore)
+                .Where(h => !items.Any(i => h.Collider.Transform.IsChildOf(i.Transform)))
+                .Select(h => (float?)h.Point.Y).FirstOrDefault();
+            if (surface is { } top && top > at.Y + 0.005f) sunk.Add($"{spot.Name} at {at} under a surface at {top:0.000}");
+        }
+        Assert.True(sunk.Count == 0, $"{scene}: " + string.Join("; ", sunk));
     }
 
     [Fact]
