@@ -133,6 +133,24 @@ public class ChapterSceneTests
         Assert.True(sunk.Count == 0, $"{scene}: " + string.Join("; ", sunk));
     }
 
+    [Theory]
+    [InlineData("game2")]
+    [InlineData("game3")]
+    public void Items_lying_side_by_side_keep_their_tap_boxes_apart(string scene)
+    {
+        // Where two items' boxes overlap, the crosshair on the one takes the other from one side (on the hut's
+        // table the knife was aimed at and the map was taken).
+        var w = Loaded(scene);
+        var boxes = WorldCopies.Select(n => w.Find(n)!)
+            .Select(i => (i.Name, Box: i.GetComponentsInChildren<Collider>().Where(c => !c.IsTrigger).Select(c => c.Bounds).ToList()))
+            .ToList();
+        var overlapping = new List<string>();
+        for (int a = 0; a < boxes.Count; a++)
+            for (int b = a + 1; b < boxes.Count; b++)
+                if (boxes[a].Box.Any(x => boxes[b].Box.Any(x.Intersects))) overlapping.Add($"{boxes[a].Name} and {boxes[b].Name}");
+        Assert.True(overlapping.Count == 0, $"{scene}: " + string.Join("; ", overlapping));
+    }
+
     [Fact]
     public void The_far_cliff_is_reached_only_over_the_bridge_and_the_ravine_floor_and_far_bank_not_at_all()
     {
