@@ -55,4 +55,31 @@ public class ChapterRespawnTests(ITestOutputHelper output)
         }
         output.WriteLine($"{scene} seed {seed}: left alone for 60 s after the respawn");
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(6)]
+    public void The_camp_spawn_point_lies_out_of_every_captors_sight_for_a_player_who_stands_still_after_the_opening(int seed)
+    {
+        // The spawn stood in the open south of the hut, seen through the gap between the hut and the wrecked car
+        // and through the hut's back window: the granny found a player who had not yet moved a few seconds after the flight.
+        GameWorlds.ResetGameState();
+        VariblesGlobal.GameMode = 1;
+        var world = new World(new WorldOptions
+        {
+            Content = GameWorlds.Content(), SystemLanguage = "English", Seed = seed, RepeatableClock = true, ScreenWidth = 1280, ScreenHeight = 720,
+        });
+        var loop = new HeadlessLoop(world, 60);
+        world.LoadScene("game2");
+        loop.Frames(1);
+        Assert.True(loop.Until(() => !VariblesGlobal.PauseGame, 30), "the opening flight never gave the camp to the player");
+
+        for (int frame = 0; frame < 90 * loop.FramesPerSecond; frame++)
+        {
+            loop.Frames(1);
+            if (VariblesGlobal.MaSee != 0 || VariblesGlobal.PaSee != 0 || VariblesGlobal.DogSee != 0)
+                Assert.Fail($"seen at the spawn point {frame / (float)loop.FramesPerSecond:F1} s after the opening (granny {VariblesGlobal.MaSee}, grandpa {VariblesGlobal.PaSee}, dog {VariblesGlobal.DogSee})");
+        }
+    }
 }
