@@ -185,14 +185,30 @@ internal sealed unsafe class LitShader : IDisposable
         }
     }
 
-    /// <summary>Per-draw surface values: emission, unlit, and how texture coordinates are found.</summary>
+    /// <summary>
+    /// Per-draw surface values: emission, unlit, and how texture coordinates are found. Each is uploaded only
+    /// when it differs from the previous draw's: the batch's cells mostly share them, and on a software
+    /// renderer every uniform call costs the main thread.
+    /// </summary>
     public void SetSurface(Vector3 emission, bool unlit, bool boxMapping, Vector3 objectScale, Vector2 uvScale)
     {
-        SetVec3(_emission, emission);
-        Raylib.SetShaderValue(Shader, _unlit, unlit ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, _uvMapping, new Vector4(objectScale, boxMapping ? 1 : 0), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(Shader, _uvScale, uvScale, ShaderUniformDataType.Vec2);
+        if (!_surfaceKnown || emission != _surfaceEmission) SetVec3(_emission, emission);
+        if (!_surfaceKnown || unlit != _surfaceUnlit) Raylib.SetShaderValue(Shader, _unlit, unlit ? 1 : 0, ShaderUniformDataType.Int);
+        var mapping = new Vector4(objectScale, boxMapping ? 1 : 0);
+        if (!_surfaceKnown || mapping != _surfaceMapping) Raylib.SetShaderValue(Shader, _uvMapping, mapping, ShaderUniformDataType.Vec4);
+        if (!_surfaceKnown || uvScale != _surfaceUvScale) Raylib.SetShaderValue(Shader, _uvScale, uvScale, ShaderUniformDataType.Vec2);
+        _surfaceKnown = true;
+        _surfaceEmission = emission;
+        _surfaceUnlit = unlit;
+        _surfaceMapping = mapping;
+        _surfaceUvScale = uvScale;
     }
+
+    private bool _surfaceKnown;
+    private Vector3 _surfaceEmission;
+    private bool _surfaceUnlit;
+    private Vector4 _surfaceMapping;
+    private Vector2 _surfaceUvScale;
 
     private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Captive.Engine.Rendering;
 
@@ -62,6 +63,9 @@ internal sealed class StaticBatch : IDisposable
     /// cells it covers, then each triangle put in the cell (and storey) of its centre with its surface; shared corners
     /// are merged per cell, and a cell's mesh ends before 65,536 corners.
     /// </summary>
+    // Run once while the scene loads, over every corner of the scene: compiled fully at once, as the quick
+    // first compilation of a method would take most of the load on its own.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static List<MergedMesh> Merge(IEnumerable<BatchItem> items, float cellSize, out int itemCount)
     {
         var builders = new Dictionary<(SurfaceKey, int, int, int), MeshBuilder>();
@@ -88,6 +92,7 @@ internal sealed class StaticBatch : IDisposable
             var home = item.World.Translation;
             for (int t = 0; t < corners.Length; t += 3) Emit(corners[t], corners[t + 1], corners[t + 2], 0);
 
+            [MethodImpl(MethodImplOptions.AggressiveOptimization)]
             void Emit(Corner a, Corner b, Corner c, int depth)
             {
                 if (big && Longest(a, b, c) > longest && depth < 8)
@@ -118,6 +123,7 @@ internal sealed class StaticBatch : IDisposable
         return done;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Longest(Corner a, Corner b, Corner c) =>
         MathF.Max(Vector3.Distance(a.Position, b.Position), MathF.Max(Vector3.Distance(b.Position, c.Position), Vector3.Distance(c.Position, a.Position)));
 
@@ -138,6 +144,7 @@ internal sealed class StaticBatch : IDisposable
     /// <summary>A corner of a world-space triangle.</summary>
     private readonly record struct Corner(Vector3 Position, Vector3 Normal, Vector2 TexCoord)
     {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public static Corner Mid(Corner a, Corner b)
         {
             var n = a.Normal + b.Normal;
@@ -155,6 +162,7 @@ internal sealed class StaticBatch : IDisposable
         public List<uint> Colors { get; } = new();
         public List<ushort> Indices { get; } = new();
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Add(Corner c, uint color)
         {
             if (!_index.TryGetValue((c, color), out var i))

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Captive.Engine.Rendering;
 using Captive.Engine.UI;
 using Raylib_cs;
@@ -40,14 +41,7 @@ internal sealed unsafe class WorldTextPainter
     {
         var font = _fonts.For(t.text);
         float unit = t.CharacterSize / font.BaseSize; // metres per font pixel
-        var lines = t.Lines;
-        var widths = new float[lines.Length];
-        float blockWidth = 0;
-        for (int i = 0; i < lines.Length; i++)
-        {
-            widths[i] = Raylib.MeasureTextEx(font, lines[i], font.BaseSize, 0).X;
-            blockWidth = MathF.Max(blockWidth, widths[i]);
-        }
+        var (lines, widths, blockWidth) = LayoutOf(t, font);
         float lineHeight = font.BaseSize * TextLayout.LineSpacing;
         float blockHeight = lines.Length * lineHeight;
         float ax = t.Anchor.Horizontal(), ay = t.Anchor.Vertical();
@@ -81,6 +75,39 @@ internal sealed unsafe class WorldTextPainter
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// The text's lines and their widths in font pixels, measured again only when the text or its font (reloaded
+    /// for new glyphs) changed: a sign's words stay the same frame after frame.
+    /// </summary>
+    private Layout LayoutOf(TextMesh t, Font font)
+    {
+        if (_layouts.TryGetValue(t, out var known) && ReferenceEquals(known.Text, t.text) && known.FontTexture == font.Texture.Id && known.FontSize == font.BaseSize)
+            return known;
+        var lines = t.Lines;
+        var widths = new float[lines.Length];
+        float blockWidth = 0;
+        for (int i = 0; i < lines.Length; i++)
+        {
+            widths[i] = Raylib.MeasureTextEx(font, lines[i], font.BaseSize, 0).X;
+            blockWidth = MathF.Max(blockWidth, widths[i]);
+        }
+        var layout = new Layout(t.text, font.Texture.Id, font.BaseSize, lines, widths, blockWidth);
+        _layouts.AddOrUpdate(t, layout);
+        return layout;
+    }
+
+    private readonly ConditionalWeakTable<TextMesh, Layout> _layouts = new();
+
+    private sealed record Layout(string Text, uint FontTexture, int FontSize, string[] Lines, float[] Widths, float BlockWidth)
+    {
+        public void Deconstruct(out string[] lines, out float[] widths, out float blockWidth)
+        {
+            lines = Lines;
+            widths = Widths;
+            blockWidth = BlockWidth;
+        }
     }
 
     private static void Quad(Vector3 tl, Vector3 bl, Vector3 br, Vector3 tr, float u0, float v0, float u1, float v1)
