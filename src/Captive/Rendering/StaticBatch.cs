@@ -90,6 +90,9 @@ internal sealed class StaticBatch : IDisposable
             }
             // Objects smaller than a cell stay whole in the cell of their centre; only big ones are spread.
             var home = item.World.Translation;
+            // A small object's triangles all go to the builder of its centre's cell: found once, not per triangle.
+            var homeKey = (item.Key, (int)MathF.Floor(home.X / cellSize), (int)MathF.Floor(home.Z / cellSize), (int)MathF.Floor(home.Y / StoreyHeight));
+            MeshBuilder? homeBuilder = null;
             for (int t = 0; t < corners.Length; t += 3) Emit(corners[t], corners[t + 1], corners[t + 2], 0);
 
             [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -106,14 +109,23 @@ internal sealed class StaticBatch : IDisposable
                     Emit(ab, bc, ca, depth + 1);
                     return;
                 }
-                var centre = big ? (a.Position + b.Position + c.Position) / 3 : home;
-                var key = (item.Key, (int)MathF.Floor(centre.X / cellSize), (int)MathF.Floor(centre.Z / cellSize), (int)MathF.Floor(centre.Y / StoreyHeight));
-                if (!builders.TryGetValue(key, out var builder)) builders[key] = builder = new MeshBuilder(item.Key);
+                var key = homeKey;
+                MeshBuilder? builder = big ? null : homeBuilder;
+                if (builder is null)
+                {
+                    if (big)
+                    {
+                        var centre = (a.Position + b.Position + c.Position) / 3;
+                        key = (item.Key, (int)MathF.Floor(centre.X / cellSize), (int)MathF.Floor(centre.Z / cellSize), (int)MathF.Floor(centre.Y / StoreyHeight));
+                    }
+                    if (!builders.TryGetValue(key, out builder)) builders[key] = builder = new MeshBuilder(item.Key);
+                }
                 if (builder.Positions.Count + 3 > GpuMesh.MaxVertices)
                 {
                     done.Add(builder.Finish());
                     builders[key] = builder = new MeshBuilder(item.Key);
                 }
+                if (!big) homeBuilder = builder;
                 builder.Add(a, item.Color);
                 builder.Add(b, item.Color);
                 builder.Add(c, item.Color);

@@ -21,6 +21,7 @@ internal sealed class WorldView : IDisposable
     private readonly List<DrawItem> _held = new();
     private readonly List<(Engine.Core.Transform Group, DrawItem Item)> _candidates = new();
     private readonly Dictionary<Engine.Core.Transform, (Vector3 Min, Vector3 Max, bool Shows)> _groups = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Engine.Core.Transform> _groupKeys = new();
     private readonly SightCulling _sight;
     private readonly CellSight _cells;
     private readonly LightSetup _lights = new();
@@ -178,7 +179,9 @@ internal sealed class WorldView : IDisposable
             _groups[group] = _groups.TryGetValue(group, out var box) ? (Vector3.Min(box.Min, lo), Vector3.Max(box.Max, hi), false) : (lo, hi, false);
             _candidates.Add((group, item));
         }
-        foreach (var key in _groups.Keys.ToList())
+        _groupKeys.Clear();
+        _groupKeys.AddRange(_groups.Keys);
+        foreach (var key in _groupKeys)
         {
             var (min, max, _) = _groups[key];
             _groups[key] = (min, max, _sight.MayShow(camera.Position, min, max));
