@@ -48,17 +48,17 @@ internal sealed class LevelBlocks
         }
         if (kind is null) return json;
         if (json.ContainsKey("prefab")) throw new ContentException(file, path, kind, "a block cannot be a prefab instance");
-        if (json[kind] is not JsonObject spec) throw new ContentException(file, path, kind, "a block expects an object of its settings");
+        if (json[kind] is not JsonObject settings) throw new ContentException(file, path, kind, "a block expects an object of its settings");
 
         var blocks = new LevelBlocks(file, path, kind, materials);
         switch (kind)
         {
-            case "room": blocks.Room(spec); break;
-            case "wall": blocks.WallBlock(spec); break;
-            case "stairs": blocks.Stairs(spec); break;
-            case "roof": blocks.Roof(spec); break;
-            case "terrain": blocks.Terrain(spec); break;
-            default: blocks.Fence(spec); break;
+            case "room": blocks.Room(settings); break;
+            case "wall": blocks.WallBlock(settings); break;
+            case "stairs": blocks.Stairs(settings); break;
+            case "roof": blocks.Roof(settings); break;
+            case "terrain": blocks.Terrain(settings); break;
+            default: blocks.Fence(settings); break;
         }
 
         var result = new JsonObject();
@@ -84,16 +84,16 @@ internal sealed class LevelBlocks
     /// height, depth (Z)]. The walls stand outside that box ("walls" names the sides built, of "NESW"); the floor and
     /// ceiling slabs reach under and over them. Openings cut doorways and windows into the sides.
     /// </summary>
-    private void Room(JsonObject spec)
+    private void Room(JsonObject settings)
     {
-        CheckKeys(spec, RoomKeys, "room");
-        var size = Vec3(spec, "size", "room") ?? throw Error("room.size", "a room needs its inside size [width, height, depth]");
+        CheckKeys(settings, RoomKeys, "room");
+        var size = Vec3(settings, "size", "room") ?? throw Error("room.size", "a room needs its inside size [width, height, depth]");
         if (size.X <= 0 || size.Y <= 0 || size.Z <= 0) throw Error("room.size", "every side of a room must be longer than 0");
-        float t = Number(spec, "thickness", "room") ?? DefaultThickness;
+        float t = Number(settings, "thickness", "room") ?? DefaultThickness;
         if (t <= 0) throw Error("room.thickness", "must be more than 0");
-        var common = spec["material"];
-        var wallMat = Material(spec["wall"] ?? common, "room.wall");
-        string sides = Text(spec, "walls", "room") ?? "NESW";
+        var common = settings["material"];
+        var wallMat = Material(settings["wall"] ?? common, "room.wall");
+        string sides = Text(settings, "walls", "room") ?? "NESW";
         foreach (char c in sides)
             if ("NESW".IndexOf(c, StringComparison.Ordinal) < 0) throw Error("room.walls", $"'{c}' is not a side (N, E, S or W)");
 
@@ -103,22 +103,22 @@ internal sealed class LevelBlocks
         // wall, leave no gap in the floor of the doorway between them.
         var slab = new Vector2(w + 2 * t, d + 2 * t);
 
-        if (spec["floor"] is not JsonValue fv || !fv.TryGetValue(out bool floorOn) || floorOn)
+        if (settings["floor"] is not JsonValue fv || !fv.TryGetValue(out bool floorOn) || floorOn)
         {
-            var floorMat = Material(spec["floor"] ?? common, "room.floor");
-            Slab("Floor", slab, -SlabThickness / 2, Holes(spec, "floorHoles"), floorMat, walkable: true);
+            var floorMat = Material(settings["floor"] ?? common, "room.floor");
+            Slab("Floor", slab, -SlabThickness / 2, Holes(settings, "floorHoles"), floorMat, walkable: true);
         }
-        if (spec["ceiling"] is not JsonValue cv || !cv.TryGetValue(out bool ceilingOn) || ceilingOn)
+        if (settings["ceiling"] is not JsonValue cv || !cv.TryGetValue(out bool ceilingOn) || ceilingOn)
         {
-            var ceilingMat = Material(spec["ceiling"] ?? common, "room.ceiling");
+            var ceilingMat = Material(settings["ceiling"] ?? common, "room.ceiling");
             // A ceiling is solid: it keeps the navigation floor from running up stairs into it and a body in a crawl
             // space down. "solidCeiling": false draws it only.
-            bool solid = spec["solidCeiling"] is JsonValue sv && sv.TryGetValue(out bool sb) ? sb
-                : spec["solidCeiling"] is null ? true : throw Error("room.solidCeiling", "expects true or false");
-            Slab("Ceiling", slab, h + SlabThickness / 2, Holes(spec, "ceilingHoles"), ceilingMat, walkable: false, collider: solid);
+            bool solid = settings["solidCeiling"] is JsonValue sv && sv.TryGetValue(out bool sb) ? sb
+                : settings["solidCeiling"] is null ? true : throw Error("room.solidCeiling", "expects true or false");
+            Slab("Ceiling", slab, h + SlabThickness / 2, Holes(settings, "ceilingHoles"), ceilingMat, walkable: false, collider: solid);
         }
 
-        var openings = Openings(spec, "room.openings", requireSide: true);
+        var openings = Openings(settings, "room.openings", requireSide: true);
         foreach (var o in openings)
             if (sides.IndexOf(o.Side, StringComparison.Ordinal) < 0)
                 throw Error($"room.openings[{o.Index}].side", $"the room builds no wall on side {o.Side} (walls \"{sides}\")");
@@ -138,7 +138,7 @@ internal sealed class LevelBlocks
             WallRun($"Wall{side}", centre, ns ? 0f : 90f, length, h, t, openings.Where(o => o.Side == side).ToList(), wallMat, ns ? 1f : -1f);
         }
 
-        if (spec["outside"] is JsonNode outsideNode) Outside(outsideNode, sides, openings, w, h, d, t);
+        if (settings["outside"] is JsonNode outsideNode) Outside(outsideNode, sides, openings, w, h, d, t);
     }
 
     /// <summary>
@@ -178,26 +178,26 @@ internal sealed class LevelBlocks
     };
 
     /// <summary>A straight wall from [x, z] to [x, z] in the object's frame, standing on y 0, with openings along it.</summary>
-    private void WallBlock(JsonObject spec)
+    private void WallBlock(JsonObject settings)
     {
-        CheckKeys(spec, WallKeys, "wall");
-        var (mid, yaw, length) = Ends(spec, "wall");
-        float h = Number(spec, "height", "wall") ?? DefaultHeight;
-        float t = Number(spec, "thickness", "wall") ?? DefaultThickness;
+        CheckKeys(settings, WallKeys, "wall");
+        var (mid, yaw, length) = Ends(settings, "wall");
+        float h = Number(settings, "height", "wall") ?? DefaultHeight;
+        float t = Number(settings, "thickness", "wall") ?? DefaultThickness;
         if (h <= 0 || t <= 0) throw Error("wall.height", "height and thickness must be more than 0");
         WallRun("Wall", new Vector3(mid.X, 0, mid.Y), yaw, length, h, t,
-            Openings(spec, "wall.openings", requireSide: false), Material(spec["material"], "wall.material"), 1f);
+            Openings(settings, "wall.openings", requireSide: false), Material(settings["material"], "wall.material"), 1f);
     }
 
     /// <summary>
     /// The ends of a straight block ("wall", "fence"), "from" and "to" as [x, z]: its middle, its turn about the
     /// vertical in degrees and its length.
     /// </summary>
-    private (Vector2 Mid, float Yaw, float Length) Ends(JsonObject spec, string kind)
+    private (Vector2 Mid, float Yaw, float Length) Ends(JsonObject settings, string kind)
     {
         string needs = $"a {kind} needs its two ends, \"from\" and \"to\", as [x, z]";
-        var from = Vec2(spec, "from", kind) ?? throw Error($"{kind}.from", needs);
-        var to = Vec2(spec, "to", kind) ?? throw Error($"{kind}.to", needs);
+        var from = Vec2(settings, "from", kind) ?? throw Error($"{kind}.from", needs);
+        var to = Vec2(settings, "to", kind) ?? throw Error($"{kind}.to", needs);
         float length = Vector2.Distance(from, to);
         if (length < 0.01f) throw Error($"{kind}.to", $"the {kind}'s ends lie on one spot");
         // A run along +X has yaw 0; turning it towards +Z is a negative yaw in a left-handed frame.
@@ -207,12 +207,12 @@ internal sealed class LevelBlocks
 
     private sealed record Opening(int Index, char Side, float At, float Width, float Height, float Sill, bool Window, JsonObject? Object);
 
-    private List<Opening> Openings(JsonObject spec, string field, bool requireSide)
+    private List<Opening> Openings(JsonObject settings, string field, bool requireSide)
     {
         var list = new List<Opening>();
         string key = field[(field.IndexOf('.', StringComparison.Ordinal) + 1)..];
-        if (spec[key] is null) return list;
-        if (spec[key] is not JsonArray arr) throw Error(field, "expects a list of openings");
+        if (settings[key] is null) return list;
+        if (settings[key] is not JsonArray arr) throw Error(field, "expects a list of openings");
         for (int i = 0; i < arr.Count; i++)
         {
             string at = $"{field}[{i}]";
@@ -325,11 +325,11 @@ internal sealed class LevelBlocks
 
     // ---- slabs with holes -------------------------------------------------------------------------------------
 
-    private List<(Vector2 Centre, Vector2 Size)> Holes(JsonObject spec, string key)
+    private List<(Vector2 Centre, Vector2 Size)> Holes(JsonObject settings, string key)
     {
         var list = new List<(Vector2, Vector2)>();
-        if (spec[key] is null) return list;
-        if (spec[key] is not JsonArray arr) throw Error($"room.{key}", "expects a list of holes {\"at\": [x, z], \"size\": [w, d]}");
+        if (settings[key] is null) return list;
+        if (settings[key] is not JsonArray arr) throw Error($"room.{key}", "expects a list of holes {\"at\": [x, z], \"size\": [w, d]}");
         for (int i = 0; i < arr.Count; i++)
         {
             string at = $"room.{key}[{i}]";
@@ -377,16 +377,16 @@ internal sealed class LevelBlocks
     private static readonly HashSet<string> StairsKeys = new(StringComparer.Ordinal) { "size", "steps", "material", "comment" };
 
     /// <summary>Stairs rising along +Z from the object's position: "size" [width, rise, run], "steps" treads, each a solid walkable block.</summary>
-    private void Stairs(JsonObject spec)
+    private void Stairs(JsonObject settings)
     {
-        CheckKeys(spec, StairsKeys, "stairs");
-        var size = Vec3(spec, "size", "stairs") ?? throw Error("stairs.size", "stairs need their size [width, rise, run]");
+        CheckKeys(settings, StairsKeys, "stairs");
+        var size = Vec3(settings, "size", "stairs") ?? throw Error("stairs.size", "stairs need their size [width, rise, run]");
         if (size.X <= 0 || size.Y <= 0 || size.Z <= 0) throw Error("stairs.size", "width, rise and run must be more than 0");
-        float stepsF = Number(spec, "steps", "stairs") ?? MathF.Ceiling(size.Y / 0.18f);
+        float stepsF = Number(settings, "steps", "stairs") ?? MathF.Ceiling(size.Y / 0.18f);
         int steps = (int)stepsF;
         if (steps < 1 || steps != stepsF || steps > 200) throw Error("stairs.steps", "expects a whole number of steps from 1 to 200");
         if (size.Y / steps > 0.35f) throw Error("stairs.steps", $"each step would rise {Fmt(size.Y / steps)} m; the player climbs at most 0.35 m");
-        var mat = Material(spec["material"], "stairs.material");
+        var mat = Material(settings["material"], "stairs.material");
         float rise = size.Y / steps, run = size.Z / steps;
         for (int i = 0; i < steps; i++)
         {
@@ -398,15 +398,15 @@ internal sealed class LevelBlocks
     private static readonly HashSet<string> RoofKeys = new(StringComparer.Ordinal) { "size", "rise", "overhang", "material", "gable", "comment" };
 
     /// <summary>A gable roof over a footprint [width (X), depth (Z)] whose ridge runs along X, standing on the object's position.</summary>
-    private void Roof(JsonObject spec)
+    private void Roof(JsonObject settings)
     {
-        CheckKeys(spec, RoofKeys, "roof");
-        var size = Vec2(spec, "size", "roof") ?? throw Error("roof.size", "a roof needs its footprint [width, depth]");
-        float rise = Number(spec, "rise", "roof") ?? size.Y / 3;
-        float over = Number(spec, "overhang", "roof") ?? 0.3f;
+        CheckKeys(settings, RoofKeys, "roof");
+        var size = Vec2(settings, "size", "roof") ?? throw Error("roof.size", "a roof needs its footprint [width, depth]");
+        float rise = Number(settings, "rise", "roof") ?? size.Y / 3;
+        float over = Number(settings, "overhang", "roof") ?? 0.3f;
         if (size.X <= 0 || size.Y <= 0 || rise <= 0 || over < 0) throw Error("roof", "size and rise must be more than 0, the overhang 0 or more");
-        var mat = Material(spec["material"], "roof.material");
-        var gable = Material(spec["gable"] ?? spec["material"], "roof.gable");
+        var mat = Material(settings["material"], "roof.material");
+        var gable = Material(settings["gable"] ?? settings["material"], "roof.gable");
         float halfD = size.Y / 2;
         float angle = MathF.Atan2(rise, halfD);
         float slope = MathF.Sqrt(halfD * halfD + rise * rise) + over;
@@ -431,14 +431,14 @@ internal sealed class LevelBlocks
     private static readonly HashSet<string> TerrainKeys = new(StringComparer.Ordinal) { "size", "thickness", "material", "walkable", "comment" };
 
     /// <summary>A patch of ground [width, depth] whose top lies at the object's height: walkable unless told otherwise.</summary>
-    private void Terrain(JsonObject spec)
+    private void Terrain(JsonObject settings)
     {
-        CheckKeys(spec, TerrainKeys, "terrain");
-        var size = Vec2(spec, "size", "terrain") ?? throw Error("terrain.size", "a terrain patch needs its size [width, depth]");
-        float t = Number(spec, "thickness", "terrain") ?? 0.2f;
+        CheckKeys(settings, TerrainKeys, "terrain");
+        var size = Vec2(settings, "size", "terrain") ?? throw Error("terrain.size", "a terrain patch needs its size [width, depth]");
+        float t = Number(settings, "thickness", "terrain") ?? 0.2f;
         if (size.X <= 0 || size.Y <= 0 || t <= 0) throw Error("terrain.size", "size and thickness must be more than 0");
-        bool walkable = spec["walkable"] is not JsonValue wv || !wv.TryGetValue(out bool wb) || wb;
-        _out.Add(Box("Ground", new Vector3(0, -t / 2, 0), Quaternion.Identity, new Vector3(size.X, t, size.Y), Material(spec["material"], "terrain.material"), collider: true, walkable));
+        bool walkable = settings["walkable"] is not JsonValue wv || !wv.TryGetValue(out bool wb) || wb;
+        _out.Add(Box("Ground", new Vector3(0, -t / 2, 0), Quaternion.Identity, new Vector3(size.X, t, size.Y), Material(settings["material"], "terrain.material"), collider: true, walkable));
     }
 
     private static readonly HashSet<string> FenceKeys = new(StringComparer.Ordinal) { "from", "to", "height", "spacing", "material", "openings", "comment" };
@@ -447,15 +447,15 @@ internal sealed class LevelBlocks
     /// A picket-and-rail fence from [x, z] to [x, z] with gaps where its openings are. It blocks bodies and the captors'
     /// paths, but eyes and taps pass between its boards.
     /// </summary>
-    private void Fence(JsonObject spec)
+    private void Fence(JsonObject settings)
     {
-        CheckKeys(spec, FenceKeys, "fence");
-        var (mid, yaw, length) = Ends(spec, "fence");
-        float h = Number(spec, "height", "fence") ?? 1.3f;
-        float spacing = Number(spec, "spacing", "fence") ?? 2.0f;
+        CheckKeys(settings, FenceKeys, "fence");
+        var (mid, yaw, length) = Ends(settings, "fence");
+        float h = Number(settings, "height", "fence") ?? 1.3f;
+        float spacing = Number(settings, "spacing", "fence") ?? 2.0f;
         if (h <= 0 || spacing < 0.3f) throw Error("fence.spacing", "the height must be more than 0 and posts at least 0.3 m apart");
-        var mat = Material(spec["material"], "fence.material");
-        var openings = Openings(spec, "fence.openings", requireSide: false);
+        var mat = Material(settings["material"], "fence.material");
+        var openings = Openings(settings, "fence.openings", requireSide: false);
         var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
         var centre = new Vector3(mid.X, 0, mid.Y);
         Vector3 At(float x, float y) => centre + Vector3.Transform(new Vector3(x, y, 0), rot);
@@ -560,9 +560,9 @@ internal sealed class LevelBlocks
         }
     }
 
-    private void CheckKeys(JsonObject spec, HashSet<string> allowed, string block)
+    private void CheckKeys(JsonObject settings, HashSet<string> allowed, string block)
     {
-        foreach (var (k, _) in spec)
+        foreach (var (k, _) in settings)
             if (!allowed.Contains(k))
                 throw Error($"{block}.{k}", $"unknown {block} property (expected one of {string.Join(", ", allowed.Where(a => a != "comment"))})");
     }
