@@ -47,15 +47,28 @@ public static class KeyBindings
 
     private static readonly Key[] Bound = (Key[])Defaults.Clone();
 
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+
+    // Built again only when a binding changes: the settings hand it to the input every frame.
+    private static MovementKeys? _movement;
+
     public static IReadOnlyList<DesktopAction> Actions { get; } = Enum.GetValues<DesktopAction>();
 
     public static Key KeyOf(DesktopAction action) => Bound[(int)action];
 
     public static Key DefaultOf(DesktopAction action) => Defaults[(int)action];
 
-    public static void Bind(DesktopAction action, Key key) => Bound[(int)action] = key;
+    public static void Bind(DesktopAction action, Key key)
+    {
+        Bound[(int)action] = key;
+        _movement = null;
+    }
 
-    public static void ResetToDefaults() => Defaults.CopyTo(Bound, 0);
+    public static void ResetToDefaults()
+    {
+        Defaults.CopyTo(Bound, 0);
+        _movement = null;
+    }
 
     /// <summary>
     /// Whether the controls page takes the key for an action: Escape cancels the page's wait instead, and
@@ -105,14 +118,14 @@ public static class KeyBindings
         input.GetKey(KeyOf(action)) || (SecondKeyOf(action) is { } k && input.GetKey(k));
 
     /// <summary>The walking and turning keys for the engine's keyboard stick.</summary>
-    public static MovementKeys Movement() => new(
+    public static MovementKeys Movement() => _movement ??= new(
         KeyOf(DesktopAction.Forward), KeyOf(DesktopAction.Back), KeyOf(DesktopAction.StepLeft), KeyOf(DesktopAction.StepRight),
         KeyOf(DesktopAction.TurnLeft), KeyOf(DesktopAction.TurnRight), SecondKeyOf(DesktopAction.Forward), SecondKeyOf(DesktopAction.Back));
 
     /// <summary>The first key pressed down this frame, for the controls page's "press a key".</summary>
     public static Key? PressedKey(InputState input)
     {
-        foreach (var key in Enum.GetValues<Key>())
+        foreach (var key in AllKeys)
             if (input.GetKeyDown(key)) return key;
         return null;
     }
