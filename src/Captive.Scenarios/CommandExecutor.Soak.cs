@@ -112,6 +112,8 @@ public sealed partial class CommandExecutor
     {
         double seconds(float min, float max) => Math.Min(maxSeconds, random.Range(min, max));
         float roll = random.Value;
+        // The last moments only play on: a click or a walk would run past the soak's end.
+        if (maxSeconds < 0.1 && _world.Time.TimeScale > 0f) return PlayedFor(maxSeconds);
         if (_world.Time.TimeScale <= 0f)
         {
             // Paused behind a panel: its buttons are the way back into the game.

@@ -140,6 +140,9 @@ internal sealed class ButtonStates
 
     public bool Held(int i) => _held[i];
     public bool Down(int i) => _down[i];
+
+    /// <summary>Whether any button went down this frame.</summary>
+    public bool AnyDown() => Array.IndexOf(_down, true) >= 0;
     public bool Up(int i) => _up[i];
 }
 
@@ -355,6 +358,9 @@ public sealed class InputState
 
     public bool GetKey(Key key) => _keys.Held((int)key);
     public bool GetKeyDown(Key key) => _keys.Down((int)key);
+
+    /// <summary>Whether any key or gamepad button went down this frame ("press any key").</summary>
+    public bool AnyKeyDown => _keys.AnyDown() || _buttons.AnyDown();
     public bool GetKeyUp(Key key) => _keys.Up((int)key);
 
     public bool GetButton(GamepadButton button) => _buttons.Held((int)button);

@@ -61,8 +61,12 @@ public sealed class PanelSetup : Behaviour
             CloseSetup();
             return;
         }
-        LoadingPanel.Show(World);
-        World.LoadScene("main");
+        // Leaving a chapter loses what was found in it: ask once.
+        ConfirmPanel.Ask(World, "ConfirmLeave", () =>
+        {
+            LoadingPanel.Show(World);
+            World.LoadScene("main");
+        });
     }
 
     /// <summary>One step up: 0.05 more, or 3.0 once past 2.0; two decimals, ties to even.</summary>

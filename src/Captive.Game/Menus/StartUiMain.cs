@@ -8,6 +8,7 @@ namespace Captive.Game.Menus;
 /// The main menu: captions in the current language and the version, a short intro in which the grandpa,
 /// then the granny, then the dog slide into place, the button panel revealed after the intro on the first
 /// visit of a run (at once on later visits), the menu buttons, and a banner whenever the menu opens.
+/// Any key or click ends the intro at once; until the buttons come a line says they are coming.
 /// Picture positions are screen pixels of the canvas.
 /// </summary>
 public sealed class StartUiMain : Behaviour
@@ -39,6 +40,7 @@ public sealed class StartUiMain : Behaviour
         SetText("TextStart", VariblesGlobalText.Text25);
         SetText("TextSetting", VariblesGlobalText.Text26);
         SetText("TextVersion", "ver. " + World.App.Version);
+        SetText("TextMenuComing", TextCatalog.Get(World, "MenuComing"));
         PanelAchievements = Find("PanelAchievements");
         PanelAchievements?.SetActive(false);
 
@@ -46,7 +48,9 @@ public sealed class StartUiMain : Behaviour
         Speed = width / 6;
         Panel2 = Find("Panel2");
         if (VariblesGlobal.MainMenuLoadCols == 0) Panel2?.SetActive(false);
+        else State1 = 1;
         VariblesGlobal.MainMenuLoadCols = 1;
+        Find("TextMenuComing")?.SetActive(State1 == 0);
 
         imgMa = Find("ImageBG_granny");
         imgPa = Find("ImageBG_grandpa");
@@ -63,6 +67,11 @@ public sealed class StartUiMain : Behaviour
 
     protected override void Update()
     {
+        if (State1 == 0 && (World.Input.AnyKeyDown || World.Input.PointerDown))
+        {
+            SkipIntro();
+            return;
+        }
         float dt = Time.DeltaTime;
         if (Position(imgPa).X < PaX) Move(imgPa, Speed * dt, 0);
         else if (Position(imgMa).X < MaX) Move(imgMa, 0.5f * Speed * dt, 0);
@@ -71,13 +80,25 @@ public sealed class StartUiMain : Behaviour
         else if (State1 == 0)
         {
             Timer2 -= dt;
-            if (Timer2 <= 0)
-            {
-                State1 = 1;
-                Panel2?.SetActive(true);
-            }
+            if (Timer2 <= 0) ShowButtons();
         }
         if (ClickStart) World.LoadScene("pregame");
+    }
+
+    /// <summary>Ends the intro now: the pictures at their places and the buttons shown.</summary>
+    public void SkipIntro()
+    {
+        MoveTo(imgPa, PaX, null);
+        MoveTo(imgMa, MaX, null);
+        MoveTo(GermanDog, null, DogY);
+        ShowButtons();
+    }
+
+    private void ShowButtons()
+    {
+        State1 = 1;
+        Panel2?.SetActive(true);
+        Find("TextMenuComing")?.SetActive(false);
     }
 
     public void StartGame()
@@ -92,7 +113,8 @@ public sealed class StartUiMain : Behaviour
 
     public void RateGame() => StorePage.Open(World);
 
-    public void ExitApp() => World.App.Quit();
+    /// <summary>Asks first: a stray click on the cross must not end the game.</summary>
+    public void ExitApp() => ConfirmPanel.Ask(World, "ConfirmQuit", World.App.Quit);
 
     public void Disqord() => World.App.OpenUrl(CommunityUrl);
 
@@ -109,6 +131,13 @@ public sealed class StartUiMain : Behaviour
 
     private static System.Numerics.Vector2 Position(GameObject? picture) =>
         picture?.GetComponent<RectTransform>() is { } rect ? rect.ScreenPosition : default;
+
+    private static void MoveTo(GameObject? picture, float? x, float? y)
+    {
+        if (picture?.GetComponent<RectTransform>() is not { } rect) return;
+        var at = rect.ScreenPosition;
+        rect.ScreenPosition = new System.Numerics.Vector2(x ?? at.X, y ?? at.Y);
+    }
 
     private static void Move(GameObject? picture, float dx, float dy)
     {

@@ -28,9 +28,11 @@ public sealed class GamePause : Behaviour
     {
         var input = World.Input;
         bool panel = Find(PanelName) is { DestroyPending: false };
-        // The controls page over the panel answers its own keys (it may be waiting for the pause key itself).
+        // The controls page over the panel answers its own keys (it may be waiting for the pause key itself),
+        // and a question over it takes the key that answers it, also in the frame it goes.
         bool toggle = (KeyBindings.Down(input, DesktopAction.Pause) || input.GetButtonDown(GamepadButton.Start))
-            && Find(Menus.ControlsPage.PanelName) is not { DestroyPending: false };
+            && Find(Menus.ControlsPage.PanelName) is not { DestroyPending: false }
+            && Find(Menus.ConfirmPanel.ObjectName) is null;
         bool focus = World.App.HasFocus;
         if (toggle)
         {

@@ -1,13 +1,24 @@
 using Captive.Engine.Core;
+using Captive.Engine.Mathematics;
+using Captive.Engine.UI;
 
 namespace Captive.Game.State;
 
 /// <summary>
-/// The buttons of the language panel. A choice lasts until the app ends (it is not saved); going back
-/// to the main menu reloads it, and its text component refills the table in the chosen language.
+/// The buttons of the language panel. A choice is kept in the save file, so the next start speaks it
+/// too; going back to the main menu reloads it, and its text component refills the table in the chosen
+/// language. The button of the language the game speaks now is marked.
 /// </summary>
 public sealed class ChangeLanguage : Behaviour
 {
+    /// <summary>The mark before the current language's name.</summary>
+    public const string Mark = "✓ ";
+
+    /// <summary>The plate colour of the current language's button.</summary>
+    public static readonly Color MarkedPlate = new(0.56f, 0.14f, 0.11f, 0.96f);
+
+    protected override void Start() => MarkCurrent();
+
     public void aEnglish() => Choose("English");
     public void aRussian() => Choose("Russian");
     public void aGerman() => Choose("German");
@@ -17,9 +28,30 @@ public sealed class ChangeLanguage : Behaviour
 
     public void BackButon() => World.LoadScene("main");
 
+    /// <summary>The language the texts are in now: the choice or the device's when the game speaks it, else English.</summary>
+    public static string Current(World world)
+    {
+        var language = TextCatalog.CurrentLanguage(world);
+        return VariblesGlobalText.Languages.Contains(language) ? language : TextTableEnglish.Language;
+    }
+
+    private void MarkCurrent()
+    {
+        var current = Current(World);
+        foreach (var language in VariblesGlobalText.Languages)
+        {
+            if (World.FindIncludingInactive("PanelLanguage")?.Transform.Find("LanguageBox/" + language)?.GameObject is not { } button) continue;
+            if (!string.Equals(language, current, StringComparison.Ordinal)) continue;
+            if (button.GetComponent<Image>() is { } plate) plate.Color = MarkedPlate;
+            if (button.Transform.Find("Label")?.GameObject.GetComponent<Text>() is { } label && !label.text.StartsWith(Mark, StringComparison.Ordinal))
+                label.text = Mark + label.text;
+        }
+    }
+
     private void Choose(string language)
     {
         VariblesGlobal.SelectLanguage = language;
+        SaveLoadG.SaveData(World);
         BackButon();
     }
 }

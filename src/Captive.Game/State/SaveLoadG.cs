@@ -23,6 +23,9 @@ public sealed class SaveLoadG : Behaviour
     public const float MinSensitivity = 0.05f;
     public const float MaxSensitivity = 3f;
 
+    /// <summary>The save member of the language picked in the menu.</summary>
+    public const string LanguageMember = "Language";
+
     /// <summary>The highest chapter finished: none, the first or the second.</summary>
     public const int MaxLevel = 2;
 
@@ -58,6 +61,8 @@ public sealed class SaveLoadG : Behaviour
         writer.Write("Captions", DesktopSettings.Captions);
         writer.Write("InvertY", DesktopSettings.InvertY);
         writer.Write(KeyBindings.Member, KeyBindings.Members());
+        // The language picked in the menu; empty while the player has picked none (the device's then).
+        writer.Write(LanguageMember, VariblesGlobal.SelectLanguage);
         writer.Commit();
     }
 
@@ -109,6 +114,24 @@ public sealed class SaveLoadG : Behaviour
         if (reader.TryReadBool("Captions", out var captions)) DesktopSettings.Captions = captions;
         if (reader.TryReadBool("InvertY", out var invert)) DesktopSettings.InvertY = invert;
         KeyBindings.Read(reader, world.Log);
+        LoadLanguage(world, reader);
+    }
+
+    /// <summary>
+    /// A language the game speaks replaces the current choice; the texts are refilled at once, since a
+    /// play scene fills its table before its save component loads. Anything else keeps the current one.
+    /// </summary>
+    private static void LoadLanguage(World world, SaveReader reader)
+    {
+        if (!reader.TryReadText(LanguageMember, out var language)) return;
+        if (language.Length > 0 && !VariblesGlobalText.Languages.Contains(language))
+        {
+            world.Log.Warn($"Save file member '{LanguageMember}' names no language of the game; the current one is kept.");
+            return;
+        }
+        if (string.Equals(language, VariblesGlobal.SelectLanguage, StringComparison.Ordinal)) return;
+        VariblesGlobal.SelectLanguage = language;
+        if (VariblesGlobalText.Text1 is not null) VariblesGlobalText.Fill(world.App.SystemLanguage);
     }
 
     private static bool TryReadFinite(SaveReader reader, string key, out float value)

@@ -1,6 +1,6 @@
 namespace Captive.Game.State;
 
-/// <summary>The German texts. The energy drink and the four achievement names (Text57 to Text61) stay English.</summary>
+/// <summary>The German texts: every key.</summary>
 internal static class TextTableGerman
 {
     public const string Language = "German";
@@ -63,6 +63,11 @@ internal static class TextTableGerman
         ["Text54"] = "Vor mir liegt eine kleine Stadt. Hoffentlich gibt es dort Polizei, die mir hilft.",
         ["Text55"] = "Leicht",
         ["Text56"] = "Leichter Modus. Oma und Opa sind sehr langsam.",
+        ["Text57"] = "Du hast einen Energydrink gefunden. Er macht dich schneller.",
+        ["Text58"] = "Flucht mit dem Auto.",
+        ["Text59"] = "Flucht mit dem Boot.",
+        ["Text60"] = "Flucht über die Brücke.",
+        ["Text61"] = "Schalte das Radio ein.",
         ["NO_translate1"] = "Die Welt ist ein gefährlicher Ort, \nnicht wegen der Menschen, die Böses tun,\n sondern wegen der Menschen, die \nnichts dagegen unternehmen.",
         ["NO_translate2"] = "Denkt daran: In der ganzen Geschichte \ngab es Tyrannen und \nMörder, und eine Zeit lang \nschienen sie unbesiegbar. Doch am Ende \nfallen sie immer. Immer.",
     };

@@ -1,9 +1,8 @@
 namespace Captive.Game.State;
 
 /// <summary>
-/// The Japanese texts. The finish panel and the rate prompt (Text29 to Text35), "Game mode." (Text43),
-/// the energy drink and the achievement names (Text57 to Text61) and the two wall quotations stay English.
-/// The village name on the picture is transliterated here, unlike in the other languages.
+/// The Japanese texts: every key. The village name on the
+/// picture is transliterated here, unlike in the other languages.
 /// </summary>
 internal static class TextTableJapanese
 {
@@ -39,6 +38,13 @@ internal static class TextTableJapanese
         ["Text26"] = "設定",
         ["Text27"] = "終了",
         ["Text28"] = "ここは安全地帯だ。おじいさんとおばあさんはここに入って来られない。",
+        ["Text29"] = "勝利！",
+        ["Text30"] = "評価する！",
+        ["Text31"] = "メインメニュー",
+        ["Text32"] = "閉じる",
+        ["Text33"] = "ここは安全な場所だ。\n1分だけ時間をください。\nこのゲームは楽しい？",
+        ["Text34"] = "はい、楽しい。",
+        ["Text35"] = "楽しくない。",
         ["Text36"] = "釣りに\n出かけています",
         ["Text37"] = "幽霊",
         ["Text38"] = "クラシック",
@@ -46,6 +52,7 @@ internal static class TextTableJapanese
         ["Text40"] = "あなたは幽霊です。今は誰にも見えません。",
         ["Text41"] = "クラシックモード。",
         ["Text42"] = "チャンスは一度だけ。\nおばあさんとおじいさんの動きが速い。",
+        ["Text43"] = "ゲームモードを選ぼう。",
         ["Text44"] = "はしごを直すには\nハンマーと釘が必要だ。",
         ["Text45"] = "釘を手に入れた。",
         ["Text46"] = "オールが必要だ。\nこれがないと漕ぎ出せない。",
@@ -59,5 +66,12 @@ internal static class TextTableJapanese
         ["Text54"] = "この先に小さな町がある。助けてくれる警察がいるといいが。",
         ["Text55"] = "イージー",
         ["Text56"] = "イージーモード。おばあさんとおじいさんの動きがとても遅い。",
+        ["Text57"] = "エナジードリンクを見つけた。飲むと速く走れる。",
+        ["Text58"] = "車で脱出。",
+        ["Text59"] = "ボートで脱出。",
+        ["Text60"] = "橋を渡って脱出。",
+        ["Text61"] = "ラジオをつけろ。",
+        ["NO_translate1"] = "世界が危険な場所なのは、\n悪を行う人々のせいではなく、\n何もしない人々の\nせいなのだ。",
+        ["NO_translate2"] = "歴史を通して、\n暴君や\n殺人者がいて、しばらくの間は\n無敵に見えた。だが最後には、\n必ず倒れる。必ずだ。",
     };
 }

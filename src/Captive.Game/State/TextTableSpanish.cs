@@ -1,9 +1,6 @@
 namespace Captive.Game.State;
 
-/// <summary>
-/// The Spanish texts. The energy drink, the four achievement names (Text57 to Text61) and the two
-/// wall quotations stay English.
-/// </summary>
+/// <summary>The Spanish texts: every key.</summary>
 internal static class TextTableSpanish
 {
     public const string Language = "Spanish";
@@ -66,5 +63,12 @@ internal static class TextTableSpanish
         ["Text54"] = "Hay un pueblo pequeño más adelante. Espero que haya policía para ayudarme.",
         ["Text55"] = "Fácil",
         ["Text56"] = "Modo fácil. La abuela y el abuelo son muy lentos.",
+        ["Text57"] = "Has encontrado una bebida energética. Beberla aumenta la velocidad.",
+        ["Text58"] = "Escapar en coche.",
+        ["Text59"] = "Escapar en barca.",
+        ["Text60"] = "Escapar por el puente.",
+        ["Text61"] = "Enciende la radio.",
+        ["NO_translate1"] = "El mundo es un lugar peligroso para vivir, \nno por las personas que hacen el mal,\n sino por las personas que no \nhacen nada al respecto.",
+        ["NO_translate2"] = "Recuerda que a lo largo de la historia \nha habido tiranos y \nasesinos, y por un tiempo \nparecen invencibles. Pero al final \nsiempre caen. Siempre.",
     };
 }

@@ -1,6 +1,6 @@
 namespace Captive.Game.State;
 
-/// <summary>The Turkish texts. The energy drink and the four achievement names (Text57 to Text61) stay English.</summary>
+/// <summary>The Turkish texts: every key.</summary>
 internal static class TextTableTurkish
 {
     public const string Language = "Turkish";
@@ -63,6 +63,11 @@ internal static class TextTableTurkish
         ["Text54"] = "İleride küçük bir kasaba var. Umarım orada bana yardım edecek polis vardır.",
         ["Text55"] = "Kolay",
         ["Text56"] = "Kolay mod. Nine ve dede çok yavaş.",
+        ["Text57"] = "Bir enerji içeceği buldun. İçmek hızını artırır.",
+        ["Text58"] = "Arabayla kaç.",
+        ["Text59"] = "Tekneyle kaç.",
+        ["Text60"] = "Köprüden kaç.",
+        ["Text61"] = "Radyoyu aç.",
         ["NO_translate1"] = "Dünya yaşamak için tehlikeli bir yer, \nkötülük yapan insanlar yüzünden değil,\n buna karşı hiçbir şey \nyapmayan insanlar yüzünden.",
         ["NO_translate2"] = "Unutmayın, tarih boyunca \nzalimler ve katiller \nhep oldu ve bir süre \nyenilmez göründüler. Ama sonunda \nhep yıkıldılar. Her zaman.",
     };

@@ -120,6 +120,9 @@ public sealed class MainMenuTests
         Assert.Equal(["market://details?id=" + loop.World.App.Identifier, loop.World.FindObjectOfType<StartUiMain>()!.CommunityUrl], loop.World.App.OpenedUrls);
         Assert.False(loop.World.App.QuitRequested);
         MenuFixture.Click(loop, "ButtonExit");
+        Assert.False(loop.World.App.QuitRequested);
+        Assert.Equal("Quit the game?", MenuFixture.Text(loop, "Question"));
+        MenuFixture.Click(loop, "ButtonYes");
         Assert.True(loop.World.App.QuitRequested);
     }
 

@@ -65,7 +65,7 @@ public sealed class PanelTests
     public void Settings_panel_captions_and_its_main_menu_button_only_closes_it_in_the_main_menu()
     {
         var loop = SettingsOpen("main");
-        Assert.Equal("Sensibility", MenuFixture.Text(loop, "TextTitleSens"));
+        Assert.Equal("Look sensitivity", MenuFixture.Text(loop, "TextTitleSens"));
         Assert.Equal("MAIN MENU", MenuFixture.Text(loop, "MainMenuText"));
         Assert.Equal("0.40", MenuFixture.Text(loop, "TextSensitivity"));
         MenuFixture.Click(loop, "ButtonMainMenu");
@@ -81,7 +81,19 @@ public sealed class PanelTests
     {
         using var ads = new MenuFixture.AdLog();
         var loop = SettingsOpen("sandbox");
+        // It asks first; Escape says no and leaves the game where it was.
         MenuFixture.Click(loop, "ButtonMainMenu");
+        Assert.Equal("Leave the chapter for the main menu? What you found here will be lost.", MenuFixture.Text(loop, "Question"));
+        Assert.Null(loop.World.Find(LoadingPanel.ObjectName));
+        MenuFixture.Press(loop, Captive.Engine.Input.Key.Escape);
+        Assert.Null(loop.World.Find(ConfirmPanel.ObjectName));
+        Assert.NotNull(loop.World.Find("PanelSetup"));
+        Assert.Equal("sandbox", loop.World.SceneName);
+        // Asked again, Enter says yes.
+        MenuFixture.Click(loop, "ButtonMainMenu");
+        loop.World.Input.SetKey(Captive.Engine.Input.Key.Enter, true);
+        loop.Frames(1);
+        loop.World.Input.SetKey(Captive.Engine.Input.Key.Enter, false);
         Assert.NotNull(loop.World.Find(LoadingPanel.ObjectName));
         loop.Frames(1);
         Assert.Equal("main", loop.World.SceneName);

@@ -34,8 +34,8 @@ public sealed class SceneFlowTests
 
     [Theory]
     [InlineData("CardGhost", 0, "You are a ghost. No one can see you now.", "Ghost")]
-    [InlineData("CardEasy", 3, "Easy mode. Grandma and grandpa are very slow.", "Easy")]
-    [InlineData("CardClassic", 1, "Classic game mode.", "Classic")]
+    [InlineData("CardEasy", 3, "Easy mode. Granny and grandpa are very slow.", "Easy")]
+    [InlineData("CardClassic", 1, "Classic mode. Granny and grandpa hunt you as usual.", "Classic")]
     [InlineData("CardHard", 2, "You have only one attempt. \n Granny and grandpa are faster.", "Hard")]
     public void A_mode_card_ticks_itself_alone_sets_the_mode_and_tells_it(string card, int mode, string description, string tick)
     {
@@ -51,8 +51,8 @@ public sealed class SceneFlowTests
     public void Classic_is_chosen_on_every_visit_and_start_goes_on_to_the_chapters_the_next_frame()
     {
         var loop = MenuFixture.Start("pregame");
-        Assert.Equal("Game mode.", MenuFixture.Text(loop, "TextTitle"));
-        Assert.Equal("Classic game mode.", MenuFixture.Text(loop, "TextDesc"));
+        Assert.Equal("Choose a game mode.", MenuFixture.Text(loop, "TextTitle"));
+        Assert.Equal("Classic mode. Granny and grandpa hunt you as usual.", MenuFixture.Text(loop, "TextDesc"));
         MenuFixture.Click(loop, "CardHard");
         Assert.Equal(2, VariblesGlobal.GameMode);
         loop.World.LoadScene("pregame");

@@ -328,6 +328,8 @@ public class DesktopPlayTests
         loop.Frames(2);
         Assert.Equal(0f, world.Time.TimeScale);
         world.Find("ButtonMainMenu")!.GetComponent<Button>()!.Click();
+        loop.Frames(1);
+        world.Find("ButtonYes")!.GetComponent<Button>()!.Click();
         loop.Frames(3);
         Assert.Equal("main", world.SceneName);
         Assert.Equal(1f, world.Time.TimeScale);

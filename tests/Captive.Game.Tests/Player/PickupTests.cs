@@ -129,7 +129,7 @@ public class PickupTests
     [InlineData("Axe", "Axe", "hidden", null)]
     [InlineData("KeyGreen", "KeyGreen", "hidden", null)]
     [InlineData("tabcode", "Code", "hidden", null)]
-    [InlineData("Screwdriver", "Screwdriver", "hidden", "I can break the safe with a help of it.")]
+    [InlineData("Screwdriver", "Screwdriver", "hidden", "I can break the safe with this.")]
     [InlineData("wheel1", "wheel1", "hidden", "It is necessary to repair the car.")]
     [InlineData("wheel2", "wheel2", "hidden", "It is necessary to repair the car.")]
     [InlineData("jerrycan", "jerrycan", "hidden", "It is necessary to repair the car.")]
@@ -157,7 +157,7 @@ public class PickupTests
 
     [Theory]
     [InlineData(0, "You found the first part of the stun gun.")]
-    [InlineData(1, "You found the second part of the stun gun. Assemble it it on the workbench.")]
+    [InlineData(1, "You found the second part of the stun gun. Assemble it on the workbench.")]
     [InlineData(2, null)]
     public void A_stun_gun_part_tells_by_the_parts_carried_over(int carried, string? message)
     {

@@ -106,7 +106,7 @@ public class SandboxTests
         TapCentre(loop);
         Assert.Equal("Screwdriver", VariblesGlobal.SelectObject);
         loop.Frames(1);
-        Assert.Equal("I can break the safe with a help of it.", world.Find("infoboxText")!.GetComponent<Text>()!.text);
+        Assert.Equal("I can break the safe with this.", world.Find("infoboxText")!.GetComponent<Text>()!.text);
     }
 
     [Fact]

@@ -4,18 +4,14 @@ namespace Captive.Game.Tests.State;
 
 public class TextTableTests
 {
-    private static readonly string[] AchievementsAndDrink = ["Text57", "Text58", "Text59", "Text60", "Text61"];
-    private static readonly string[] Quotations = ["NO_translate1", "NO_translate2"];
-    private static readonly string[] RatePromptAndFinish = ["Text29", "Text30", "Text31", "Text32", "Text33", "Text34", "Text35", "Text43"];
-
-    // The keys each language leaves in English.
+    // The keys each language leaves in English: none, every text the player sees is in all six.
     public static TheoryData<string, string[]> Coverage() => new()
     {
         { "Russian", [] },
-        { "German", AchievementsAndDrink },
-        { "Turkish", AchievementsAndDrink },
-        { "Spanish", [.. AchievementsAndDrink, .. Quotations] },
-        { "Japanese", [.. RatePromptAndFinish, .. AchievementsAndDrink, .. Quotations] },
+        { "German", [] },
+        { "Turkish", [] },
+        { "Spanish", [] },
+        { "Japanese", [] },
     };
 
     private static IReadOnlyDictionary<string, string> TableOf(string language) =>
@@ -90,10 +86,12 @@ public class TextTableTests
     [InlineData("Spanish", "Text47", "Pueblo \nDAREDAZEDA")]
     [InlineData("Japanese", "Text47", "村\nパンセルヒル")]
     [InlineData("Russian", "Text61", "Включить радио.")]
-    [InlineData("German", "Text61", "Turn on the radio.")]
-    [InlineData("Japanese", "Text32", "Close")]
-    [InlineData("Japanese", "Text29", "WIN!")]
-    [InlineData("Spanish", "NO_translate1", "The world is a dangerous place to live, \nnot because of the people who are evil,\n but because of the people who don't \ndo anything about it.")]
+    [InlineData("German", "Text61", "Schalte das Radio ein.")]
+    [InlineData("Japanese", "Text32", "閉じる")]
+    [InlineData("Japanese", "Text29", "勝利！")]
+    [InlineData("English", "Text24", "Look sensitivity")]
+    [InlineData("English", "Text39", "Hard")]
+    [InlineData("English", "Text56", "Easy mode. Granny and grandpa are very slow.")]
     public void Given_rows_read_exactly(string language, string key, string expected)
     {
         Fill(language, null);
@@ -120,8 +118,10 @@ public class TextTableTests
     {
         Fill("Russian", null);
         Fill("German", null);
-        Assert.Equal("Turn on the radio.", VariblesGlobalText.Text61);
+        Assert.Equal("Schalte das Radio ein.", VariblesGlobalText.Text61);
         Assert.Equal("Geist", VariblesGlobalText.Text37);
+        Fill("English", null);
+        Assert.Equal("Turn on the radio.", VariblesGlobalText.Text61);
     }
 
     [Fact]

@@ -28,7 +28,7 @@ public class LanguageOptionTests
 
     [Theory]
     [InlineData("ru", "Text24", "Чувствительность")]
-    [InlineData("fr", "Text24", "Sensibility")]
+    [InlineData("fr", "Text24", "Look sensitivity")]
     [InlineData("French", "Text31", "MAIN MENU")]
     public void Russian_is_spoken_and_a_language_the_game_lacks_falls_back_to_English(string given, string key, string text)
     {

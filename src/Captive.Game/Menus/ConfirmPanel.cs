@@ -1,0 +1,52 @@
+using Captive.Engine.Core;
+using Captive.Engine.UI;
+using Captive.Game.State;
+
+namespace Captive.Game.Menus;
+
+/// <summary>
+/// The question asked once before quitting the game or leaving a chapter ("UI/PanelConfirm" over the
+/// scene's canvas). Yes runs what was asked and closes the panel; No (or Escape) only closes it. While
+/// one is open a second request is ignored, so a double press never stacks two questions.
+/// </summary>
+public sealed class ConfirmPanel : Behaviour
+{
+    public const string ObjectName = "PanelConfirm";
+
+    private Action? _onYes;
+
+    /// <summary>Shows the question (a text key) and returns the panel, or null when one is already open or the resource is missing.</summary>
+    public static ConfirmPanel? Ask(World world, string questionKey, Action onYes)
+    {
+        if (world.Find(ObjectName) is not null) return null;
+        var canvas = world.Find("Canvas");
+        var panel = world.Instantiate("UI/PanelConfirm", canvas?.Transform, false);
+        if (panel?.GetComponent<ConfirmPanel>() is not { } confirm) return null;
+        panel.Name = ObjectName;
+        confirm._onYes = onYes;
+        // Captioned now, not at its start: the panel must read whole from its very first frame.
+        SetText(panel, "ConfirmBox/Question", TextCatalog.Get(world, questionKey));
+        SetText(panel, "ConfirmBox/ButtonYes/YesText", TextCatalog.Get(world, "Yes"));
+        SetText(panel, "ConfirmBox/ButtonNo/NoText", TextCatalog.Get(world, "No"));
+        return confirm;
+    }
+
+    public void Yes()
+    {
+        var action = _onYes;
+        _onYes = null;
+        Destroy(GameObject);
+        action?.Invoke();
+    }
+
+    public void No()
+    {
+        _onYes = null;
+        Destroy(GameObject);
+    }
+
+    private static void SetText(GameObject panel, string path, string text)
+    {
+        if (panel.Transform.Find(path)?.GameObject.GetComponent<Text>() is { } label) label.text = text;
+    }
+}
