@@ -1,0 +1,145 @@
+using Captive.Engine.Core;
+using Captive.Engine.Input;
+using Captive.Engine.UI;
+using Captive.Game.Menus;
+using Captive.Game.State;
+using Captive.Tests;
+
+namespace Captive.Game.Tests.Menus;
+
+/// <summary>The main menu for a player who has read nothing: it says it is coming, it comes at a key, its icons say what they do.</summary>
+public sealed class MenuGuidanceTests
+{
+    private static float X(HeadlessLoop loop, string name) => loop.World.Find(name)!.GetComponent<RectTransform>()!.ScreenPosition.X;
+
+    private static string SavePath(ScratchFolder data) => Path.Combine(data.Path, "saves", "save.txt.json");
+
+    private static void WriteSave(ScratchFolder data, string json)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(SavePath(data))!);
+        File.WriteAllText(SavePath(data), json);
+    }
+
+    public static TheoryData<string> Skips() => new() { "key", "click", "gamepad" };
+
+    [Theory]
+    [MemberData(nameof(Skips))]
+    public void Any_key_or_click_ends_the_intro_at_once_with_the_pictures_home_and_the_buttons_shown(string how)
+    {
+        var loop = MenuFixture.Start("main");
+        var menu = loop.World.FindObjectOfType<StartUiMain>()!;
+        loop.Frames(10);
+        Assert.Null(loop.World.Find("Panel2"));
+        Assert.Equal("The menu is coming… press any key", MenuFixture.Text(loop, "TextMenuComing"));
+        Assert.True(loop.World.Find("TextMenuComing")!.ActiveSelf);
+
+        var input = loop.World.Input;
+        switch (how)
+        {
+            case "key": input.SetKey(Key.Space, true); break;
+            case "click": input.SetPointerPosition(new(200, 900)); input.SetPointerPressed(true); break;
+            default: input.SetGamepadButton(GamepadButton.South, true); break;
+        }
+        loop.Frames(1);
+        input.ReleaseAll();
+        loop.Frames(1);
+
+        Assert.NotNull(loop.World.Find("Panel2"));
+        Assert.Null(loop.World.Find("TextMenuComing"));
+        Assert.Equal(menu.PaX, X(loop, "ImageBG_grandpa"), 0.01f);
+        Assert.Equal(menu.MaX, X(loop, "ImageBG_granny"), 0.01f);
+        // The press that skipped did not also start the game.
+        Assert.Null(loop.World.PendingScene);
+        Assert.Equal("main", loop.World.SceneName);
+    }
+
+    [Fact]
+    public void Enter_that_ends_the_intro_does_not_press_start_in_the_same_stroke()
+    {
+        var loop = MenuFixture.Start("main");
+        MenuFixture.Press(loop, Key.Enter);
+        Assert.NotNull(loop.World.Find("Panel2"));
+        loop.Frames(2);
+        Assert.Equal("main", loop.World.SceneName);
+        Assert.Null(loop.World.PendingScene);
+    }
+
+    [Theory]
+    [InlineData("English", "ButtonExit", "Quit")]
+    [InlineData("Russian", "ButtonAchievements", "Достижения")]
+    [InlineData("Japanese", "ButtonPolicy", "プライバシー")]
+    [InlineData("German", "ButtonLanguage", "Sprache")]
+    public void An_icon_button_is_named_in_the_players_language_while_the_pointer_rests_on_it(string language, string button, string name)
+    {
+        var loop = MenuFixture.Start("main", language: language);
+        VariblesGlobal.MainMenuLoadCols = 1;
+        loop.World.LoadScene("main");
+        loop.Frames(2);
+        Assert.Equal("", MenuFixture.Text(loop, "IconTip"));
+        var rect = loop.World.Find(button)!.GetComponent<RectTransform>()!.ScreenRect;
+        loop.World.Input.SetPointerPosition(new(rect.X + rect.Width / 2, rect.Y + rect.Height / 2));
+        loop.Frames(2);
+        Assert.Equal(name, MenuFixture.Text(loop, "IconTip"));
+        loop.World.Input.SetPointerPosition(new(5, 5));
+        loop.Frames(2);
+        Assert.Equal("", MenuFixture.Text(loop, "IconTip"));
+    }
+
+    [Theory]
+    [InlineData("", "Russian", "Russian")]
+    [InlineData("", "French", "English")]
+    [InlineData("Japanese", "Russian", "Japanese")]
+    public void The_language_panel_marks_the_language_the_game_speaks(string choice, string device, string marked)
+    {
+        var loop = MenuFixture.Start("main", language: device);
+        VariblesGlobal.SelectLanguage = choice;
+        SaveLoadG.SaveData(loop.World);
+        loop.World.LoadScene("main");
+        loop.Frames(2);
+        foreach (var language in VariblesGlobalText.Languages)
+        {
+            var label = loop.World.FindIncludingInactive("PanelLanguage")!.Transform.Find("LanguageBox/" + language + "/Label")!.GameObject.GetComponent<Text>()!.text;
+            Assert.True(language == marked == label.StartsWith(ChangeLanguage.Mark, StringComparison.Ordinal), $"{language}: '{label}'");
+        }
+    }
+
+    [Fact]
+    public void A_language_picked_in_the_menu_is_saved_and_spoken_at_the_next_start_over_the_device_language()
+    {
+        using var data = new ScratchFolder();
+        var loop = MenuFixture.Start("main", language: "English", dataDirectory: data.Path);
+        loop.World.FindObjectOfType<ChangeLanguage>()!.aRussian();
+        Assert.Contains("\"Language\":\"Russian\"", File.ReadAllText(SavePath(data)), StringComparison.Ordinal);
+
+        // A new start of the game on the same data folder, on an English device.
+        var next = MenuFixture.Start("boot", language: "English", dataDirectory: data.Path);
+        next.Frames(3);
+        Assert.Equal("Russian", VariblesGlobal.SelectLanguage);
+        Assert.Equal("СТАРТ", VariblesGlobalText.Text25);
+    }
+
+    [Fact]
+    public void A_chapter_opened_directly_reads_the_saved_language_though_its_texts_were_filled_first()
+    {
+        using var data = new ScratchFolder();
+        WriteSave(data, """{"Sensitivity":0.4,"Level":0,"Language":"German"}""");
+        MenuFixture.Start("sandbox", language: "English", dataDirectory: data.Path);
+        Assert.Equal("German", VariblesGlobal.SelectLanguage);
+        Assert.Equal("Geist", VariblesGlobalText.Text37);
+    }
+
+    [Theory]
+    [InlineData("""{"Sensitivity":0.7,"Level":1}""", "", 0.7f)]
+    [InlineData("""{"Sensitivity":0.7,"Level":1,"Language":"Klingon"}""", "", 0.7f)]
+    [InlineData("""{"Sensitivity":0.7,"Level":1,"Language":42}""", "", 0.7f)]
+    [InlineData("""{"Sensitivity":0.7,"Level":1,"Language":""}""", "", 0.7f)]
+    public void Files_without_a_usable_language_load_as_before(string file, string language, float sensitivity)
+    {
+        using var data = new ScratchFolder();
+        WriteSave(data, file);
+        MenuFixture.Start("boot", language: "English", dataDirectory: data.Path);
+        Assert.Equal(language, VariblesGlobal.SelectLanguage);
+        Assert.Equal(sensitivity, VariblesGlobal.Sensitivity);
+        Assert.Equal(1, VariblesGlobal.Level);
+    }
+}
