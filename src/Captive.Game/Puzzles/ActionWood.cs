@@ -13,6 +13,7 @@ public sealed class ActionWood : TapObstacle
     public GameObject? set_wood;
 
     protected override float Reach => 3f;
+    protected override bool NeedsItem => true;
     protected override bool Condition() => Holding("Wood");
 
     protected override void Start()

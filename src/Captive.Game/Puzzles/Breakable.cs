@@ -20,6 +20,7 @@ public abstract class Breakable : TapObstacle
     protected abstract GameObject? CreateDebris();
 
     protected override float Reach => 5f;
+    protected override string? DoneKey => "Broken";
     protected override bool Condition() => Holding("Axe");
     protected override string? Message => State.VariblesGlobalText.Text18;
 

@@ -21,6 +21,7 @@ public sealed class DoorReshetka : TapObstacle
     protected override bool Condition() => Holding("Crowbar");
     protected override bool ReleaseCondition() => Holding("Crowbar");
     protected override string? Message => State.VariblesGlobalText.Text20;
+    protected override string? DoneKey => Open ? "GrateOpen" : null;
 
     protected override void Start()
     {

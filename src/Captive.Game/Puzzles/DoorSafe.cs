@@ -19,6 +19,7 @@ public sealed class DoorSafe : TapObstacle
     protected override float Reach => 4f;
     protected override bool Condition() => Holding("Screwdriver");
     protected override string? Message => State.VariblesGlobalText.Text12;
+    protected override string? DoneKey => Open ? "SafeOpen" : null;
 
     protected override void Start()
     {

@@ -18,6 +18,8 @@ public sealed class RedCabel : TapObstacle
     public GameObject? CodeDoorGreen;
 
     protected override float Reach => 3f;
+    protected override bool NeedsItem => true;
+    protected override string? DoneKey => "CableCut";
 
     // Without the cutters the cable just does nothing; the door itself hints at the wires.
     protected override bool Condition() => Holding("Kusachki");
@@ -37,7 +39,12 @@ public sealed class RedCabel : TapObstacle
 
     public void TakeObject()
     {
-        if (sceneName == "game") VariblesGlobal.Camera01 = 1;
+        if (sceneName == "game")
+        {
+            VariblesGlobal.Camera01 = 1;
+            // The camera's power goes with a spark; the player hears the cut as well as reads it.
+            this.PlaySound("sound/SoundElectricalReset", Transform.Position);
+        }
         if (sceneName == "game2")
         {
             VariblesGlobal.game2_OpenDoor = 1;

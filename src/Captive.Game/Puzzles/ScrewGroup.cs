@@ -29,11 +29,18 @@ public abstract class ScrewGroup : TapObstacle
     /// <summary>What the target does once free; it has a body by then.</summary>
     protected abstract void Loosen(GameObject target, Rigidbody body);
 
+    private bool _lastOut;
+
+    // A screw coming out is heard (a squeak and a clink) and said; the last one says what it freed.
+    protected override string? DoneKey => _lastOut ? "ScrewsDone" : "ScrewOut";
+
     protected override void Act() => TakeObject();
 
     public void TakeObject()
     {
-        if (CountScrew() >= ScrewsPerTarget) Release();
+        _lastOut = CountScrew() >= ScrewsPerTarget;
+        if (_lastOut) Release();
+        this.PlaySound("Sound/SoundPut", Transform.Position);
         World.Destroy(GameObject);
     }
 

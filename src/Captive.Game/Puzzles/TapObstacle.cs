@@ -38,6 +38,15 @@ public abstract class TapObstacle : Behaviour, ITapTarget
     /// <summary>What the player is told when the condition fails; null says nothing.</summary>
     protected virtual string? Message => null;
 
+    /// <summary>
+    /// Whether the condition is a tool in hand; a press with another item then says, in a line of its own,
+    /// that it does not work here, where the obstacle has no message of its own.
+    /// </summary>
+    protected virtual bool NeedsItem => false;
+
+    /// <summary>The text key of the line that confirms what a successful tap changed for good; null for none.</summary>
+    protected virtual string? DoneKey => null;
+
     /// <summary>A further check at the release; most obstacles check the item at the press only.</summary>
     protected virtual bool ReleaseCondition() => true;
 
@@ -54,12 +63,21 @@ public abstract class TapObstacle : Behaviour, ITapTarget
             clickTime = Time.Time;
             return;
         }
-        if (Message is { } text) InfoBox.Show(World, text);
+        if (Message is { } text)
+        {
+            // The info box drops a message while another is up; the player still learns why nothing happened.
+            if (!InfoBox.Show(World, text)) HandFeedback.Say(World, text);
+        }
+        else if (NeedsItem && VariblesGlobal.SelectObject.Length > 0) HandFeedback.Say(World, TextCatalog.Get(World, "WrongItem"));
     }
 
     protected override void OnPointerUp(PointerEvent pointer)
     {
-        if (Time.Time - clickTime <= TimeLimit + Tolerance && WithinReach() && ReleaseCondition()) Act();
+        if (Time.Time - clickTime <= TimeLimit + Tolerance && WithinReach() && ReleaseCondition())
+        {
+            Act();
+            if (DoneKey is { } key) HandFeedback.Say(World, TextCatalog.Get(World, key));
+        }
     }
 
     public bool InTapReach() => WithinReach();

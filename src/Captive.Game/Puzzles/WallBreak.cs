@@ -10,6 +10,7 @@ public sealed class WallBreak : TapObstacle
     public static readonly Vector3 DebrisOffset = new(0.26f, 1.5f, 0f);
 
     protected override float Reach => 5f;
+    protected override string? DoneKey => "WallBroken";
     protected override bool Condition() => Holding("Molotok");
     protected override string? Message => State.VariblesGlobalText.Text15;
 

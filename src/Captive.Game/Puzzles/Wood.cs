@@ -9,6 +9,7 @@ public sealed class Wood : TapObstacle
     public GameObject? gm_wood;
 
     protected override float Reach => 8f;
+    protected override string? DoneKey => "BoardSawn";
     protected override bool Condition() => Holding("Saw");
     protected override string? Message => State.VariblesGlobalText.Text8;
 

@@ -10,6 +10,7 @@ public sealed class ladderBroken : TapObstacle
     public GameObject? ladderLong811u82;
 
     protected override float Reach => 5f;
+    protected override string? DoneKey => "LadderMended";
     protected override bool Condition() => Holding("Molotok") && VariblesGlobal.game2_Gvozdi >= 1;
     protected override string? Message => VariblesGlobalText.Text44;
 

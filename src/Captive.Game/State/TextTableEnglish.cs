@@ -23,7 +23,7 @@ internal static class TextTableEnglish
         ["Text14"] = "It seems that this car can be repaired. Click on it.",
         ["Text15"] = "This wall can be broken. Find a suitable tool.",
         ["Text16"] = "It is necessary to repair the car.",
-        ["Text17"] = "You need a screwdriver.",
+        ["Text17"] = "You need a wrench.",
         ["Text18"] = "You need a tool to break it.",
         ["Text19"] = "Workbench",
         ["Text20"] = "You need a crowbar.",

@@ -23,7 +23,7 @@ internal static class TextTableGerman
         ["Text14"] = "Dieses Auto lässt sich anscheinend reparieren. Klicke darauf.",
         ["Text15"] = "Diese Wand lässt sich einschlagen. Finde ein passendes Werkzeug.",
         ["Text16"] = "Das wird gebraucht, um das Auto zu reparieren.",
-        ["Text17"] = "Du brauchst einen Schraubenzieher.",
+        ["Text17"] = "Du brauchst einen Schraubenschlüssel.",
         ["Text18"] = "Du brauchst ein Werkzeug, um das zu zerschlagen.",
         ["Text19"] = "Werkbank",
         ["Text20"] = "Du brauchst ein Brecheisen.",

@@ -23,7 +23,7 @@ internal static class TextTableSpanish
         ["Text14"] = "Parece que este coche se puede reparar. Haz clic en él.",
         ["Text15"] = "Esta pared se puede romper. Busca una herramienta adecuada.",
         ["Text16"] = "Hace falta para reparar el coche.",
-        ["Text17"] = "Necesitas un destornillador.",
+        ["Text17"] = "Necesitas una llave inglesa.",
         ["Text18"] = "Necesitas una herramienta para romperlo.",
         ["Text19"] = "Banco de trabajo",
         ["Text20"] = "Necesitas una palanca.",

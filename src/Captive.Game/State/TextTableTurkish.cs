@@ -23,7 +23,7 @@ internal static class TextTableTurkish
         ["Text14"] = "Bu araba tamir edilebilir gibi görünüyor. Üzerine tıkla.",
         ["Text15"] = "Bu duvar kırılabilir. Uygun bir alet bul.",
         ["Text16"] = "Arabayı tamir etmek için gerekli.",
-        ["Text17"] = "Bir tornavidaya ihtiyacın var.",
+        ["Text17"] = "Bir İngiliz anahtarına ihtiyacın var.",
         ["Text18"] = "Bunu kırmak için bir alete ihtiyacın var.",
         ["Text19"] = "Tezgâh",
         ["Text20"] = "Bir levyeye ihtiyacın var.",

@@ -100,7 +100,7 @@ public class CodeLockTests
     }
 
     [Theory]
-    [InlineData("game", 1, 0, 0)]
+    [InlineData("game", 1, 0, 1)]
     [InlineData("game2", 0, 1, 1)]
     public void Cutting_the_cable_blinds_the_camera_in_chapter_1_and_frees_the_door_in_chapter_2(string scene, int camera, int door, int sound)
     {
