@@ -143,3 +143,37 @@ public sealed class MenuGuidanceTests
         Assert.Equal(1, VariblesGlobal.Level);
     }
 }
+
+/// <summary>Progress a player can see: escaped chapters marked, and the way on from a win.</summary>
+public sealed class ProgressTests
+{
+    [Theory]
+    [InlineData(0, 0, 0, false, false)]
+    [InlineData(1, 0, 0, true, false)]
+    [InlineData(0, 0, 1, false, true)]
+    [InlineData(1, 1, 0, true, true)]
+    public void The_chapter_screen_marks_the_chapters_escaped(int car, int bridge, int boat, bool first, bool second)
+    {
+        var loop = MenuFixture.Start("chapters");
+        (VariblesGlobal.Achievement1, VariblesGlobal.Achievement2, VariblesGlobal.Achievement3) = (car, bridge, boat);
+        loop.World.LoadScene("chapters");
+        loop.Frames(2);
+        Assert.Equal(first, loop.World.Find("Chapter1Escaped") is not null);
+        Assert.Equal(second, loop.World.Find("Chapter2Escaped") is not null);
+        Assert.Null(loop.World.Find("Chapter3Escaped"));
+        if (first) Assert.Equal("✓ ESCAPED", MenuFixture.Text(loop, "Chapter1Escaped"));
+    }
+
+    [Theory]
+    [InlineData("final", "game2", "English", "NEXT CHAPTER")]
+    [InlineData("final2", "game3", "Russian", "СЛЕДУЮЩАЯ ГЛАВА")]
+    public void The_win_screen_offers_the_next_chapter_beside_the_main_menu(string ending, string next, string language, string caption)
+    {
+        var loop = MenuFixture.Start(ending, language: language);
+        loop.World.FindIncludingInactive("Panel2")!.SetActive(true);
+        Assert.Equal(caption, loop.World.FindIncludingInactive("ButtonNext")!.Transform.Find("Label")!.GameObject.GetComponent<Text>()!.text);
+        loop.World.FindIncludingInactive("ButtonNext")!.GetComponent<NextChapterButton>()!.Go();
+        Assert.Equal(next, loop.World.PendingScene);
+        Assert.NotNull(loop.World.Find(LoadingPanel.ObjectName));
+    }
+}
