@@ -32,7 +32,8 @@ public sealed class DesktopSetup : Behaviour
 
     private float _saved;
 
-    protected override void Start()
+    // Filled in as it is created, not at its start in the next frame: the panel must read whole from its first frame.
+    protected override void Awake()
     {
         BrightnessSlider?.SetValueWithoutNotify(DesktopSettings.Brightness);
         _saved = DesktopSettings.Brightness;

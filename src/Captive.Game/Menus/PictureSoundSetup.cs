@@ -40,7 +40,8 @@ public sealed class PictureSoundSetup : Behaviour
     private float _savedVolume;
     private bool _shownMuted;
 
-    protected override void Start()
+    // Filled in as it is created, not at its start in the next frame: the panel must read whole from its first frame.
+    protected override void Awake()
     {
         _labels = LabelsFor(VariblesGlobal.SelectLanguage.Length > 0 ? VariblesGlobal.SelectLanguage : World.App.SystemLanguage);
         FieldOfViewSlider?.SetValueWithoutNotify(DesktopSettings.FieldOfView);

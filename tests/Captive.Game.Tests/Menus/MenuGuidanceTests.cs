@@ -177,3 +177,21 @@ public sealed class ProgressTests
         Assert.NotNull(loop.World.Find(LoadingPanel.ObjectName));
     }
 }
+
+public sealed class PanelFirstFrameTests
+{
+    [Fact]
+    public void The_pause_panel_reads_whole_in_the_very_frame_it_opens()
+    {
+        var loop = MenuFixture.Start("sandbox");
+        loop.Frames(5);
+        loop.World.Input.SetKey(Captive.Engine.Input.Key.Escape, true);
+        loop.Frames(1);
+        Assert.NotNull(loop.World.Find("PanelSetup"));
+        // No further frame: what the renderer draws now is what the player sees first.
+        foreach (var (name, text) in new[] { ("TextTitleSens", "Look sensitivity"), ("MainMenuText", "MAIN MENU"), ("TextSensitivity", "0.40") })
+            Assert.Equal(text, MenuFixture.Text(loop, name));
+        Assert.NotEqual("", MenuFixture.Text(loop, "TextTitleBrightness"));
+        Assert.NotEqual("", MenuFixture.Text(loop, "TextTitleVSync"));
+    }
+}
