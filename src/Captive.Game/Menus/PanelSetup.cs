@@ -25,7 +25,8 @@ public sealed class PanelSetup : Behaviour
     /// <summary>The scene that was active when the panel opened.</summary>
     public string sceneName { get; set; } = "";
 
-    protected override void Start()
+    // Filled in as it is created, not at its start in the next frame: the panel must read whole from its first frame.
+    protected override void Awake()
     {
         sceneName = World.SceneName;
         SensText = Find("TextSensitivity");
