@@ -57,6 +57,9 @@ public static class DesktopSettings
     /// <summary>Looking up and down the other way round: mouse, touch drag and stick alike (saved as "InvertY").</summary>
     public static bool InvertY;
 
+    /// <summary>Whether the player has dismissed the controls lesson of the first chapter (saved as "LessonSeen").</summary>
+    public static bool LessonSeen;
+
     /// <summary>The frame rate aimed at with vertical sync on; off, there is no cap.</summary>
     public const int SyncedFrameRate = 60;
 
@@ -105,6 +108,7 @@ public static class DesktopSettings
         VSync = true;
         Captions = false;
         InvertY = false;
+        LessonSeen = false;
         KeyBindings.ResetToDefaults();
     }
 }

@@ -63,6 +63,7 @@ public sealed class SaveLoadG : Behaviour
         writer.Write(KeyBindings.Member, KeyBindings.Members());
         // The language picked in the menu; empty while the player has picked none (the device's then).
         writer.Write(LanguageMember, VariblesGlobal.SelectLanguage);
+        writer.Write("LessonSeen", DesktopSettings.LessonSeen);
         writer.Commit();
     }
 
@@ -113,6 +114,7 @@ public sealed class SaveLoadG : Behaviour
         if (reader.TryReadBool("VSync", out var vsync)) DesktopSettings.VSync = vsync;
         if (reader.TryReadBool("Captions", out var captions)) DesktopSettings.Captions = captions;
         if (reader.TryReadBool("InvertY", out var invert)) DesktopSettings.InvertY = invert;
+        if (reader.TryReadBool("LessonSeen", out var lessonSeen)) DesktopSettings.LessonSeen = lessonSeen;
         KeyBindings.Read(reader, world.Log);
         LoadLanguage(world, reader);
     }

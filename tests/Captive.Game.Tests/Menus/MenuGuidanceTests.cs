@@ -195,3 +195,39 @@ public sealed class PanelFirstFrameTests
         Assert.NotEqual("", MenuFixture.Text(loop, "TextTitleVSync"));
     }
 }
+
+public sealed class ControlsLessonTests
+{
+    [Fact]
+    public void The_first_chapter_teaches_the_controls_with_the_players_keys_once_and_enter_dismisses_it_for_good()
+    {
+        using var data = new ScratchFolder();
+        var loop = MenuFixture.Start("game", dataDirectory: data.Path);
+        KeyBindings.Bind(DesktopAction.Take, Key.F);
+        KeyBindings.Bind(DesktopAction.Fire, Key.G);
+        var lesson = Captive.Game.Player.ControlsLesson.Body(loop.World, mouse: true);
+        Assert.Contains("Take or use: F, or click", lesson, StringComparison.Ordinal);
+        Assert.Contains("Walk: W A S D", lesson, StringComparison.Ordinal);
+        Assert.NotNull(loop.World.Find("PanelLesson"));
+        // It stands beside the game, not over it: the pointer stays the game's.
+        Assert.False(loop.World.FindObjectOfType<Captive.Game.Player.ControlScheme>()!.PanelOpen());
+
+        loop.World.Input.SetKey(Key.Enter, true);
+        loop.Frames(1);
+        loop.World.Input.SetKey(Key.Enter, false);
+        loop.Frames(1);
+        Assert.Null(loop.World.Find("PanelLesson"));
+        Assert.True(DesktopSettings.LessonSeen);
+
+        var next = MenuFixture.Start("game2", dataDirectory: data.Path);
+        Assert.True(DesktopSettings.LessonSeen);
+        Assert.Null(next.World.Find("PanelLesson"));
+    }
+
+    [Fact]
+    public void The_touch_scheme_is_taught_in_its_own_words()
+    {
+        var loop = MenuFixture.Start("sandbox");
+        Assert.Contains("stick", Captive.Game.Player.ControlsLesson.Body(loop.World, mouse: false), StringComparison.Ordinal);
+    }
+}

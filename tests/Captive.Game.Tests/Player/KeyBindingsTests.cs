@@ -226,7 +226,7 @@ public sealed class KeyBindingsTests : IDisposable
         var text = File.ReadAllText(path);
         Assert.Contains("\"Note\":\"keep me\"", text, StringComparison.Ordinal);
         Assert.EndsWith("""
-            "Bindings":{"Take":"MouseBack","Drop":"Q","Crouch":"C","Fire":"F","Drink":"R","LeaveHiding":"E","Forward":"W","Back":"S","StepLeft":"A","StepRight":"D","TurnLeft":"D1","TurnRight":"Right","Pause":"Escape","Mute":"M"},"Language":""}
+            "Bindings":{"Take":"MouseBack","Drop":"Q","Crouch":"C","Fire":"F","Drink":"R","LeaveHiding":"E","Forward":"W","Back":"S","StepLeft":"A","StepRight":"D","TurnLeft":"D1","TurnRight":"Right","Pause":"Escape","Mute":"M"},"Language":"","LessonSeen":false}
             """, text, StringComparison.Ordinal);
 
         VariblesGlobal.ResetToInitial();

@@ -31,7 +31,7 @@ public sealed class DesktopSettingsSaveTests : IDisposable
         DesktopSettings.Controls = DesktopSettings.TouchControls;
         DesktopSettings.Brightness = 0.85f;
         SaveLoadG.SaveData(world);
-        Assert.Equal("""{"Brightness":0.85,"Note":"keep me","Sensitivity":0.4,"Level":0,"Achievement1":0,"Achievement2":0,"Achievement3":0,"Achievement4":0,"Controls":"touch","FieldOfView":60,"Volume":1,"Muted":false,"VSync":true,"Captions":false,"InvertY":false,"Bindings":{"Take":"E","Drop":"Q","Crouch":"C","Fire":"F","Drink":"R","LeaveHiding":"E","Forward":"W","Back":"S","StepLeft":"A","StepRight":"D","TurnLeft":"Left","TurnRight":"Right","Pause":"Escape","Mute":"M"},"Language":""}""",
+        Assert.Equal("""{"Brightness":0.85,"Note":"keep me","Sensitivity":0.4,"Level":0,"Achievement1":0,"Achievement2":0,"Achievement3":0,"Achievement4":0,"Controls":"touch","FieldOfView":60,"Volume":1,"Muted":false,"VSync":true,"Captions":false,"InvertY":false,"Bindings":{"Take":"E","Drop":"Q","Crouch":"C","Fire":"F","Drink":"R","LeaveHiding":"E","Forward":"W","Back":"S","StepLeft":"A","StepRight":"D","TurnLeft":"Left","TurnRight":"Right","Pause":"Escape","Mute":"M"},"Language":"","LessonSeen":false}""",
             File.ReadAllText(SavePath(world)));
 
         VariblesGlobal.ResetToInitial();

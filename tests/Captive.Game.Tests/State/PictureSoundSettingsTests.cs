@@ -53,7 +53,7 @@ public sealed class PictureSoundSettingsTests : IDisposable
         SaveLoadG.SaveData(world);
         var text = SaveText(world);
         Assert.StartsWith("""{"WindowWidth":1600,"Note":"keep me","Sensitivity":0.4,""", text, StringComparison.Ordinal);
-        Assert.EndsWith(""","FieldOfView":85,"Volume":0.35,"Muted":true,"VSync":false,"Captions":true,"InvertY":false,"Bindings":{"Take":"E","Drop":"Q","Crouch":"C","Fire":"F","Drink":"R","LeaveHiding":"E","Forward":"W","Back":"S","StepLeft":"A","StepRight":"D","TurnLeft":"Left","TurnRight":"Right","Pause":"Escape","Mute":"M"},"Language":""}""", text, StringComparison.Ordinal);
+        Assert.EndsWith(""","FieldOfView":85,"Volume":0.35,"Muted":true,"VSync":false,"Captions":true,"InvertY":false,"Bindings":{"Take":"E","Drop":"Q","Crouch":"C","Fire":"F","Drink":"R","LeaveHiding":"E","Forward":"W","Back":"S","StepLeft":"A","StepRight":"D","TurnLeft":"Left","TurnRight":"Right","Pause":"Escape","Mute":"M"},"Language":"","LessonSeen":false}""", text, StringComparison.Ordinal);
 
         VariblesGlobal.ResetToInitial();
         Assert.Equal((60f, 1f, false, true, false), (DesktopSettings.FieldOfView, DesktopSettings.Volume, DesktopSettings.Muted, DesktopSettings.VSync, DesktopSettings.Captions));

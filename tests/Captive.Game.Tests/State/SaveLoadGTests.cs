@@ -8,7 +8,7 @@ namespace Captive.Game.Tests.State;
 // The save file itself is what these tests look at, so their worlds keep it in a scratch folder on disk.
 public sealed class SaveLoadGTests : IDisposable
 {
-    private const string Defaults = """{"Sensitivity":0.4,"Level":0,"Achievement1":0,"Achievement2":0,"Achievement3":0,"Achievement4":0,"Controls":"mouse","Brightness":0.5,"FieldOfView":60,"Volume":1,"Muted":false,"VSync":true,"Captions":false,"InvertY":false,"Bindings":{"Take":"E","Drop":"Q","Crouch":"C","Fire":"F","Drink":"R","LeaveHiding":"E","Forward":"W","Back":"S","StepLeft":"A","StepRight":"D","TurnLeft":"Left","TurnRight":"Right","Pause":"Escape","Mute":"M"},"Language":""}""";
+    private const string Defaults = """{"Sensitivity":0.4,"Level":0,"Achievement1":0,"Achievement2":0,"Achievement3":0,"Achievement4":0,"Controls":"mouse","Brightness":0.5,"FieldOfView":60,"Volume":1,"Muted":false,"VSync":true,"Captions":false,"InvertY":false,"Bindings":{"Take":"E","Drop":"Q","Crouch":"C","Fire":"F","Drink":"R","LeaveHiding":"E","Forward":"W","Back":"S","StepLeft":"A","StepRight":"D","TurnLeft":"Left","TurnRight":"Right","Pause":"Escape","Mute":"M"},"Language":"","LessonSeen":false}""";
 
     private readonly ScratchFolder _data = new();
 
@@ -62,7 +62,7 @@ public sealed class SaveLoadGTests : IDisposable
         WriteSave(world, """{"Achievement4":0,"Note":"keep me","Level":1,"Sensitivity":0.5}""");
         (VariblesGlobal.Sensitivity, VariblesGlobal.Level, VariblesGlobal.Achievement1, VariblesGlobal.Achievement4) = (0.75f, 2, 1, 1);
         SaveLoadG.SaveData(world);
-        Assert.Equal("""{"Achievement4":1,"Note":"keep me","Level":2,"Sensitivity":0.75,"Achievement1":1,"Achievement2":0,"Achievement3":0,"Controls":"mouse","Brightness":0.5,"FieldOfView":60,"Volume":1,"Muted":false,"VSync":true,"Captions":false,"InvertY":false,"Bindings":{"Take":"E","Drop":"Q","Crouch":"C","Fire":"F","Drink":"R","LeaveHiding":"E","Forward":"W","Back":"S","StepLeft":"A","StepRight":"D","TurnLeft":"Left","TurnRight":"Right","Pause":"Escape","Mute":"M"},"Language":""}""",
+        Assert.Equal("""{"Achievement4":1,"Note":"keep me","Level":2,"Sensitivity":0.75,"Achievement1":1,"Achievement2":0,"Achievement3":0,"Controls":"mouse","Brightness":0.5,"FieldOfView":60,"Volume":1,"Muted":false,"VSync":true,"Captions":false,"InvertY":false,"Bindings":{"Take":"E","Drop":"Q","Crouch":"C","Fire":"F","Drink":"R","LeaveHiding":"E","Forward":"W","Back":"S","StepLeft":"A","StepRight":"D","TurnLeft":"Left","TurnRight":"Right","Pause":"Escape","Mute":"M"},"Language":"","LessonSeen":false}""",
             File.ReadAllText(SavePath(world)));
     }
 
@@ -90,7 +90,7 @@ public sealed class SaveLoadGTests : IDisposable
         var got = new object[] { actual.Item1, actual.Item2, actual.Item3, actual.Item4, actual.Item5, actual.Item6 };
         for (int i = 0; i < 6; i++) Assert.Equal(i < loaded ? expected[i] : kept[i], got[i]);
         var text = File.ReadAllText(SavePath(world));
-        if (loaded == 6) Assert.Equal("""{"Sensitivity":1.5,"Level":1,"Achievement1":1,"Achievement2":1,"Achievement3":1,"Achievement4":1,"Controls":"mouse","Brightness":0.5,"FieldOfView":60,"Volume":1,"Muted":false,"VSync":true,"Captions":false,"InvertY":false,"Bindings":{"Take":"E","Drop":"Q","Crouch":"C","Fire":"F","Drink":"R","LeaveHiding":"E","Forward":"W","Back":"S","StepLeft":"A","StepRight":"D","TurnLeft":"Left","TurnRight":"Right","Pause":"Escape","Mute":"M"},"Language":""}""", text);
+        if (loaded == 6) Assert.Equal("""{"Sensitivity":1.5,"Level":1,"Achievement1":1,"Achievement2":1,"Achievement3":1,"Achievement4":1,"Controls":"mouse","Brightness":0.5,"FieldOfView":60,"Volume":1,"Muted":false,"VSync":true,"Captions":false,"InvertY":false,"Bindings":{"Take":"E","Drop":"Q","Crouch":"C","Fire":"F","Drink":"R","LeaveHiding":"E","Forward":"W","Back":"S","StepLeft":"A","StepRight":"D","TurnLeft":"Left","TurnRight":"Right","Pause":"Escape","Mute":"M"},"Language":"","LessonSeen":false}""", text);
         else Assert.Equal(file, text);
     }
 

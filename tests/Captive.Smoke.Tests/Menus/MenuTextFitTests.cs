@@ -47,7 +47,55 @@ public sealed class MenuTextFitTests
         ["controls page"] = new("sandbox", ShowControls),
         ["controls page waiting for a key, keys shared"] = new("sandbox", ShowControlsWaiting),
         ["play hints on long keys"] = new("sandbox", _ => BindLongKeys()),
+        ["main menu coming"] = new("main", ReloadFirstVisit),
+        ["icon name on hover"] = new("main", w => Hover(w, "ButtonPolicy")),
+        ["quit question"] = new("main", w => Behaviour<StartUiMain>(w).ExitApp()),
+        ["leave question"] = new("sandbox", w => { Behaviour<IcoSetup>(w).ShowSetup(); Behaviour<PanelSetup>(w).ButtonMainMenu(); }),
+        ["controls lesson, mouse"] = new("sandbox", w => ShowLesson(w, DesktopSettings.MouseControls)),
+        ["controls lesson, touch"] = new("sandbox", w => ShowLesson(w, DesktopSettings.TouchControls)),
+        ["hand and feedback"] = new("sandbox", ShowFeedback),
+        ["chapters escaped"] = new("chapters", ReloadEscaped),
+        ["title cards"] = new("sandbox", ShowTitleCards),
     };
+
+    private static void ReloadFirstVisit(World world)
+    {
+        VariblesGlobal.MainMenuLoadCols = 0;
+        world.LoadScene("main");
+    }
+
+    private static void ReloadEscaped(World world)
+    {
+        (VariblesGlobal.Achievement1, VariblesGlobal.Achievement2) = (1, 1);
+        world.LoadScene("chapters");
+    }
+
+    private static void Hover(World world, string button)
+    {
+        var rect = Find(world, button).GetComponent<Engine.UI.RectTransform>()!.ScreenRect;
+        world.Input.SetPointerPosition(new(rect.X + rect.Width / 2, rect.Y + rect.Height / 2));
+    }
+
+    private static void ShowLesson(World world, string scheme)
+    {
+        DesktopSettings.Controls = scheme;
+        BindLongKeys();
+        world.CreateObject("ControlsLesson").AddComponent<Captive.Game.Player.ControlsLesson>();
+    }
+
+    // The longest item name held, the longest line said.
+    private static void ShowFeedback(World world)
+    {
+        VariblesGlobal.SelectObject = "Code";
+        world.Find(Captive.Game.Player.HandFeedback.ObjectName)!.GetComponent<Captive.Game.Player.HandFeedback>()!.Show(TextCatalog.Get(world, "CableCut"));
+    }
+
+    private static void ShowTitleCards(World world)
+    {
+        var canvas = world.Find("Canvas")!.Transform;
+        world.Instantiate("UI/Chapter1", canvas, false);
+        world.Instantiate("UI/Chapter2", canvas, false);
+    }
 
     public static TheoryData<string, string, int, int> Cases()
     {
