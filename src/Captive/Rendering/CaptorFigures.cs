@@ -16,6 +16,9 @@ namespace Captive.Rendering;
 /// </summary>
 internal static class CaptorFigures
 {
+    // How far a spectacle rim is turned to lie on the face: the granny's head's surface normal beside the eye.
+    private const float SpectacleTurn = 27.6f;
+
     private const float Deg = MathF.PI / 180f;
 
     /// <summary>Seconds a change of pose takes.</summary>
@@ -292,11 +295,19 @@ internal static class CaptorFigures
         Part(items, PrimitiveMesh.Sphere, At(0, 0.15f, -0.02f), new(0.21f, 0.17f, 0.21f), head, hair);     // hair drawn back
         Part(items, PrimitiveMesh.Sphere, At(0, 0.22f, -0.1f), new(0.12f, 0.11f, 0.11f), head, hair);      // the bun
         Part(items, PrimitiveMesh.Sphere, At(0, 0.06f, 0.1f), new(0.035f, 0.05f, 0.04f), head, C(200, 160, 140)); // nose
+        var rims = C(70, 62, 52);
         foreach (var side in new[] { -1f, 1f })
         {
             Part(items, PrimitiveMesh.Sphere, At(0.04f * side, 0.12f, 0.095f), new(0.03f, 0.025f, 0.015f), head, C(18, 14, 14));
-            Part(items, PrimitiveMesh.Cube, At(0.04f * side, 0.12f, 0.1f), new(0.05f, 0.04f, 0.005f), head, C(150, 140, 120)); // spectacles
+            // Spectacles: an open rim round each eye, lying on the curve of the face (turned with its normal
+            // there), so from the side they stay on the face instead of standing out beside it as plates.
+            var lens = Matrix4x4.CreateRotationY(SpectacleTurn * side * Deg) * At(0.04f * side, 0.12f, 0.094f) * head;
+            Part(items, PrimitiveMesh.Cube, At(0, 0.019f, 0.005f), new(0.05f, 0.006f, 0.004f), lens, rims);
+            Part(items, PrimitiveMesh.Cube, At(0, -0.017f, 0.005f), new(0.05f, 0.006f, 0.004f), lens, rims);
+            Part(items, PrimitiveMesh.Cube, At(-0.023f, 0.001f, 0.005f), new(0.006f, 0.04f, 0.004f), lens, rims);
+            Part(items, PrimitiveMesh.Cube, At(0.023f, 0.001f, 0.005f), new(0.006f, 0.04f, 0.004f), lens, rims);
         }
+        Part(items, PrimitiveMesh.Cube, At(0, 0.127f, 0.104f), new(0.03f, 0.005f, 0.004f), head, rims); // the bridge
         // Thin arms in the shawl's sleeves, bent at the elbow.
         foreach (var side in new[] { -1f, 1f })
         {
