@@ -33,6 +33,9 @@ public sealed class SaveWriter
     /// </summary>
     public SaveReader Current => _current ??= new SaveReader(Root, _original, Error);
 
+    /// <summary>The object as the next <see cref="Commit"/> will write it, the writes so far included.</summary>
+    public SaveReader Pending => new(Root, _data, Error);
+
     /// <summary>False when the root could not be opened; writes are ignored and commits fail then.</summary>
     public bool IsOpen => _data is not null;
 

@@ -36,12 +36,21 @@ public sealed class SaveLoadG : Behaviour
 
     /// <summary>
     /// A member of the save file: its key, the text of its value in memory (what tells a change), how it is
-    /// written, and for progress how it is read and set. In the order a new file lists them.
+    /// written. The six of the original file also say whether the file's value is one the game can use and
+    /// whether memory still holds a fresh run's value; progress says how it is read and set. In the order a new
+    /// file lists them.
     /// </summary>
-    private sealed record SavedMember(string Key, Func<string> Current, Action<SaveWriter> Write, ProgressField? Progress = null);
+    private sealed record SavedMember(string Key, Func<string> Current, Action<SaveWriter> Write,
+        Func<SaveReader, bool>? Usable = null, Func<bool>? Fresh = null, ProgressField? Progress = null);
 
     /// <summary>A member that only ever goes up: the chapter reached, an achievement.</summary>
     private sealed record ProgressField(Func<int> Get, Action<int> Set, int Max);
+
+    /// <summary>
+    /// What this run last read from the file or wrote there: the value in memory then, the file's text, and
+    /// whether this run left the file's value standing over its own (another run's newer setting).
+    /// </summary>
+    private sealed record SyncedMember(string Memory, string? File, bool Deferred = false);
 
     private static string Text(float f) => f.ToString("R", CultureInfo.InvariantCulture);
 
@@ -49,12 +58,16 @@ public sealed class SaveLoadG : Behaviour
 
     private static string Text(bool b) => b ? "true" : "false";
 
-    private static SavedMember Progress(string key, Func<int> get, Action<int> set, int max) =>
-        new(key, () => Text(get()), w => w.Write(key, get()), new ProgressField(get, set, max));
+    private static SavedMember Progress(string key, Func<int> get, Action<int> set, int max)
+    {
+        var progress = new ProgressField(get, set, max);
+        return new(key, () => Text(get()), w => w.Write(key, get()), r => TryReadProgress(r, key, progress, out _), () => get() == 0, progress);
+    }
 
     private static readonly SavedMember[] Members =
     [
-        new("Sensitivity", () => Text(VariblesGlobal.Sensitivity), w => w.Write("Sensitivity", VariblesGlobal.Sensitivity)),
+        new("Sensitivity", () => Text(VariblesGlobal.Sensitivity), w => w.Write("Sensitivity", VariblesGlobal.Sensitivity),
+            r => TryReadSensitivity(r, out _), () => VariblesGlobal.Sensitivity == DefaultSensitivity),
         Progress("Level", () => VariblesGlobal.Level, v => VariblesGlobal.Level = v, MaxLevel),
         Progress("Achievement1", () => VariblesGlobal.Achievement1, v => VariblesGlobal.Achievement1 = v, 1),
         Progress("Achievement2", () => VariblesGlobal.Achievement2, v => VariblesGlobal.Achievement2 = v, 1),
@@ -73,18 +86,19 @@ public sealed class SaveLoadG : Behaviour
             w => w.Write(KeyBindings.Member, KeyBindings.Members())),
     ];
 
-    // For each store (one per run), the text of every member's value as this run last read it from the file
-    // or wrote it there. A value still equal to it is one this run has not changed since.
-    private static readonly ConditionalWeakTable<SaveStore, Dictionary<string, string>> Synced = new();
+    // For each store (one per run), every member as this run last read it from the file or wrote it there.
+    private static readonly ConditionalWeakTable<SaveStore, Dictionary<string, SyncedMember>> Synced = new();
+
+    private static string? FileText(SaveReader reader, string key) => reader.TryReadText(key, out var text) ? text : null;
 
     /// <summary>
     /// Writes the values into the file, merged with what the file holds now, since another run on the same
-    /// data folder may have saved since this one read it: the chapter and the achievements are the larger of
-    /// file and memory (and the larger is taken into memory too), a setting is this run's only when this run
-    /// changed it since it last read or wrote the file (else the file's, perhaps newer, value stays), and a
-    /// member the game cannot read is never replaced by a value this run did not set. The writer starts from
-    /// the file's current object, so members keep their places and members the game does not know are
-    /// carried over.
+    /// data folder may have saved since this one read it. The chapter and the achievements are the larger of
+    /// file and memory (and the larger is taken into memory too). A setting another run changed since this
+    /// one last read or wrote the file keeps the other's value unless this run changed it too: the newest
+    /// change wins. One of the six that the game cannot use stays in the file until this run sets it itself,
+    /// never replaced by a value this run merely kept. The writer starts from the file's current object, so
+    /// members keep their places and members the game does not know are carried over.
     /// </summary>
     public static void SaveData(World world)
     {
@@ -94,28 +108,33 @@ public sealed class SaveLoadG : Behaviour
         if (!writer.IsOpen) return;
         var file = writer.Current;
         var synced = Synced.GetOrCreateValue(store);
+        var deferred = new HashSet<string>(StringComparer.Ordinal);
         foreach (var member in Members)
         {
-            bool unchanged = synced.TryGetValue(member.Key, out var last) && last == member.Current();
-            if (member.Progress is { } progress)
+            synced.TryGetValue(member.Key, out var last);
+            if (member.Progress is { } progress && TryReadProgress(file, member.Key, progress, out var saved) && saved > progress.Get())
+                progress.Set(saved);
+            // Without a load in this run, memory holding a fresh run's value is no change either.
+            bool oursUnchanged = last is not null ? last.Memory == member.Current() : member.Fresh?.Invoke() ?? false;
+            if (file.Has(member.Key) && oursUnchanged)
             {
-                if (TryReadWhole(file, member.Key, out var saved) && saved >= 0 && saved <= progress.Max)
+                if (member.Usable is { } usable && !usable(file)) continue;
+                if (member.Progress is null && last is not null && (FileText(file, member.Key) != last.File || last.Deferred))
                 {
-                    if (saved > progress.Get()) progress.Set(saved);
+                    deferred.Add(member.Key);
+                    continue;
                 }
-                // Without a load in this run, memory still holding the fresh run's 0 is no progress either.
-                else if (file.Has(member.Key) && (unchanged || (last is null && progress.Get() == 0))) continue;
             }
-            else if (file.Has(member.Key) && unchanged) continue;
             member.Write(writer);
         }
         if (!writer.Commit()) return;
-        Remember(synced);
+        Remember(synced, writer.Pending, deferred);
     }
 
-    private static void Remember(Dictionary<string, string> synced)
+    private static void Remember(Dictionary<string, SyncedMember> synced, SaveReader file, HashSet<string>? deferred = null)
     {
-        foreach (var member in Members) synced[member.Key] = member.Current();
+        foreach (var member in Members)
+            synced[member.Key] = new SyncedMember(member.Current(), FileText(file, member.Key), deferred?.Contains(member.Key) ?? false);
     }
 
     /// <summary>
@@ -136,7 +155,7 @@ public sealed class SaveLoadG : Behaviour
         bool whole = LoadSensitivity(world, reader);
         foreach (var member in Members)
             if (member.Progress is { } progress) whole &= LoadProgress(world, reader, member.Key, progress);
-        Remember(Synced.GetOrCreateValue(store));
+        Remember(Synced.GetOrCreateValue(store), reader);
         if (whole) SaveData(world);
     }
 
@@ -144,13 +163,12 @@ public sealed class SaveLoadG : Behaviour
     {
         const string key = "Sensitivity";
         if (!TryReadMember(world, reader, key, out var text)) return false;
-        // "Infinity", "NaN" and 1e39 parse too; a sensitivity of 3e38 would turn the player's view into NaN at the first look.
-        if (reader.TryReadBool(key, out _) || !float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value))
+        if (reader.TryReadBool(key, out _) || !float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out _))
         {
             world.Log.Warn($"Save file member '{key}' is not a number ('{text}'); the file keeps it, and {Text(VariblesGlobal.Sensitivity)} stays in use.");
             return false;
         }
-        if (!float.IsFinite(value) || value < MinSensitivity || value > MaxSensitivity)
+        if (!TryReadSensitivity(reader, out var value))
         {
             world.Log.Warn(string.Create(CultureInfo.InvariantCulture,
                 $"Save file member '{key}' is {value}, outside {MinSensitivity}..{MaxSensitivity}; the file keeps it, and {VariblesGlobal.Sensitivity} stays in use."));
@@ -158,6 +176,18 @@ public sealed class SaveLoadG : Behaviour
         }
         VariblesGlobal.Sensitivity = value;
         return true;
+    }
+
+    /// <summary>
+    /// A sensitivity the settings panel could have set. "Infinity", "NaN" and 1e39 parse too, and 3e38 would turn
+    /// the player's view into NaN at the first look.
+    /// </summary>
+    private static bool TryReadSensitivity(SaveReader reader, out float value)
+    {
+        value = 0;
+        return !reader.TryReadBool("Sensitivity", out _) && reader.TryReadText("Sensitivity", out var text) &&
+            float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) &&
+            float.IsFinite(value) && value >= MinSensitivity && value <= MaxSensitivity;
     }
 
     private static bool LoadProgress(World world, SaveReader reader, string key, ProgressField progress)
@@ -168,7 +198,7 @@ public sealed class SaveLoadG : Behaviour
             world.Log.Warn($"Save file member '{key}' is not a whole number ('{text}'); the file keeps it, and {Text(progress.Get())} stays in use.");
             return false;
         }
-        if (value < 0 || value > progress.Max)
+        if (!TryReadProgress(reader, key, progress, out value))
         {
             world.Log.Warn(string.Create(CultureInfo.InvariantCulture,
                 $"Save file member '{key}' is {value}, outside 0..{progress.Max}; the file keeps it, and {progress.Get()} stays in use."));
@@ -177,6 +207,10 @@ public sealed class SaveLoadG : Behaviour
         progress.Set(value);
         return true;
     }
+
+    /// <summary>A chapter or an achievement the game has: a whole number within 0 and its highest.</summary>
+    private static bool TryReadProgress(SaveReader reader, string key, ProgressField progress, out int value) =>
+        TryReadWhole(reader, key, out value) && value >= 0 && value <= progress.Max;
 
     /// <summary>
     /// A whole number as the game writes it (2), or as a hand or another tool may have (2.0, "2", 2e0), or a
