@@ -102,8 +102,9 @@ public static partial class ContentFormat
             bool bom;
             try
             {
-                // Opened only as the regular file it was when listed; a FIFO put in its place since would hang here,
-                // and no one does that to their own content folder.
+                // An empty file needs nothing, and a FIFO that answers the portable platform could not tell from a
+                // file reports no length either: neither is opened.
+                if (new FileInfo(file).Length == 0) continue;
                 var bytes = File.ReadAllBytes(file);
                 bom = bytes.AsSpan().StartsWith(Encoding.UTF8.Preamble);
                 text = StrictUtf8.GetString(bytes, bom ? 3 : 0, bytes.Length - (bom ? 3 : 0));

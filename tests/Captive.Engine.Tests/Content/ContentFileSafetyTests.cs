@@ -177,6 +177,8 @@ public sealed class ContentFileSafetyTests : IDisposable
             byte[] invalid = [.. Encoding.UTF8.GetBytes(spread[..^1]), .. ", \"b\": \""u8, 0xC3, 0x28, .. "\"}"u8];
             File.WriteAllBytes(Content("resources/bad.json"), invalid);
             MakeFifo(Content("resources/fifo.json"));
+            // Where the platform cannot tell a FIFO from a file, its length of 0 still keeps it unopened.
+            MakeFifo(Content("resources/untold.json"));
             var platform = new FixedKinds(p => p.EndsWith("fifo.json", StringComparison.Ordinal) ? EntryKind.Special : null);
 
             var result = await Task.Run(() => ContentFormat.RewriteFolder(_folder.Path, platform)).WaitAsync(TimeSpan.FromSeconds(20));
