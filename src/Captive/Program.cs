@@ -26,6 +26,12 @@ internal static class Program
             Console.Write(CommandLine.Usage());
             return 0;
         }
+        // A content folder named but not there never falls back to the built-in content (which a format would rewrite).
+        if (ContentFolder.EnvironmentProblem() is { } contentProblem)
+        {
+            Console.Error.WriteLine($"captive: {contentProblem}");
+            return CommandLine.UsageExitCode;
+        }
         if (options.FormatContent)
         {
             if (ContentFolder.FindSource() is not { } folder)
@@ -33,8 +39,11 @@ internal static class Program
                 Console.Error.WriteLine($"captive: no source content folder found (run it inside the repository, or set {ContentFolder.EnvironmentVariable})");
                 return CommandLine.UsageExitCode;
             }
-            foreach (var file in ContentFormat.RewriteFolder(folder)) Console.WriteLine($"rewrote {file}");
-            return 0;
+            var result = ContentFormat.RewriteFolder(folder, UnixStoragePlatform.Create());
+            foreach (var file in result.Changed) Console.WriteLine($"rewrote {file}");
+            foreach (var link in result.Links) Console.WriteLine($"left {link}");
+            foreach (var problem in result.Unreadable) Console.Error.WriteLine($"captive: --format-content left {problem}");
+            return result.Unreadable.Count == 0 ? 0 : CommandLine.UsageExitCode;
         }
         if (options.DesktopFilesFolder is { } share)
         {

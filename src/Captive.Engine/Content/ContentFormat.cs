@@ -1,4 +1,6 @@
+using System.Text;
 using System.Text.RegularExpressions;
+using Captive.Engine.Storage;
 
 namespace Captive.Engine.Content;
 
@@ -30,18 +32,106 @@ public static partial class ContentFormat
         return 0;
     }
 
-    /// <summary>Rewrites every .json file under <paramref name="contentFolder"/> that needs it; returns the files changed.</summary>
-    public static IReadOnlyList<string> RewriteFolder(string contentFolder)
+    /// <summary>What a rewrite of a folder did: the files changed, and those left alone with the reason.</summary>
+    public sealed record FolderRewrite(IReadOnlyList<string> Changed, IReadOnlyList<string> Unreadable, IReadOnlyList<string> Links);
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <summary>
+    /// Rewrites every .json file under <paramref name="contentFolder"/> that needs it. Only regular files inside
+    /// the folder are touched: a link is never followed (it may lead out of the folder, or nowhere), and a FIFO,
+    /// a device, a file that cannot be read or text that is not UTF-8 is left exactly as it is and reported.
+    /// Paths in the result are relative to the folder, with '/'.
+    /// </summary>
+    public static FolderRewrite RewriteFolder(string contentFolder, IStoragePlatform? platform = null)
     {
+        platform ??= PortableStoragePlatform.Instance;
         var changed = new List<string>();
-        foreach (var file in Directory.GetFiles(contentFolder, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        var unreadable = new List<string>();
+        var links = new List<string>();
+        string Relative(string f) => Path.GetRelativePath(contentFolder, f).Replace('\\', '/');
+        var pending = new Stack<string>();
+        pending.Push(contentFolder);
+        var files = new List<string>();
+        while (pending.Count > 0)
         {
-            var text = File.ReadAllText(file);
+            var dir = pending.Pop();
+            string[] entries;
+            try
+            {
+                entries = Directory.GetFileSystemEntries(dir);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                unreadable.Add($"{Relative(dir)}: the folder cannot be read ({e.Message})");
+                continue;
+            }
+            foreach (var entry in entries)
+            {
+                EntryKind kind;
+                try
+                {
+                    kind = platform.KindOf(entry);
+                }
+                catch (IOException e)
+                {
+                    unreadable.Add($"{Relative(entry)}: cannot be examined ({e.Message})");
+                    continue;
+                }
+                bool json = entry.EndsWith(".json", StringComparison.Ordinal);
+                switch (kind)
+                {
+                    case EntryKind.Folder:
+                        pending.Push(entry);
+                        break;
+                    case EntryKind.RegularFile when json:
+                        files.Add(entry);
+                        break;
+                    case EntryKind.SymbolicLink when json:
+                        links.Add($"{Relative(entry)}: a link, not followed");
+                        break;
+                    case EntryKind.Special when json:
+                        unreadable.Add($"{Relative(entry)}: not a regular file (a FIFO, a device or a socket)");
+                        break;
+                }
+            }
+        }
+        foreach (var file in files.Order(StringComparer.Ordinal))
+        {
+            string text;
+            bool bom;
+            try
+            {
+                // An empty file needs nothing, and a FIFO that answers the portable platform could not tell from a
+                // file reports no length either: neither is opened.
+                if (new FileInfo(file).Length == 0) continue;
+                var bytes = File.ReadAllBytes(file);
+                bom = bytes.AsSpan().StartsWith(Encoding.UTF8.Preamble);
+                text = StrictUtf8.GetString(bytes, bom ? 3 : 0, bytes.Length - (bom ? 3 : 0));
+            }
+            catch (DecoderFallbackException e)
+            {
+                unreadable.Add($"{Relative(file)}: not valid UTF-8 (byte {e.Index})");
+                continue;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                unreadable.Add($"{Relative(file)}: cannot be read ({e.Message})");
+                continue;
+            }
             var formatted = OneLineVectors(text);
             if (formatted == text) continue;
-            File.WriteAllText(file, formatted);
-            changed.Add(Path.GetRelativePath(contentFolder, file).Replace('\\', '/'));
+            try
+            {
+                File.WriteAllText(file, formatted, bom ? new UTF8Encoding(encoderShouldEmitUTF8Identifier: true) : StrictUtf8);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                unreadable.Add($"{Relative(file)}: cannot be written ({e.Message})");
+                continue;
+            }
+            changed.Add(Relative(file));
         }
-        return changed;
+        return new FolderRewrite(changed, unreadable, links.Order(StringComparer.Ordinal).ToArray());
     }
 }

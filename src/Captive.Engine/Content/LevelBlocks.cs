@@ -19,6 +19,16 @@ internal sealed class LevelBlocks
     private const float DefaultThickness = 0.15f;
     private const float SlabThickness = 0.1f;
 
+    /// <summary>
+    /// How far any number of a block may reach, in metres: a size, an end, an offset. The largest scene spans
+    /// a few hundred metres; past this the pieces of a fence or the sums of a wall would run into the millions
+    /// or beyond what a float holds.
+    /// </summary>
+    public const float MaxExtent = 1000f;
+
+    /// <summary>How many openings one wall, room or fence may have, and how many holes one slab.</summary>
+    public const int MaxOpenings = 64;
+
     private readonly string _file;
     private readonly string _path;
     private readonly Func<string, JsonNode?> _materials;
@@ -213,6 +223,7 @@ internal sealed class LevelBlocks
         string key = field[(field.IndexOf('.', StringComparison.Ordinal) + 1)..];
         if (settings[key] is null) return list;
         if (settings[key] is not JsonArray arr) throw Error(field, "expects a list of openings");
+        if (arr.Count > MaxOpenings) throw Error(field, $"holds {arr.Count} openings; a block has at most {MaxOpenings}");
         for (int i = 0; i < arr.Count; i++)
         {
             string at = $"{field}[{i}]";
@@ -330,6 +341,7 @@ internal sealed class LevelBlocks
         var list = new List<(Vector2, Vector2)>();
         if (settings[key] is null) return list;
         if (settings[key] is not JsonArray arr) throw Error($"room.{key}", "expects a list of holes {\"at\": [x, z], \"size\": [w, d]}");
+        if (arr.Count > MaxOpenings) throw Error($"room.{key}", $"holds {arr.Count} holes; a slab has at most {MaxOpenings}");
         for (int i = 0; i < arr.Count; i++)
         {
             string at = $"room.{key}[{i}]";
@@ -570,9 +582,13 @@ internal sealed class LevelBlocks
     private float? Number(JsonObject o, string key, string owner)
     {
         if (o[key] is null) return null;
-        if (o[key] is JsonValue v && v.TryGetValue(out double d) && double.IsFinite(d)) return (float)d;
+        if (o[key] is JsonValue v && v.TryGetValue(out double d) && double.IsFinite(d)) return Bounded(d, $"{owner}.{key}");
         throw Error($"{owner}.{key}", "expects a number");
     }
+
+    private float Bounded(double d, string field) =>
+        Math.Abs(d) <= MaxExtent ? (float)d
+            : throw Error(field, string.Create(CultureInfo.InvariantCulture, $"{d} is past the {MaxExtent} m a block's numbers may reach"));
 
     private string? Text(JsonObject o, string key, string owner)
     {
@@ -600,7 +616,7 @@ internal sealed class LevelBlocks
         if (node is not JsonArray arr || arr.Count != count) throw Error(field, $"expects {count} numbers in [ ]");
         var r = new float[count];
         for (int i = 0; i < count; i++)
-            r[i] = arr[i] is JsonValue v && v.TryGetValue(out double d) && double.IsFinite(d) ? (float)d : throw Error(field, $"expects {count} numbers in [ ]");
+            r[i] = arr[i] is JsonValue v && v.TryGetValue(out double d) && double.IsFinite(d) ? Bounded(d, field) : throw Error(field, $"expects {count} numbers in [ ]");
         return r;
     }
 

@@ -28,14 +28,68 @@ internal sealed class TemplateCompiler
     public static JsonNode Parse(string file, string text)
     {
         if (string.IsNullOrWhiteSpace(text)) throw new ContentException(file, null, null, "the file is empty");
+        JsonNode node;
         try
         {
-            return JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true })
+            node = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true })
                 ?? throw new ContentException(file, null, null, "the file holds only null");
         }
         catch (JsonException e)
         {
             throw new ContentException(file, null, null, $"broken JSON at line {(e.LineNumber ?? 0) + 1}, position {(e.BytePositionInLine ?? 0) + 1}: {WithoutPosition(e.Message)}");
+        }
+        RefuseDuplicateKeys(file, text);
+        return node;
+    }
+
+    /// <summary>
+    /// A key written twice in one object (a field set twice, two "position"s) is a mistake that one of the two
+    /// values would silently win; the parsed object would even refuse to be read. Named with the object's path
+    /// and the line of the second key.
+    /// </summary>
+    private static void RefuseDuplicateKeys(string file, string text)
+    {
+        var bytes = System.Text.Encoding.UTF8.GetBytes(text);
+        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        // One frame per open object or list: the keys seen so far (objects only) and the object's own name.
+        var frames = new List<(HashSet<string>? Keys, string? Name)>();
+        string? lastKey = null;
+        while (reader.Read())
+        {
+            switch (reader.TokenType)
+            {
+                case JsonTokenType.StartObject:
+                    frames.Add((new HashSet<string>(StringComparer.Ordinal), null));
+                    lastKey = null;
+                    break;
+                case JsonTokenType.StartArray:
+                    frames.Add((null, null));
+                    lastKey = null;
+                    break;
+                case JsonTokenType.EndObject or JsonTokenType.EndArray:
+                    frames.RemoveAt(frames.Count - 1);
+                    lastKey = null;
+                    break;
+                case JsonTokenType.PropertyName:
+                    var key = reader.GetString()!;
+                    var (keys, _) = frames[^1];
+                    if (!keys!.Add(key))
+                    {
+                        int line = 1 + bytes.AsSpan(0, (int)reader.TokenStartIndex).Count((byte)'\n');
+                        var named = string.Join("/", frames.Select(f => f.Name).Where(n => n is not null));
+                        throw new ContentException(file, named.Length > 0 ? named : null, key,
+                            $"the key is written twice in one object (again at line {line})");
+                    }
+                    lastKey = key;
+                    break;
+                case JsonTokenType.String when lastKey == "name" && frames.Count > 0 && frames[^1].Keys is not null:
+                    frames[^1] = (frames[^1].Keys, reader.GetString());
+                    lastKey = null;
+                    break;
+                default:
+                    lastKey = null;
+                    break;
+            }
         }
     }
 

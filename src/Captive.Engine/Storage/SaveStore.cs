@@ -39,6 +39,9 @@ public sealed class SaveStore
     // The roots of a store without a data directory: path (as PathOf gives it) to the bytes a file would hold.
     private readonly Dictionary<string, byte[]>? _memory;
 
+    // The files whose folder has been swept of stale temporary files in this run.
+    private readonly HashSet<string> _swept = new(StringComparer.Ordinal);
+
     /// <param name="dataDirectory">The data directory (the host resolves the user's, see <see cref="DataDirectories"/>); null keeps the roots in memory.</param>
     public SaveStore(string? dataDirectory, DevLog log)
     {
@@ -92,6 +95,7 @@ public sealed class SaveStore
     {
         var path = PathOf(root);
         if (path is null) return new SaveWriter(this, root, "", null, Failed($"Save root '{root}' is not a plain file name."));
+        SweepStaleTemporaries(root, path);
         if (!TryLoad(root, path, out var data, out var error)) return new SaveWriter(this, root, path, null, Failed(error));
         return new SaveWriter(this, root, path, data ?? new JsonObject(), "");
     }
@@ -101,6 +105,7 @@ public sealed class SaveStore
     {
         var path = PathOf(root);
         if (path is null) return new SaveReader(root, null, Failed($"Save root '{root}' is not a plain file name."));
+        SweepStaleTemporaries(root, path);
         bool exists;
         try
         {
@@ -336,15 +341,19 @@ public sealed class SaveStore
             }
             var (created, name) = CreateTemporary(path);
             temp = name;
+            // The new file stays open (and so held) until it has its place: another run sweeping stale
+            // temporary files away at its start tells a commit in progress by that lock. Windows would refuse
+            // to rename an open file, so there it is closed first.
             using (var stream = created)
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
+                if (OperatingSystem.IsWindows()) stream.Dispose();
+                BeforeReplace?.Invoke(temp);
+                // A rename replaces the entry itself: a link planted at the save's name is replaced, never followed.
+                File.Move(temp, path, overwrite: true);
+                temp = null;
             }
-            BeforeReplace?.Invoke(temp);
-            // A rename replaces the entry itself: a link planted at the save's name is replaced, never followed.
-            File.Move(temp, path, overwrite: true);
-            temp = null;
             if (!Platform.FlushFolder(folder, out var flushError))
                 Log.Warn($"Save root '{root}' was written, but its folder could not be flushed: {flushError}");
             return true;
@@ -365,6 +374,56 @@ public sealed class SaveStore
         }
     }
 
+    /// <summary>Whether a file name is one that <see cref="CreateTemporary"/> gives for the file named <paramref name="fileName"/>.</summary>
+    internal static bool IsTemporaryOf(string candidate, string fileName)
+    {
+        // "<file>." + 16 lowercase hex digits + ".tmp"
+        if (candidate.Length != fileName.Length + 1 + 16 + 4) return false;
+        if (!candidate.StartsWith(fileName + ".", StringComparison.Ordinal) || !candidate.EndsWith(".tmp", StringComparison.Ordinal)) return false;
+        foreach (char c in candidate.AsSpan(fileName.Length + 1, 16))
+            if (!char.IsAsciiHexDigitLower(c) && !char.IsAsciiDigit(c)) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Removes the temporary files that commits killed before their rename left beside the root's file, once
+    /// per store (at the run's first look at the file). Only regular files of exactly our naming go, and only
+    /// those no commit holds open: a run still saving keeps its own.
+    /// </summary>
+    private void SweepStaleTemporaries(string root, string path)
+    {
+        if (_memory is not null || !_swept.Add(path)) return;
+        var folder = Path.GetDirectoryName(path)!;
+        var fileName = Path.GetFileName(path);
+        int removed = 0;
+        try
+        {
+            if (Platform.KindOf(folder) != EntryKind.Folder) return;
+            foreach (var entry in Directory.EnumerateFiles(folder, fileName + ".*.tmp"))
+            {
+                if (!IsTemporaryOf(Path.GetFileName(entry), fileName) || Platform.KindOf(entry) != EntryKind.RegularFile) continue;
+                try
+                {
+                    // To itself alone: this fails while a commit (of this or another run) still holds the file.
+                    using var held = new FileStream(entry, FileMode.Open, FileAccess.Write, FileShare.None);
+                    File.Delete(entry);
+                    removed++;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // In use by a commit of another run, or not ours to remove: left alone.
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"Save root '{root}': the folder could not be searched for stale temporary files: {e.Message}");
+        }
+        if (removed > 0)
+            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"Save root '{root}': removed {removed} temporary file(s) that interrupted saves left behind."));
+    }
+
     /// <summary>A new file beside the save under a name nobody else uses ("save.txt.json.1f3c….tmp"), created exclusively.</summary>
     private static (FileStream Stream, string Name) CreateTemporary(string path)
     {
@@ -373,7 +432,8 @@ public sealed class SaveStore
             var name = $"{path}.{Convert.ToHexString(RandomNumberGenerator.GetBytes(8)).ToLowerInvariant()}.tmp";
             try
             {
-                return (new FileStream(name, FileMode.CreateNew, FileAccess.Write, FileShare.None), name);
+                // Readable by others, but held: a sweep at another run's start, which needs the file to itself, leaves it.
+                return (new FileStream(name, FileMode.CreateNew, FileAccess.Write, FileShare.Read), name);
             }
             catch (IOException) when (attempt < 3)
             {

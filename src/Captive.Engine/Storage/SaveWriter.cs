@@ -11,6 +11,7 @@ public sealed class SaveWriter
     private readonly SaveStore _store;
     private readonly string _path;
     private readonly JsonObject? _data;
+    private readonly JsonObject? _original;
 
     internal SaveWriter(SaveStore store, string root, string path, JsonObject? data, string error)
     {
@@ -18,10 +19,22 @@ public sealed class SaveWriter
         Root = root;
         _path = path;
         _data = data;
+        _original = data?.DeepClone() as JsonObject;
         Error = error;
     }
 
     public string Root { get; }
+
+    private SaveReader? _current;
+
+    /// <summary>
+    /// The file's object as it was when the writer opened (empty when the file was missing), untouched by the
+    /// writes since: what another run may have saved meanwhile, for a caller that merges rather than overwrites.
+    /// </summary>
+    public SaveReader Current => _current ??= new SaveReader(Root, _original, Error);
+
+    /// <summary>The object as the next <see cref="Commit"/> will write it, the writes so far included.</summary>
+    public SaveReader Pending => new(Root, _data, Error);
 
     /// <summary>False when the root could not be opened; writes are ignored and commits fail then.</summary>
     public bool IsOpen => _data is not null;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using Captive.Engine.Core;
 using Captive.Engine.Storage;
 
@@ -37,41 +38,117 @@ public sealed class SaveLoadG : Behaviour
     }
 
     /// <summary>
-    /// Writes the six values into the file. The writer starts from the file's current object, so members
-    /// keep their places and members the game does not know are carried over.
+    /// A member of the save file: its key, the text of its value in memory (what tells a change), how it is
+    /// written. The six of the original file also say whether the file's value is one the game can use and
+    /// whether memory still holds a fresh run's value; progress says how it is read and set. In the order a new
+    /// file lists them.
+    /// </summary>
+    private sealed record SavedMember(string Key, Func<string> Current, Action<SaveWriter> Write,
+        Func<SaveReader, bool>? Usable = null, Func<bool>? Fresh = null, ProgressField? Progress = null);
+
+    /// <summary>A member that only ever goes up: the chapter reached, an achievement.</summary>
+    private sealed record ProgressField(Func<int> Get, Action<int> Set, int Max);
+
+    /// <summary>
+    /// What this run last read from the file or wrote there: the value in memory then, the file's text, and
+    /// whether this run left the file's value standing over its own (another run's newer setting).
+    /// </summary>
+    private sealed record SyncedMember(string Memory, string? File, bool Deferred = false);
+
+    private static string Text(float f) => f.ToString("R", CultureInfo.InvariantCulture);
+
+    private static string Text(int i) => i.ToString(CultureInfo.InvariantCulture);
+
+    private static string Text(bool b) => b ? "true" : "false";
+
+    private static SavedMember Progress(string key, Func<int> get, Action<int> set, int max)
+    {
+        var progress = new ProgressField(get, set, max);
+        return new(key, () => Text(get()), w => w.Write(key, get()), r => TryReadProgress(r, key, progress, out _), () => get() == 0, progress);
+    }
+
+    private static readonly SavedMember[] Members =
+    [
+        new("Sensitivity", () => Text(VariblesGlobal.Sensitivity), w => w.Write("Sensitivity", VariblesGlobal.Sensitivity),
+            r => TryReadSensitivity(r, out _), () => VariblesGlobal.Sensitivity == DefaultSensitivity),
+        Progress("Level", () => VariblesGlobal.Level, v => VariblesGlobal.Level = v, MaxLevel),
+        Progress("Achievement1", () => VariblesGlobal.Achievement1, v => VariblesGlobal.Achievement1 = v, 1),
+        Progress("Achievement2", () => VariblesGlobal.Achievement2, v => VariblesGlobal.Achievement2 = v, 1),
+        Progress("Achievement3", () => VariblesGlobal.Achievement3, v => VariblesGlobal.Achievement3 = v, 1),
+        Progress("Achievement4", () => VariblesGlobal.Achievement4, v => VariblesGlobal.Achievement4 = v, 1),
+        // The desktop settings after the six, each a member of its own.
+        new("Controls", () => DesktopSettings.Controls, w => w.Write("Controls", DesktopSettings.Controls)),
+        new("Brightness", () => Text(DesktopSettings.Brightness), w => w.Write("Brightness", DesktopSettings.Brightness)),
+        new("FieldOfView", () => Text(DesktopSettings.FieldOfView), w => w.Write("FieldOfView", DesktopSettings.FieldOfView)),
+        new("Volume", () => Text(DesktopSettings.Volume), w => w.Write("Volume", DesktopSettings.Volume)),
+        new("Muted", () => Text(DesktopSettings.Muted), w => w.Write("Muted", DesktopSettings.Muted)),
+        new("VSync", () => Text(DesktopSettings.VSync), w => w.Write("VSync", DesktopSettings.VSync)),
+        new("Captions", () => Text(DesktopSettings.Captions), w => w.Write("Captions", DesktopSettings.Captions)),
+        new("InvertY", () => Text(DesktopSettings.InvertY), w => w.Write("InvertY", DesktopSettings.InvertY)),
+        new(KeyBindings.Member, () => string.Join(",", KeyBindings.Members().Select(m => $"{m.Key}={m.Value}")),
+            w => w.Write(KeyBindings.Member, KeyBindings.Members())),
+        // The language picked in the menu; empty while the player has picked none (the device's then).
+        new(LanguageMember, () => VariblesGlobal.SelectLanguage, w => w.Write(LanguageMember, VariblesGlobal.SelectLanguage)),
+        new("LessonSeen", () => Text(DesktopSettings.LessonSeen), w => w.Write("LessonSeen", DesktopSettings.LessonSeen)),
+    ];
+
+    // For each store (one per run), every member as this run last read it from the file or wrote it there.
+    private static readonly ConditionalWeakTable<SaveStore, Dictionary<string, SyncedMember>> Synced = new();
+
+    private static string? FileText(SaveReader reader, string key) => reader.TryReadText(key, out var text) ? text : null;
+
+    /// <summary>
+    /// Writes the values into the file, merged with what the file holds now, since another run on the same
+    /// data folder may have saved since this one read it. The chapter and the achievements are the larger of
+    /// file and memory (and the larger is taken into memory too). A setting another run changed since this
+    /// one last read or wrote the file keeps the other's value unless this run changed it too: the newest
+    /// change wins. One of the six that the game cannot use stays in the file until this run sets it itself,
+    /// never replaced by a value this run merely kept. The writer starts from the file's current object, so
+    /// members keep their places and members the game does not know are carried over.
     /// </summary>
     public static void SaveData(World world)
     {
+        var store = world.Storage;
         // A file that is not valid JSON opens no writer, so it is never overwritten.
-        var writer = world.Storage.OpenWriter(Root);
+        var writer = store.OpenWriter(Root);
         if (!writer.IsOpen) return;
-        writer.Write("Sensitivity", VariblesGlobal.Sensitivity);
-        writer.Write("Level", VariblesGlobal.Level);
-        writer.Write("Achievement1", VariblesGlobal.Achievement1);
-        writer.Write("Achievement2", VariblesGlobal.Achievement2);
-        writer.Write("Achievement3", VariblesGlobal.Achievement3);
-        writer.Write("Achievement4", VariblesGlobal.Achievement4);
-        // The desktop settings after the six, each a member of its own.
-        writer.Write("Controls", DesktopSettings.Controls);
-        writer.Write("Brightness", DesktopSettings.Brightness);
-        writer.Write("FieldOfView", DesktopSettings.FieldOfView);
-        writer.Write("Volume", DesktopSettings.Volume);
-        writer.Write("Muted", DesktopSettings.Muted);
-        writer.Write("VSync", DesktopSettings.VSync);
-        writer.Write("Captions", DesktopSettings.Captions);
-        writer.Write("InvertY", DesktopSettings.InvertY);
-        writer.Write(KeyBindings.Member, KeyBindings.Members());
-        // The language picked in the menu; empty while the player has picked none (the device's then).
-        writer.Write(LanguageMember, VariblesGlobal.SelectLanguage);
-        writer.Write("LessonSeen", DesktopSettings.LessonSeen);
-        writer.Commit();
+        var file = writer.Current;
+        var synced = Synced.GetOrCreateValue(store);
+        var deferred = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var member in Members)
+        {
+            synced.TryGetValue(member.Key, out var last);
+            if (member.Progress is { } progress && TryReadProgress(file, member.Key, progress, out var saved) && saved > progress.Get())
+                progress.Set(saved);
+            // Without a load in this run, memory holding a fresh run's value is no change either.
+            bool oursUnchanged = last is not null ? last.Memory == member.Current() : member.Fresh?.Invoke() ?? false;
+            if (file.Has(member.Key) && oursUnchanged)
+            {
+                if (member.Usable is { } usable && !usable(file)) continue;
+                if (member.Progress is null && last is not null && (FileText(file, member.Key) != last.File || last.Deferred))
+                {
+                    deferred.Add(member.Key);
+                    continue;
+                }
+            }
+            member.Write(writer);
+        }
+        if (!writer.Commit()) return;
+        Remember(synced, writer.Pending, deferred);
+    }
+
+    private static void Remember(Dictionary<string, SyncedMember> synced, SaveReader file, HashSet<string>? deferred = null)
+    {
+        foreach (var member in Members)
+            synced[member.Key] = new SyncedMember(member.Current(), FileText(file, member.Key), deferred?.Contains(member.Key) ?? false);
     }
 
     /// <summary>
-    /// Reads the six values in file order, each taking effect as soon as it is read. A missing member or
-    /// one that is not a number stops the load there: what came before stays loaded, the rest keeps its
-    /// value, and the file is not rewritten. A complete load ends by saving, which fills in the file.
-    /// Without a file nothing happens and no file is created.
+    /// Reads the values, each taking effect as soon as it is read. A member that is missing, or that holds
+    /// what the game cannot use (a word, a fraction, a chapter it does not have), keeps the value in memory
+    /// and its text in the file; the members after it are read as usual. A load that took every one of the
+    /// six ends by saving, which fills in the file; one that did not leaves the file as it is. Without a
+    /// file nothing happens and no file is created.
     /// </summary>
     public static void LoadData(World world)
     {
@@ -81,20 +158,84 @@ public sealed class SaveLoadG : Behaviour
         if (!reader.IsOpen) return;
 
         LoadDesktopSettings(world, reader);
-        if (!TryReadFloat(world, reader, "Sensitivity", out var sensitivity)) return;
-        // A sensitivity of 3e38 would turn the player's view into NaN at the first look.
-        VariblesGlobal.Sensitivity = InRange(world, "Sensitivity", sensitivity, MinSensitivity, MaxSensitivity, DefaultSensitivity);
-        if (!TryReadInt(world, reader, "Level", out var level)) return;
-        VariblesGlobal.Level = InRange(world, "Level", level, 0, MaxLevel, 0);
-        if (!TryReadInt(world, reader, "Achievement1", out var a1)) return;
-        VariblesGlobal.Achievement1 = InRange(world, "Achievement1", a1, 0, 1, 0);
-        if (!TryReadInt(world, reader, "Achievement2", out var a2)) return;
-        VariblesGlobal.Achievement2 = InRange(world, "Achievement2", a2, 0, 1, 0);
-        if (!TryReadInt(world, reader, "Achievement3", out var a3)) return;
-        VariblesGlobal.Achievement3 = InRange(world, "Achievement3", a3, 0, 1, 0);
-        if (!TryReadInt(world, reader, "Achievement4", out var a4)) return;
-        VariblesGlobal.Achievement4 = InRange(world, "Achievement4", a4, 0, 1, 0);
-        SaveData(world);
+        bool whole = LoadSensitivity(world, reader);
+        foreach (var member in Members)
+            if (member.Progress is { } progress) whole &= LoadProgress(world, reader, member.Key, progress);
+        Remember(Synced.GetOrCreateValue(store), reader);
+        if (whole) SaveData(world);
+    }
+
+    private static bool LoadSensitivity(World world, SaveReader reader)
+    {
+        const string key = "Sensitivity";
+        if (!TryReadMember(world, reader, key, out var text)) return false;
+        if (reader.TryReadBool(key, out _) || !float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out _))
+        {
+            world.Log.Warn($"Save file member '{key}' is not a number ('{text}'); the file keeps it, and {Text(VariblesGlobal.Sensitivity)} stays in use.");
+            return false;
+        }
+        if (!TryReadSensitivity(reader, out var value))
+        {
+            world.Log.Warn(string.Create(CultureInfo.InvariantCulture,
+                $"Save file member '{key}' is {value}, outside {MinSensitivity}..{MaxSensitivity}; the file keeps it, and {VariblesGlobal.Sensitivity} stays in use."));
+            return false;
+        }
+        VariblesGlobal.Sensitivity = value;
+        return true;
+    }
+
+    /// <summary>
+    /// A sensitivity the settings panel could have set. "Infinity", "NaN" and 1e39 parse too, and 3e38 would turn
+    /// the player's view into NaN at the first look.
+    /// </summary>
+    private static bool TryReadSensitivity(SaveReader reader, out float value)
+    {
+        value = 0;
+        return !reader.TryReadBool("Sensitivity", out _) && reader.TryReadText("Sensitivity", out var text) &&
+            float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) &&
+            float.IsFinite(value) && value >= MinSensitivity && value <= MaxSensitivity;
+    }
+
+    private static bool LoadProgress(World world, SaveReader reader, string key, ProgressField progress)
+    {
+        if (!TryReadMember(world, reader, key, out var text)) return false;
+        if (!TryReadWhole(reader, key, out var value))
+        {
+            world.Log.Warn($"Save file member '{key}' is not a whole number ('{text}'); the file keeps it, and {Text(progress.Get())} stays in use.");
+            return false;
+        }
+        if (!TryReadProgress(reader, key, progress, out value))
+        {
+            world.Log.Warn(string.Create(CultureInfo.InvariantCulture,
+                $"Save file member '{key}' is {value}, outside 0..{progress.Max}; the file keeps it, and {progress.Get()} stays in use."));
+            return false;
+        }
+        progress.Set(value);
+        return true;
+    }
+
+    /// <summary>A chapter or an achievement the game has: a whole number within 0 and its highest.</summary>
+    private static bool TryReadProgress(SaveReader reader, string key, ProgressField progress, out int value) =>
+        TryReadWhole(reader, key, out value) && value >= 0 && value <= progress.Max;
+
+    /// <summary>
+    /// A whole number as the game writes it (2), or as a hand or another tool may have (2.0, "2", 2e0), or a
+    /// flag written as true or false (1 or 0). Not a fraction, and nothing beyond the range of an int.
+    /// </summary>
+    private static bool TryReadWhole(SaveReader reader, string key, out int value)
+    {
+        value = 0;
+        if (reader.TryReadBool(key, out var flag))
+        {
+            value = flag ? 1 : 0;
+            return true;
+        }
+        if (!reader.TryReadText(key, out var text)) return false;
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value)) return true;
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) ||
+            !double.IsFinite(d) || d != Math.Floor(d) || d < int.MinValue || d > int.MaxValue) return false;
+        value = (int)d;
+        return true;
     }
 
     /// <summary>
@@ -143,49 +284,11 @@ public sealed class SaveLoadG : Behaviour
             float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
     }
 
-    /// <summary>A value the game could never have saved falls back to its default, with a log line saying so.</summary>
-    private static float InRange(World world, string key, float value, float min, float max, float fallback)
-    {
-        if (float.IsFinite(value) && value >= min && value <= max) return value;
-        world.Log.Warn(string.Create(CultureInfo.InvariantCulture, $"Save file member '{key}' is {value}, outside {min}..{max}; {fallback} is used instead."));
-        return fallback;
-    }
-
-    private static int InRange(World world, string key, int value, int min, int max, int fallback)
-    {
-        if (value >= min && value <= max) return value;
-        world.Log.Warn(string.Create(CultureInfo.InvariantCulture, $"Save file member '{key}' is {value}, outside {min}..{max}; {fallback} is used instead."));
-        return fallback;
-    }
-
     private static bool TryReadMember(World world, SaveReader reader, string key, out string text)
     {
         if (reader.TryReadText(key, out text)) return true;
         // An older file without this member: the next save adds it.
-        world.Log.Info($"Save file has no '{key}'; it and the members after it keep their values.");
-        return false;
-    }
-
-    // Decimal text always with a point, whatever the device's language.
-    private static bool TryReadFloat(World world, SaveReader reader, string key, out float value)
-    {
-        value = 0f;
-        if (!TryReadMember(world, reader, key, out var text)) return false;
-        // "Infinity", "NaN" and 1e39 parse too; the range check after the read turns them into the default.
-        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value)) return true;
-        world.Log.Warn($"Save file member '{key}' is not a number ('{text}'); loading stops there.");
-        return false;
-    }
-
-    private static bool TryReadInt(World world, SaveReader reader, string key, out int value)
-    {
-        if (!TryReadMember(world, reader, key, out var text))
-        {
-            value = 0;
-            return false;
-        }
-        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value)) return true;
-        world.Log.Warn($"Save file member '{key}' is not a whole number ('{text}'); loading stops there.");
+        world.Log.Info($"Save file has no '{key}'; it keeps its value, and the next save adds it.");
         return false;
     }
 }

@@ -9,7 +9,7 @@ internal static class ContentFolder
     public static string? Find()
     {
         var env = Environment.GetEnvironmentVariable(EnvironmentVariable);
-        if (!string.IsNullOrEmpty(env) && Directory.Exists(env)) return Path.GetFullPath(env);
+        if (!string.IsNullOrEmpty(env)) return Directory.Exists(env) ? Path.GetFullPath(env) : null;
         var beside = Path.Combine(AppContext.BaseDirectory, "content");
         if (Directory.Exists(Path.Combine(beside, "scenes"))) return beside;
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
@@ -27,7 +27,7 @@ internal static class ContentFolder
     public static string? FindSource()
     {
         var env = Environment.GetEnvironmentVariable(EnvironmentVariable);
-        if (!string.IsNullOrEmpty(env) && Directory.Exists(env)) return Path.GetFullPath(env);
+        if (!string.IsNullOrEmpty(env)) return Directory.Exists(env) ? Path.GetFullPath(env) : null;
         for (var dir = new DirectoryInfo(Environment.CurrentDirectory); dir is not null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Captive.slnx")) && Directory.Exists(Path.Combine(dir.FullName, "content")))
                 return Path.Combine(dir.FullName, "content");
@@ -35,6 +35,18 @@ internal static class ContentFolder
             if (File.Exists(Path.Combine(dir.FullName, "Captive.slnx")) && Directory.Exists(Path.Combine(dir.FullName, "content")))
                 return Path.Combine(dir.FullName, "content");
         return null;
+    }
+
+    /// <summary>
+    /// Why the folder the environment names cannot be used (missing, or a file), or null when it names a folder or
+    /// nothing. Such a run stops at once: falling back to the built-in content would play, or rewrite, the wrong files.
+    /// </summary>
+    public static string? EnvironmentProblem()
+    {
+        var env = Environment.GetEnvironmentVariable(EnvironmentVariable);
+        if (string.IsNullOrEmpty(env) || Directory.Exists(env)) return null;
+        bool there = File.Exists(env) || new FileInfo(env).LinkTarget is not null;
+        return there ? $"{EnvironmentVariable} names {env}, which is not a folder" : $"{EnvironmentVariable} names {env}, which does not exist";
     }
 
     /// <summary>The content folder; a run without one cannot start.</summary>

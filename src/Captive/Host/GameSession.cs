@@ -49,8 +49,9 @@ internal static class GameSession
             Console.Error.WriteLine($"captive: there is no scene '{options.Scene}' (scenes: {known})");
             return false;
         }
-        // A broken start scene is one line naming the file, object and field, before the first frame.
-        if (!alreadyChecked && world.CheckScene(options.Scene) is { } error)
+        // A broken start scene, or any broken resource the game may load later, is one line naming the file,
+        // object and field, before the first frame.
+        if (!alreadyChecked && (CheckResources(world.Content) ?? world.CheckScene(options.Scene)) is { } error)
         {
             Console.Error.WriteLine($"captive: {error}");
             return false;
@@ -77,6 +78,20 @@ internal static class GameSession
         }
     }
 
+    /// <summary>The first broken resource file's message, or null when every one compiles.</summary>
+    private static string? CheckResources(ContentLibrary content)
+    {
+        try
+        {
+            content.CheckResources();
+            return null;
+        }
+        catch (ContentException e)
+        {
+            return e.Message;
+        }
+    }
+
     /// <summary>False (with a message) when --script names a file that is not there; checked before anything opens.</summary>
     public static bool ScriptIsThere(HostOptions options)
     {
@@ -90,7 +105,8 @@ internal static class GameSession
     /// <summary>The game's content folder with the game's behaviour classes.</summary>
     public static ContentLibrary GameContent()
     {
-        var content = new ContentLibrary(ContentFolder.Require());
+        // The operating system tells a FIFO or a device among the content files, which are then never opened.
+        var content = new ContentLibrary(ContentFolder.Require()) { Platform = UnixStoragePlatform.Create() };
         content.Types.Register(GameAssembly.Assembly);
         return content;
     }
@@ -104,6 +120,7 @@ internal static class GameSession
         var content = GameContent();
         var task = Task.Run(() =>
         {
+            content.CheckResources();
             if (content.HasScene(options.Scene)) content.CheckScene(options.Scene);
         });
         return (content, task);

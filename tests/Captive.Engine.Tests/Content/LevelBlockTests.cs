@@ -141,6 +141,41 @@ public class LevelBlockTests
         Assert.Contains(problem, e.Problem, StringComparison.Ordinal);
     }
 
+    // Numbers past a float, or merely past any level, and counts without end: refused by name before anything is built.
+    public static TheoryData<string, string, string> UnboundedBlocks => new()
+    {
+        { "{'name':'K','room':{'size':[1e39,3,3]}}", "room.size", "past the 1000 m" },
+        { "{'name':'K','room':{'size':[4,3,4],'thickness':2000}}", "room.thickness", "past the 1000 m" },
+        { "{'name':'K','wall':{'from':[-1e38,0],'to':[1e38,0]}}", "wall.from", "past the 1000 m" },
+        { "{'name':'K','wall':{'from':[0,0],'to':[5,0],'height':3e38}}", "wall.height", "past the 1000 m" },
+        { "{'name':'K','room':{'size':[4,3,4],'openings':[{'side':'N','at':3e38}]}}", "room.openings[0].at", "past the 1000 m" },
+        { "{'name':'K','room':{'size':[4,3,4],'openings':[{'side':'N','width':3e38}]}}", "room.openings[0].width", "past the 1000 m" },
+        { "{'name':'K','room':{'size':[4,3,4],'openings':[{'side':'N','object':{'name':'D','position':[1e30,0,0]}}]}}", "room.openings[0].object.position", "past the 1000 m" },
+        { "{'name':'K','fence':{'from':[0,0],'to':[1e7,0]}}", "fence.to", "past the 1000 m" },
+        { "{'name':'K','fence':{'from':[0,0],'to':[1e5,0]}}", "fence.to", "past the 1000 m" },
+        { "{'name':'K','fence':{'from':[-3e38,0],'to':[3e38,0]}}", "fence.from", "past the 1000 m" },
+        { "{'name':'K','fence':{'from':[0,0],'to':[10,0],'spacing':1e30}}", "fence.spacing", "past the 1000 m" },
+        { "{'name':'K','stairs':{'size':[1,1e39,3]}}", "stairs.size", "past the 1000 m" },
+        { "{'name':'K','roof':{'size':[4,4],'rise':1e6}}", "roof.rise", "past the 1000 m" },
+        { "{'name':'K','terrain':{'size':[4,4],'thickness':5000}}", "terrain.thickness", "past the 1000 m" },
+        { "{'name':'K','room':{'size':[4,3,4],'floorHoles':[{'at':[0,0],'size':[1e39,1]}]}}", "room.floorHoles[0].size", "past the 1000 m" },
+        { "{'name':'K','wall':{'from':[-40,0],'to':[40,0],'openings':[{'at':-32,'width':0.5},{'at':-31,'width':0.5},{'at':-30,'width':0.5},{'at':-29,'width':0.5},{'at':-28,'width':0.5},{'at':-27,'width':0.5},{'at':-26,'width':0.5},{'at':-25,'width':0.5},{'at':-24,'width':0.5},{'at':-23,'width':0.5},{'at':-22,'width':0.5},{'at':-21,'width':0.5},{'at':-20,'width':0.5},{'at':-19,'width':0.5},{'at':-18,'width':0.5},{'at':-17,'width':0.5},{'at':-16,'width':0.5},{'at':-15,'width':0.5},{'at':-14,'width':0.5},{'at':-13,'width':0.5},{'at':-12,'width':0.5},{'at':-11,'width':0.5},{'at':-10,'width':0.5},{'at':-9,'width':0.5},{'at':-8,'width':0.5},{'at':-7,'width':0.5},{'at':-6,'width':0.5},{'at':-5,'width':0.5},{'at':-4,'width':0.5},{'at':-3,'width':0.5},{'at':-2,'width':0.5},{'at':-1,'width':0.5},{'at':0,'width':0.5},{'at':1,'width':0.5},{'at':2,'width':0.5},{'at':3,'width':0.5},{'at':4,'width':0.5},{'at':5,'width':0.5},{'at':6,'width':0.5},{'at':7,'width':0.5},{'at':8,'width':0.5},{'at':9,'width':0.5},{'at':10,'width':0.5},{'at':11,'width':0.5},{'at':12,'width':0.5},{'at':13,'width':0.5},{'at':14,'width':0.5},{'at':15,'width':0.5},{'at':16,'width':0.5},{'at':17,'width':0.5},{'at':18,'width':0.5},{'at':19,'width':0.5},{'at':20,'width':0.5},{'at':21,'width':0.5},{'at':22,'width':0.5},{'at':23,'width':0.5},{'at':24,'width':0.5},{'at':25,'width':0.5},{'at':26,'width':0.5},{'at':27,'width':0.5},{'at':28,'width':0.5},{'at':29,'width':0.5},{'at':30,'width':0.5},{'at':31,'width':0.5},{'at':32,'width':0.5}]}}", "wall.openings", "holds 65 openings; a block has at most 64" },
+        { "{'name':'K','room':{'size':[80,3,4],'floorHoles':[{'at':[-32,0],'size':[0.5,0.5]},{'at':[-31,0],'size':[0.5,0.5]},{'at':[-30,0],'size':[0.5,0.5]},{'at':[-29,0],'size':[0.5,0.5]},{'at':[-28,0],'size':[0.5,0.5]},{'at':[-27,0],'size':[0.5,0.5]},{'at':[-26,0],'size':[0.5,0.5]},{'at':[-25,0],'size':[0.5,0.5]},{'at':[-24,0],'size':[0.5,0.5]},{'at':[-23,0],'size':[0.5,0.5]},{'at':[-22,0],'size':[0.5,0.5]},{'at':[-21,0],'size':[0.5,0.5]},{'at':[-20,0],'size':[0.5,0.5]},{'at':[-19,0],'size':[0.5,0.5]},{'at':[-18,0],'size':[0.5,0.5]},{'at':[-17,0],'size':[0.5,0.5]},{'at':[-16,0],'size':[0.5,0.5]},{'at':[-15,0],'size':[0.5,0.5]},{'at':[-14,0],'size':[0.5,0.5]},{'at':[-13,0],'size':[0.5,0.5]},{'at':[-12,0],'size':[0.5,0.5]},{'at':[-11,0],'size':[0.5,0.5]},{'at':[-10,0],'size':[0.5,0.5]},{'at':[-9,0],'size':[0.5,0.5]},{'at':[-8,0],'size':[0.5,0.5]},{'at':[-7,0],'size':[0.5,0.5]},{'at':[-6,0],'size':[0.5,0.5]},{'at':[-5,0],'size':[0.5,0.5]},{'at':[-4,0],'size':[0.5,0.5]},{'at':[-3,0],'size':[0.5,0.5]},{'at':[-2,0],'size':[0.5,0.5]},{'at':[-1,0],'size':[0.5,0.5]},{'at':[0,0],'size':[0.5,0.5]},{'at':[1,0],'size':[0.5,0.5]},{'at':[2,0],'size':[0.5,0.5]},{'at':[3,0],'size':[0.5,0.5]},{'at':[4,0],'size':[0.5,0.5]},{'at':[5,0],'size':[0.5,0.5]},{'at':[6,0],'size':[0.5,0.5]},{'at':[7,0],'size':[0.5,0.5]},{'at':[8,0],'size':[0.5,0.5]},{'at':[9,0],'size':[0.5,0.5]},{'at':[10,0],'size':[0.5,0.5]},{'at':[11,0],'size':[0.5,0.5]},{'at':[12,0],'size':[0.5,0.5]},{'at':[13,0],'size':[0.5,0.5]},{'at':[14,0],'size':[0.5,0.5]},{'at':[15,0],'size':[0.5,0.5]},{'at':[16,0],'size':[0.5,0.5]},{'at':[17,0],'size':[0.5,0.5]},{'at':[18,0],'size':[0.5,0.5]},{'at':[19,0],'size':[0.5,0.5]},{'at':[20,0],'size':[0.5,0.5]},{'at':[21,0],'size':[0.5,0.5]},{'at':[22,0],'size':[0.5,0.5]},{'at':[23,0],'size':[0.5,0.5]},{'at':[24,0],'size':[0.5,0.5]},{'at':[25,0],'size':[0.5,0.5]},{'at':[26,0],'size':[0.5,0.5]},{'at':[27,0],'size':[0.5,0.5]},{'at':[28,0],'size':[0.5,0.5]},{'at':[29,0],'size':[0.5,0.5]},{'at':[30,0],'size':[0.5,0.5]},{'at':[31,0],'size':[0.5,0.5]},{'at':[32,0],'size':[0.5,0.5]}]}}", "room.floorHoles", "holds 65 holes; a slab has at most 64" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnboundedBlocks))]
+    public void A_block_past_its_bounds_is_refused_by_name(string objects, string field, string problem) =>
+        A_broken_block_names_the_file_the_object_and_the_setting(objects, field, problem);
+
+    [Fact]
+    public void A_fence_as_long_as_a_block_may_reach_builds_with_a_bounded_number_of_pieces()
+    {
+        var lib = Library(("materials.json", J(Materials)), ("scenes/level.json", J("{'objects':[{'name':'K','fence':{'from':[-500,0],'to':[500,0],'spacing':0.3}}]}")));
+        var scene = lib.CheckScene("level");
+        Assert.InRange(scene.ObjectCount, 3000, 4000);
+    }
+
     [Fact]
     public void Vectors_spread_over_lines_are_put_on_one_line_and_nothing_else_changes()
     {

@@ -93,6 +93,46 @@ public sealed class SaveStoreSafetyTests : IDisposable
         Assert.Equal(new[] { foreign }, Directory.GetFileSystemEntries(Folder));
     }
 
+    // Runs killed between writing their new file and the rename leave it behind; the next run removes those of
+    // exactly our naming that no commit still holds, and nothing else.
+    [Fact]
+    public void Temporary_files_that_killed_saves_left_behind_are_removed_at_the_next_start()
+    {
+        Directory.CreateDirectory(Folder);
+        PutBytes("{\"Level\":2}"u8.ToArray());
+        var stale = Enumerable.Range(0, 42).Select(i => $"{FilePath}.{i:x16}.tmp").ToArray();
+        foreach (var f in stale) File.WriteAllText(f, "{\"Level\":");
+        var target = _temp.File("outside.txt");
+        File.WriteAllText(target, "precious");
+        string[] kept =
+        [
+            FilePath + ".tmp",                                 // not our naming
+            FilePath + ".0123456789ABCDEF.tmp",                // upper-case digits: not ours
+            FilePath + ".0123456789abcde.tmp",                 // 15 digits
+            Path.Combine(Folder, "other.json.0123456789abcdef.tmp"),
+            FilePath + ".00000000000000aa.tmp.bak",
+        ];
+        foreach (var f in kept) File.WriteAllText(f, "someone else's");
+        var link = FilePath + ".00000000000000bb.tmp";
+        File.CreateSymbolicLink(link, target);
+        var folder = FilePath + ".00000000000000cc.tmp";
+        Directory.CreateDirectory(folder);
+        // A commit of another run still going on holds its file open.
+        var inFlight = FilePath + ".00000000000000dd.tmp";
+        using var held = new FileStream(inFlight, FileMode.CreateNew, FileAccess.Write, FileShare.Read);
+
+        var reader = new SaveStore(_temp.Path, _log).OpenReader(Root);
+
+        Assert.True(reader.TryReadInt("Level", out var level) && level == 2);
+        Assert.All(stale, f => Assert.False(File.Exists(f), f));
+        Assert.All(kept, f => Assert.Equal("someone else's", File.ReadAllText(f)));
+        Assert.Equal(target, new FileInfo(link).LinkTarget);
+        Assert.Equal("precious", File.ReadAllText(target));
+        Assert.True(Directory.Exists(folder));
+        Assert.True(File.Exists(inFlight));
+        Assert.True(_log.Contains("removed 42 temporary file(s)"));
+    }
+
     [Fact]
     public void The_folder_is_flushed_after_the_rename()
     {

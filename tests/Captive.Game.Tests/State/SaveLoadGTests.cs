@@ -66,16 +66,18 @@ public sealed class SaveLoadGTests : IDisposable
             File.ReadAllText(SavePath(world)));
     }
 
-    // A spaced-out file: a completed load rewrites it compact, a stopped one leaves it alone.
+    // A spaced-out file: a load that took all six rewrites it compact, one that met a member it could not use
+    // leaves it as it is. A member missing or not understood keeps its value; the members after it still load.
     [Theory]
-    [InlineData("""{ "Sensitivity": 1.5, "Level": 1, "Achievement1": 1, "Achievement2": 1, "Achievement3": 1, "Achievement4": 1 }""", 6)]
-    [InlineData("""{ "Sensitivity": 1.5, "Level": 1, "Achievement1": 1, "Achievement2": 1, "Achievement3": 1 }""", 5)]
-    [InlineData("""{ "Level": 1, "Achievement1": 1, "Achievement2": 1, "Achievement3": 1, "Achievement4": 1 }""", 0)]
-    [InlineData("""{ "Sensitivity": 1.5, "Level": "one", "Achievement1": 1, "Achievement2": 1, "Achievement3": 1, "Achievement4": 1 }""", 1)]
-    [InlineData("""{ "Sensitivity": 1.5, "Level": 1, "Achievement1": 1.5, "Achievement2": 1, "Achievement3": 1, "Achievement4": 1 }""", 2)]
-    [InlineData("""{ "Sensitivity": 1.5, "Level": 1, "Achievement1": 1, "Achievement2": true, "Achievement3": 1, "Achievement4": 1 }""", 3)]
-    [InlineData("""{ "Sensitivity": null, "Level": 1, "Achievement1": 1, "Achievement2": 1, "Achievement3": 1, "Achievement4": 1 }""", 0)]
-    public void A_load_sets_each_value_as_read_and_stops_at_a_missing_or_non_number_member(string file, int loaded)
+    [InlineData("""{ "Sensitivity": 1.5, "Level": 1, "Achievement1": 1, "Achievement2": 1, "Achievement3": 1, "Achievement4": 1 }""", "111111", true)]
+    [InlineData("""{ "Sensitivity": 1.5, "Level": 1, "Achievement1": 1, "Achievement2": 1, "Achievement3": 1 }""", "111110", false)]
+    [InlineData("""{ "Level": 1, "Achievement1": 1, "Achievement2": 1, "Achievement3": 1, "Achievement4": 1 }""", "011111", false)]
+    [InlineData("""{ "Sensitivity": 1.5, "Level": "one", "Achievement1": 1, "Achievement2": 1, "Achievement3": 1, "Achievement4": 1 }""", "101111", false)]
+    [InlineData("""{ "Sensitivity": 1.5, "Level": 1, "Achievement1": 1.5, "Achievement2": 1, "Achievement3": 1, "Achievement4": 1 }""", "110111", false)]
+    [InlineData("""{ "Sensitivity": 1.5, "Level": 1, "Achievement1": 1, "Achievement2": true, "Achievement3": 1, "Achievement4": 1 }""", "111111", true)]
+    [InlineData("""{ "Sensitivity": null, "Level": 1, "Achievement1": 1, "Achievement2": 1, "Achievement3": 1, "Achievement4": 1 }""", "011111", false)]
+    [InlineData("""{ "Sensitivity": true, "Level": 1, "Achievement1": 1, "Achievement2": 1, "Achievement3": 1, "Achievement4": 1 }""", "011111", false)]
+    public void A_load_sets_each_value_it_can_use_and_passes_over_a_missing_or_unusable_member(string file, string loaded, bool rewritten)
     {
         var world = NewWorld();
         WriteSave(world, file);
@@ -88,10 +90,103 @@ public sealed class SaveLoadGTests : IDisposable
         var kept = new object[] { 2.5f, 0, 0, 0, 0, 0 };
         var actual = Values();
         var got = new object[] { actual.Item1, actual.Item2, actual.Item3, actual.Item4, actual.Item5, actual.Item6 };
-        for (int i = 0; i < 6; i++) Assert.Equal(i < loaded ? expected[i] : kept[i], got[i]);
+        for (int i = 0; i < 6; i++) Assert.Equal(loaded[i] == '1' ? expected[i] : kept[i], got[i]);
         var text = File.ReadAllText(SavePath(world));
-        if (loaded == 6) Assert.Equal("""{"Sensitivity":1.5,"Level":1,"Achievement1":1,"Achievement2":1,"Achievement3":1,"Achievement4":1,"Controls":"mouse","Brightness":0.5,"FieldOfView":60,"Volume":1,"Muted":false,"VSync":true,"Captions":false,"InvertY":false,"Bindings":{"Take":"E","Drop":"Q","Crouch":"C","Fire":"F","Drink":"R","LeaveHiding":"E","Forward":"W","Back":"S","StepLeft":"A","StepRight":"D","TurnLeft":"Left","TurnRight":"Right","Pause":"Escape","Mute":"M"},"Language":"","LessonSeen":false}""", text);
+        if (rewritten) Assert.Equal("""{"Sensitivity":1.5,"Level":1,"Achievement1":1,"Achievement2":1,"Achievement3":1,"Achievement4":1,"Controls":"mouse","Brightness":0.5,"FieldOfView":60,"Volume":1,"Muted":false,"VSync":true,"Captions":false,"InvertY":false,"Bindings":{"Take":"E","Drop":"Q","Crouch":"C","Fire":"F","Drink":"R","LeaveHiding":"E","Forward":"W","Back":"S","StepLeft":"A","StepRight":"D","TurnLeft":"Left","TurnRight":"Right","Pause":"Escape","Mute":"M"},"Language":"","LessonSeen":false}""", text);
         else Assert.Equal(file, text);
+    }
+
+    // A value the game can read only loosely is read; one it cannot read at all stays in the file through every
+    // later save (a settings change, the mute key) until the game itself sets that member, and never turns into 0.
+    [Theory]
+    [InlineData("Level", "2.0", 2, "2")]
+    [InlineData("Level", "2e0", 2, "2")]
+    [InlineData("Level", "\"2\"", 2, "2")]
+    [InlineData("Achievement1", "true", 1, "1")]
+    [InlineData("Achievement1", "false", 0, "0")]
+    [InlineData("Achievement1", "1.0", 1, "1")]
+    [InlineData("Level", "1e23", 0, "1e23")]
+    [InlineData("Level", "1.5", 0, "1.5")]
+    [InlineData("Level", "\"two\"", 0, "\"two\"")]
+    [InlineData("Level", "[2]", 0, "[2]")]
+    [InlineData("Level", "3", 0, "3")]
+    [InlineData("Achievement2", "{\"got\":1}", 0, "{\"got\":1}")]
+    public void An_odd_save_value_never_costs_the_progress_around_it(string member, string value, int loaded, string savedAfter)
+    {
+        var world = NewWorld();
+        var members = new Dictionary<string, string> { ["Sensitivity"] = "1.5", ["Level"] = "1", ["Achievement1"] = "1", ["Achievement2"] = "1", ["Achievement3"] = "1", ["Achievement4"] = "1" };
+        members[member] = value;
+        WriteSave(world, "{" + string.Join(",", members.Select(m => $"\"{m.Key}\":{m.Value}")) + "}");
+        VariblesGlobal.ResetToInitial();
+
+        SaveLoadG.LoadData(world);
+        // Any later save: the mute key, a settings step.
+        DesktopSettings.Muted = true;
+        SaveLoadG.SaveData(world);
+
+        var actual = Values();
+        var got = new Dictionary<string, int>
+        {
+            ["Level"] = actual.Item2, ["Achievement1"] = actual.Item3, ["Achievement2"] = actual.Item4,
+            ["Achievement3"] = actual.Item5, ["Achievement4"] = actual.Item6,
+        };
+        Assert.Equal(1.5f, actual.Item1);
+        foreach (var (key, v) in got) Assert.Equal(key == member ? loaded : 1, v);
+        var text = File.ReadAllText(SavePath(world));
+        Assert.Contains($"\"{member}\":{savedAfter},", text, StringComparison.Ordinal);
+        foreach (var key in got.Keys.Where(k => k != member)) Assert.Contains($"\"{key}\":1,", text, StringComparison.Ordinal);
+        Assert.Contains("\"Muted\":true", text, StringComparison.Ordinal);
+
+        // Once the game sets the member itself, its own value is written.
+        if (member == "Level" && loaded == 0)
+        {
+            VariblesGlobal.Level = 1;
+            SaveLoadG.SaveData(world);
+            Assert.Contains("\"Level\":1,", File.ReadAllText(SavePath(world)), StringComparison.Ordinal);
+        }
+    }
+
+    // Another run on the same data folder saved after this one read the file: this run's next save keeps the
+    // other's progress (and takes it into memory) and the other's newer settings, and adds its own changes.
+    [Fact]
+    public void A_save_merges_with_what_another_run_saved_meanwhile()
+    {
+        VariblesGlobal.ResetToInitial();
+        var loop = StartBoot();
+        var world = loop.World;
+        Assert.Equal((0.4f, 0, 0, 0, 0, 0), Values());
+
+        // The other run finished the first chapter with the radio on, and turned the sensitivity up.
+        var other = new Captive.Engine.Storage.SaveStore(_data.Path, new Captive.Engine.Platform.DevLog());
+        var writer = other.OpenWriter(SaveLoadG.Root);
+        writer.Write("Sensitivity", 2f);
+        writer.Write("Level", 1);
+        writer.Write("Achievement1", 1);
+        writer.Write("Achievement4", 1);
+        Assert.True(writer.Commit());
+
+        // This run turns the volume down, then escapes by boat.
+        DesktopSettings.Volume = 0.3f;
+        SaveLoadG.SaveData(world);
+        Assert.Equal((0.4f, 1, 1, 0, 0, 1), Values());
+        VariblesGlobal.Achievement3 = 1;
+        VariblesGlobal.Level = 2;
+        SaveLoadG.SaveData(world);
+
+        var text = File.ReadAllText(SavePath(world));
+        Assert.StartsWith("""{"Sensitivity":2,"Level":2,"Achievement1":1,"Achievement2":0,"Achievement3":1,"Achievement4":1,""", text, StringComparison.Ordinal);
+        Assert.Contains("\"Volume\":0.3,", text, StringComparison.Ordinal);
+
+        // Progress never goes down, even when this run's memory is behind the file.
+        VariblesGlobal.Level = 0;
+        VariblesGlobal.Achievement1 = 0;
+        SaveLoadG.SaveData(world);
+        Assert.Contains("\"Level\":2,\"Achievement1\":1,", File.ReadAllText(SavePath(world)), StringComparison.Ordinal);
+
+        // This run's own change of a setting is the newest and is written.
+        VariblesGlobal.Sensitivity = 0.8f;
+        SaveLoadG.SaveData(world);
+        Assert.StartsWith("""{"Sensitivity":0.8,""", File.ReadAllText(SavePath(world)), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -157,8 +252,8 @@ public sealed class SaveLoadGTests : IDisposable
         }
     }
 
-    // Values the game could never have saved: each falls back to its default, the load goes on, and the
-    // completed load writes the file back with the defaults in their place.
+    // Values the game could never have saved: memory keeps its value (the default in a fresh run), the load
+    // goes on, and the file keeps the value: a default never replaces it.
     [Theory]
     [InlineData("Sensitivity", "3e38", 0.4f)]
     [InlineData("Sensitivity", "1e39", 0.4f)]
@@ -196,6 +291,6 @@ public sealed class SaveLoadGTests : IDisposable
             Assert.Equal(key == member ? expected : key == "Sensitivity" ? 1.5f : 1f, v);
         bool fellBack = members[member] != expected.ToString(CultureInfo.InvariantCulture);
         Assert.Equal(fellBack, world.Log.Contains($"Save file member '{member}' is "));
-        Assert.Contains($"\"{member}\":{expected.ToString(CultureInfo.InvariantCulture)}", File.ReadAllText(SavePath(world)), StringComparison.Ordinal);
+        Assert.Contains($"\"{member}\":{(fellBack ? value : expected.ToString(CultureInfo.InvariantCulture))}", File.ReadAllText(SavePath(world)), StringComparison.Ordinal);
     }
 }
