@@ -50,7 +50,8 @@ internal static class Program
             }
         }
         var dataDir = DataDirectories.Resolve(options.DataDirectory);
-        var log = new DevLog(dataDir, toConsole: true);
+        // The log is written as the save is: a FIFO or a link at its name is left alone (the lines stay in memory).
+        var log = new DevLog(dataDir, toConsole: true, UnixStoragePlatform.Create());
         try
         {
             if (options.BareBenchSeconds is not null) return BareBenchmark.Run(options, log);

@@ -154,10 +154,14 @@ public static class CommandLine
         if (options.ScreenshotFile is not null && options.BenchSeconds is not null)
             return new(null, "--screenshot and --bench cannot be combined");
         // Files the run is to write are checked now, not after the run has played.
-        if (options.ScreenshotFile is not null && OutputFiles.Problem(options.ScreenshotFile, ".png") is { } shot)
+        var files = UnixStoragePlatform.Create();
+        if (options.ScreenshotFile is not null && OutputFiles.Problem(options.ScreenshotFile, ".png", files) is { } shot)
             return new(null, $"--screenshot {shot}");
-        if (options.DumpStateFile is not null && OutputFiles.Problem(options.DumpStateFile, null) is { } dump)
+        if (options.DumpStateFile is not null && OutputFiles.Problem(options.DumpStateFile, null, files) is { } dump)
             return new(null, $"--dump-state {dump}");
+        // The state is written when a script ends; without one there is nothing to write it.
+        if (options.DumpStateFile is not null && options.ScriptFile is null)
+            return new(null, "--dump-state needs --script (the state is written when the script ends)");
         return new(options, null);
     }
 
@@ -195,8 +199,9 @@ public static class CommandLine
 
     private static int IntIn(string v, int min, int max)
     {
-        int n = Int(v);
-        return n < min || n > max ? throw new FormatException($"expects {min}..{max}") : n;
+        var range = string.Create(CultureInfo.InvariantCulture, $"expects a whole number in {min}..{max}");
+        if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)) throw new FormatException(range);
+        return n < min || n > max ? throw new FormatException(range) : n;
     }
 
     private static float Number(string v) =>

@@ -2,6 +2,7 @@ using Captive.Engine.Ads;
 using Captive.Engine.Audio;
 using Captive.Engine.Content;
 using Captive.Engine.Core;
+using Captive.Engine.Net;
 using Captive.Engine.Platform;
 using Captive.Game;
 using Captive.Game.State;
@@ -27,9 +28,11 @@ internal static class GameSession
             ScreenWidth = width,
             ScreenHeight = height,
             Ads = new AdPlatformOptions { SettingsUrl = options.AdsUrl, ConnectivityProbeUrl = options.ProbeUrl },
+            Web = new WebClientOptions { RemoteAddresses = RunKinds.Of(options).RemoteAddresses(options) },
         });
         // The operating system tells the save store a FIFO or a device from a file, and flushes its folder.
         world.Storage.Platform = UnixStoragePlatform.Create();
+        world.Web.Platform = world.Storage.Platform;
         world.AddSystem(new DesktopSettingsSystem(world));
         return world;
     }
