@@ -107,7 +107,7 @@ public static class CommandLine
         new("--script", "FILE", "none", "play a scenario script", (o, v) => o.ScriptFile = NonEmpty(v)),
         new("--dump-state", "FILE", "none", "write the game state as JSON at the end of a script", (o, v) => o.DumpStateFile = NonEmpty(v)),
         new("--ads-url", "URL", "content/ads/AdsSettings.json", "address of the ad settings document (http, https or file)", (o, v) => o.AdsUrl = NonEmpty(v)),
-        new("--probe-url", "URL", "the gift icon's own public page", "address the gift icon requests to tell whether the network is up", (o, v) => o.ProbeUrl = NonEmpty(v)),
+        new("--probe-url", "URL", "the gift icon's own public page in a windowed play run; none in other runs", "address the gift icon requests to tell whether the network is up", (o, v) => o.ProbeUrl = NonEmpty(v)),
         new("--debug-view", null, "off", "start with the F3 view of colliders and the navigation floor", (o, _) => o.DebugView = true),
         new("--format-content", null, "", "rewrite the content files with every vector on one line, then exit", (o, _) => o.FormatContent = true),
         new("--write-desktop-files", "DIR", "none", "write the desktop entry and icons under DIR (e.g. ~/.local/share), then exit", (o, v) => o.DesktopFilesFolder = NonEmpty(v)),
