@@ -81,7 +81,7 @@ public sealed class DevLog
                 // An unwritable data folder must not stop the game; keep the lines in memory only.
                 _fileBroken = true;
                 FileProblem = e.Message;
-                if (ToConsole) Console.Error.WriteLine($"developer log file unavailable: {e.Message}");
+                if (ToConsole) Console.Error.WriteLine($"developer log file unavailable: {Escape(e.Message)}");
             }
         }
     }

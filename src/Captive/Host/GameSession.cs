@@ -49,7 +49,7 @@ internal static class GameSession
         if (!world.Content.HasScene(options.Scene))
         {
             var known = string.Join(", ", world.Content.SceneNames());
-            Console.Error.WriteLine($"captive: there is no scene '{options.Scene}' (scenes: {known})");
+            Console.Error.WriteLine(DevLog.Escape($"captive: there is no scene '{options.Scene}' (scenes: {known})"));
             return false;
         }
         // A broken start scene is one line naming the file, object and field, before the first frame.
@@ -84,9 +84,9 @@ internal static class GameSession
     public static bool ScriptIsThere(HostOptions options)
     {
         if (options.ScriptFile is null || File.Exists(options.ScriptFile)) return true;
-        Console.Error.WriteLine(Directory.Exists(options.ScriptFile)
+        Console.Error.WriteLine(DevLog.Escape(Directory.Exists(options.ScriptFile)
             ? $"captive: script {options.ScriptFile} is a folder, not a script file"
-            : $"captive: script {options.ScriptFile} does not exist");
+            : $"captive: script {options.ScriptFile} does not exist"));
         return false;
     }
 
