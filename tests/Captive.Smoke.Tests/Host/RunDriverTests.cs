@@ -81,6 +81,12 @@ public sealed class RunDriverTests : IDisposable
         early.AfterDrawing(world, new FrameTimes(0, 1, 1));
         Assert.False(early.ShouldStop);
         Assert.Equal(1, early.Finish(world));
+
+        // Refused when the frame is written (a link put at the path since the start): exit 2, not a crash.
+        var refused = new ScreenshotDriver("late.png", 0f, _ => throw new IOException("late.png is a symbolic link; it is left as it is"));
+        refused.AfterDrawing(world, new FrameTimes(0, 1, 1));
+        Assert.True(refused.ShouldStop);
+        Assert.Equal(2, refused.Finish(world));
     }
 
     [Theory]
