@@ -166,10 +166,15 @@ public sealed class WebClient : IDisposable
         using var message = new HttpRequestMessage(HttpMethod.Get, uri);
         using var response = await http.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
         int code = (int)response.StatusCode;
-        // The handler follows redirects and hands back the last one only when it gave up on them: no document came.
-        if (code is >= 300 and < 400 && response.Headers.Location is not null)
-            return WebRequest.Outcome.Failed(WebRequestResult.ProtocolError, code,
-                string.Create(CultureInfo.InvariantCulture, $"HTTP {code}: still redirected after {MaxRedirects} redirects (a redirect loop)"));
+        // The handler follows redirects and hands one back only when it gave up on it: no document came. That is a
+        // redirect loop (more than MaxRedirects in a row), or a step down from https to plain http, never taken.
+        if (code is >= 300 and < 400 && response.Headers.Location is { } next)
+        {
+            var from = response.RequestMessage?.RequestUri ?? uri;
+            bool downgrade = from.Scheme == Uri.UriSchemeHttps && next.IsAbsoluteUri && next.Scheme == Uri.UriSchemeHttp;
+            return WebRequest.Outcome.Failed(WebRequestResult.ProtocolError, code, string.Create(CultureInfo.InvariantCulture,
+                $"HTTP {code}: redirected and not followed ({(downgrade ? "from https to plain http" : $"a redirect loop, more than {MaxRedirects} in a row")})"));
+        }
         if (response.Content.Headers.ContentLength is long announced && announced > limit)
             return TooLong(code, limit);
         var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
