@@ -7,10 +7,16 @@
 # The Linux folder also gets the desktop entry and the icon as PNG files (share/), drawn by the game
 # itself, so the icon in a menu is the one the window shows.
 set -euo pipefail
-cd "$(dirname "$0")/.."
 
-out=artifacts/publish
-if [ "${1:-}" = "-o" ]; then out=$2; shift 2; fi
+# -o DIR is the caller's: a relative one is taken from where the script was started, not from the repository.
+out=
+if [ "${1:-}" = "-o" ]; then
+  [ -n "${2:-}" ] || { echo "publish.sh: -o needs a folder" >&2; exit 2; }
+  case "$2" in /*) out=$2 ;; *) out=$PWD/$2 ;; esac
+  shift 2
+fi
+cd "$(dirname "$0")/.."
+[ -n "$out" ] || out=$PWD/artifacts/publish
 rids=("$@")
 [ ${#rids[@]} -gt 0 ] || rids=(linux-x64 win-x64)
 

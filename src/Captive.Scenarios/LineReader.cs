@@ -205,6 +205,6 @@ public sealed class LineReader
     public void End()
     {
         SkipSpaces();
-        if (_pos < _text.Length) throw Error($"unexpected '{_text[_pos..].TrimEnd()}'");
+        if (_pos < _text.Length) throw Error($"unexpected '{Echo.Cut(_text[_pos..].TrimEnd(), 60)}'");
     }
 }

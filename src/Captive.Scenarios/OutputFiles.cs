@@ -1,3 +1,5 @@
+using Captive.Engine.Storage;
+
 namespace Captive.Scenarios;
 
 /// <summary>
@@ -8,7 +10,8 @@ public static class OutputFiles
 {
     /// <summary>Null when <paramref name="path"/> can be written (its folders are created as needed); else why not.</summary>
     /// <param name="extension">The file name's required ending (".png"), or null for any.</param>
-    public static string? Problem(string path, string? extension)
+    /// <param name="platform">Tells a FIFO, a device or a link at the path from a file (the portable answers when null).</param>
+    public static string? Problem(string path, string? extension, IStoragePlatform? platform = null)
     {
         if (extension is not null && !path.EndsWith(extension, StringComparison.OrdinalIgnoreCase))
             return $"{path} does not end in {extension}";
@@ -23,6 +26,17 @@ public static class OutputFiles
         }
         if (Directory.Exists(full)) return $"{path} is a folder";
         if (Path.EndsInDirectorySeparator(path)) return $"{path} names a folder, not a file";
+        // Only a missing path or a regular file is written: a link, a FIFO or a device there is never replaced or opened.
+        try
+        {
+            var kind = (platform ?? PortableStoragePlatform.Instance).KindOf(full);
+            if (kind is not (EntryKind.Missing or EntryKind.RegularFile))
+                return $"{path} is {OutputFile.Describe(kind)}, not a file the run may replace";
+        }
+        catch (IOException e)
+        {
+            return $"{path} cannot be examined ({e.Message})";
+        }
         // The nearest folder that exists must take new files; a plain file on the way blocks the rest.
         var folder = Path.GetDirectoryName(full);
         while (folder is not null && !Directory.Exists(folder))

@@ -78,8 +78,7 @@ public sealed class ScenarioRunner
         try
         {
             if (Directory.Exists(path)) throw new IOException($"{path} is a folder, not a script");
-            if (new FileInfo(path).Length > MaxScriptBytes) throw new IOException($"{path} is over {MaxScriptBytes} bytes; a script is text");
-            var bytes = File.ReadAllBytes(path);
+            var bytes = ReadAtMost(path, MaxScriptBytes) ?? throw new IOException($"{path} is over {MaxScriptBytes} bytes; a script is text");
             text = ScriptText(bytes) ?? throw new IOException($"{path} is not a text script (binary data at byte {FirstBinaryByte(bytes)})");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -91,6 +90,24 @@ public sealed class ScenarioRunner
 
     /// <summary>Scripts are small text files; anything bigger is not one.</summary>
     public const int MaxScriptBytes = 16 << 20;
+
+    /// <summary>
+    /// The file's bytes, or null past <paramref name="limit"/>. Read through the limit rather than trusting the
+    /// length: a device or a pipe (<c>/dev/zero</c>, <c>&lt;(generate)</c>) reports 0 and may never end.
+    /// </summary>
+    private static byte[]? ReadAtMost(string path, int limit)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
+        var buffer = new byte[64 * 1024];
+        using var bytes = new MemoryStream();
+        int n;
+        while ((n = stream.Read(buffer)) > 0)
+        {
+            if (bytes.Length + n > limit) return null;
+            bytes.Write(buffer, 0, n);
+        }
+        return bytes.ToArray();
+    }
 
     private static readonly System.Text.UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
@@ -132,7 +149,7 @@ public sealed class ScenarioRunner
         var types = options.Types ?? GameTypes.ForGame();
         try
         {
-            return new ScenarioRunner(new ScriptParser(types).Parse(text, name), world, options);
+            return new ScenarioRunner(new ScriptParser(types, world.Storage.Platform).Parse(text, name), world, options);
         }
         catch (ScriptException e)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Reflection;
+using Captive.Engine.Storage;
 
 namespace Captive.Scenarios;
 
@@ -12,8 +13,14 @@ namespace Captive.Scenarios;
 public sealed class ScriptParser
 {
     private readonly GameTypes _types;
+    private readonly IStoragePlatform _files;
 
-    public ScriptParser(GameTypes types) => _types = types;
+    /// <param name="files">Tells a FIFO, a device or a link from a file where a script names a file to write.</param>
+    public ScriptParser(GameTypes types, IStoragePlatform? files = null)
+    {
+        _types = types;
+        _files = files ?? PortableStoragePlatform.Instance;
+    }
 
     public Script Parse(string text, string name = "script")
     {
@@ -108,10 +115,10 @@ public sealed class ScriptParser
     }
 
     /// <summary>A screenshot's file must be a PNG that can be written: checked before the first frame, in any kind of run.</summary>
-    private static string ScreenshotPath(LineReader r)
+    private string ScreenshotPath(LineReader r)
     {
         var path = r.ReadPath("a file name");
-        return OutputFiles.Problem(path, ".png") is { } problem ? throw r.Error($"screenshot {problem}") : path;
+        return OutputFiles.Problem(path, ".png", _files) is { } problem ? throw r.Error($"screenshot {problem}") : path;
     }
 
     private static int Seed(LineReader r)

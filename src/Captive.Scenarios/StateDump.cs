@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
 using Captive.Engine.Core;
+using Captive.Engine.Storage;
 
 namespace Captive.Scenarios;
 
@@ -31,28 +32,13 @@ public sealed class StateDump
 
     /// <summary>
     /// Writes the dump whole or not at all: into a new file of its own beside the target, which then
-    /// replaces the target, so a failure halfway leaves no half file (and an older dump as it was).
+    /// replaces the target, so a failure halfway leaves no half file (and an older dump as it was). Only a
+    /// regular file is replaced: a link, a FIFO or a device at the path is refused and left alone.
     /// </summary>
     public void Write(string path, ScenarioOutcome? outcome)
     {
-        var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        if (Directory.Exists(full)) throw new IOException($"{full} is a folder");
-        var temp = $"{full}.{Guid.NewGuid():N}.tmp";
-        try
-        {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                Write(stream, outcome);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, full, overwrite: true);
-        }
-        finally
-        {
-            if (File.Exists(temp)) File.Delete(temp);
-        }
+        if (Directory.Exists(Path.GetFullPath(path))) throw new IOException($"{Path.GetFullPath(path)} is a folder");
+        OutputFile.Replace(path, stream => Write(stream, outcome), _world.Storage.Platform);
     }
 
     public void Write(Stream stream, ScenarioOutcome? outcome)

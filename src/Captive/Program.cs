@@ -16,7 +16,8 @@ internal static class Program
         var parsed = CommandLine.Parse(args);
         if (!parsed.Ok)
         {
-            Console.Error.WriteLine($"captive: {parsed.Error}");
+            // The reason may quote what was typed: one line, no escape sequences reaching the terminal.
+            Console.Error.WriteLine($"captive: {DevLog.Escape(parsed.Error!)}");
             Console.Error.Write(CommandLine.Usage());
             return CommandLine.UsageExitCode;
         }
@@ -54,12 +55,13 @@ internal static class Program
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine($"captive: could not write the desktop files under {share}: {e.Message}");
+                Console.Error.WriteLine(DevLog.Escape($"captive: could not write the desktop files under {share}: {e.Message}"));
                 return 1;
             }
         }
         var dataDir = DataDirectories.Resolve(options.DataDirectory);
-        var log = new DevLog(dataDir, toConsole: true);
+        // The log is written as the save is: a FIFO or a link at its name is left alone (the lines stay in memory).
+        var log = new DevLog(dataDir, toConsole: true, UnixStoragePlatform.Create());
         try
         {
             if (options.BareBenchSeconds is not null) return BareBenchmark.Run(options, log);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -167,7 +168,13 @@ internal sealed class TemplateCompiler
         {
             if (layerNode is JsonValue lv && lv.TryGetValue(out string? layerName))
                 t.Layer = Layers.TryGetIndex(layerName, out int li) ? li : throw new ContentException(_file, path, "layer", $"unknown layer '{layerName}'");
-            else t.Layer = (int)Field<int>(json, "layer", path);
+            else
+            {
+                // A layer is a bit of a 32-bit mask: 999 would silently stand for layer 7.
+                int layer = (int)Field<int>(json, "layer", path);
+                t.Layer = layer is >= 0 and < Layers.Count ? layer
+                    : throw new ContentException(_file, path, "layer", string.Create(CultureInfo.InvariantCulture, $"{layer} is outside 0..{Layers.Count - 1}"));
+            }
         }
         if (json.ContainsKey("active")) t.Active = (bool)Field<bool>(json, "active", path);
         if (json.ContainsKey("static")) t.Static = (bool)Field<bool>(json, "static", path);

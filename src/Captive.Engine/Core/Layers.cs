@@ -3,6 +3,9 @@ namespace Captive.Engine.Core;
 /// <summary>The named layers of objects; queries and taps filter on them by bit mask.</summary>
 public static class Layers
 {
+    /// <summary>Layers there are: each is a bit of a query's 32-bit mask.</summary>
+    public const int Count = 32;
+
     public const int Default = 0;
     public const int TransparentFX = 1;
     public const int IgnoreRaycast = 2;

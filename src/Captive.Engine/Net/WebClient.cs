@@ -1,6 +1,8 @@
+using System.Globalization;
 using System.Net;
 using System.Text;
 using Captive.Engine.Platform;
+using Captive.Engine.Storage;
 
 namespace Captive.Engine.Net;
 
@@ -12,6 +14,14 @@ public sealed class WebClientOptions
 
     /// <summary>Bodies above this size fail, so a hostile or broken server cannot fill the memory.</summary>
     public long MaxBodyBytes { get; set; } = 1 << 20;
+
+    /// <summary>
+    /// The addresses off this machine that a client with these options may reach; null means any. A run that is
+    /// to stay on the machine (a script, a headless run) lists only the addresses it was given, and any other
+    /// http or https address fails at once as unreachable. Loopback and <c>file:</c> addresses are always allowed.
+    /// Read from the client's own options, not from a request's limits.
+    /// </summary>
+    public IReadOnlySet<string>? RemoteAddresses { get; set; }
 }
 
 /// <summary>
@@ -34,6 +44,12 @@ public sealed class WebClient : IDisposable
     public WebClientOptions Options { get; }
     internal DevLog Log { get; }
 
+    /// <summary>Tells a FIFO or a device behind a <c>file:</c> address from a file; the desktop host gives the operating system's answers.</summary>
+    public IStoragePlatform Platform { get; set; } = PortableStoragePlatform.Instance;
+
+    /// <summary>Redirects followed before a request gives up on an address that keeps sending it on.</summary>
+    public const int MaxRedirects = 10;
+
     /// <summary>Requests started and not yet seen done by a poll.</summary>
     public int InFlight => _inFlight.Count;
 
@@ -51,13 +67,19 @@ public sealed class WebClient : IDisposable
             Fail(request, "the web client is closed");
         else if (!Uri.TryCreate(url, UriKind.Absolute, out var uri))
             Fail(request, "not an absolute address");
+        else if ((uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) && !uri.IsLoopback
+                 && Options.RemoteAddresses is { } allowed && !allowed.Contains(url!))
+            Fail(request, "not reached: this run stays on this machine (the address was not given to it)");
         else if (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
         {
             var http = _http ??= CreateHttpClient(); // created here, on the main thread, once
             Start(request, timeout, () => FetchAsync(http, request, uri, limit));
         }
         else if (uri.IsFile)
-            Start(request, timeout, () => ReadFileAsync(request, uri, limit));
+        {
+            var files = Platform;
+            Start(request, timeout, () => ReadFileAsync(request, uri, limit, files));
+        }
         else
             Fail(request, $"unsupported address scheme '{uri.Scheme}'");
         return request;
@@ -127,7 +149,7 @@ public sealed class WebClient : IDisposable
         var handler = new SocketsHttpHandler
         {
             AllowAutoRedirect = true,
-            MaxAutomaticRedirections = 10,
+            MaxAutomaticRedirections = MaxRedirects,
             // Decompressed bytes are what count against the body limit.
             AutomaticDecompression = DecompressionMethods.All,
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
@@ -144,6 +166,15 @@ public sealed class WebClient : IDisposable
         using var message = new HttpRequestMessage(HttpMethod.Get, uri);
         using var response = await http.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
         int code = (int)response.StatusCode;
+        // The handler follows redirects and hands one back only when it gave up on it: no document came. That is a
+        // redirect loop (more than MaxRedirects in a row), or a step down from https to plain http, never taken.
+        if (code is >= 300 and < 400 && response.Headers.Location is { } next)
+        {
+            var from = response.RequestMessage?.RequestUri ?? uri;
+            bool downgrade = from.Scheme == Uri.UriSchemeHttps && next.IsAbsoluteUri && next.Scheme == Uri.UriSchemeHttp;
+            return WebRequest.Outcome.Failed(WebRequestResult.ProtocolError, code, string.Create(CultureInfo.InvariantCulture,
+                $"HTTP {code}: redirected and not followed ({(downgrade ? "from https to plain http" : $"a redirect loop, more than {MaxRedirects} in a row")})"));
+        }
         if (response.Content.Headers.ContentLength is long announced && announced > limit)
             return TooLong(code, limit);
         var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
@@ -158,13 +189,20 @@ public sealed class WebClient : IDisposable
         }
     }
 
-    private static async Task<WebRequest.Outcome> ReadFileAsync(WebRequest request, Uri uri, long limit)
+    private static async Task<WebRequest.Outcome> ReadFileAsync(WebRequest request, Uri uri, long limit, IStoragePlatform files)
     {
         if (!string.IsNullOrEmpty(uri.Host) && !uri.IsLoopback)
             return WebRequest.Outcome.Failed(WebRequestResult.ConnectionError, 0, $"file address on another host: {uri.Host}");
         var path = uri.LocalPath;
         if (!File.Exists(path))
             return WebRequest.Outcome.Failed(WebRequestResult.ConnectionError, 0, $"file not found: {path}");
+        // A FIFO would be read with no end and no timeout (the open itself waits for a writer), a device may be
+        // endless: only a regular file is read, also where a link leads.
+        var kind = files.KindOf(path);
+        if (kind == EntryKind.SymbolicLink && File.ResolveLinkTarget(path, returnFinalTarget: true) is { } target)
+            kind = files.KindOf(target.FullName);
+        if (kind != EntryKind.RegularFile)
+            return WebRequest.Outcome.Failed(WebRequestResult.ConnectionError, 0, $"not a regular file: {path} is {OutputFile.Describe(kind)}");
         var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 16 * 1024, FileOptions.Asynchronous);
         await using (stream.ConfigureAwait(false))
         {

@@ -165,6 +165,11 @@ public sealed class SaveStore
         error = "";
         try
         {
+            if (FolderRefusal() is { } refused)
+            {
+                error = $"Save root '{root}' is not read: {refused}; it is left as it is.";
+                return false;
+            }
             switch (Platform.KindOf(path))
             {
                 case EntryKind.Missing:
@@ -254,6 +259,17 @@ public sealed class SaveStore
         }
     }
 
+    /// <summary>
+    /// Why the saves folder is not used, or null: as the file must be a file of its own, the folder must be a
+    /// folder of its own. A link there would put the save wherever it points. (A plain file there simply cannot
+    /// take the save, and fails as an unwritable folder does.)
+    /// </summary>
+    private string? FolderRefusal()
+    {
+        var kind = Platform.KindOf(Folder);
+        return kind is EntryKind.SymbolicLink or EntryKind.Special ? $"the saves folder {Folder} is {OutputFile.Describe(kind)}, not a folder" : null;
+    }
+
     private bool FileExists(string path) => _memory?.ContainsKey(path) ?? File.Exists(path);
 
     private static string Describe(EntryKind kind) => kind switch
@@ -332,6 +348,11 @@ public sealed class SaveStore
                 return true;
             }
             var folder = Path.GetDirectoryName(path)!;
+            if (FolderRefusal() is { } refused)
+            {
+                Log.Error($"Save root '{root}' was not written: {refused}; it is left as it is.");
+                return false;
+            }
             Directory.CreateDirectory(folder);
             var kind = Platform.KindOf(path);
             if (kind is not (EntryKind.Missing or EntryKind.RegularFile))

@@ -26,11 +26,11 @@ public sealed class IcoPresent : Behaviour
     private IEnumerator Probe()
     {
         var address = World.Options.Ads.ConnectivityProbeUrl is { Length: > 0 } given ? given : probeURL;
-        var request = World.Web.Get(address, ProbeLimits);
+        // Once per run: an icon on a menu visited again reads the answer the first one got.
+        var request = ConnectivityProbe.For(World, address, ProbeLimits);
         yield return request;
         // No answer at all is what counts: an error status, or a page longer than the limit, came from a reachable server.
         bool unreachable = request.Result == WebRequestResult.ConnectionError && request.ResponseCode == 0;
-        request.Dispose();
         if (unreachable) World.DestroyImmediate(GameObject);
     }
 

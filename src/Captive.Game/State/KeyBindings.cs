@@ -1,3 +1,4 @@
+using System.Globalization;
 using Captive.Engine.Core;
 using Captive.Engine.Input;
 using Captive.Engine.Platform;
@@ -173,20 +174,33 @@ public static class KeyBindings
             log.Warn($"Save file member '{Member}' is not an object of keys ('{text}'); the default keys are used.");
             return;
         }
+        var unknown = new List<string>();
         foreach (var (name, text) in members)
         {
-            if (!Enum.TryParse<DesktopAction>(name, ignoreCase: false, out var action) || !Enum.IsDefined(action) || !char.IsLetter(name[0]))
+            if (!Enum.TryParse<DesktopAction>(name, ignoreCase: false, out var action) || !Enum.IsDefined(action) || name.Length == 0 || !char.IsLetter(name[0]))
             {
-                log.Info($"Save file member '{Member}' names an action the game does not know ('{name}'); it is left out.");
+                unknown.Add(name);
                 continue;
             }
             if (Enum.TryParse<Key>(text, ignoreCase: false, out var key) && Enum.IsDefined(key) && char.IsLetter(text[0])
                 && (CanBind(key) || key == DefaultOf(action)))
                 Bind(action, key);
             else
-                log.Warn($"Save file member '{Member}' has '{text}' for {name}, not a key the game can bind; {DefaultOf(action)} is used instead.");
+                log.Warn($"Save file member '{Member}' has '{Shown(text)}' for {name}, not a key the game can bind; {DefaultOf(action)} is used instead.");
         }
+        // However many there are, one line: a file with thousands of them must not flood the log.
+        if (unknown.Count == 1)
+            log.Info($"Save file member '{Member}' names an action the game does not know ('{Shown(unknown[0])}'); it is left out.");
+        else if (unknown.Count > 1)
+            log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"Save file member '{Member}' names {unknown.Count} actions the game does not know ({string.Join(", ", unknown.Take(ShownNames).Select(n => $"'{Shown(n)}'"))}{(unknown.Count > ShownNames ? ", …" : "")}); they are left out."));
     }
+
+    /// <summary>How many unknown names the log line quotes.</summary>
+    private const int ShownNames = 5;
+
+    /// <summary>A name or key from the file as the log shows it: at most 40 characters of it.</summary>
+    private static string Shown(string text) => text.Length <= 40 ? text : text[..40] + "…";
 
     /// <summary>Hands the walking keys to the world's input (the settings system does it every frame).</summary>
     public static void ApplyTo(World world) => world.Input.Movement = Movement();

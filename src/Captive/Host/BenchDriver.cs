@@ -31,9 +31,12 @@ internal sealed class BenchDriver : IRunDriver
     public static BenchDriver ForWallTime(string mode, double seconds, Func<World, double, IEnumerable<(string, object)>> figures) =>
         new(mode, null, seconds, figures);
 
-    /// <summary>Measures <paramref name="seconds"/> of game time at a fixed frame rate after the first frame (headless).</summary>
+    /// <summary>
+    /// Measures <paramref name="seconds"/> of game time at a fixed frame rate after the first frame (headless); below
+    /// 10 frames a second each frame advances the clock by its longest step only, so more frames make up the time.
+    /// </summary>
     public static BenchDriver ForGameTime(string mode, double seconds, int framesPerSecond, Func<World, double, IEnumerable<(string, object)>> figures) =>
-        new(mode, (int)Math.Ceiling(seconds * framesPerSecond), 0, figures);
+        new(mode, (int)Math.Ceiling(seconds / Math.Min(1.0 / framesPerSecond, GameClock.DefaultMaxDeltaTime) - 1e-6), 0, figures);
 
     /// <summary>How long the first frame took, the one that loads the scene; -1 before it ran.</summary>
     public double FirstFrameMs { get; private set; } = -1;

@@ -107,7 +107,7 @@ public static class CommandLine
         new("--script", "FILE", "none", "play a scenario script", (o, v) => o.ScriptFile = NonEmpty(v)),
         new("--dump-state", "FILE", "none", "write the game state as JSON at the end of a script", (o, v) => o.DumpStateFile = NonEmpty(v)),
         new("--ads-url", "URL", "content/ads/AdsSettings.json", "address of the ad settings document (http, https or file)", (o, v) => o.AdsUrl = NonEmpty(v)),
-        new("--probe-url", "URL", "the gift icon's own public page", "address the gift icon requests to tell whether the network is up", (o, v) => o.ProbeUrl = NonEmpty(v)),
+        new("--probe-url", "URL", "the gift icon's own public page in a windowed play run; none in other runs", "address the gift icon requests to tell whether the network is up", (o, v) => o.ProbeUrl = NonEmpty(v)),
         new("--debug-view", null, "off", "start with the F3 view of colliders and the navigation floor", (o, _) => o.DebugView = true),
         new("--format-content", null, "", "rewrite the content files with every vector on one line, then exit", (o, _) => o.FormatContent = true),
         new("--write-desktop-files", "DIR", "none", "write the desktop entry and icons under DIR (e.g. ~/.local/share), then exit", (o, v) => o.DesktopFilesFolder = NonEmpty(v)),
@@ -154,10 +154,14 @@ public static class CommandLine
         if (options.ScreenshotFile is not null && options.BenchSeconds is not null)
             return new(null, "--screenshot and --bench cannot be combined");
         // Files the run is to write are checked now, not after the run has played.
-        if (options.ScreenshotFile is not null && OutputFiles.Problem(options.ScreenshotFile, ".png") is { } shot)
+        var files = UnixStoragePlatform.Create();
+        if (options.ScreenshotFile is not null && OutputFiles.Problem(options.ScreenshotFile, ".png", files) is { } shot)
             return new(null, $"--screenshot {shot}");
-        if (options.DumpStateFile is not null && OutputFiles.Problem(options.DumpStateFile, null) is { } dump)
+        if (options.DumpStateFile is not null && OutputFiles.Problem(options.DumpStateFile, null, files) is { } dump)
             return new(null, $"--dump-state {dump}");
+        // The state is written when a script ends; without one there is nothing to write it.
+        if (options.DumpStateFile is not null && options.ScriptFile is null)
+            return new(null, "--dump-state needs --script (the state is written when the script ends)");
         return new(options, null);
     }
 
@@ -195,8 +199,9 @@ public static class CommandLine
 
     private static int IntIn(string v, int min, int max)
     {
-        int n = Int(v);
-        return n < min || n > max ? throw new FormatException($"expects {min}..{max}") : n;
+        var range = string.Create(CultureInfo.InvariantCulture, $"expects a whole number in {min}..{max}");
+        if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)) throw new FormatException(range);
+        return n < min || n > max ? throw new FormatException(range) : n;
     }
 
     private static float Number(string v) =>

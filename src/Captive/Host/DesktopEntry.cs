@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Text;
+using Captive.Engine.Storage;
 using Captive.Rendering;
 
 namespace Captive.Host;
@@ -20,18 +22,23 @@ internal static class DesktopEntry
     {
         var written = new List<string>();
         var share = Path.GetFullPath(shareFolder);
+        // A planted link or a FIFO where a file goes is refused, never followed: the files are written as every output file is.
+        var files = UnixStoragePlatform.Create();
+        // Worked out first: a program path the entry cannot carry writes nothing at all.
+        var exec = ExecFor(share, programPath);
         foreach (int size in AppIcon.ThemeSizes)
         {
             var dir = Path.Combine(share, "icons", "hicolor", string.Create(CultureInfo.InvariantCulture, $"{size}x{size}"), "apps");
             Directory.CreateDirectory(dir);
             var file = Path.Combine(dir, Name + ".png");
-            PngFile.Write(file, AppIcon.Paint(size), size, size);
+            var pixels = AppIcon.Paint(size);
+            OutputFile.Replace(file, stream => PngFile.Write(stream, pixels, size, size), files);
             written.Add(file);
         }
         var apps = Path.Combine(share, "applications");
         Directory.CreateDirectory(apps);
         var entry = Path.Combine(apps, Name + ".desktop");
-        File.WriteAllText(entry, Text(ExecFor(share, programPath)));
+        OutputFile.Replace(entry, new UTF8Encoding(false).GetBytes(Text(exec)), files);
         written.Add(entry);
         return written;
     }
@@ -61,12 +68,35 @@ internal static class DesktopEntry
         "Keywords=horror;escape;first-person;\n" +
         "StartupWMClass=captive\n";
 
-    // The entry format's quoting: a path with spaces or specials goes in double quotes, with \ " ` $ escaped.
-    private static string Quote(string path)
+    /// <summary>
+    /// One argument of <c>Exec</c> as the desktop-entry format reads it. Plain paths stand as they are; any other
+    /// goes in double quotes with <c>"</c>, <c>`</c>, <c>$</c> and <c>\</c> escaped by a backslash, and a
+    /// literal <c>%</c> doubled (a lone one would be a field code). The value as a whole is then escaped as
+    /// every string value is (<c>\\</c>, and <c>\n</c>, <c>\t</c>, <c>\r</c>), so a line break in a path stays
+    /// inside the argument instead of starting a key of its own.
+    /// </summary>
+    internal static string Quote(string path)
     {
-        if (path.All(c => char.IsAsciiLetterOrDigit(c) || c is '/' or '.' or '-' or '_')) return path;
-        var escaped = path.Replace("\\", "\\\\", StringComparison.Ordinal).Replace("\"", "\\\"", StringComparison.Ordinal)
-            .Replace("`", "\\`", StringComparison.Ordinal).Replace("$", "\\$", StringComparison.Ordinal);
-        return "\"" + escaped + "\"";
+        if (path.Length > 0 && path.All(c => char.IsAsciiLetterOrDigit(c) || c is '/' or '.' or '-' or '_' or '+' or ',')) return path;
+        if (path.FirstOrDefault(c => char.IsControl(c) && c is not ('\n' or '\t' or '\r')) is var bad && bad != default)
+            throw new IOException(string.Create(CultureInfo.InvariantCulture, $"the program's path holds the control character U+{(int)bad:X4}, which a desktop entry cannot carry"));
+        var quoted = new StringBuilder("\"");
+        foreach (char c in path)
+        {
+            if (c is '"' or '`' or '$' or '\\') quoted.Append('\\');
+            quoted.Append(c == '%' ? "%%" : c.ToString());
+        }
+        quoted.Append('"');
+        var value = new StringBuilder();
+        foreach (char c in quoted.ToString())
+            value.Append(c switch
+            {
+                '\\' => "\\\\",
+                '\n' => "\\n",
+                '\t' => "\\t",
+                '\r' => "\\r",
+                _ => c.ToString(),
+            });
+        return value.ToString();
     }
 }

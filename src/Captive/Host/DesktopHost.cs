@@ -20,6 +20,14 @@ internal static class DesktopHost
     public static int Run(HostOptions options, DevLog log, string dataDirectory)
     {
         if (!GameSession.ScriptIsThere(options)) return CommandLine.UsageExitCode;
+        // Ended by the session (logout, a process manager): finish the frame and end as if the window were closed,
+        // so what is kept at the end (the window's placement) is kept. Taken from the start, so a signal while the
+        // window opens is not lost either; a second one, should the run not end, ends the process at once.
+        int terminations = 0;
+        using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+        {
+            context.Cancel = Interlocked.Increment(ref terminations) == 1;
+        });
         var kind = RunKinds.Of(options);
         var prepared = RenderAssets.Prepare(log);
         var (content, compiled) = GameSession.PrecompileStartScene(options);
@@ -62,16 +70,8 @@ internal static class DesktopHost
             _ => PlayDriver.UntilClosed(),
         };
 
-        // Ended by the session (logout, a process manager): finish the frame and end as if the window were closed,
-        // so what is kept at the end (the window's placement) is kept.
-        bool terminated = false;
-        using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
-        {
-            context.Cancel = true;
-            terminated = true;
-        });
         long previousFrame = Stopwatch.GetTimestamp();
-        for (int frame = 0; !window.ShouldClose && !world.App.QuitRequested && !Volatile.Read(ref terminated); frame++)
+        for (int frame = 0; !window.ShouldClose && !world.App.QuitRequested && Volatile.Read(ref terminations) == 0; frame++)
         {
             // The first frame loads the scene; give it one nominal frame of game time.
             float dt = frame == 0 ? 1f / 60f : Raylib.GetFrameTime();
@@ -112,6 +112,7 @@ internal static class DesktopHost
         if (kind.KeepsWindowPlacement()) window.Placement().Save(world.Storage, SaveLoadG.Root);
         // A full-window ad still up goes with the window, as the platform would tear its screen down.
         world.Ads.DestroyScreens();
+        if (driver is ScriptDriver script && Volatile.Read(ref terminations) > 0) script.EndedBy = "the run was ended (SIGTERM)";
         return driver.Finish(world);
     }
 }

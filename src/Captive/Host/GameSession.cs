@@ -2,6 +2,7 @@ using Captive.Engine.Ads;
 using Captive.Engine.Audio;
 using Captive.Engine.Content;
 using Captive.Engine.Core;
+using Captive.Engine.Net;
 using Captive.Engine.Platform;
 using Captive.Game;
 using Captive.Game.State;
@@ -27,9 +28,11 @@ internal static class GameSession
             ScreenWidth = width,
             ScreenHeight = height,
             Ads = new AdPlatformOptions { SettingsUrl = options.AdsUrl, ConnectivityProbeUrl = options.ProbeUrl },
+            Web = new WebClientOptions { RemoteAddresses = RunKinds.Of(options).RemoteAddresses(options) },
         });
         // The operating system tells the save store a FIFO or a device from a file, and flushes its folder.
         world.Storage.Platform = UnixStoragePlatform.Create();
+        world.Web.Platform = world.Storage.Platform;
         world.AddSystem(new DesktopSettingsSystem(world));
         return world;
     }
@@ -46,7 +49,7 @@ internal static class GameSession
         if (!world.Content.HasScene(options.Scene))
         {
             var known = string.Join(", ", world.Content.SceneNames());
-            Console.Error.WriteLine($"captive: there is no scene '{options.Scene}' (scenes: {known})");
+            Console.Error.WriteLine(DevLog.Escape($"captive: there is no scene '{options.Scene}' (scenes: {known})"));
             return false;
         }
         // A broken start scene, or any broken resource the game may load later, is one line naming the file,
@@ -96,9 +99,9 @@ internal static class GameSession
     public static bool ScriptIsThere(HostOptions options)
     {
         if (options.ScriptFile is null || File.Exists(options.ScriptFile)) return true;
-        Console.Error.WriteLine(Directory.Exists(options.ScriptFile)
+        Console.Error.WriteLine(DevLog.Escape(Directory.Exists(options.ScriptFile)
             ? $"captive: script {options.ScriptFile} is a folder, not a script file"
-            : $"captive: script {options.ScriptFile} does not exist");
+            : $"captive: script {options.ScriptFile} does not exist"));
         return false;
     }
 

@@ -47,7 +47,7 @@ internal static class HeadlessHost
                 });
             default:
                 // A plain headless run plays the scene for --after seconds of game time and reports where it got.
-                return PlayDriver.ForGameTime(options.ScreenshotAfter, options.FramesPerSecond);
+                return PlayDriver.ForGameTime(options.ScreenshotAfter);
         }
     }
 }

@@ -62,6 +62,16 @@ internal static class RunKinds
     public static bool OpensDesktop(this RunKind kind) => kind is RunKind.Play;
 
     /// <summary>
+    /// The addresses off this machine the run's web requests may reach: any in a player's windowed run (null);
+    /// in every other run (headless, a script, a benchmark, a screenshot) only those the command line gave, so a
+    /// tool run never reaches outside unless asked.
+    /// </summary>
+    public static IReadOnlySet<string>? RemoteAddresses(this RunKind kind, HostOptions options) =>
+        kind is RunKind.Play && !options.Headless
+            ? null
+            : new[] { options.AdsUrl, options.ProbeUrl }.OfType<string>().ToHashSet(StringComparer.Ordinal);
+
+    /// <summary>
     /// The seed of the world's random source. A player's windowed run without --seed draws a new one from
     /// the clock, so keys and tools lie elsewhere at every start of the game; headless runs, scripts,
     /// benchmarks and screenshots replay with the documented default unless a seed is given.

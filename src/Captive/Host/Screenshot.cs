@@ -1,3 +1,6 @@
+using System.Runtime.InteropServices;
+using Captive.Engine.Storage;
+using Captive.Rendering;
 using Raylib_cs;
 
 namespace Captive.Host;
@@ -6,23 +9,29 @@ namespace Captive.Host;
 internal static class Screenshot
 {
     /// <summary>
-    /// Call between drawing and EndDrawing: the pending batch is flushed and the back buffer read
-    /// (Raylib's own TakeScreenshot drops the folder part of the name, so it is not used).
+    /// Call between drawing and EndDrawing: the pending batch is flushed and the back buffer read. The file is
+    /// written as every output file is (<see cref="OutputFile"/>): a link, a FIFO or a device at the path is
+    /// refused, never followed or opened. Raylib's own writers open the path as given, so they are not used.
     /// </summary>
     public static void Write(string path)
     {
         Rlgl.DrawRenderBatchActive();
-        var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         var image = Raylib.LoadImageFromScreen();
+        byte[] rgba;
+        int width = image.Width, height = image.Height;
         try
         {
-            if (!Raylib.ExportImage(image, full)) throw new IOException($"could not write the screenshot {full}");
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            rgba = new byte[width * height * 4];
+            unsafe
+            {
+                Marshal.Copy((nint)image.Data, rgba, 0, rgba.Length);
+            }
         }
         finally
         {
             Raylib.UnloadImage(image);
         }
+        OutputFile.Replace(path, stream => PngFile.Write(stream, rgba, width, height, fast: true), UnixStoragePlatform.Create());
     }
 }

@@ -47,9 +47,12 @@ internal sealed class ScriptDriver : IRunDriver
 
     public bool ShouldStop => _over;
 
+    /// <summary>Why the run ended before the script did, when the host knows better than the window (a signal).</summary>
+    public string? EndedBy { get; set; }
+
     public int Finish(World world)
     {
-        if (!_runner.IsFinished) _runner.Stop(world.App.QuitRequested ? "the game quit" : "the window was closed");
+        if (!_runner.IsFinished) _runner.Stop(EndedBy ?? (world.App.QuitRequested ? "the game quit" : "the window was closed"));
         return _runner.Outcome!.ExitCode;
     }
 }

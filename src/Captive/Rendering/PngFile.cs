@@ -9,15 +9,10 @@ internal static class PngFile
     private static readonly byte[] Signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
     private static readonly uint[] CrcTable = MakeCrcTable();
 
-    public static void Write(string path, byte[] rgba, int width, int height)
+    /// <param name="fast">Compress for speed (a screenshot of a whole window) rather than for size (the icons).</param>
+    public static void Write(Stream output, byte[] rgba, int width, int height, bool fast = false)
     {
         if (rgba.Length != width * height * 4) throw new ArgumentException("the pixels do not match the size", nameof(rgba));
-        using var file = File.Create(path);
-        Write(file, rgba, width, height);
-    }
-
-    public static void Write(Stream output, byte[] rgba, int width, int height)
-    {
         output.Write(Signature);
         var header = new byte[13];
         BinaryPrimitives.WriteInt32BigEndian(header, width);
@@ -26,7 +21,7 @@ internal static class PngFile
         header[9] = 6;  // RGBA
         Chunk(output, "IHDR", header);
         using var packed = new MemoryStream();
-        using (var z = new ZLibStream(packed, CompressionLevel.Optimal, leaveOpen: true))
+        using (var z = new ZLibStream(packed, fast ? CompressionLevel.Fastest : CompressionLevel.Optimal, leaveOpen: true))
         {
             for (int y = 0; y < height; y++)
             {

@@ -16,6 +16,10 @@ public class ContentNumberTests
         { "{'name':'A','rotation':[0,1e39,0]}", new[] { "field 'rotation'", "finite" } },
         { "{'name':'A','components':[{'type':'Settings','count':1e20}]}", new[] { "field 'Settings.count'", "outside" } },
         { "{'name':'A','layer':4294967296}", new[] { "field 'layer'", "outside" } },
+        // A layer is a bit of a 32-bit mask: 999 or -1 would stand for some other layer.
+        { "{'name':'A','layer':999}", new[] { "field 'layer'", "999 is outside 0..31" } },
+        { "{'name':'A','layer':32}", new[] { "field 'layer'", "32 is outside 0..31" } },
+        { "{'name':'A','layer':-1}", new[] { "field 'layer'", "-1 is outside 0..31" } },
         { "{'name':'A','components':[{'type':'Light','Type':7}]}", new[] { "field 'Light.Type'", "not one of" } },
         { "{'name':'A','components':[{'type':'Light','Range':1e39}]}", new[] { "field 'Light.Range'", "single-precision" } },
         { "{'name':'A','components':[{'type':'Light','Range':5000}]}", new[] { "field 'Light.Range'", "5000 is outside 0..1000 metres" } },
@@ -57,5 +61,6 @@ public class ContentNumberTests
         lib.Types.Register(typeof(Captive.Engine.Rendering.Light).Assembly);
         var def = lib.CheckScene("ok");
         Assert.Equal(100000f, def.Environment.FogEnd);
+        Assert.Equal(1, Library(("scenes/top.json", J("{'objects':[{'name':'A','layer':31}]}"))).CheckScene("top").ObjectCount);
     }
 }

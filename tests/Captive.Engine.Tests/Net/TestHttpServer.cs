@@ -6,7 +6,7 @@ using System.Text;
 namespace Captive.Engine.Tests.Net;
 
 /// <summary>What the test server answers to one request.</summary>
-internal sealed record Reply(int Status, string Body, bool WithLength = true, bool Hang = false)
+internal sealed record Reply(int Status, string Body, bool WithLength = true, bool Hang = false, string? Location = null)
 {
     public static Reply NeverAnswer => new(0, "", Hang: true);
 }
@@ -79,6 +79,7 @@ internal sealed class TestHttpServer : IDisposable
                 var text = new StringBuilder()
                     .Append(CultureInfo.InvariantCulture, $"HTTP/1.1 {reply.Status} {Reason(reply.Status)}\r\n")
                     .Append("Content-Type: text/plain; charset=utf-8\r\n");
+                if (reply.Location is not null) text.Append("Location: ").Append(reply.Location).Append("\r\n");
                 if (reply.WithLength) text.Append(CultureInfo.InvariantCulture, $"Content-Length: {body.Length}\r\n");
                 text.Append("Connection: close\r\n\r\n");
                 await stream.WriteAsync(Encoding.ASCII.GetBytes(text.ToString()), _stop.Token);
@@ -108,6 +109,7 @@ internal sealed class TestHttpServer : IDisposable
     private static string Reason(int status) => status switch
     {
         200 => "OK",
+        302 => "Found",
         404 => "Not Found",
         500 => "Internal Server Error",
         _ => "Status",

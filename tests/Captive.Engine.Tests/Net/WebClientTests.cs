@@ -22,6 +22,8 @@ public sealed class WebClientTests : IDisposable
             "/missing" => new Reply(404, "no such page"),
             "/broken" => new Reply(500, "oops"),
             "/hang" => Reply.NeverAnswer,
+            "/loop" => new Reply(302, "", Location: "/loop"),
+            "/hop" => new Reply(302, "", Location: "/hello"),
             _ when path.StartsWith("/size/", StringComparison.Ordinal) => SizedReply(path),
             _ => new Reply(404, ""),
         });
@@ -152,6 +154,63 @@ public sealed class WebClientTests : IDisposable
         Assert.Equal(WebRequestResult.ConnectionError, big.Result);
         Assert.Equal(WebRequestResult.ConnectionError, missing.Result);
         Assert.Contains("not found", missing.Error);
+    }
+
+    [Fact]
+    public void A_redirect_loop_is_reported_as_one_and_a_redirect_that_arrives_is_followed()
+    {
+        var loop = _web.Get(_server.Url("/loop"));
+        var hop = _web.Get(_server.Url("/hop"));
+        PollUntilDone(_web, loop);
+        PollUntilDone(_web, hop);
+
+        // The last redirect is no document: a caller must not take its empty body for one.
+        Assert.Equal(WebRequestResult.ProtocolError, loop.Result);
+        Assert.Equal(302, loop.ResponseCode);
+        Assert.Contains("redirect loop", loop.Error, StringComparison.Ordinal);
+        Assert.Equal(WebRequestResult.Success, hop.Result);
+        Assert.Equal("Привет, world", hop.Text);
+    }
+
+    [Fact]
+    public void A_file_address_through_a_link_reads_the_file_it_leads_to()
+    {
+        using var temp = new ScratchFolder();
+        File.WriteAllText(temp.File("ads.json"), "{}");
+        File.CreateSymbolicLink(temp.File("link.json"), temp.File("ads.json"));
+
+        var request = _web.Get(new Uri(temp.File("link.json")).AbsoluteUri);
+        PollUntilDone(_web, request);
+
+        Assert.Equal(WebRequestResult.Success, request.Result);
+        Assert.Equal("{}", request.Text);
+    }
+
+    [Fact]
+    public void A_client_kept_on_the_machine_reaches_the_loopback_files_and_the_addresses_given_to_it_only()
+    {
+        const string given = "http://192.0.2.1:9/given"; // a documentation address: nothing answers there
+        using var temp = new ScratchFolder();
+        File.WriteAllText(temp.File("ads.json"), "{}");
+        using var web = new WebClient(new WebClientOptions { Timeout = TimeSpan.FromMilliseconds(300), RemoteAddresses = new HashSet<string> { given } }, _log);
+
+        var outside = web.Get("https://www.example.com/");
+        var asked = web.Get(given);
+        var loopback = web.Get(_server.Url("/hello"));
+        var file = web.Get(new Uri(temp.File("ads.json")).AbsoluteUri);
+        web.Poll();
+
+        // Refused before any name is looked up or any connection made: done at the first poll, as no answer.
+        Assert.True(outside.IsDone);
+        Assert.Equal(WebRequestResult.ConnectionError, outside.Result);
+        Assert.Equal(0, outside.ResponseCode);
+        Assert.Contains("stays on this machine", outside.Error, StringComparison.Ordinal);
+        PollUntilDone(web, asked);
+        PollUntilDone(web, loopback);
+        PollUntilDone(web, file);
+        Assert.DoesNotContain("stays on this machine", asked.Error, StringComparison.Ordinal);
+        Assert.Equal(WebRequestResult.Success, loopback.Result);
+        Assert.Equal(WebRequestResult.Success, file.Result);
     }
 
     [Theory]

@@ -30,6 +30,35 @@ public sealed class IcoPresentTests
         Assert.Equal(stays, !icon.IsDestroyed);
     }
 
+    [Theory]
+    [InlineData(200, true)]
+    [InlineData(0, false)]
+    public void The_network_is_asked_once_per_run_however_often_the_menu_with_the_icon_opens(int status, bool stays)
+    {
+        using var server = new LoopbackServer(status == 0 ? 200 : status, "<html></html>");
+        var probe = status == 0 ? LoopbackServer.RefusedUrl() : server.Url;
+        var loop = AdsFixture.Start(null, Scene(probe));
+        var seen = new List<bool>();
+        for (int visit = 0; visit < 4; visit++)
+        {
+            if (visit > 0)
+            {
+                loop.World.LoadScene(AdsFixture.Scene);
+                loop.Frames(1);
+            }
+            // On a later visit the answer is known at once: an icon of an unreachable network goes in its first frame.
+            var icon = loop.World.Find("IcoPresent");
+            Assert.True(AdsFixture.Pump(loop, () => icon is null || icon.IsDestroyed || loop.World.Web.InFlight == 0));
+            loop.Frames(2);
+            seen.Add(icon is { IsDestroyed: false });
+        }
+
+        Assert.Equal(Enumerable.Repeat(stays, 4), seen);
+        // One request: the server counts it, and a refused one is one failure in the log.
+        if (status != 0) Assert.Equal(1, server.Requests);
+        else Assert.Single(loop.World.Log.Recent, l => l.Contains($"Web request GET {probe} failed", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Tapping_only_raises_the_request_flag_and_a_watched_video_removes_the_icon()
     {

@@ -1,6 +1,7 @@
 using Captive.Engine.Core;
 using Captive.Engine.Input;
 using Captive.Engine.Mathematics;
+using Captive.Engine.Platform;
 using Captive.Engine.UI;
 using Captive.Game.Menus;
 using Captive.Game.State;
@@ -262,6 +263,29 @@ public sealed class KeyBindingsTests : IDisposable
         Assert.True(world.Log.Contains(logged), string.Join("\n", world.Log.Recent));
         // The load ends by saving: the file now holds the keys in use, as an object.
         Assert.Contains($"\"Take\":\"{take}\",\"Drop\":\"{drop}\"", File.ReadAllText(path), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_flood_of_unknown_actions_is_one_log_line_and_a_line_break_in_a_key_forges_none()
+    {
+        var world = GameWorlds.Create(GameWorlds.Empty(), dataDirectory: _data.Path);
+        VariblesGlobal.ResetToInitial();
+        var path = world.Storage.PathOf(SaveLoadG.Root)!;
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var unknown = string.Concat(Enumerable.Range(0, 50_000).Select(i => $"\"X{i}\":\"Q\","));
+        File.WriteAllText(path, """{"Sensitivity":0.5,"Level":0,"Achievement1":0,"Achievement2":0,"Achievement3":0,"Achievement4":0,"Bindings":{"""
+            + unknown + "\"Take\":\"G\",\"Drop\":\"Z\\n0Z [error] forged\"}}");
+        int before = world.Log.Recent.Count;
+
+        SaveLoadG.LoadData(world);
+
+        Assert.Equal(Key.G, KeyBindings.KeyOf(DesktopAction.Take));
+        var lines = world.Log.Recent.Skip(before).Where(l => l.Contains("'Bindings'", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, lines.Count);
+        Assert.Single(lines, l => l.Contains("names 50000 actions the game does not know ('X0', 'X1', 'X2', 'X3', 'X4', …)", StringComparison.Ordinal));
+        Assert.Single(lines, l => l.Contains("'Z\\n0Z [error] forged' for Drop", StringComparison.Ordinal));
+        Assert.DoesNotContain(world.Log.Recent, l => l.Contains('\n', StringComparison.Ordinal));
+        Assert.Single(File.ReadAllLines(Path.Combine(_data.Path, DevLog.FileName)), l => l.Contains("forged", StringComparison.Ordinal));
     }
 
     [Fact]

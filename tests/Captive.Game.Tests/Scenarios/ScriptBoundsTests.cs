@@ -99,6 +99,41 @@ public sealed class ScriptBoundsTests : IDisposable
         Assert.Equal("empty", f.World.SceneName);
     }
 
+    [Theory]
+    [InlineData("/dev/zero")]
+    [InlineData("/dev/urandom")]
+    public void A_device_named_as_the_script_is_read_up_to_the_cap_only(string device)
+    {
+        var f = new ScenarioFixture();
+        long before = GC.GetTotalAllocatedBytes();
+
+        var outcome = ScenarioRunner.FromFile(device, f.World, new ScenarioOptions { Output = f.Output, Errors = f.Errors, Types = f.Types }).RunHeadless(f.Loop);
+
+        Assert.Equal(ScenarioOutcome.ScriptWrong, outcome.ExitCode);
+        Assert.Contains($"is over {ScenarioRunner.MaxScriptBytes} bytes", outcome.Message, StringComparison.Ordinal);
+        // A device says its length is 0 and never ends: what was read stays near the cap.
+        Assert.True(GC.GetTotalAllocatedBytes() - before < 8L * ScenarioRunner.MaxScriptBytes, "the device was read far past the cap");
+    }
+
+    [Fact]
+    public void An_expectation_of_a_hundred_thousand_terms_is_quoted_in_part()
+    {
+        var f = new ScenarioFixture();
+        var terms = string.Join(" ", Enumerable.Repeat("1", 100_000));
+        var huge = new string('x', 1_000_000);
+
+        var extra = f.Run("expect Level == " + terms);
+        var value = new ScenarioFixture().Run($"set infoboxText \"{huge}\"\nexpect infoboxText == \"y\"");
+
+        Assert.Equal(ScenarioOutcome.ScriptWrong, extra.ExitCode);
+        Assert.InRange(extra.Message.Length, 10, 400);
+        Assert.Matches(@"\(1\d{5} characters\)", extra.Message);
+        Assert.Equal(ScenarioOutcome.ExpectationFailed, value.ExitCode);
+        Assert.InRange(value.Message.Length, 10, 600);
+        Assert.Matches(@"\(100000\d characters\)", value.Message);
+        Assert.True(f.Errors.ToString().Length < 1000);
+    }
+
     [Fact]
     public void A_folder_named_as_the_script_says_so()
     {

@@ -33,6 +33,20 @@ public sealed class CommandLineRunTests : IDisposable
         Assert.Contains("is a folder, not a script file", r.Errors, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("--scene", "no\u001b[2Jsuch\nscene")]
+    [InlineData("--fps", "1\u001b]0;title\u0007")]
+    public void What_was_typed_is_quoted_on_one_line_without_escape_sequences(string option, string value)
+    {
+        var r = CaptiveProcess.Run(NoDisplay, "--headless", option, value, "--data-dir", _dir);
+        Assert.True(r.Exit == 2, r.ToString());
+        Assert.Contains("\\u001B", r.Errors, StringComparison.Ordinal);
+        Assert.DoesNotContain('\u001b', r.Errors);
+        Assert.DoesNotContain('\u0007', r.Errors);
+        Assert.StartsWith("captive: ", r.Errors.Split('\n')[0], StringComparison.Ordinal);
+        Assert.DoesNotContain(r.Errors.Split('\n'), l => l.StartsWith("scene", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_german_locale_prints_numbers_with_a_point()
     {

@@ -116,6 +116,13 @@ public class CommandLineTests
         { new[] { "--after", "86401" }, "more than a day of game time (at most 86400 s)" },
         { new[] { "--bench", "1e9" }, "more than a day of game time" },
         { new[] { "--seed", "99999999999" }, "expects a whole number in -2147483648..2147483647" },
+        // A ranged number names its own range, whatever is wrong with it.
+        { new[] { "--fps", "30.5" }, "--fps 30.5: expects a whole number in 1..1000" },
+        { new[] { "--fps", "99999999999" }, "expects a whole number in 1..1000" },
+        { new[] { "--mode", "x" }, "expects a whole number in 0..3" },
+        // The state is written when a script ends: without one it would silently never be.
+        { new[] { "--dump-state", "state.json" }, "--dump-state needs --script" },
+        { new[] { "--headless", "--after", "2", "--dump-state", "state.json" }, "--dump-state needs --script" },
     };
 
     [Theory]

@@ -39,6 +39,50 @@ public class DesktopEntryTests
     public void The_entry_starts_the_program_by_name_when_packaged_with_it_else_by_its_path(string share, string program, string exec) =>
         Assert.Equal(exec, DesktopEntry.ExecFor(share, program));
 
+    // As the desktop-entry format reads Exec: a string value first (\\ \n \t \r), then the quoting (\" \` \$ \\ in
+    // double quotes), then the field codes (%% is a percent sign).
+    [Theory]
+    [InlineData("/opt/a\nIcon=/tmp/x.png/captive", "\"/opt/a\\nIcon=/tmp/x.png/captive\"")]
+    [InlineData("/opt/100%/captive", "\"/opt/100%%/captive\"")]
+    [InlineData("/opt/%f/captive", "\"/opt/%%f/captive\"")]
+    [InlineData("/opt/$HOME/captive", "\"/opt/\\\\$HOME/captive\"")]
+    [InlineData("/opt/a`id`/captive", "\"/opt/a\\\\`id\\\\`/captive\"")]
+    [InlineData("/opt/a\"b/captive", "\"/opt/a\\\\\"b/captive\"")]
+    [InlineData("/opt/a\\b/captive", "\"/opt/a\\\\\\\\b/captive\"")]
+    [InlineData("/opt/tab\there/captive", "\"/opt/tab\\there/captive\"")]
+    [InlineData("/opt/spiel/captive", "/opt/spiel/captive")]
+    public void A_program_path_is_quoted_and_escaped_as_the_entry_format_reads_it(string program, string exec) =>
+        Assert.Equal(exec, DesktopEntry.ExecFor("/home/a/.local/share", program));
+
+    [Fact]
+    public void A_line_break_in_the_program_path_stays_inside_exec_and_a_control_character_writes_nothing()
+    {
+        var share = Directory.CreateTempSubdirectory("captive-share").FullName;
+        try
+        {
+            DesktopEntry.Write(share, "/opt/odd\nTerminal=true\nExec=/bin/evil/captive");
+            var lines = File.ReadAllText(Path.Combine(share, "applications", "captive.desktop")).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Single(lines, l => l.StartsWith("Exec=", StringComparison.Ordinal));
+            Assert.Single(lines, l => l.StartsWith("Terminal=", StringComparison.Ordinal));
+            Assert.Contains("Terminal=false", lines);
+
+            var other = Directory.CreateTempSubdirectory("captive-share").FullName;
+            try
+            {
+                Assert.Throws<IOException>(() => DesktopEntry.Write(other, "/opt/bell\a/captive"));
+                Assert.False(File.Exists(Path.Combine(other, "applications", "captive.desktop")));
+            }
+            finally
+            {
+                Directory.Delete(other, recursive: true);
+            }
+        }
+        finally
+        {
+            Directory.Delete(share, recursive: true);
+        }
+    }
+
     [Fact]
     public void The_icon_is_opaque_inside_its_tile_and_clear_at_the_corners()
     {

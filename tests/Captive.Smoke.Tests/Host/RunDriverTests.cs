@@ -18,11 +18,24 @@ public sealed class RunDriverTests : IDisposable
     [Theory]
     [InlineData("0.5", 30, 15)]
     [InlineData("0", 30, 1)]
+    // Below 10 frames a second each frame advances the clock by its longest step (0.1 s): more frames, the same time.
+    [InlineData("10", 1, 100)]
+    [InlineData("2", 4, 20)]
     public void A_plain_headless_run_plays_the_game_time_asked_for_and_reports_where_it_got(string after, int fps, int frames)
     {
         var run = Headless("--after", after, "--fps", fps.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.True(run.Exit == 0, run.ToString());
         Assert.StartsWith($"smoke: {frames} frames, ", run.Output, StringComparison.Ordinal);
+        if (after != "0") Assert.Contains($" frames, {after} s game time", run.Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_headless_benchmark_at_a_low_frame_rate_plays_the_game_time_asked_for()
+    {
+        var run = Headless("--bench", "2", "--fps", "1");
+        Assert.True(run.Exit == 0, run.ToString());
+        using var json = JsonDocument.Parse(run.Output);
+        Assert.Equal(20, json.RootElement.GetProperty("frames").GetInt32());
     }
 
     [Fact]
@@ -68,6 +81,12 @@ public sealed class RunDriverTests : IDisposable
         early.AfterDrawing(world, new FrameTimes(0, 1, 1));
         Assert.False(early.ShouldStop);
         Assert.Equal(1, early.Finish(world));
+
+        // Refused when the frame is written (a link put at the path since the start): exit 2, not a crash.
+        var refused = new ScreenshotDriver("late.png", 0f, _ => throw new IOException("late.png is a symbolic link; it is left as it is"));
+        refused.AfterDrawing(world, new FrameTimes(0, 1, 1));
+        Assert.True(refused.ShouldStop);
+        Assert.Equal(2, refused.Finish(world));
     }
 
     [Theory]
@@ -81,5 +100,21 @@ public sealed class RunDriverTests : IDisposable
     {
         var options = CommandLine.Parse(args).Options!;
         Assert.Equal(seed, RunKinds.Of(options).SeedFor(options, () => 123456));
+    }
+
+    [Theory]
+    [InlineData(new string[0], null)]
+    [InlineData(new[] { "--probe-url", "https://example.org/" }, null)]
+    [InlineData(new[] { "--headless" }, "")]
+    [InlineData(new[] { "--script", "play.txt" }, "")]
+    [InlineData(new[] { "--bench", "5" }, "")]
+    [InlineData(new[] { "--screenshot", "out.png" }, "")]
+    [InlineData(new[] { "--headless", "--probe-url", "https://example.org/" }, "https://example.org/")]
+    [InlineData(new[] { "--script", "play.txt", "--ads-url", "https://ads.example/a.json", "--probe-url", "http://p.example/" }, "http://p.example/ https://ads.example/a.json")]
+    public void Only_a_players_windowed_run_reaches_outside_by_itself_other_runs_only_where_they_are_told(string[] args, string? allowed)
+    {
+        var options = CommandLine.Parse(args).Options!;
+        var addresses = RunKinds.Of(options).RemoteAddresses(options);
+        Assert.Equal(allowed, addresses is null ? null : string.Join(" ", addresses.Order(StringComparer.Ordinal)));
     }
 }
