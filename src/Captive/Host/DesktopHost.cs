@@ -21,8 +21,8 @@ internal static class DesktopHost
     {
         if (!GameSession.ScriptIsThere(options)) return CommandLine.UsageExitCode;
         var kind = RunKinds.Of(options);
-        var prepared = RenderAssets.Prepare(log);
         var (content, compiled) = GameSession.PrecompileStartScene(options);
+        var prepared = RenderAssets.Prepare(content.Root, log);
         // A broken scene file stops the run here, before the window opens, with the file and field named.
         if (!GameSession.AwaitStartScene(compiled)) return CommandLine.UsageExitCode;
         // A play run opens the window as the player left it, unless the command line names a size.
