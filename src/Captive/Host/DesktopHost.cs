@@ -37,7 +37,7 @@ internal static class DesktopHost
         using var audio = DesktopAudio.Open(log);
         double audioMs = FrameStats.SinceProcessStartMs();
         // Scripted, benchmark and screenshot runs open no browser; addresses are only logged and listed there.
-        var desktop = kind.OpensDesktop() ? new XdgDesktopOpener(log) : null;
+        var desktop = kind.OpensDesktop() ? DesktopOpener.ForThisSystem(log) : null;
         // A script counts the sounds it hears, as a headless run records them.
         var backend = kind != RunKind.Script || audio.Backend is RecordingAudioBackend ? audio.Backend : new CountingAudioBackend(audio.Backend);
         var world = GameSession.CreateWorld(options, content, log, dataDirectory, backend, desktop, window.Width, window.Height);

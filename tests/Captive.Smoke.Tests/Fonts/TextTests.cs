@@ -146,6 +146,7 @@ public class TextTests
             Captive.Game.State.VariblesGlobalText.Fill(language);
             var texts = Captive.Game.State.VariblesGlobalText.Keys.Select(Captive.Game.State.VariblesGlobalText.Get).OfType<string>().ToList();
             texts.AddRange(Captive.Game.Menus.PolicyTexts.For(language));
+            texts.Add(Captive.Game.Menus.LinkTexts.For(language));
             return texts;
         }
         finally

@@ -28,6 +28,8 @@ public sealed class MenuTextFitTests
         ["consent question"] = new("Policy"),
         ["consent partners"] = new("Policy", w => Behaviour<UI_policy>(w).btnShowParntners()),
         ["consent refused"] = new("Policy", w => Behaviour<UI_policy>(w).btnNo()),
+        ["privacy policy"] = new("Policy", w => Behaviour<UI_policy>(w).btnShowPolicy()),
+        ["no browser"] = new("main", w => OutsideLinks.ShowNotice(w, OutsideLinks.Address(w, OutsideLink.PrivacyPolicy)!)),
         ["main menu"] = new("main", Seconds: 12f),
         ["achievements"] = new("main", w => Behaviour<StartUiMain>(w).ShowAchivments()),
         ["languages"] = new("main", w => Behaviour<StartUiMain>(w).ShowLanguagePanel()),
