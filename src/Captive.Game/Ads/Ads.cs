@@ -261,6 +261,18 @@ public sealed partial class Ads : Behaviour
         adIntervalNow++;
     }
 
+    /// <summary>
+    /// A rewarded video the player asked for to earn something: shown and counted like
+    /// <see cref="ShowRewardAd()"/>, and <paramref name="earned"/> runs once if this very video runs to its
+    /// reward. False when no video could be shown (none loaded: one is requested instead); then nothing is earned.
+    /// </summary>
+    public bool ShowRewardAd(Action earned)
+    {
+        bool shown = adNow == "admob" ? ShowAdmobRewardedAd(earned) : ShowFanReward(earned);
+        adIntervalNow++;
+        return shown;
+    }
+
     private static IEnumerator After(float seconds, Action then)
     {
         yield return new WaitForSeconds(seconds);

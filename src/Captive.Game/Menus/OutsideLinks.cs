@@ -3,8 +3,6 @@ using System.Text.Json;
 using Captive.Engine.Content;
 using Captive.Engine.Core;
 using Captive.Engine.Platform;
-using Captive.Engine.UI;
-using Captive.Game.State;
 
 namespace Captive.Game.Menus;
 
@@ -32,7 +30,8 @@ public static class OutsideLinks
     /// <summary>How long an opener may take to say it found no browser before the game stops listening.</summary>
     public const float VerdictWaitSeconds = 15f;
 
-    public const string NoticeResource = "UI/LinkNotice";
+    /// <summary>Name of the notice of an unopened page.</summary>
+    public const string NoticeName = "LinkNotice";
 
     /// <summary>
     /// Reads and checks the settings file: an object with an http or https address for every link. A broken
@@ -115,22 +114,9 @@ public static class OutsideLinks
         }
     }
 
-    /// <summary>The notice "no browser, the page is at …" in the player's language; a newer one replaces an older.</summary>
-    public static GameObject? ShowNotice(World world, string address)
-    {
-        world.Destroy(world.Find("LinkNotice"));
-        var canvas = world.Find("Canvas");
-        if (canvas is null) world.Log.Warn("The notice of an unopened page has no 'Canvas' to go on.");
-        var notice = world.Instantiate(NoticeResource, canvas?.Transform, false);
-        if (notice is null) return null;
-        notice.Name = "LinkNotice";
-        if (notice.Transform.Find("LinkNoticeText")?.GameObject.GetComponent<Text>() is { } text)
-            text.text = LinkTexts.For(Language(world)) + "\n" + address;
-        return notice;
-    }
-
-    private static string Language(World world) =>
-        VariblesGlobal.SelectLanguage.Length > 0 ? VariblesGlobal.SelectLanguage : world.App.SystemLanguage;
+    /// <summary>The notice "no browser, the page is at …" in the player's language.</summary>
+    public static GameObject? ShowNotice(World world, string address) =>
+        MenuNotice.Show(world, NoticeName, LinkTexts.For(MenuNotice.Language(world)) + "\n" + address);
 
     /// <summary>The opener's later word, written from its own thread and read on the main thread.</summary>
     private sealed class Verdict

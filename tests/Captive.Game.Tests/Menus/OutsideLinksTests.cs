@@ -57,7 +57,7 @@ public sealed class OutsideLinksTests
     {
         var loop = MenuFixture.Start("main", language: language);
         loop.World.FindObjectOfType<StartUiMain>()!.RateGame();
-        var notice = loop.World.Find("Canvas/LinkNotice/LinkNoticeText")?.GetComponent<Engine.UI.Text>();
+        var notice = loop.World.Find("Canvas/LinkNotice/NoticeText")?.GetComponent<Engine.UI.Text>();
         Assert.NotNull(notice);
         Assert.StartsWith(line, notice.text, StringComparison.Ordinal);
         Assert.EndsWith("\n" + OutsideLinks.Address(loop.World, OutsideLink.StorePage), notice.text, StringComparison.Ordinal);

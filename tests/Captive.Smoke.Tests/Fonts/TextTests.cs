@@ -147,6 +147,8 @@ public class TextTests
             var texts = Captive.Game.State.VariblesGlobalText.Keys.Select(Captive.Game.State.VariblesGlobalText.Get).OfType<string>().ToList();
             texts.AddRange(Captive.Game.Menus.PolicyTexts.For(language));
             texts.Add(Captive.Game.Menus.LinkTexts.For(language));
+            texts.Add(Captive.Game.Ads.GiftTexts.Earned(language));
+            texts.Add(Captive.Game.Ads.GiftTexts.Delivered(language));
             return texts;
         }
         finally
