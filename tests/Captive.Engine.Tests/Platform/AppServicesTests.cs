@@ -134,6 +134,12 @@ public sealed class AppServicesTests : IDisposable
     }
 
     [Fact]
+    public void This_systems_opener_is_xdg_open_off_windows()
+    {
+        Assert.Equal("xdg-open", DesktopOpener.ForThisSystem(_log).Program);
+    }
+
+    [Fact]
     public void Quit_asks_the_host_once()
     {
         int quits = 0;
