@@ -61,6 +61,10 @@ public sealed class OutsideLinksTests
         Assert.NotNull(notice);
         Assert.StartsWith(line, notice.text, StringComparison.Ordinal);
         Assert.EndsWith("\n" + OutsideLinks.Address(loop.World, OutsideLink.StorePage), notice.text, StringComparison.Ordinal);
+        // At the top of the screen, clear of the banner at the bottom.
+        loop.Frames(1);
+        var box = loop.World.Find("Canvas/LinkNotice")!.GetComponent<Engine.UI.RectTransform>()!.ScreenRect;
+        Assert.True(box.Y + box.Height < loop.World.App.ScreenHeight / 3f, $"the notice sits at {box}");
         // It stays long enough to be read, then goes.
         loop.Seconds(10f);
         Assert.NotNull(loop.World.Find("LinkNotice"));
