@@ -30,7 +30,8 @@ public sealed class MenuTextFitTests
         ["consent refused"] = new("Policy", w => Behaviour<UI_policy>(w).btnNo()),
         ["privacy policy"] = new("Policy", w => Behaviour<UI_policy>(w).btnShowPolicy()),
         ["gift earned"] = new("main", w => Captive.Game.Ads.GiftDrink.Earn(w)),
-        ["no browser"] = new("main", w => OutsideLinks.ShowNotice(w, OutsideLinks.Address(w, OutsideLink.PrivacyPolicy)!)),
+        // The longest of the addresses.
+        ["no browser"] = new("main", w => OutsideLinks.ShowNotice(w, OutsideLinks.Address(w, OutsideLink.Community)!)),
         ["main menu"] = new("main", Seconds: 12f),
         ["achievements"] = new("main", w => Behaviour<StartUiMain>(w).ShowAchivments()),
         ["languages"] = new("main", w => Behaviour<StartUiMain>(w).ShowLanguagePanel()),
