@@ -55,7 +55,7 @@ public class WalkToTests
         var outcome = f.Run("walkto Crate 1");
 
         Assert.Equal((ScenarioOutcome.ExpectationFailed, 1), (outcome.ExitCode, outcome.Line));
-        Assert.Matches(@"^walkto failed: Crate within 2 m in 1 s \(actual: [0-9.]+ m away\)$", outcome.Message);
+        Assert.Matches(@"^walkto failed: Crate within 2 m and in sight in 1 s \(actual: [0-9.]+ m away\)$", outcome.Message);
         f.Loop.Frames(1); // the joystick is let go
         Assert.False(f.World.Input.PointerHeld);
     }
