@@ -174,6 +174,45 @@ public class DroppedItemTests
         Assert.True(faults.Count == 0, $"{scene}:\n" + string.Join("\n", faults));
     }
 
+    /// <summary>Stands the player in chapter 1's main room with <paramref name="item"/> in hand, turned to a point.</summary>
+    private static Chapter HoldingInTheMainRoom(string item, Vector3 body, Vector3 lookAt)
+    {
+        var c = Start("game", out _);
+        VariblesGlobal.PauseGame = true;
+        c.Hold(item);
+        var mark = c.World.CreateObject("LookHere");
+        mark.Transform.Position = lookAt;
+        c.StandAt(mark, body);
+        Assert.Null(c.Play("face LookHere\nframes 1"));
+        return c;
+    }
+
+    [Fact]
+    public void On_open_floor_the_drop_key_lays_the_item_at_the_drop_point_and_its_offset()
+    {
+        var c = HoldingInTheMainRoom("Saw", new Vector3(3.0f, 0.941f, 1.8f), new Vector3(1.0f, 0.3f, 1.8f));
+        var dropPoint = c.World.Find("FPSimpulse")!.Transform.Position;
+
+        Assert.Null(c.Play("click IcoDropDown\nframes 2\nexpect SelectObject == \"\""));
+
+        var saw = c.CopyOf("Saw");
+        Assert.True(saw.ActiveInHierarchy);
+        Assert.True(Vector3.Distance(dropPoint + MeHuman.DropOffsetOf("Saw"), saw.Transform.Position) < 0.01f, $"the saw lies at {saw.Transform.Position}");
+    }
+
+    [Fact]
+    public void Dropped_facing_a_wall_close_by_the_item_lies_on_the_player_s_side_of_it_and_is_taken_again()
+    {
+        // The drop point, 0.6 m ahead, is inside the main room's south wall.
+        var c = HoldingInTheMainRoom("KeyRed", new Vector3(3.0f, 0.941f, 0.45f), new Vector3(3.0f, 0.3f, -1.0f));
+
+        Assert.Null(c.Play("click IcoDropDown\nframes 2"));
+
+        var key = c.CopyOf("KeyRed");
+        Assert.True(key.GetComponent<Collider>()!.Bounds.Min.Z > 0f, $"the red key lies in the wall at {key.Transform.Position}");
+        Assert.Null(c.Play("tap gm_KeyRed\nframes 2\nexpect SelectObject == KeyRed"));
+    }
+
     [Fact]
     public void The_red_key_swapped_for_the_dark_key_at_the_kitchen_table_lies_where_it_is_taken_again()
     {
