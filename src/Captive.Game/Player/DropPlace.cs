@@ -25,6 +25,12 @@ public static class DropPlace
     /// <summary>The steepest ground an item stays on: the up component of the surface's normal.</summary>
     private const float LevelEnough = 0.5f;
 
+    /// <summary>How far inside the tap reach an item must come to rest, metres.</summary>
+    private const float ReachMargin = 0.3f;
+
+    /// <summary>How far below the drop point an item may fall to the surface it lies on, metres.</summary>
+    private const float DeepestFall = 1.5f;
+
     /// <summary>How far inside its box the points lie that must be clear of walls and furniture, metres.</summary>
     private const float Inset = 0.03f;
 
@@ -38,14 +44,14 @@ public static class DropPlace
         if (box is null) return wanted;
         var rotation = copy.Transform.Rotation;
         var others = OtherItemBoxes(world, copy);
-        if (Settle(world, eye, wanted, box, rotation, others) is { } first) return first;
+        if (Settle(world, player, eye, wanted, box, rotation, others) is { } first) return first;
 
         var forward = player.Forward.Flat();
         forward = forward.LengthSquared() < 1e-8f ? Vector3.UnitZ : Vector3.Normalize(forward);
         var right = new Vector3(forward.Z, 0, -forward.X);
         var feet = wanted - forward * DropAhead(player, wanted, forward);
         foreach (var (ahead, aside) in Tries)
-            if (Settle(world, eye, feet + forward * ahead + right * aside, box, rotation, others) is { } place) return place;
+            if (Settle(world, player, eye, feet + forward * ahead + right * aside, box, rotation, others) is { } place) return place;
 
         // Nowhere in front will do: where the player stands is open floor they can step back from.
         return FloorUnder(world, player.Position, player.Position.Y) is { } floor ? player.Position with { Y = floor.Y } : wanted;
@@ -56,10 +62,12 @@ public static class DropPlace
         Math.Max(0f, Vector3.Dot((wanted - player.Position).Flat(), forward));
 
     /// <summary>The place over <paramref name="spot"/> where the item would lie, if it can lie there and be tapped from the eye.</summary>
-    private static Vector3? Settle(World world, Vector3 eye, Vector3 spot, BoxCollider box, Quaternion rotation, List<Bounds> others)
+    private static Vector3? Settle(World world, Transform player, Vector3 eye, Vector3 spot, BoxCollider box, Quaternion rotation, List<Bounds> others)
     {
         if (FloorUnder(world, spot, eye.Y) is not { } surface) return null;
         var origin = spot with { Y = surface.Y };
+        // Not down a drop (off a bridge deck into the ravine): where a tap from here still reaches.
+        if (Vector3.Distance(player.Position, origin) > PickupItem.DefaultReach - ReachMargin) return null;
         var centre = origin + Vector3.Transform(box.Center, rotation);
         var half = box.Size * 0.5f;
         if (!ClearOfSolids(world, centre, half, rotation)) return null;
@@ -71,7 +79,7 @@ public static class DropPlace
     private static Vector3? FloorUnder(World world, Vector3 spot, float fromHeight)
     {
         var from = spot with { Y = fromHeight };
-        foreach (var hit in world.Physics.RaycastAll(from, -Vector3.UnitY, fromHeight - spot.Y + 3f, Layers.DefaultRaycastMask, QueryTriggerInteraction.Ignore))
+        foreach (var hit in world.Physics.RaycastAll(from, -Vector3.UnitY, fromHeight - spot.Y + DeepestFall, Layers.DefaultRaycastMask, QueryTriggerInteraction.Ignore))
         {
             if (IsPlayerOrItem(hit.Collider)) continue;
             return hit.Normal.Y >= LevelEnough ? hit.Point : null;
