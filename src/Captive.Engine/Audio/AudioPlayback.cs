@@ -42,6 +42,9 @@ public sealed class AudioPlayback
 
     public float Pitch { get; internal set; } = 1f;
 
+    /// <summary>This play's own tuning, drawn within the recipe's pitch range when it started.</summary>
+    public float PitchScale { get; internal set; } = 1f;
+
     /// <summary>The volume scale of a one-shot.</summary>
     internal float VolumeScale { get; set; } = 1f;
 

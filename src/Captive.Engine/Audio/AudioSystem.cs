@@ -26,7 +26,14 @@ public sealed class AudioSystem : WorldSystem
     private readonly List<AudioListener> _listeners = new();
     private int _nextId = 1;
 
-    public AudioSystem(World world, IAudioBackend? backend) : base(world) => Backend = backend ?? new RecordingAudioBackend();
+    // Its own random numbers, so the variation of sounds never shifts the draws the game plays by.
+    private readonly RandomSource _random;
+
+    public AudioSystem(World world, IAudioBackend? backend) : base(world)
+    {
+        Backend = backend ?? new RecordingAudioBackend();
+        _random = new RandomSource(unchecked(world.Options.Seed * 31 + 0x5EED));
+    }
 
     public IAudioBackend Backend { get; }
 
@@ -71,6 +78,8 @@ public sealed class AudioSystem : WorldSystem
             SpatialBlend = 1f,
             Position = position,
         };
+        Vary(p);
+        p.Pitch = p.PitchScale;
         Refresh(p, Listener);
         Begin(p);
         return p;
@@ -87,9 +96,23 @@ public sealed class AudioSystem : WorldSystem
             Loop = !oneShot && source.Loop,
         };
         p.VolumeScale = volumeScale;
+        Vary(p);
         Refresh(p, Listener);
         Begin(p);
         return p;
+    }
+
+    /// <summary>Each play of a sound whose recipe allows it is tuned and levelled a little differently, so repeats never sound stamped.</summary>
+    private void Vary(AudioPlayback p)
+    {
+        if (p.Clip.Recipe is not { } recipe) return;
+        if (recipe.PitchRange > 0) p.PitchScale = MathF.Pow(2f, _random.Range(-1f, 1f) * recipe.PitchRange / 12f);
+        if (recipe.VolumeRange > 0)
+        {
+            float k = MathF.Pow(10f, _random.Range(-1f, 1f) * recipe.VolumeRange / 20f);
+            p.VolumeScale *= k;
+            p.Volume = Math.Clamp(p.Volume * k, 0f, 1f);
+        }
     }
 
     private void Begin(AudioPlayback p)
@@ -170,7 +193,7 @@ public sealed class AudioSystem : WorldSystem
         if (p.Source is { } s && !s.IsDestroyed)
         {
             p.Volume = s.Mute ? 0f : Math.Clamp(s.Volume * p.VolumeScale, 0f, 1f);
-            p.Pitch = s.Pitch;
+            p.Pitch = s.Pitch * p.PitchScale;
             p.SpatialBlend = Math.Clamp(s.SpatialBlend, 0f, 1f);
             p.MinDistance = Math.Max(0.01f, s.MinDistance);
             p.MaxDistance = Math.Max(p.MinDistance, s.MaxDistance);
