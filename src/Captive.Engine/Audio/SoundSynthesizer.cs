@@ -231,16 +231,29 @@ public static class SoundSynthesizer
         for (int i = 0; i < mix.Length; i++) mix[i] = hp.Process(mix[i]);
     }
 
-    /// <summary>Lays the rendered tail past the loop's end over its head with an equal-power cross-fade.</summary>
+    /// <summary>
+    /// Lays the rendered tail past the loop's end over its head. The cross-fade keeps the level steady whatever
+    /// the two share: equal power for unrelated noise, equal gain for a tone that meets itself in phase, and
+    /// in between by how alike the two stretches are.
+    /// </summary>
     private static float[] FoldLoop(float[] mix, int count, int overlap)
     {
         var loop = new float[count];
         Array.Copy(mix, loop, count);
+        double ab = 0, aa = 0, bb = 0;
+        for (int n = 0; n < overlap; n++)
+        {
+            ab += mix[n] * (double)mix[count + n];
+            aa += mix[n] * (double)mix[n];
+            bb += mix[count + n] * (double)mix[count + n];
+        }
+        float rho = aa > 0 && bb > 0 ? (float)Math.Clamp(ab / Math.Sqrt(aa * bb), -1, 1) : 0f;
         for (int n = 0; n < overlap; n++)
         {
             float x = (n + 0.5f) / overlap;
             float fadeIn = MathF.Sin(0.5f * MathF.PI * x), fadeOut = MathF.Cos(0.5f * MathF.PI * x);
-            loop[n] = mix[n] * fadeIn + mix[count + n] * fadeOut;
+            float norm = 1f / MathF.Sqrt(Math.Max(0.05f, 1f + 2f * rho * fadeIn * fadeOut));
+            loop[n] = (mix[n] * fadeIn + mix[count + n] * fadeOut) * norm;
         }
         return loop;
     }
