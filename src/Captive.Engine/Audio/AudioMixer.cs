@@ -15,7 +15,7 @@ public sealed class AudioMixer
         public double Position;
         public float Left, Right, Send, Cutoff = 1f;
         public float Low1, Low2;
-        public bool Stopping, Held;
+        public bool Stopping, Held, Fresh = true;
     }
 
     private readonly Dictionary<int, Voice> _voices = new();
@@ -90,6 +90,9 @@ public sealed class AudioMixer
             var samples = v.Playback.Clip.Samples;
             int length = samples.Length;
             Target(v, out float l1, out float r1, out float s1, out float c1);
+            // A voice's first block starts at its place of that frame (a sound is often moved where it belongs
+            // just after it was created), so its attack is not faded in.
+            if (v.Fresh) (v.Left, v.Right, v.Send, v.Cutoff, v.Fresh) = (l1, r1, s1, c1, false);
             float l0 = v.Left, r0 = v.Right, s0 = v.Send, c = v.Cutoff;
             float dl = (l1 - l0) * inv, dr = (r1 - r0) * inv, ds = (s1 - s0) * inv, dc = (c1 - c) * inv;
             double step = Math.Max(0.01, v.Playback.Pitch);

@@ -202,7 +202,7 @@ public sealed class AudioSystem : WorldSystem
                     continue;
                 }
             }
-            Refresh(p, listener);
+            Refresh(p, listener, atFrameEnd: true);
         }
         var state = listener is null
             ? new AudioListenerState(false, Vector3.Zero, Quaternion.Identity) { Time = World.Time.Time }
@@ -215,7 +215,7 @@ public sealed class AudioSystem : WorldSystem
     }
 
     /// <summary>Takes over the source's current settings and place, then works out gain and pan for the listener.</summary>
-    private void Refresh(AudioPlayback p, AudioListener? listener)
+    private void Refresh(AudioPlayback p, AudioListener? listener, bool atFrameEnd = false)
     {
         if (p.Source is { } s && !s.IsDestroyed)
         {
@@ -239,7 +239,8 @@ public sealed class AudioSystem : WorldSystem
                 pan = Vector3.Dot(offset / d, right);
             }
         }
-        if (listener is not null && p.SpatialBlend > 0) Occlude(p, listener);
+        // The first line test waits for the frame's end: a sound is often put in its place just after it starts.
+        if (listener is not null && p.SpatialBlend > 0 && (p.Time > 0 || p.NextOcclusionTest > 0 || atFrameEnd)) Occlude(p, listener);
         float open = 1f - OcclusionLoss * p.Occlusion * p.SpatialBlend;
         p.Gain = p.Volume * (1f - p.SpatialBlend + p.SpatialBlend * attenuation) * open * _masterVolume;
         p.ReverbSend = p.SpatialBlend;

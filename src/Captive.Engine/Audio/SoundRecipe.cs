@@ -159,6 +159,12 @@ public sealed class SoundPart
     /// <summary>A bank of resonances in parallel; when given, the part is heard only through them.</summary>
     public List<Formant> Formants { get; set; } = new();
 
+    /// <summary>
+    /// Seconds the source sounds before it falls silent while the part goes on (0: all along): a short strike
+    /// into sharp resonances, which then ring out as struck wood or metal does.
+    /// </summary>
+    public float Burst { get; set; }
+
     /// <summary>Saturation before the filters: 0 clean, 1 and more a growl's grit.</summary>
     [DataRange(0, 20)]
     public float Drive { get; set; }

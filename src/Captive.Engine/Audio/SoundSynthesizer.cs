@@ -153,6 +153,7 @@ public static class SoundSynthesizer
                 default: s = noise![n]; break;
             }
 
+            if (p.Burst > 0 && t > p.Burst) s = 0f;
             if (drive > 0) s = MathF.Tanh(s * (1f + drive)) * driveNorm;
 
             if (p.LowPass > 0)

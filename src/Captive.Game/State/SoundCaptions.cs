@@ -37,6 +37,7 @@ public static class SoundCaptions
         ["soundHuman/SoundGrannyLaught1"] = DangerSound.GrannyLaughs,
         ["soundHuman/SoundGrannyLaught2"] = DangerSound.GrannyLaughs,
         ["soundHuman/SoundGrandpaLaught1"] = DangerSound.GrandpaLaughs,
+        ["soundHuman/SoundGrandpaLaught2"] = DangerSound.GrandpaLaughs,
         ["Sound/doorOpen"] = DangerSound.DoorOpens,
         ["Sound/SoundDoor2"] = DangerSound.DoorOpens,
         ["Sound/doorClose"] = DangerSound.DoorShuts,

@@ -170,7 +170,10 @@ public class SynthesizerLevelTests
             var s = SoundSynthesizer.Render(sound.Recipe);
             float expected = SoundSynthesizer.TargetLoudness(sound.Recipe.Kind) + Loudness.Decibels(sound.Recipe.Volume);
             float measured = Loudness.MaxMomentary(s, 44100);
-            Assert.True(MathF.Abs(measured - expected) <= 2f, $"{sound.File}: sound '{sound.Name}' is {measured:0.0} LUFS, its kind and volume ask {expected:0.0}");
+            // A short sharp sound (a step, a click) may stop under its loudness when its peaks meet the ceiling first.
+            bool heldByCeiling = s.Max(MathF.Abs) >= SoundSynthesizer.Ceiling * Math.Clamp(sound.Recipe.Volume, 0f, 1f) * 0.98f;
+            Assert.True(measured <= expected + 1f && (measured >= expected - 2f || heldByCeiling && measured >= expected - 6f),
+                $"{sound.File}: sound '{sound.Name}' is {measured:0.0} LUFS, its kind and volume ask {expected:0.0}");
         }
     }
 
