@@ -1,6 +1,7 @@
 using Captive.Engine.Audio;
 using Captive.Engine.Content;
 using Captive.Engine.Core;
+using Captive.Engine.Physics;
 using Captive.Game.Enemies;
 using Captive.Game.State;
 
@@ -90,7 +91,10 @@ public sealed class DangerCues : Behaviour
         {
             if (c.IsDestroyed || !c.IsActiveAndEnabled || c.State == 4) continue;
             seen |= c.SawPlayer;
-            nearest = Math.Min(nearest, (c.Transform.Position - Transform.Position).Length());
+            float d = (c.Transform.Position - Transform.Position).Length();
+            // Through a wall a captor counts as twice as far: heard, not yet a threat.
+            if (d < NearDistance && !c.SawPlayer && Walled(c)) d *= 2f;
+            nearest = Math.Min(nearest, d);
         }
 
         if (seen)
@@ -124,6 +128,21 @@ public sealed class DangerCues : Behaviour
             _shots.PlayOneShot(Breath, hiding ? 0.3f : 0.4f + 0.5f * Fear);
             _nextBreath = now + (hiding ? 3.2f : 2.4f - 1.2f * Fear);
         }
+    }
+
+    private bool Walled(Captor c)
+    {
+        var from = Transform.Position + new System.Numerics.Vector3(0, 0.7f, 0);
+        var to = c.Transform.Position + new System.Numerics.Vector3(0, Captor.EyeHeight * 0.8f, 0);
+        var offset = to - from;
+        float d = offset.Length();
+        if (d < 0.5f) return false;
+        foreach (var hit in World.Physics.RaycastAll(from, offset / d, d - 0.5f, triggers: QueryTriggerInteraction.Ignore))
+        {
+            var root = hit.Transform.Root;
+            if (root != Transform.Root && root != c.Transform.Root && hit.Rigidbody is not { IsKinematic: false }) return true;
+        }
+        return false;
     }
 
     protected override void OnDisable()
