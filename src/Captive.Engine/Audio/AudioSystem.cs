@@ -183,8 +183,12 @@ public sealed class AudioSystem : WorldSystem
         else if (component is AudioReverb r) _reverbs.Remove(r);
     }
 
+    /// <summary>Milliseconds the last frame's sound took on the main thread: playbacks, walls, and the backend (a mixer's block included).</summary>
+    public double LastFrameMilliseconds { get; private set; }
+
     protected internal override void EndFrame()
     {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         float dt = World.Time.FrameDeltaTime;
         var listener = Listener;
         for (int i = _playing.Count - 1; i >= 0; i--)
@@ -212,6 +216,7 @@ public sealed class AudioSystem : WorldSystem
                 Time = World.Time.Time,
             };
         Backend.Update(state, _playing);
+        LastFrameMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
     /// <summary>Takes over the source's current settings and place, then works out gain and pan for the listener.</summary>
