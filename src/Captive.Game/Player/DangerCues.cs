@@ -32,7 +32,7 @@ public sealed class DangerCues : Behaviour
 
     /// <summary>A captor nearer than this quickens the heart, the more the nearer (metres).</summary>
     [DataRange(1, 100, Unit = "metres")]
-    public float NearDistance { get; set; } = 14f;
+    public float NearDistance { get; set; } = 11f;
 
     /// <summary>Heartbeats a minute at rest and at the worst.</summary>
     public float CalmRate { get; set; } = 72f;
@@ -106,11 +106,14 @@ public sealed class DangerCues : Behaviour
         else if (Chased && now - _lastSeen > TrailSeconds) Chased = false;
 
         float dt = Time.DeltaTime;
+        // While the opening holds everyone still there is nothing to fear yet.
+        if (VariblesGlobal.PauseGame) nearest = float.PositiveInfinity;
         PulseLevel = Chased ? Math.Min(1f, PulseLevel + dt / 0.4f) : Math.Max(0f, PulseLevel - dt / FadeSeconds);
         if (_pulse is not null) _pulse.Volume = PulseLevel * PulseLevel;
 
         bool hiding = VariblesGlobal.PlayerHide == 1 && nearest < NearDistance;
-        float near = float.IsFinite(nearest) ? Math.Clamp((NearDistance - nearest) / (NearDistance - 2f), 0f, 1f) : 0f;
+        // Squared: a captor at the edge of the range is a flutter, one at arm's length a pounding.
+        float near = float.IsFinite(nearest) ? MathF.Pow(Math.Clamp((NearDistance - nearest) / (NearDistance - 2f), 0f, 1f), 2f) : 0f;
         float target = Math.Max(near, Chased ? 0.65f : 0f);
         if (hiding) target = Math.Max(target, 0.8f);
         // Fear comes at once and goes slowly.

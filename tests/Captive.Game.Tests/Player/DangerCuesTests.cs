@@ -38,17 +38,17 @@ public class DangerCuesTests
     {
         float BeatsIn10s(float distance)
         {
-            // Facing away and beyond the 7 m she notices all round, so she does not see them: only her nearness counts.
-            var loop = Start(Field(new Vector3(0, 0.95f, 0), Prefab("Enemies/Granny", new Vector3(0, 0, -distance), yaw: 180)));
+            // In Ghost mode she never sees the player: only her nearness counts.
+            var loop = Start(Field(new Vector3(0, 0.95f, 0), Prefab("Enemies/Granny", new Vector3(0, 0, -distance), yaw: 180)), mode: 0);
             loop.Seconds(2f);
             int before = Plays(loop, "heartbeat");
             loop.Seconds(10f);
             return Plays(loop, "heartbeat") - before;
         }
 
-        float far = BeatsIn10s(30f), edge = BeatsIn10s(13f), near = BeatsIn10s(8f);
+        float far = BeatsIn10s(30f), edge = BeatsIn10s(8f), near = BeatsIn10s(3f);
         Assert.Equal(0, far);
-        Assert.True(edge >= 11 && near >= edge + 4, $"beats in 10 s: 30 m {far}, 13 m {edge}, 8 m {near}");
+        Assert.True(edge >= 11 && near >= edge + 6, $"beats in 10 s: 30 m {far}, 8 m {edge}, 3 m {near}");
     }
 
     [Fact]
