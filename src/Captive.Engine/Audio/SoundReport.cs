@@ -4,7 +4,7 @@ using System.Text;
 namespace Captive.Engine.Audio;
 
 /// <summary>The measured figures of one rendered sound.</summary>
-public sealed record SoundFigures(CataloguedSound Sound, float Seconds, float PeakDb, float RmsDb, float Loudness, float SubsonicShare, float SeamJump)
+public sealed record SoundFigures(CataloguedSound Sound, float Seconds, float PeakDb, float RmsDb, float Loudness, float SubsonicShare, float SeamJump, float Brightness)
 {
     /// <summary>The kind as a word; sounds that predate kinds count as "none".</summary>
     public string Kind => Sound.Recipe.Kind.ToString().ToLowerInvariant();
@@ -27,7 +27,22 @@ public static class SoundReport
         }
         float rms = samples.Length == 0 ? 0 : (float)Math.Sqrt(sum / samples.Length);
         return new SoundFigures(sound, samples.Length / (float)SoundSynthesizer.SampleRate, Loudness.Decibels(peak), Loudness.Decibels(rms),
-            Loudness.MaxMomentary(samples, SoundSynthesizer.SampleRate), SubsonicShare(samples, sum), sound.Recipe.Loop ? SeamJump(samples) : float.NaN);
+            Loudness.MaxMomentary(samples, SoundSynthesizer.SampleRate), SubsonicShare(samples, sum), sound.Recipe.Loop ? SeamJump(samples) : float.NaN,
+            Brightness(samples, sum));
+    }
+
+    /// <summary>
+    /// Where the sound's energy sits, in Hz: the root-mean-square frequency, from how fast the samples change
+    /// against how large they are (a thud reads a few hundred, a hiss several thousand).
+    /// </summary>
+    private static float Brightness(float[] s, double total)
+    {
+        if (total <= 0 || s.Length < 2) return 0;
+        double diff = 0;
+        for (int i = 1; i < s.Length; i++) diff += (s[i] - s[i - 1]) * (double)(s[i] - s[i - 1]);
+        double ratio = Math.Sqrt(diff / total);
+        // The difference of a sampled sine of frequency f has the size 2·sin(π f / rate) of the sine's.
+        return (float)(SoundSynthesizer.SampleRate / Math.PI * Math.Asin(Math.Min(1, ratio / 2)));
     }
 
     /// <summary>Share of the energy below 30 Hz: what is left after a steep high-pass, taken from the whole.</summary>
@@ -86,10 +101,10 @@ public static class SoundReport
     public static string Table(IReadOnlyList<SoundFigures> figures)
     {
         var sb = new StringBuilder();
-        sb.AppendLine("| sound | file | kind | length s | peak dBFS | RMS dBFS | loudness LUFS | below 30 Hz % | loop seam |");
-        sb.AppendLine("|---|---|---|---:|---:|---:|---:|---:|---:|");
+        sb.AppendLine("| sound | file | kind | length s | peak dBFS | RMS dBFS | loudness LUFS | below 30 Hz % | brightness Hz | loop seam |");
+        sb.AppendLine("|---|---|---|---:|---:|---:|---:|---:|---:|---:|");
         foreach (var f in figures)
-            sb.AppendLine(CultureInfo.InvariantCulture, $"| {f.Sound.Name} | {f.Sound.File} | {f.Kind} | {F(f.Seconds, "0.00")} | {F(f.PeakDb)} | {F(f.RmsDb)} | {F(f.Loudness)} | {F(f.SubsonicShare * 100, "0")} | {F(f.SeamJump, "0.0")} |");
+            sb.AppendLine(CultureInfo.InvariantCulture, $"| {f.Sound.Name} | {f.Sound.File} | {f.Kind} | {F(f.Seconds, "0.00")} | {F(f.PeakDb)} | {F(f.RmsDb)} | {F(f.Loudness)} | {F(f.SubsonicShare * 100, "0")} | {F(f.Brightness, "0")} | {F(f.SeamJump, "0.0")} |");
         sb.AppendLine();
         sb.AppendLine("| kind | clips | loudness LUFS min | mean | max | target |");
         sb.AppendLine("|---|---:|---:|---:|---:|---:|");
