@@ -19,6 +19,9 @@ public sealed class AudioMixer
     }
 
     private readonly Dictionary<int, Voice> _voices = new();
+    // Starts, stops, the room and the pause reach the mix through this queue, so a device thread may mix while
+    // the game goes on: the mixer's own state is touched only inside Mix.
+    private readonly System.Collections.Concurrent.ConcurrentQueue<(int Kind, AudioPlayback? Playback, ReverbSettings Room, bool Flag, float Start)> _posted = new();
     private readonly List<int> _done = new();
     private readonly Reverb _reverb = new();
     private ReverbSettings _room;
@@ -26,40 +29,57 @@ public sealed class AudioMixer
     /// <summary>Level of the whole mix; a few loud sounds at once are held under full scale by the soft limiter.</summary>
     public float MasterGain { get; set; } = 1f;
 
+    /// <summary>Voices sounding as of the last block mixed.</summary>
     public int VoiceCount => _voices.Count;
-
-    /// <summary>Whether the held voices wait (the pause): what sounded holds, what starts meanwhile plays.</summary>
-    public bool Paused
-    {
-        get => _paused;
-        set
-        {
-            if (value == _paused) return;
-            _paused = value;
-            foreach (var v in _voices.Values) v.Held = value;
-        }
-    }
 
     private bool _paused;
 
+    /// <summary>Holds what is sounding (the pause) or lets it go on; sounds started meanwhile play.</summary>
+    public void SetPaused(bool paused) => _posted.Enqueue((3, null, default, paused, 0f));
+
+    /// <summary>A playback starts with the next block. Its clip must be rendered (a source renders it when it loads).</summary>
     public void Play(AudioPlayback playback)
     {
         if (playback.Clip.SampleCount == 0) return;
-        var v = new Voice { Playback = playback, Position = Math.Max(0, playback.Time) * SoundSynthesizer.SampleRate };
-        Target(v, out v.Left, out v.Right, out v.Send, out v.Cutoff);
-        // The dulling filter starts settled on the first sample, so a sound's start is not smeared.
-        v.Low1 = v.Low2 = playback.Clip.Samples[Math.Min((int)v.Position, playback.Clip.SampleCount - 1)];
-        _voices[playback.Id] = v;
+        _posted.Enqueue((0, playback, default, false, Math.Max(0, playback.Time)));
     }
 
     /// <summary>Ends a voice with a fade over the next block so a sound cut short does not click.</summary>
-    public void Stop(AudioPlayback playback)
-    {
-        // A one-shot that reached its end in game time plays out its last samples here.
-        if (_voices.TryGetValue(playback.Id, out var v) && !(playback.RanOut && !playback.Loop)) v.Stopping = true;
-    }
+    public void Stop(AudioPlayback playback) => _posted.Enqueue((1, playback, default, false, 0f));
 
-    public void SetRoom(ReverbSettings room) => _room = room;
+    public void SetRoom(ReverbSettings room) => _posted.Enqueue((2, null, room, false, 0f));
+
+    private void TakePosted()
+    {
+        while (_posted.TryDequeue(out var m))
+        {
+            switch (m.Kind)
+            {
+                case 0:
+                    var p = m.Playback!;
+                    // From where it was when it started, not where the game's clock has taken it since.
+                    var v = new Voice { Playback = p, Position = m.Start * (double)SoundSynthesizer.SampleRate };
+                    // The dulling filter starts settled on the first sample, so a sound's start is not smeared.
+                    v.Low1 = v.Low2 = p.Clip.Samples[Math.Min((int)v.Position, p.Clip.SampleCount - 1)];
+                    _voices[p.Id] = v;
+                    break;
+                case 1:
+                    // A one-shot that reached its end in game time plays out its last samples here.
+                    if (_voices.TryGetValue(m.Playback!.Id, out var stopped) && !(m.Playback.RanOut && !m.Playback.Loop)) stopped.Stopping = true;
+                    break;
+                case 2:
+                    _room = m.Room;
+                    break;
+                default:
+                    if (m.Flag != _paused)
+                    {
+                        _paused = m.Flag;
+                        foreach (var held in _voices.Values) held.Held = m.Flag;
+                    }
+                    break;
+            }
+        }
+    }
 
     private static void Target(Voice v, out float left, out float right, out float send, out float cutoff)
     {
@@ -78,6 +98,7 @@ public sealed class AudioMixer
     /// <summary>Fills <paramref name="stereo"/> (left, right, …) with the next frames of the mix.</summary>
     public void Mix(Span<float> stereo)
     {
+        TakePosted();
         stereo.Clear();
         int frames = stereo.Length / 2;
         if (frames == 0) return;

@@ -71,6 +71,7 @@ public sealed class AudioSystem : WorldSystem
     public AudioPlayback PlayClipAtPoint(AudioClip clip, Vector3 position, float volume = 1f)
     {
         ArgumentNullException.ThrowIfNull(clip);
+        clip.Render();
         var p = new AudioPlayback(_nextId++, clip, null, World.Time.Time)
         {
             ObjectName = "",
