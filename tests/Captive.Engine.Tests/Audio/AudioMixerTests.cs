@@ -131,4 +131,47 @@ public class AudioMixerTests
         Assert.Equal(2f, world.Audio.ReverbAt(new Vector3(1, -3, 1)).Decay);
         Assert.Equal(0.7f, world.Audio.ReverbAt(new Vector3(1, 1, 1)).Decay);
     }
+
+    [Fact]
+    public void The_device_thread_may_mix_while_the_game_starts_and_stops_sounds()
+    {
+        var world = NewWorld();
+        var source = Source(world, "Knock", new Vector3(1, 0, 0), new SoundRecipe { Kind = SoundKind.World, Parts = { new SoundPart { Wave = Waveform.WhiteNoise, Duration = 0.05f } } });
+        var mixer = new AudioMixer();
+        bool stop = false;
+        long blocks = 0;
+        Exception? fault = null;
+        // A thread of its own, as the sound device's is.
+        var device = new Thread(() =>
+        {
+            var block = new float[512];
+            try
+            {
+                while (!Volatile.Read(ref stop))
+                {
+                    mixer.Mix(block);
+                    blocks++;
+                }
+            }
+            catch (Exception e)
+            {
+                fault = e;
+            }
+        });
+        device.Start();
+        for (int i = 0; i < 2000; i++)
+        {
+            source.Play();
+            world.RunFrame(1f / 60);
+            var p = world.Audio.Playing[^1];
+            mixer.Play(p);
+            if (i % 3 == 0) mixer.Stop(p);
+            if (i % 100 == 0) mixer.SetPaused(i % 200 == 0);
+        }
+        Volatile.Write(ref stop, true);
+        device.Join();
+
+        Assert.Null(fault);
+        Assert.True(blocks > 0);
+    }
 }
