@@ -92,7 +92,15 @@ public sealed class HumanMa : Captor
     protected override void NextTarget() => GeneratePosition();
 
     /// <summary>Whether she has no patrol places in this scene, and so waits at her start.</summary>
-    private bool HasNoPatrol => sceneName is not ("game" or "game2") && PatrolPlaces.Count == 0;
+    private bool HasNoPatrol => PlaceNames.Count == 0;
+
+    /// <summary>The names of her patrol places in the scene she is in.</summary>
+    public IReadOnlyList<string> PlaceNames => sceneName switch
+    {
+        "game" => HousePlaces,
+        "game2" => CampPlaces,
+        _ => PatrolPlaces,
+    };
 
     /// <summary>Walks on to her target, or, arrived, searches there.</summary>
     public override void GoDefault()
@@ -117,19 +125,14 @@ public sealed class HumanMa : Captor
     public void GeneratePosition()
     {
         SetAnimate("walk");
-        string[] places = sceneName switch
-        {
-            "game" => HousePlaces,
-            "game2" => CampPlaces,
-            _ => PatrolPlaces.ToArray(),
-        };
+        var places = PlaceNames;
         // Without patrol places she goes back to where she waits, once she has searched where she was drawn.
-        if (places.Length == 0)
+        if (places.Count == 0)
         {
             PositionGo = HumanMaPos;
             return;
         }
-        int index = World.Random.Range(0, places.Length);
+        int index = World.Random.Range(0, places.Count);
         if (Find(places[index]) is { } place) PositionGo = place.Transform.Position;
     }
 
