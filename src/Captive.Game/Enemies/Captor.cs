@@ -44,6 +44,18 @@ public abstract class Captor : Behaviour
     /// <summary>How close a solid may come to the attack camera's eye, metres.</summary>
     public const float CameraClearance = 0.15f;
 
+    /// <summary>
+    /// Seconds after a chapter's start or a respawn in which the captors keep out of the spawn room of their
+    /// own accord: the player who has just woken gets a moment to look round before anyone comes looking.
+    /// </summary>
+    public const float SpawnGraceTime = 45f;
+
+    /// <summary>Within this distance of "SpawnPoint", on its floor, a place counts as the spawn room.</summary>
+    public const float SpawnRoomRadius = 6f;
+
+    /// <summary>A place more than this above or below "SpawnPoint" is on another floor.</summary>
+    private const float SpawnRoomHeight = 2.5f;
+
     /// <summary>The player's body.</summary>
     public GameObject? Player;
 
@@ -75,6 +87,12 @@ public abstract class Captor : Behaviour
 
     /// <summary>1 once the advertisement request of the current knock-out has been written.</summary>
     public int StateAD;
+
+    /// <summary>Seconds of the spawn grace left; counts only while the game runs.</summary>
+    public float SpawnGraceLeft;
+
+    /// <summary>Where the scene wakes the player ("SpawnPoint"), if it has such a place.</summary>
+    private Vector3? _spawnPlace;
 
     /// <summary>Whether the player was seen in this frame's sight test.</summary>
     public bool SawPlayer { get; private set; }
@@ -153,8 +171,34 @@ public abstract class Captor : Behaviour
     {
         SetAnimate(SearchAnimation);
         if (!RunsOut(ref TimerSearch)) return;
-        NextTarget();
+        PickNextTarget();
         State = 0;
+    }
+
+    /// <summary>
+    /// The captor's next target of its own choosing; during the spawn grace never one in the spawn room (a
+    /// few draws, then its start place, or where it stands should that be in the room too). A captor with
+    /// nothing to choose from keeps its target: a sound the player made still draws it.
+    /// </summary>
+    private void PickNextTarget()
+    {
+        var before = Target;
+        NextTarget();
+        if (Target == before) return;
+        for (int draw = 0; draw < 4 && InSpawnGrace && InSpawnRoom(Target); draw++) NextTarget();
+        if (InSpawnGrace && InSpawnRoom(Target)) Target = InSpawnRoom(RespawnPlace) ? Transform.Position : RespawnPlace;
+    }
+
+    /// <summary>Whether the spawn grace is running: the captor keeps out of the spawn room unless it sees the player.</summary>
+    protected bool InSpawnGrace => SpawnGraceLeft > 0;
+
+    /// <summary>Whether a place lies in the room where the player wakes: near "SpawnPoint" and on its floor.</summary>
+    protected bool InSpawnRoom(Vector3 place)
+    {
+        if (_spawnPlace is not { } spawn) return false;
+        if (MathF.Abs(place.Y - spawn.Y) > SpawnRoomHeight) return false;
+        float dx = place.X - spawn.X, dz = place.Z - spawn.Z;
+        return dx * dx + dz * dz < SpawnRoomRadius * SpawnRoomRadius;
     }
 
     /// <summary>A state of the captor's own (above 4).</summary>
@@ -183,6 +227,7 @@ public abstract class Captor : Behaviour
     protected override void Update()
     {
         if (VariblesGlobal.PauseGame) TeleporteT(Transform.Position);
+        else if (SpawnGraceLeft > 0) SpawnGraceLeft -= Time.DeltaTime;
 
         See();
         AfterSight();
@@ -227,7 +272,10 @@ public abstract class Captor : Behaviour
             if (TimerSee > Numbers.TrailTime)
             {
                 SeesPlayer = 0;
-                if (Player is not null) Target = Player.Transform.Position;
+                // The player's place then, unless the player has fled into the spawn room during the grace:
+                // the captor searches where it lost them instead.
+                if (Player is not null)
+                    Target = InSpawnGrace && InSpawnRoom(Player.Transform.Position) ? Transform.Position : Player.Transform.Position;
             }
         }
     }
@@ -297,6 +345,7 @@ public abstract class Captor : Behaviour
         RespawnPlayer();
         TeleporteT(RespawnPlace);
         ForgetTheChase();
+        GiveTheWakingPlayerAQuietMoment();
         if (VariblesGlobal.GameMode == 2 && BadEnd is { } number)
         {
             VariblesGlobal.BadEndNumber = number;
@@ -315,6 +364,47 @@ public abstract class Captor : Behaviour
         Target = RespawnPlace;
         SeesPlayer = 0;
         TimerSee = 0;
+    }
+
+    /// <summary>
+    /// Every captor starts its spawn grace, and one that stands in the spawn room or has sight of the place
+    /// where the player wakes goes back to its start as the one that knocked the player out did: whoever
+    /// was in the doorway at that moment would otherwise be the first thing the player sees.
+    /// </summary>
+    private void GiveTheWakingPlayerAQuietMoment()
+    {
+        foreach (var captor in World.FindObjectsOfType<Captor>())
+        {
+            captor.SpawnGraceLeft = SpawnGraceTime;
+            if (captor == this || captor.State is 3 or 4) continue;
+            if (!captor.InSpawnRoom(captor.Transform.Position) && !captor.HasSightOfSpawn()) continue;
+            captor.TeleporteT(captor.RespawnPlace);
+            captor.ForgetTheChase();
+            captor.State = captor.StateAfterKnockOut;
+        }
+    }
+
+    /// <summary>Whether nothing solid stands between the captor's eyes and the head of a player at "SpawnPoint".</summary>
+    private bool HasSightOfSpawn()
+    {
+        if (_spawnPlace is not { } spawn) return false;
+        var eye = Transform.Position + new Vector3(0, EyeHeight, 0);
+        var way = spawn + new Vector3(0, AimHeight, 0) - eye;
+        float length = way.Length();
+        if (length < 1e-4f || length > SightLimit) return length < 1e-4f;
+        int solids = Layers.DefaultRaycastMask & ~(1 << Layers.Player);
+        // The captor's own colliders are not in the way: its eyes sit inside them.
+        var origin = eye;
+        var direction = way / length;
+        for (int pass = 0; pass < 4 && length > 0; pass++)
+        {
+            if (!World.Physics.Raycast(origin, direction, out var hit, length, solids, QueryTriggerInteraction.Ignore)) return true;
+            if (!hit.Collider.Transform.IsChildOf(Transform)) return false;
+            float past = hit.Distance + 1e-3f;
+            origin += direction * past;
+            length -= past;
+        }
+        return false;
     }
 
     /// <summary>A stun-gun bullet stops the captor, except while it attacks or the view tumbles.</summary>
@@ -391,7 +481,7 @@ public abstract class Captor : Behaviour
     }
 
     /// <summary>The stuck test at the end of every frame.</summary>
-    private void StuckTest() => StuckTest(ref LastPosition, NextTarget);
+    private void StuckTest() => StuckTest(ref LastPosition, PickNextTarget);
 
     /// <summary>Counts a timer down; true once it has run out.</summary>
     private bool RunsOut(ref float timer)
@@ -407,6 +497,9 @@ public abstract class Captor : Behaviour
         Agent = GetComponent<NavMeshAgent>();
         _animator = GetComponent<Animator>();
         Player = Find("FPSController");
+        // A chapter's start is a waking too: the player who has just arrived gets the same grace.
+        _spawnPlace = Find("SpawnPoint")?.Transform.Position;
+        SpawnGraceLeft = SpawnGraceTime;
     }
 
     /// <summary>Switches the animation to <paramref name="name"/> alone; the footsteps follow.</summary>

@@ -79,7 +79,9 @@ public sealed class HumanMa : Captor
             "game2" => "Stairs758",
             _ => PatrolPlaces.Count > 0 ? PatrolPlaces[0] : null,
         };
-        if (first is not null && Find(first) is { } place) PositionGo = place.Transform.Position;
+        // Without patrol places she waits at her start until she sees or hears the player; the target a
+        // chapter before left her would send her straight for wherever that lies in this one.
+        PositionGo = first is not null && Find(first) is { } place ? place.Transform.Position : Transform.Position;
 
         HumanMaPos = Transform.Position;
         SetAnimate("walk");
@@ -89,12 +91,28 @@ public sealed class HumanMa : Captor
 
     protected override void NextTarget() => GeneratePosition();
 
+    /// <summary>Whether she has no patrol places in this scene, and so waits at her start.</summary>
+    private bool HasNoPatrol => PlaceNames.Count == 0;
+
+    /// <summary>The names of her patrol places in the scene she is in.</summary>
+    public IReadOnlyList<string> PlaceNames => sceneName switch
+    {
+        "game" => HousePlaces,
+        "game2" => CampPlaces,
+        _ => PatrolPlaces,
+    };
+
     /// <summary>Walks on to her target, or, arrived, searches there.</summary>
     public override void GoDefault()
     {
         if (Vector3.Distance(PositionGo, Transform.Position) > ArriveDistance)
         {
             GoTo(PositionGo);
+        }
+        else if (HasNoPatrol && Vector3.Distance(PositionGo, HumanMaPos) < 0.01f)
+        {
+            // Back where she waits: she stands and listens, so a sound the player makes draws her at once.
+            TeleporteT(Transform.Position);
         }
         else
         {
@@ -107,14 +125,14 @@ public sealed class HumanMa : Captor
     public void GeneratePosition()
     {
         SetAnimate("walk");
-        string[] places = sceneName switch
+        var places = PlaceNames;
+        // Without patrol places she goes back to where she waits, once she has searched where she was drawn.
+        if (places.Count == 0)
         {
-            "game" => HousePlaces,
-            "game2" => CampPlaces,
-            _ => PatrolPlaces.ToArray(),
-        };
-        if (places.Length == 0) return;
-        int index = World.Random.Range(0, places.Length);
+            PositionGo = HumanMaPos;
+            return;
+        }
+        int index = World.Random.Range(0, places.Count);
         if (Find(places[index]) is { } place) PositionGo = place.Transform.Position;
     }
 

@@ -81,7 +81,8 @@ public sealed class HumanPa : Captor
     {
         if (State2 != 1) return;
         State2 = 0;
-        if (Player is not null) PositionGo = Player.Transform.Position;
+        // A camera that shows the player back in the spawn room during the grace does not send him there.
+        if (Player is not null && !(InSpawnGrace && InSpawnRoom(Player.Transform.Position))) PositionGo = Player.Transform.Position;
     }
 
     /// <summary>At his post he idles and watches; sent away, he walks.</summary>

@@ -35,6 +35,7 @@ public sealed class DangerCaptions : Behaviour
     }
 
     private readonly List<Shown> _shown = new();
+    private readonly Dictionary<DangerSound, (float Gain, SoundSide Side)> _loudest = new();
     private long _order;
 
     protected override void Start() => Draw();
@@ -52,10 +53,15 @@ public sealed class DangerCaptions : Behaviour
     private void Listen(float now)
     {
         var listener = World.Audio.Listener;
+        // Several sources of one kind at once (two captors' steps): the line names the side of the loudest,
+        // the one nearest the player, not of whichever happened to be listed last.
+        _loudest.Clear();
         foreach (var p in World.Audio.Playing)
         {
             // The gain before the master volume: a muted player needs the captions most.
-            if (KindOf(p) is not { } sound || HeardGain(p) < AudibleGain) continue;
+            if (KindOf(p) is not { } sound) continue;
+            float gain = HeardGain(p);
+            if (gain < AudibleGain) continue;
             var side = SoundSide.None;
             // The side is where the sound happened, even for one the mix does not place (a laugh through the house).
             if (listener is not null)
@@ -65,6 +71,10 @@ public sealed class DangerCaptions : Behaviour
                 var local = Vector3.Transform(at - listener.Transform.Position, Quaternion.Inverse(listener.Transform.Rotation));
                 side = SoundCaptions.SideOf(local.X, local.Z);
             }
+            if (!_loudest.TryGetValue(sound, out var best) || gain > best.Gain) _loudest[sound] = (gain, side);
+        }
+        foreach (var (sound, (_, side)) in _loudest)
+        {
             var entry = _shown.Find(s => s.Sound == sound);
             if (entry is null)
             {

@@ -56,6 +56,35 @@ public class FarmhouseTests(ITestOutputHelper output)
         Assert.Single(world.FindObjectsOfType<Captive.Game.Puzzles.Zone2>());
     }
 
+    [Fact]
+    public void The_hallway_has_a_way_past_the_camera_and_the_grandpas_post_does_not_watch_the_bedroom_door()
+    {
+        var world = Loaded();
+        var bedroomDoor = world.Find("DoorBedroom")!.Transform.Position;
+        var mainRoomDoor = world.Find("DoorMainRoom")!.Transform.Position;
+        output.WriteLine($"bedroom door hinge {bedroomDoor}, main room door hinge {mainRoomDoor}");
+        foreach (var door in world.FindObjectsOfType<Captive.Game.Enemies.SwingDoor>()) door.GameObject.SetActive(false);
+
+        // Along the south side of the hallway, from the bedroom's door to the main room's, the body touches no camera zone.
+        for (float x = bedroomDoor.X; x <= mainRoomDoor.X; x += 0.25f)
+        {
+            var body = new Vector3(x, 0.95f, 6.6f);
+            Assert.True(world.Navigation.SamplePosition(body, out var floor, 1f) && MathF.Abs(floor.X - x) < 0.3f && MathF.Abs(floor.Z - body.Z) < 0.3f, $"no floor at {body}");
+            foreach (var height in new[] { -0.6f, 0f, 0.6f })
+                foreach (var touched in world.Physics.OverlapSphere(body + new Vector3(0, height, 0), 0.25f, triggers: Captive.Engine.Physics.QueryTriggerInteraction.Collide))
+                    Assert.True(touched.GetComponent<Captive.Game.Puzzles.CameraZone>() is null, $"a camera zone, {touched.GameObject.Name}, lies across the hallway at x {x:F2}");
+        }
+
+        // From his post the grandpa sees nothing of the bedroom's doorway, doors open.
+        var eye = world.Find("PosGrandPA")!.Transform.Position + new Vector3(0, Captive.Game.Enemies.Captor.EyeHeight, 0);
+        for (float x = -0.5f; x <= 0.5f; x += 0.1f)
+            foreach (var height in new[] { 0.5f, 1.0f, 1.75f })
+            {
+                var at = new Vector3(bedroomDoor.X + 0.55f + x, height, bedroomDoor.Z);
+                Assert.True(world.Physics.Raycast(eye, Vector3.Normalize(at - eye), out var hit, Vector3.Distance(eye, at) - 0.05f), $"the post sees the bedroom doorway at {at}");
+            }
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Captive.Engine.Core;
+using Captive.Engine.Physics;
 using Captive.Game.Enemies;
 using Captive.Game.State;
 using Xunit.Abstractions;
@@ -7,53 +8,53 @@ using Xunit.Abstractions;
 namespace Captive.Game.Tests.Enemies;
 
 /// <summary>
-/// In the chapters themselves: a player who never leaves the spawn point is found by the granny, knocked out
-/// and put back there; standing still on, the player is found again only if her patrol brings her back to
-/// that room, never because she walks back to the place of the knock-out.
+/// In the chapters themselves: a player knocked out in front of the granny wakes at the spawn point with
+/// every captor's grace started and none of them in sight, and standing still there is not found again.
 /// </summary>
 public class ChapterRespawnTests(ITestOutputHelper output)
 {
     [Theory]
-    [InlineData("game", 1, "sideTable_4")]
-    [InlineData("game", 3, "sideTable_4")]
-    [InlineData("game", 7, "sideTable_4")]
-    [InlineData("game3", 3, null)]
-    [InlineData("game3", 7, null)]
-    public void A_player_who_stands_still_after_a_knock_out_is_caught_again_only_when_a_patrol_leads_the_granny_there(
-        string scene, int seed, string? patrolPlaceBySpawn)
+    [InlineData("game", 1)]
+    [InlineData("game", 3)]
+    [InlineData("game", 7)]
+    [InlineData("game3", 3)]
+    [InlineData("game3", 7)]
+    public void A_player_knocked_out_in_front_of_the_granny_wakes_to_a_quiet_moment_and_is_not_found_standing_still(string scene, int seed)
     {
         GameWorlds.ResetGameState();
         VariblesGlobal.GameMode = 1;
-        var world = new World(new WorldOptions
-        {
-            Content = GameWorlds.Content(), SystemLanguage = "English", Seed = seed, RepeatableClock = true, ScreenWidth = 1280, ScreenHeight = 720,
-        });
-        var loop = new HeadlessLoop(world, 60);
+        var loop = new HeadlessLoop(GameWorlds.Create(GameWorlds.Content(), "English", seed: seed, width: 1280, height: 720, repeatableClock: true), 30);
+        var world = loop.World;
         world.LoadScene(scene);
         loop.Frames(1);
+        Assert.True(loop.Until(() => !VariblesGlobal.PauseGame, 60), "the opening never let the captors loose");
         var granny = world.FindObjectOfType<HumanMa>()!;
+        var player = world.Find("FPSController")!;
         var spawn = world.Find("SpawnPoint")!.Transform.Position;
-        var placeBySpawn = patrolPlaceBySpawn is null ? (Vector3?)null : world.Find(patrolPlaceBySpawn)!.Transform.Position;
 
-        Assert.True(loop.Until(() => VariblesGlobal.Death == 1, 120), "the granny finds the player who never moved");
-        Assert.True(Vector3.Distance(spawn, world.Find("FPSController")!.Transform.Position) < 0.2f);
+        // Past the grace of the start, the player steps out right in front of her.
+        var captors = world.FindObjectsOfType<Captor>();
+        foreach (var c in captors) c.SpawnGraceLeft = 0;
+        var controller = player.GetComponent<CharacterController>()!;
+        controller.Enabled = false;
+        player.Transform.Position = granny.Transform.Position + granny.Transform.Forward * 1.5f + new Vector3(0, 0.95f, 0);
+        controller.Enabled = true;
+
+        Assert.True(loop.Until(() => VariblesGlobal.Death == 1, 20), "the granny knocks out the player in front of her");
+        Assert.True(Vector3.Distance(spawn, player.Transform.Position) < 0.2f);
         Assert.True(Vector3.Distance(granny.HumanMaPos, granny.Transform.Position) < 0.1f, "she is back at her start");
         Assert.True(Vector3.Distance(granny.HumanMaPos, HumanMa.PositionGo) < 0.1f, $"and bound for it, not for {HumanMa.PositionGo}");
+        Assert.All(captors, c => Assert.True(c.SpawnGraceLeft > Captor.SpawnGraceTime - 1f, $"{c.GameObject.Name} has no grace"));
 
-        bool patrolledThere = false;
-        for (int frame = 0; frame < 60 * loop.FramesPerSecond; frame++)
+        for (int frame = 0; frame < 300 * loop.FramesPerSecond; frame++)
         {
             loop.Frames(1);
-            if (placeBySpawn is { } place && Vector3.Distance(place, HumanMa.PositionGo) < 0.01f) patrolledThere = true;
-            Assert.True(VariblesGlobal.Death == 1 || patrolledThere,
-                $"knocked out again {frame / (float)loop.FramesPerSecond:F1} s after the respawn without a patrol to the spawn room");
-            if (VariblesGlobal.Death > 1)
-            {
-                output.WriteLine($"{scene} seed {seed}: caught again {frame / (float)loop.FramesPerSecond:F1} s after the respawn, her patrol having drawn {patrolPlaceBySpawn}");
-                return;
-            }
+            if (frame == 0)
+                foreach (var c in captors)
+                    Assert.False(c.SawPlayer, $"{c.GameObject.Name} is the first thing the player sees");
+            Assert.True(VariblesGlobal.Death == 1, $"knocked out again {frame / (float)loop.FramesPerSecond:F1} s after the respawn");
         }
-        output.WriteLine($"{scene} seed {seed}: left alone for 60 s after the respawn");
+        output.WriteLine($"{scene} seed {seed}: left alone for 300 s after the respawn");
     }
 
     [Theory]

@@ -24,7 +24,9 @@ public class RespawnTests
                 Marker("PosGrandPA", Home),
                 Wall("Screen", Spawn + new Vector3(0, 0.55f, 7.5f), new Vector3(20, 3, 0.3f)),
                 Prefab(prefab, Home, yaw: 180)));
-        // Sent for the player once they have started: the granny and the dog by their target, the grandpa by a camera report.
+        // Sent for the player once the grace of the start is over: the granny and the dog by their target, the
+        // grandpa by a camera report.
+        foreach (var c in loop.World.FindObjectsOfType<Captor>()) c.SpawnGraceLeft = 0;
         HumanMa.PositionGo = Spawn;
         DogGrandpa.PositionGo = Spawn;
         HumanPa.State2 = 1;

@@ -128,3 +128,37 @@ public sealed class DangerCaptionsTests : IDisposable
             Assert.Equal(Enum.GetValues<DangerSound>().Length, SoundCaptions.LanguageCount(language));
     }
 }
+
+/// <summary>Two captors' steps at once: the caption names the side of the nearer, louder one, whatever the order they play in.</summary>
+public sealed class FootstepCaptionTests
+{
+    [Theory]
+    [InlineData(3f, -9f, "Footsteps")]
+    [InlineData(-9f, 3f, "Footsteps")]
+    [InlineData(-3f, 9f, "Footsteps, behind")]
+    [InlineData(9f, -3f, "Footsteps, behind")]
+    public void The_side_of_the_steps_is_that_of_the_nearer_captor(float granny, float grandpa, string caption)
+    {
+        GameWorlds.ResetGameState();
+        var loop = GameWorlds.Start(GameWorlds.Content(), "captors", language: "English", width: 1280, height: 720);
+        var world = loop.World;
+        DesktopSettings.Captions = true;
+        var view = world.Audio.Listener!.Transform;
+        var ahead = view.Forward with { Y = 0 };
+        ahead = Vector3.Normalize(ahead);
+        void Walking<T>(float along) where T : Captive.Game.Enemies.Captor
+        {
+            var captor = world.FindObjectOfType<T>()!;
+            captor.Enabled = false;
+            captor.TeleporteT(new Vector3(view.Position.X, 0, view.Position.Z) + ahead * along);
+            captor.StepSound!.Volume = 1f;
+        }
+        Walking<Captive.Game.Enemies.HumanMa>(granny);
+        Walking<Captive.Game.Enemies.HumanPa>(grandpa);
+        var dog = world.FindObjectOfType<Captive.Game.Enemies.DogGrandpa>()!;
+        dog.Enabled = false;
+        dog.StepSound!.Volume = 0f;
+        loop.Frames(3);
+        Assert.Equal([caption], world.FindObjectOfType<DangerCaptions>()!.Lines());
+    }
+}

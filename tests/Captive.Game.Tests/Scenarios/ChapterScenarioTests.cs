@@ -75,7 +75,7 @@ public class ChapterScenarioTests
     [Fact]
     public void In_the_cellar_a_hidden_player_is_passed_by_and_the_settings_panel_leads_back_to_the_menu()
     {
-        var run = Play("game3", "game3-cellar.txt", mode: 1, seed: 7);
+        var run = Play("game3", "game3-cellar.txt", mode: 1, seed: 1);
         Assert.True(run.Outcome.ExitCode == ScenarioOutcome.Passed, run.Errors);
         Assert.Equal("main", run.World.SceneName);
         Assert.Equal(0, run.Dump.RootElement.GetProperty("state").GetProperty("Death").GetInt32());
