@@ -29,7 +29,8 @@ internal sealed class WorldView : IDisposable
     private readonly List<(MeshRenderer Renderer, int Version)> _batchedVersions = new();
     private readonly UiPainter _ui;
     private readonly AdPainter _ads;
-    private readonly WorldTextPainter _texts;
+    private readonly List<TextMesh> _worldTexts = new();
+    private readonly List<TextMesh> _heldTexts = new();
     private string _batchedScene = "";
 
     public WorldView(World world, RenderAssets assets)
@@ -39,7 +40,6 @@ internal sealed class WorldView : IDisposable
         Renderer = new SceneRenderer(assets);
         _ui = new UiPainter(assets);
         _ads = new AdPainter(assets.Fonts);
-        _texts = new WorldTextPainter(assets.Fonts);
         _watcher = world.AddSystem(new SceneWatcher(world));
         _sight = new SightCulling(world.Physics);
         _cells = new CellSight(world.Physics);
@@ -71,12 +71,16 @@ internal sealed class WorldView : IDisposable
             CollectLights(camera.Position);
             _lights.Brightness = brightness;
             CollectDynamic(camera, aspect, t);
-            Renderer.Draw(camera, _lights, _dynamic, aspect, _held, _cells);
-            camera.Begin();
-            _texts.Draw(_world.Rendering.TextMeshes);
-            if (DebugView) DebugPainter.Draw(_world);
-            ViewCamera.End();
+            CollectTexts(camera, aspect, t);
+            Renderer.Draw(camera, _lights, _dynamic, aspect, _held, _cells, _worldTexts, _heldTexts);
+            if (DebugView)
+            {
+                camera.Begin();
+                DebugPainter.Draw(_world);
+                ViewCamera.End();
+            }
         }
+        // The canvas over the finished world: no sign or caption of the world covers the HUD.
         _ui.Draw(ui);
         // Advertisements cover the game and its canvas.
         _ads.Draw(_world.Ads, _world.App.ScreenWidth, _world.App.ScreenHeight);
@@ -195,6 +199,29 @@ internal sealed class WorldView : IDisposable
             if (!heldRig && Vector3.Distance(a.Transform.Position, camera.Position) - CharacterReach > fogHides) continue;
             if (!heldRig && !_sight.FigureMayShow(camera.Position, a.Transform.Position, FigureHeight)) continue;
             CharacterPainter.Add(a, heldRig ? _held : _dynamic);
+        }
+    }
+
+    /// <summary>
+    /// The 3D texts to draw this frame: active, not empty, seen from the side they read from, in the view pyramid,
+    /// short of the fog's end, and not behind a wall by the same rays that ask about the moving things (the depth
+    /// test then hides what is only partly covered). What rides on the eye (a held screen) is drawn with the hand.
+    /// </summary>
+    private void CollectTexts(ViewCamera camera, float aspect, Engine.Core.Transform eye)
+    {
+        _worldTexts.Clear();
+        _heldTexts.Clear();
+        float fogHides = _lights.FogHides;
+        foreach (var text in _world.Rendering.TextMeshes)
+        {
+            if (!text.IsActiveAndEnabled || text.text.Length == 0) continue;
+            if (!WorldTextPainter.ReadsFrom(text.Transform.LocalToWorld, camera.Position)) continue;
+            if (IsUnder(text.Transform, eye)) { _heldTexts.Add(text); continue; }
+            var (min, max) = Renderer.Texts.Bounds(text);
+            if (!camera.CanSee(min, max, aspect)) continue;
+            if (Vector3.Distance(Vector3.Clamp(camera.Position, min, max), camera.Position) > fogHides) continue;
+            if (!_sight.MayShow(camera.Position, min, max)) continue;
+            _worldTexts.Add(text);
         }
     }
 
