@@ -39,12 +39,16 @@ internal static class HeadlessHost
         {
             case RunKind.Script:
                 return new ScriptDriver(options.ScriptFile!, world, options.DumpStateFile, writeFrame: null);
+            case RunKind.ScriptBench:
+                return BenchDriver.AlongScript(new ScriptDriver(options.ScriptFile!, world, options.DumpStateFile, writeFrame: null), "headless",
+                    double.MaxValue, (w, loadMs) => new (string, object)[] { ("fps", options.FramesPerSecond), ("sceneLoadMs", loadMs), ("behaviourErrors", w.ErrorCount) })
+                    .WithFrameLog(options.FrameLogFile);
             case RunKind.Bench:
                 return BenchDriver.ForGameTime("headless", options.BenchSeconds!.Value, options.FramesPerSecond, (w, loadMs) => new (string, object)[]
                 {
                     ("fps", options.FramesPerSecond), ("sceneLoadMs", loadMs), ("navigationBakeMs", w.Navigation.LastBakeMilliseconds),
                     ("objects", w.Objects.Count), ("behaviourErrors", w.ErrorCount),
-                });
+                }).WithFrameLog(options.FrameLogFile);
             default:
                 // A plain headless run plays the scene for --after seconds of game time and reports where it got.
                 return PlayDriver.ForGameTime(options.ScreenshotAfter, options.FramesPerSecond);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Captive.Engine.Animation;
 using Captive.Engine.Core;
@@ -47,11 +48,19 @@ internal sealed class WorldView : IDisposable
 
     public SceneRenderer Renderer { get; }
 
+    /// <summary>How many times the static batch has been built (a scene load, or a batched object that moved, hid or went).</summary>
+    public int BatchBuilds { get; private set; }
+
     /// <summary>Draw debug overlays (colliders, navigation mesh) over the scene.</summary>
     public bool DebugView { get; set; }
 
+    /// <summary>Where the last frame's drawing went, in milliseconds (choosing what to draw, the world's draw calls, the canvas), and the world's draw calls.</summary>
+    public (double Cull, double World, double Canvas, int DrawCalls) LastPhasesMs { get; private set; }
+
     public void Draw()
     {
+        long start = Stopwatch.GetTimestamp();
+        double cull = 0, worldMs = 0;
         var env = _world.Environment;
         var ui = _world.Ui.Layout();
         FeedGlyphs(ui);
@@ -72,7 +81,10 @@ internal sealed class WorldView : IDisposable
             _lights.Brightness = brightness;
             CollectDynamic(camera, aspect, t);
             CollectTexts(camera, aspect, t);
+            long drawn = Stopwatch.GetTimestamp();
+            cull = Stopwatch.GetElapsedTime(start, drawn).TotalMilliseconds;
             Renderer.Draw(camera, _lights, _dynamic, aspect, _held, _cells, _worldTexts, _heldTexts);
+            worldMs = Stopwatch.GetElapsedTime(drawn).TotalMilliseconds;
             if (DebugView)
             {
                 camera.Begin();
@@ -81,9 +93,11 @@ internal sealed class WorldView : IDisposable
             }
         }
         // The canvas over the finished world: no sign or caption of the world covers the HUD.
+        long canvas = Stopwatch.GetTimestamp();
         _ui.Draw(ui);
         // Advertisements cover the game and its canvas.
         _ads.Draw(_world.Ads, _world.App.ScreenWidth, _world.App.ScreenHeight);
+        LastPhasesMs = (cull, worldMs, Stopwatch.GetElapsedTime(canvas).TotalMilliseconds, Renderer.DrawCalls);
     }
 
     /// <summary>The game's texts, the canvas's and the world's: new codepoints make the fonts reload before this frame is drawn.</summary>
@@ -248,6 +262,7 @@ internal sealed class WorldView : IDisposable
 
     private void RebuildStatic()
     {
+        BatchBuilds++;
         _batched.Clear();
         _batchedVersions.Clear();
         var items = StaticItems(_world, r =>
