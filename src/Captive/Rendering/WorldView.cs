@@ -77,7 +77,7 @@ internal sealed class WorldView : IDisposable
             var t = cameraComponent.Transform;
             var camera = new ViewCamera(t.Position, t.Rotation, cameraComponent.FieldOfView, cameraComponent.Near, cameraComponent.Far);
             float aspect = Camera.Aspect(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            CollectLights(camera.Position);
+            CollectLights(_world, camera, aspect, _lights);
             _lights.Brightness = brightness;
             CollectDynamic(camera, aspect, t);
             CollectTexts(camera, aspect, t);
@@ -111,11 +111,15 @@ internal sealed class WorldView : IDisposable
             if (t.IsActiveAndEnabled) glyphs.Add(t.text);
     }
 
-    private void CollectLights(Vector3 eye) => CollectLights(_world, eye, _lights);
-
-    /// <summary>The scene's ambient light and fog, its strongest directional light and the eight point lights that reach nearest the eye.</summary>
-    public static void CollectLights(World world, Vector3 eye, LightSetup lights)
+    /// <summary>
+    /// The scene's ambient light and fog, its strongest directional light, and the point and spot lights that can
+    /// reach something this eye sees, nearest reaching first. A lamp whose reach lies wholly outside the view
+    /// pyramid, or wholly past the end of the fog, lights no pixel of the frame: it is left out, since on a
+    /// software renderer every lamp a draw is given costs every pixel of it (about half the frame in the house).
+    /// </summary>
+    public static void CollectLights(World world, ViewCamera camera, float aspect, LightSetup lights)
     {
+        var eye = camera.Position;
         var env = world.Environment;
         lights.Ambient = new Vector3(env.Ambient.R, env.Ambient.G, env.Ambient.B);
         lights.FogColor = new Vector3(env.FogColor.R, env.FogColor.G, env.FogColor.B);
@@ -141,9 +145,13 @@ internal sealed class WorldView : IDisposable
             }
             else
             {
+                var at = light.Transform.Position;
+                var reach = new Vector3(light.Range);
+                if (!camera.CanSee(at - reach, at + reach, aspect)) continue;
+                if (Vector3.Distance(at, eye) - light.Range > lights.FogHides) continue;
                 bool spot = light.Type == LightType.Spot;
                 float spotCos = spot ? MathF.Cos(Math.Clamp(light.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f) : -2f;
-                lights.Points.Add((light.Transform.Position, light.Range, c, spot ? light.Direction : Vector3.UnitY, spotCos));
+                lights.Points.Add((at, light.Range, c, spot ? light.Direction : Vector3.UnitY, spotCos));
             }
         }
         // The lamps that reach closest to the eye matter most: they come first when a draw has to choose.
