@@ -12,5 +12,6 @@ internal static class BenchmarkSuites
         ("physics", PhysicsBenchmark.Run),
         ("captors", CaptorBenchmark.Run),
         ("chapters", ChapterBenchmark.Run),
+        ("walks", WalkBenchmark.Run),
     };
 }

@@ -63,7 +63,7 @@ internal static class RenderBenchmark
             Measure.Report("render: headless bench frame", "median", headless.Value.GetProperty("medianFrameMs").GetDouble(), "ms");
     }
 
-    private static void Stop(Process? xvfb)
+    internal static void Stop(Process? xvfb)
     {
         if (xvfb is null) return;
         if (!xvfb.HasExited)
@@ -76,7 +76,7 @@ internal static class RenderBenchmark
         xvfb.Dispose();
     }
 
-    private static string? FindExecutable()
+    internal static string? FindExecutable()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
@@ -90,7 +90,7 @@ internal static class RenderBenchmark
         return null;
     }
 
-    private static JsonElement? RunJson(string exe, string display, params string[] args)
+    internal static JsonElement? RunJson(string exe, string display, params string[] args)
     {
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         var start = new ProcessStartInfo(string.IsNullOrEmpty(host) ? "dotnet" : host) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
@@ -112,7 +112,7 @@ internal static class RenderBenchmark
         return JsonDocument.Parse(json).RootElement.Clone();
     }
 
-    private static Process? StartDisplayIfNeeded(out string display)
+    internal static Process? StartDisplayIfNeeded(out string display)
     {
         display = Environment.GetEnvironmentVariable("DISPLAY") ?? "";
         if (display.Length > 0) return null;

@@ -12,9 +12,11 @@ uniform sampler2D texture0;
 uniform vec4 colDiffuse;
 
 uniform int pointCount;
-uniform vec4 pointPosition[MAX_POINT_LIGHTS];   // xyz position, w range
+// The first lampCount of the lights are plain lamps (no cone); the rest are spot lights.
+uniform int lampCount;
+uniform vec4 pointPosition[MAX_POINT_LIGHTS];   // xyz position, w one over the range
 uniform vec3 pointColor[MAX_POINT_LIGHTS];      // colour times intensity
-uniform vec4 pointSpot[MAX_POINT_LIGHTS];       // spot lights: xyz the way they shine, w the cosine of half the cone; w < -1 for a lamp
+uniform vec4 pointSpot[MAX_POINT_LIGHTS];       // spot lights: xyz the way they shine, w the cosine of half the cone
 uniform vec3 viewPosition;
 uniform vec3 fogColor;
 uniform vec2 fogRange;         // start, end; no fog when end <= start
@@ -37,20 +39,26 @@ void main()
         // Planes and quads are seen from behind too; light them as their own front.
         if (!gl_FrontFacing) n = -n;
         vec3 light = gl_FrontFacing ? fragLightFront : fragLightBack;
-        for (int i = 0; i < pointCount; i++)
+        // Without a branch per pixel: a software renderer shades pixels in groups and would run every lamp for
+        // the group anyway; out of reach, the falloff is simply nought. Lamps first, without the spot's cone.
+        for (int i = 0; i < lampCount; i++)
         {
             vec3 d = pointPosition[i].xyz - fragPosition;
-            float range = pointPosition[i].w;
-            // Most of the screen is out of reach of most lamps: skip them before the square root.
-            float dist2 = dot(d, d);
-            if (dist2 >= range * range) continue;
-            float dist = sqrt(dist2);
-            float fall = 1.0 - dist / range;
+            float inv = inversesqrt(max(dot(d, d), 1e-8));
+            float fall = max(1.0 - dot(d, d) * inv * pointPosition[i].w, 0.0);
             // Half wrap-around so a lamp still lifts the faces turned a little away from it.
-            vec3 l = d / max(dist, 0.0001);
+            float facing = clamp(dot(n, d * inv) * 0.75 + 0.25, 0.0, 1.0);
+            light += pointColor[i] * (facing * fall * fall);
+        }
+        for (int i = lampCount; i < pointCount; i++)
+        {
+            vec3 d = pointPosition[i].xyz - fragPosition;
+            float inv = inversesqrt(max(dot(d, d), 1e-8));
+            float fall = max(1.0 - dot(d, d) * inv * pointPosition[i].w, 0.0);
+            vec3 l = d * inv;
             float facing = clamp(dot(n, l) * 0.75 + 0.25, 0.0, 1.0);
-            float cone = pointSpot[i].w < -1.0 ? 1.0 : smoothstep(pointSpot[i].w, pointSpot[i].w + 0.06, dot(-l, pointSpot[i].xyz));
-            light += pointColor[i] * facing * fall * fall * cone;
+            float cone = smoothstep(pointSpot[i].w, pointSpot[i].w + 0.06, dot(-l, pointSpot[i].xyz));
+            light += pointColor[i] * (facing * fall * fall * cone);
         }
         color = albedo.rgb * light;
     }

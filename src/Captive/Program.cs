@@ -2,6 +2,7 @@ using System.Globalization;
 using Captive.Engine.Audio;
 using Captive.Engine.Content;
 using Captive.Engine.Platform;
+using Captive.Engine.Storage;
 using Captive.Host;
 
 namespace Captive;
@@ -87,8 +88,9 @@ internal static class Program
         }
         try
         {
-            var report = SoundReport.RenderAll(SoundCatalogue.Find(content), folder);
-            File.WriteAllText(Path.Combine(folder, "report.md"), report);
+            var files = UnixStoragePlatform.Create();
+            var report = SoundReport.RenderAll(SoundCatalogue.Find(content), folder, files);
+            OutputFile.Replace(Path.Combine(folder, "report.md"), new System.Text.UTF8Encoding(false).GetBytes(report), files);
             Console.Write(report);
             return 0;
         }

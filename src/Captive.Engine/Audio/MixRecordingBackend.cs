@@ -55,5 +55,6 @@ public sealed class MixRecordingBackend : IAudioBackend
         foreach (var v in span) _recording.Add(v);
     }
 
-    public void WriteWav(string path) => WavFile.Write(path, _recording.ToArray(), channels: 2);
+    /// <summary>The mix so far as the bytes of a two-channel WAV file.</summary>
+    public byte[] EncodeWav() => WavFile.Encode(_recording.ToArray(), channels: 2);
 }

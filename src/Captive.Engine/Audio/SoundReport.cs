@@ -72,7 +72,8 @@ public static class SoundReport
     }
 
     /// <summary>Renders every sound to <paramref name="folder"/> as WAV and returns the report as text.</summary>
-    public static string RenderAll(IReadOnlyList<CataloguedSound> sounds, string folder)
+    /// <summary>Renders every sound as a WAV file under <paramref name="folder"/>, each written whole and never through a link or into a FIFO.</summary>
+    public static string RenderAll(IReadOnlyList<CataloguedSound> sounds, string folder, Storage.IStoragePlatform platform)
     {
         Directory.CreateDirectory(folder);
         var figures = new List<SoundFigures>();
@@ -82,7 +83,7 @@ public static class SoundReport
             var samples = SoundSynthesizer.Render(sound.Recipe);
             string file = FileName(sound);
             for (int k = 2; !names.Add(file); k++) file = $"{FileName(sound)}_{k}";
-            WavFile.Write(Path.Combine(folder, file + ".wav"), samples);
+            Storage.OutputFile.Replace(Path.Combine(folder, file + ".wav"), WavFile.Encode(samples, channels: 1), platform);
             figures.Add(Measure(sound, samples));
         }
         return Table(figures);

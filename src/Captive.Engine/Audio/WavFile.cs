@@ -25,5 +25,4 @@ public static class WavFile
         return bytes;
     }
 
-    public static void Write(string path, ReadOnlySpan<float> samples, int channels = 1) => File.WriteAllBytes(path, Encode(samples, channels));
 }

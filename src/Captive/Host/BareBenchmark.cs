@@ -34,7 +34,7 @@ internal static class BareBenchmark
         var cameraComponent = world.Rendering.ViewCamera ?? throw new InvalidOperationException($"scene '{sceneName}' has no camera");
         var camera = new ViewCamera(cameraComponent.Transform.Position, cameraComponent.Transform.Rotation, cameraComponent.FieldOfView, cameraComponent.Near, cameraComponent.Far);
         var lights = new LightSetup();
-        WorldView.CollectLights(world, camera.Position, lights);
+        WorldView.CollectLights(world, camera, Camera.Aspect(window.Width, window.Height), lights);
         var background = UiPainter.ToRaylib(world.Environment.Background.WithAlpha(1));
         using var shader = LitShader.Load(content.Root!);
         using var textures = new SurfaceTextures(painted.GetAwaiter().GetResult());

@@ -30,6 +30,9 @@ public sealed class HostOptions
     /// <summary>Seconds to play untouched while frame figures are collected; null when not benchmarking.</summary>
     public float? BenchSeconds { get; set; }
 
+    /// <summary>File a benchmark writes its frames to, one CSV line each; null for none.</summary>
+    public string? FrameLogFile { get; set; }
+
     /// <summary>Seconds of the bare Raylib loop the rendering benchmark compares against.</summary>
     public float? BareBenchSeconds { get; set; }
 
@@ -99,7 +102,8 @@ public static class CommandLine
         new("--headless", null, "off", "run without a window at a fixed frame time", (o, _) => o.Headless = true),
         new("--screenshot", "FILE", "none", "play, write the frame as PNG to FILE, exit 0 (windowed)", (o, v) => o.ScreenshotFile = NonEmpty(v)),
         new("--after", "SECONDS", "1", "game seconds before the screenshot (or of a plain headless run)", (o, v) => o.ScreenshotAfter = AtMostADay(NonNegative(v))),
-        new("--bench", "SECONDS", "none", "play untouched that long, print frame figures as JSON", (o, v) => o.BenchSeconds = AtMostADay(Positive(v))),
+        new("--bench", "SECONDS", "none", "play untouched that long (with --script: play the script, at most that long), print frame figures as JSON", (o, v) => o.BenchSeconds = AtMostADay(Positive(v))),
+        new("--frame-log", "FILE", "none", "with --bench: write every measured frame as a line of CSV (times, collections, batch builds, eye)", (o, v) => o.FrameLogFile = NonEmpty(v)),
         new("--bare-bench", "SECONDS", "none", "draw the bench geometry (or that of --scene) with bare Raylib that long, print figures as JSON", (o, v) => o.BareBenchSeconds = AtMostADay(Positive(v))),
         new("--language", "NAME", "system language", "stand in for the system language: a name or code (Russian, ru, fr_FR, ...)", (o, v) => o.Language = LanguageName(v)),
         new("--controls", "mouse|touch", "the saved choice (mouse)", "mouse look with a captured pointer, or the touch-style controls", (o, v) => o.Controls = Scheme(v)),
@@ -170,6 +174,10 @@ public static class CommandLine
         // The state is written when a script ends; without one there is nothing to write it.
         if (options.DumpStateFile is not null && options.ScriptFile is null)
             return new(null, "--dump-state needs --script (the state is written when the script ends)");
+        if (options.FrameLogFile is not null && options.BenchSeconds is null)
+            return new(null, "--frame-log needs --bench");
+        if (options.FrameLogFile is not null && OutputFiles.Problem(options.FrameLogFile, null, files) is { } log)
+            return new(null, $"--frame-log {log}");
         return new(options, null);
     }
 

@@ -47,7 +47,7 @@ internal static class DesktopHost
         // Scripted, benchmark and screenshot runs open no browser; addresses are only logged and listed there.
         var desktop = kind.OpensDesktop() ? DesktopOpener.ForThisSystem(log) : null;
         // A script counts the sounds it hears, as a headless run records them.
-        var backend = kind != RunKind.Script || audio.Backend is RecordingAudioBackend ? audio.Backend : new CountingAudioBackend(audio.Backend);
+        var backend = !kind.IsScripted() || audio.Backend is RecordingAudioBackend ? audio.Backend : new CountingAudioBackend(audio.Backend);
         var world = GameSession.CreateWorld(options, content, log, dataDirectory, backend, desktop, window.Width, window.Height);
         using var view = new WorldView(world, assets) { DebugView = options.DebugView };
         var input = new DesktopInput(log);
@@ -55,17 +55,20 @@ internal static class DesktopHost
         if (!GameSession.RequestStartScene(world, options, alreadyChecked: true)) return CommandLine.UsageExitCode;
 
         double firstFrameMs = -1;
+        IEnumerable<(string, object)> Figures(Engine.Core.World w, double loadMs) => new (string, object)[]
+        {
+            // The first frame loads the scene, bakes its navigation, builds the static batch and draws.
+            ("sceneLoadMs", loadMs), ("navigationBakeMs", w.Navigation.LastBakeMilliseconds),
+            ("msaa", window.Msaa), ("renderer", window.Renderer), ("width", window.Width), ("height", window.Height),
+            ("drawCalls", view.Renderer.DrawCalls), ("staticObjects", view.Renderer.Batch?.ItemCount ?? 0),
+            ("batchBuilds", view.BatchBuilds), ("firstFrameMs", firstFrameMs), ("behaviourErrors", w.ErrorCount),
+        };
         IRunDriver driver = kind switch
         {
             RunKind.Script => new ScriptDriver(options.ScriptFile!, world, options.DumpStateFile, Screenshot.Write),
-            RunKind.Bench => BenchDriver.ForWallTime("window", options.BenchSeconds!.Value, (w, loadMs) => new (string, object)[]
-            {
-                // The first frame loads the scene, bakes its navigation, builds the static batch and draws.
-                ("sceneLoadMs", loadMs), ("navigationBakeMs", w.Navigation.LastBakeMilliseconds),
-                ("msaa", window.Msaa), ("renderer", window.Renderer), ("width", window.Width), ("height", window.Height),
-                ("drawCalls", view.Renderer.DrawCalls), ("staticObjects", view.Renderer.Batch?.ItemCount ?? 0),
-                ("firstFrameMs", firstFrameMs), ("behaviourErrors", w.ErrorCount),
-            }),
+            RunKind.ScriptBench => BenchDriver.AlongScript(new ScriptDriver(options.ScriptFile!, world, options.DumpStateFile, Screenshot.Write),
+                "window", options.BenchSeconds!.Value, Figures).WithFrameLog(options.FrameLogFile, () => view.BatchBuilds, () => assets.Fonts.Reloads, () => view.LastPhasesMs),
+            RunKind.Bench => BenchDriver.ForWallTime("window", options.BenchSeconds!.Value, Figures).WithFrameLog(options.FrameLogFile, () => view.BatchBuilds, () => assets.Fonts.Reloads, () => view.LastPhasesMs),
             RunKind.Screenshot => new ScreenshotDriver(options.ScreenshotFile!, options.ScreenshotAfter, Screenshot.Write),
             _ => PlayDriver.UntilClosed(),
         };
@@ -93,12 +96,14 @@ internal static class DesktopHost
             audio.Follow(world);
             double simMs = Stopwatch.GetElapsedTime(simStart).TotalMilliseconds;
 
+            long drawStart = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             view.Draw();
             frameRate.Draw();
             // Frame to frame, like the bare loop: a software renderer finishes a frame while the next begins.
             long now = Stopwatch.GetTimestamp();
-            driver.AfterDrawing(world, new FrameTimes(frame, Stopwatch.GetElapsedTime(previousFrame, now).TotalMilliseconds, simMs));
+            driver.AfterDrawing(world, new FrameTimes(frame, Stopwatch.GetElapsedTime(previousFrame, now).TotalMilliseconds, simMs,
+                Stopwatch.GetElapsedTime(drawStart, now).TotalMilliseconds));
             previousFrame = now;
             Raylib.EndDrawing();
 

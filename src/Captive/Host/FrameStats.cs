@@ -50,6 +50,8 @@ internal sealed class FrameStats
 
     public double MedianMs => Percentile(_frameMs, 0.5);
     public double P99Ms => Percentile(_frameMs, 0.99);
+    public double P90Ms => Percentile(_frameMs, 0.90);
+    public double MaxMs => _frameMs.Count == 0 ? 0 : _frameMs.Max();
     public double SimulationMs => _simulationMs.Count == 0 ? 0 : _simulationMs.Average();
     public double SimulationMedianMs => Percentile(_simulationMs, 0.5);
 
@@ -78,7 +80,10 @@ internal sealed class FrameStats
             w.WriteString("scene", scene);
             w.WriteNumber("frames", Frames);
             w.WriteNumber("medianFrameMs", Round(MedianMs));
+            w.WriteNumber("p90FrameMs", Round(P90Ms));
             w.WriteNumber("p99FrameMs", Round(P99Ms));
+            w.WriteNumber("maxFrameMs", Round(MaxMs));
+            w.WriteNumber("p99OverMedian", Round(MedianMs > 0 ? P99Ms / MedianMs : 0));
             w.WriteNumber("simulationMsPerFrame", Round(SimulationMs));
             w.WriteNumber("simulationMedianMs", Round(SimulationMedianMs));
             w.WriteNumber("cpuMsPerFrame", Round(CpuMsPerFrame));

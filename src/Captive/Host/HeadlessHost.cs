@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Captive.Engine.Audio;
 using Captive.Engine.Core;
 using Captive.Engine.Platform;
+using Captive.Engine.Storage;
 
 namespace Captive.Host;
 
@@ -43,7 +44,8 @@ internal static class HeadlessHost
     {
         try
         {
-            mix.WriteWav(file);
+            var files = UnixStoragePlatform.Create();
+            OutputFile.Replace(file, mix.EncodeWav(), files);
             var samples = mix.Recording;
             var sb = new System.Text.StringBuilder();
             sb.AppendLine("second | LUFS | peak dBFS | started");
@@ -62,7 +64,7 @@ internal static class HeadlessHost
                     .Select(g => g.Count() == 1 ? g.Key : $"{g.Key} x{g.Count()}");
                 sb.AppendLine(System.FormattableString.Invariant($"{sec} | {Loudness.Integrated(mono):0.0} | {Loudness.Decibels(peak):0.0} | {string.Join(", ", started)}"));
             }
-            File.WriteAllText(file + ".txt", sb.ToString());
+            OutputFile.Replace(file + ".txt", new System.Text.UTF8Encoding(false).GetBytes(sb.ToString()), files);
             log.Info(System.FormattableString.Invariant($"sound: {mix.Seconds:0.0} s mixed into {file}"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -77,12 +79,16 @@ internal static class HeadlessHost
         {
             case RunKind.Script:
                 return new ScriptDriver(options.ScriptFile!, world, options.DumpStateFile, writeFrame: null);
+            case RunKind.ScriptBench:
+                return BenchDriver.AlongScript(new ScriptDriver(options.ScriptFile!, world, options.DumpStateFile, writeFrame: null), "headless",
+                    double.MaxValue, (w, loadMs) => new (string, object)[] { ("fps", options.FramesPerSecond), ("sceneLoadMs", loadMs), ("behaviourErrors", w.ErrorCount) })
+                    .WithFrameLog(options.FrameLogFile);
             case RunKind.Bench:
                 return BenchDriver.ForGameTime("headless", options.BenchSeconds!.Value, options.FramesPerSecond, (w, loadMs) => new (string, object)[]
                 {
                     ("fps", options.FramesPerSecond), ("sceneLoadMs", loadMs), ("navigationBakeMs", w.Navigation.LastBakeMilliseconds),
                     ("objects", w.Objects.Count), ("behaviourErrors", w.ErrorCount),
-                });
+                }).WithFrameLog(options.FrameLogFile);
             default:
                 // A plain headless run plays the scene for --after seconds of game time and reports where it got.
                 return PlayDriver.ForGameTime(options.ScreenshotAfter);

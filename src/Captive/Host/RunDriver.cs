@@ -28,23 +28,28 @@ internal interface IRunDriver
 
 /// <summary>
 /// One frame as the host measured it: its number in the run (0 loads the start scene), its time in
-/// milliseconds (frame to frame in a window, the frame's own work headless) and the world's share of it.
+/// milliseconds (frame to frame in a window, the frame's own work headless), the world's share of it and the
+/// share spent handing the frame to the graphics library (the view's drawing, before the swap).
 /// </summary>
-internal readonly record struct FrameTimes(int Index, double FrameMs, double SimulationMs);
+internal readonly record struct FrameTimes(int Index, double FrameMs, double SimulationMs, double DrawMs = 0);
 
-/// <summary>The kinds of run, chosen from the command line once; a script wins over a benchmark, a benchmark over a screenshot.</summary>
+/// <summary>
+/// The kinds of run, chosen from the command line once; a script wins over a benchmark, a benchmark over a
+/// screenshot, and a script with --bench is a walk measured frame by frame.
+/// </summary>
 internal enum RunKind
 {
     Play,
     Screenshot,
     Bench,
     Script,
+    ScriptBench,
 }
 
 internal static class RunKinds
 {
     public static RunKind Of(HostOptions options) =>
-        options.ScriptFile is not null ? RunKind.Script
+        options.ScriptFile is not null ? (options.BenchSeconds is not null ? RunKind.ScriptBench : RunKind.Script)
         : options.BenchSeconds is not null ? RunKind.Bench
         : options.ScreenshotFile is not null ? RunKind.Screenshot
         : RunKind.Play;
@@ -53,7 +58,10 @@ internal static class RunKinds
     public static bool ReadsDevices(this RunKind kind) => kind is RunKind.Play or RunKind.Screenshot;
 
     /// <summary>Whether the game's vsync and frame-rate target pace the window; a benchmark runs as fast as it can.</summary>
-    public static bool PacesFrames(this RunKind kind) => kind is not RunKind.Bench;
+    public static bool PacesFrames(this RunKind kind) => kind is not (RunKind.Bench or RunKind.ScriptBench);
+
+    /// <summary>Whether a script drives the input.</summary>
+    public static bool IsScripted(this RunKind kind) => kind is RunKind.Script or RunKind.ScriptBench;
 
     /// <summary>Whether the window opens as the player left it and is kept at the end: play only (the other runs want a known size).</summary>
     public static bool KeepsWindowPlacement(this RunKind kind) => kind is RunKind.Play;

@@ -64,7 +64,7 @@ internal static class ToneCurve
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    private readonly int _ambient, _lightDir, _lightColor, _pointCount, _pointPos, _pointColor, _pointSpot;
+    private readonly int _ambient, _lightDir, _lightColor, _pointCount, _lampCount, _pointPos, _pointColor, _pointSpot;
     private bool _fogged = true;
     private readonly int _viewPos, _fogColor, _fogRange, _emission, _unlit, _uvMapping, _uvScale, _toneCurve, _rimColor;
     private readonly float[] _pointPosBuffer = new float[LightSetup.MaxPointLights * 4];
@@ -81,6 +81,7 @@ internal sealed unsafe class LitShader : IDisposable
         _lightDir = Location("lightDirection");
         _lightColor = Location("lightColor");
         _pointCount = Location("pointCount");
+        _lampCount = Location("lampCount");
         _pointPos = Location("pointPosition");
         _pointColor = Location("pointColor");
         _pointSpot = Location("pointSpot");
@@ -167,15 +168,26 @@ internal sealed unsafe class LitShader : IDisposable
         }
         if (selection == _lastSelection) return;
         _lastSelection = selection;
-        for (int k = 0; k < count; k++)
+        // Plain lamps first, then the spot lights: the shader skips the cone for the first ones.
+        int lamps = 0;
+        for (int pass = 0, k = 0; pass < 2; pass++)
         {
-            var (p, range, c, way, spotCos) = lights.Points[_chosen[k]];
-            _pointSpotBuffer[k * 4] = way.X; _pointSpotBuffer[k * 4 + 1] = way.Y; _pointSpotBuffer[k * 4 + 2] = way.Z;
-            _pointSpotBuffer[k * 4 + 3] = spotCos;
-            _pointPosBuffer[k * 4] = p.X; _pointPosBuffer[k * 4 + 1] = p.Y; _pointPosBuffer[k * 4 + 2] = p.Z;
-            _pointPosBuffer[k * 4 + 3] = MathF.Max(range, 0.01f);
-            _pointColorBuffer[k * 3] = c.X; _pointColorBuffer[k * 3 + 1] = c.Y; _pointColorBuffer[k * 3 + 2] = c.Z;
+            for (int j = 0; j < count; j++)
+            {
+                var (p, range, c, way, spotCos) = lights.Points[_chosen[j]];
+                bool spot = spotCos >= -1f;
+                if (spot != (pass == 1)) continue;
+                if (!spot) lamps++;
+                _pointSpotBuffer[k * 4] = way.X; _pointSpotBuffer[k * 4 + 1] = way.Y; _pointSpotBuffer[k * 4 + 2] = way.Z;
+                _pointSpotBuffer[k * 4 + 3] = spotCos;
+                _pointPosBuffer[k * 4] = p.X; _pointPosBuffer[k * 4 + 1] = p.Y; _pointPosBuffer[k * 4 + 2] = p.Z;
+                // One over the reach: the shader multiplies where it would divide.
+                _pointPosBuffer[k * 4 + 3] = 1f / MathF.Max(range, 0.01f);
+                _pointColorBuffer[k * 3] = c.X; _pointColorBuffer[k * 3 + 1] = c.Y; _pointColorBuffer[k * 3 + 2] = c.Z;
+                k++;
+            }
         }
+        Raylib.SetShaderValue(Shader, _lampCount, lamps, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(Shader, _pointCount, count, ShaderUniformDataType.Int);
         if (count > 0)
         {

@@ -9,8 +9,9 @@ namespace Captive.Rendering;
 internal readonly record struct DrawItem(PrimitiveMesh Shape, Matrix4x4 World, Vector3 Scale, SurfaceKey Key, Color Color, Vector2 UvScale, bool Highlight = false);
 
 /// <summary>
-/// The 3D pass: the opaque moving objects one by one, the static batch built at scene load, then what is
-/// see-through (far to near), all through the lit shader.
+/// The 3D pass: the opaque moving objects one by one, the static batch built at scene load, the texts standing
+/// in the world (tested against that depth), then what is see-through (far to near), and last what the player
+/// holds with its own texts. The canvas is drawn after the whole pass, so nothing of the world covers the HUD.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -19,7 +20,16 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<(float Distance, int Index)> _visible = new();
     private StaticBatch? _batch;
 
-    public SceneRenderer(RenderAssets assets) => _assets = assets;
+    private readonly WorldTextPainter _texts;
+
+    public SceneRenderer(RenderAssets assets)
+    {
+        _assets = assets;
+        _texts = new WorldTextPainter(assets.Fonts);
+    }
+
+    /// <summary>Lays out and draws the 3D texts; also measures them for the view's culling.</summary>
+    public WorldTextPainter Texts => _texts;
 
     public StaticBatch? Batch => _batch;
     public int DrawCalls { get; private set; }
@@ -38,8 +48,11 @@ internal sealed class SceneRenderer : IDisposable
     /// Draws the world part of a frame; the caller has cleared the screen. <paramref name="held"/> is what
     /// the player holds (the hand and its item): drawn last over a cleared depth buffer, so it never sinks
     /// into a wall the player stands against, and lit by the same lamps as the world around it.
+    /// <paramref name="texts"/> are the world's texts to draw (those that face the eye and may show), after the
+    /// opaque world so its depth hides them; <paramref name="heldTexts"/> ride on what the player holds.
     /// </summary>
-    public void Draw(ViewCamera camera, LightSetup lights, IReadOnlyList<DrawItem> dynamic, float aspect, IReadOnlyList<DrawItem>? held = null, CellSight? sight = null)
+    public void Draw(ViewCamera camera, LightSetup lights, IReadOnlyList<DrawItem> dynamic, float aspect, IReadOnlyList<DrawItem>? held = null, CellSight? sight = null,
+        IReadOnlyList<TextMesh>? texts = null, IReadOnlyList<TextMesh>? heldTexts = null)
     {
         DrawCalls = 0;
         var shader = _assets.Shader;
@@ -65,6 +78,8 @@ internal sealed class SceneRenderer : IDisposable
                 DrawBatchMesh(_batch.Meshes[i].Key, _batch.Meshes[i].Mesh);
             }
         }
+        // Texts after every opaque surface and before the see-through ones: a window in front of a sign dims it.
+        if (texts is { Count: > 0 }) _texts.Draw(texts);
         if (_transparent.Count > 0 || (_batch?.HasTransparent ?? false))
         {
             Rlgl.DisableDepthMask();
@@ -87,6 +102,8 @@ internal sealed class SceneRenderer : IDisposable
             GraphicsInfo.ClearDepth();
             foreach (var item in held) DrawItemNow(item);
         }
+        // The screen of what is held: after its own surfaces and tested against them, so no wall covers it either.
+        if (heldTexts is { Count: > 0 }) _texts.Draw(heldTexts);
         shader.SetRim(Vector3.Zero);
         ViewCamera.End();
     }

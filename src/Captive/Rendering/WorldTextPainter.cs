@@ -9,7 +9,9 @@ namespace Captive.Rendering;
 /// <summary>
 /// 3D text meshes: glyph quads from the font atlas laid in the object's XY plane, read from its −Z side,
 /// one line <see cref="TextMesh.CharacterSize"/> metres tall before scale. Drawn inside the 3D pass in game
-/// coordinates (the camera's mirror applies as to everything else), unlit and from both sides.
+/// coordinates (the camera's mirror applies as to everything else), unlit, after the opaque world and tested
+/// against its depth: a note behind a wall or a closed door is hidden like the wall's own paint. A text is read
+/// from its front only; seen from behind it is left out, so a sign never shows mirrored through what holds it.
 /// </summary>
 internal sealed unsafe class WorldTextPainter
 {
@@ -17,24 +19,58 @@ internal sealed unsafe class WorldTextPainter
 
     public WorldTextPainter(FontLibrary fonts) => _fonts = fonts;
 
+    /// <summary>
+    /// Whether an eye at <paramref name="eye"/> is on the side a text placed by <paramref name="world"/> reads from:
+    /// the side its glyphs run left to right with their tops up (−Z for an object not mirrored by its scale).
+    /// </summary>
+    public static bool ReadsFrom(Matrix4x4 world, Vector3 eye)
+    {
+        var across = new Vector3(world.M11, world.M12, world.M13);
+        var up = new Vector3(world.M21, world.M22, world.M23);
+        // Looking along +Z at the XY plane, X runs right and Y up: the reading side lies against X × Y.
+        var front = -Vector3.Cross(across, up);
+        return Vector3.Dot(eye - world.Translation, front) > 0;
+    }
+
+    /// <summary>The world box the text's glyphs fill (its layout block, placed and turned by its object).</summary>
+    public (Vector3 Min, Vector3 Max) Bounds(TextMesh t)
+    {
+        var font = _fonts.For(t.text);
+        float unit = t.CharacterSize / font.BaseSize;
+        var (lines, _, blockWidth) = LayoutOf(t, font);
+        float w = blockWidth * unit, h = lines.Length * font.BaseSize * TextLayout.LineSpacing * unit;
+        float ax = t.Anchor.Horizontal(), ay = t.Anchor.Vertical();
+        var world = t.Transform.LocalToWorld;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int k = 0; k < 4; k++)
+        {
+            // The block's corners: x from −w·ax to w·(1 − ax), y from h·ay down to −h·(1 − ay).
+            float x = (k & 1) == 0 ? -w * ax : w * (1 - ax);
+            float y = (k & 2) == 0 ? h * ay : -h * (1 - ay);
+            var p = Vector3.Transform(new Vector3(x, y, 0), world);
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        return (min, max);
+    }
+
+    /// <summary>
+    /// Draws the given texts over what the depth buffer holds, without writing depth: a glyph's quad is mostly
+    /// clear, and see-through things drawn after it must still show behind the clear part.
+    /// </summary>
     public void Draw(IReadOnlyList<TextMesh> texts)
     {
-        bool any = false;
-        foreach (var t in texts)
-        {
-            if (!t.IsActiveAndEnabled || t.text.Length == 0) continue;
-            if (!any)
-            {
-                Rlgl.DisableBackfaceCulling();
-                any = true;
-            }
-            DrawOne(t);
-        }
-        if (any)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableBackfaceCulling();
-        }
+        if (texts.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        // Both windings: which side reads was decided per text before it was listed.
+        Rlgl.DisableBackfaceCulling();
+        foreach (var t in texts) DrawOne(t);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
     }
 
     private void DrawOne(TextMesh t)

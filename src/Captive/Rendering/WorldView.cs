@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Captive.Engine.Animation;
 using Captive.Engine.Core;
@@ -29,7 +30,8 @@ internal sealed class WorldView : IDisposable
     private readonly List<(MeshRenderer Renderer, int Version)> _batchedVersions = new();
     private readonly UiPainter _ui;
     private readonly AdPainter _ads;
-    private readonly WorldTextPainter _texts;
+    private readonly List<TextMesh> _worldTexts = new();
+    private readonly List<TextMesh> _heldTexts = new();
     private string _batchedScene = "";
 
     public WorldView(World world, RenderAssets assets)
@@ -39,7 +41,6 @@ internal sealed class WorldView : IDisposable
         Renderer = new SceneRenderer(assets);
         _ui = new UiPainter(assets);
         _ads = new AdPainter(assets.Fonts);
-        _texts = new WorldTextPainter(assets.Fonts);
         _watcher = world.AddSystem(new SceneWatcher(world));
         _sight = new SightCulling(world.Physics);
         _cells = new CellSight(world.Physics);
@@ -47,11 +48,19 @@ internal sealed class WorldView : IDisposable
 
     public SceneRenderer Renderer { get; }
 
+    /// <summary>How many times the static batch has been built (a scene load, or a batched object that moved, hid or went).</summary>
+    public int BatchBuilds { get; private set; }
+
     /// <summary>Draw debug overlays (colliders, navigation mesh) over the scene.</summary>
     public bool DebugView { get; set; }
 
+    /// <summary>Where the last frame's drawing went, in milliseconds (choosing what to draw, the world's draw calls, the canvas), and the world's draw calls.</summary>
+    public (double Cull, double World, double Canvas, int DrawCalls) LastPhasesMs { get; private set; }
+
     public void Draw()
     {
+        long start = Stopwatch.GetTimestamp();
+        double cull = 0, worldMs = 0;
         var env = _world.Environment;
         var ui = _world.Ui.Layout();
         FeedGlyphs(ui);
@@ -68,18 +77,27 @@ internal sealed class WorldView : IDisposable
             var t = cameraComponent.Transform;
             var camera = new ViewCamera(t.Position, t.Rotation, cameraComponent.FieldOfView, cameraComponent.Near, cameraComponent.Far);
             float aspect = Camera.Aspect(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            CollectLights(camera.Position);
+            CollectLights(_world, camera, aspect, _lights);
             _lights.Brightness = brightness;
             CollectDynamic(camera, aspect, t);
-            Renderer.Draw(camera, _lights, _dynamic, aspect, _held, _cells);
-            camera.Begin();
-            _texts.Draw(_world.Rendering.TextMeshes);
-            if (DebugView) DebugPainter.Draw(_world);
-            ViewCamera.End();
+            CollectTexts(camera, aspect, t);
+            long drawn = Stopwatch.GetTimestamp();
+            cull = Stopwatch.GetElapsedTime(start, drawn).TotalMilliseconds;
+            Renderer.Draw(camera, _lights, _dynamic, aspect, _held, _cells, _worldTexts, _heldTexts);
+            worldMs = Stopwatch.GetElapsedTime(drawn).TotalMilliseconds;
+            if (DebugView)
+            {
+                camera.Begin();
+                DebugPainter.Draw(_world);
+                ViewCamera.End();
+            }
         }
+        // The canvas over the finished world: no sign or caption of the world covers the HUD.
+        long canvas = Stopwatch.GetTimestamp();
         _ui.Draw(ui);
         // Advertisements cover the game and its canvas.
         _ads.Draw(_world.Ads, _world.App.ScreenWidth, _world.App.ScreenHeight);
+        LastPhasesMs = (cull, worldMs, Stopwatch.GetElapsedTime(canvas).TotalMilliseconds, Renderer.DrawCalls);
     }
 
     /// <summary>The game's texts, the canvas's and the world's: new codepoints make the fonts reload before this frame is drawn.</summary>
@@ -93,11 +111,15 @@ internal sealed class WorldView : IDisposable
             if (t.IsActiveAndEnabled) glyphs.Add(t.text);
     }
 
-    private void CollectLights(Vector3 eye) => CollectLights(_world, eye, _lights);
-
-    /// <summary>The scene's ambient light and fog, its strongest directional light and the eight point lights that reach nearest the eye.</summary>
-    public static void CollectLights(World world, Vector3 eye, LightSetup lights)
+    /// <summary>
+    /// The scene's ambient light and fog, its strongest directional light, and the point and spot lights that can
+    /// reach something this eye sees, nearest reaching first. A lamp whose reach lies wholly outside the view
+    /// pyramid, or wholly past the end of the fog, lights no pixel of the frame: it is left out, since on a
+    /// software renderer every lamp a draw is given costs every pixel of it (about half the frame in the house).
+    /// </summary>
+    public static void CollectLights(World world, ViewCamera camera, float aspect, LightSetup lights)
     {
+        var eye = camera.Position;
         var env = world.Environment;
         lights.Ambient = new Vector3(env.Ambient.R, env.Ambient.G, env.Ambient.B);
         lights.FogColor = new Vector3(env.FogColor.R, env.FogColor.G, env.FogColor.B);
@@ -123,9 +145,13 @@ internal sealed class WorldView : IDisposable
             }
             else
             {
+                var at = light.Transform.Position;
+                var reach = new Vector3(light.Range);
+                if (!camera.CanSee(at - reach, at + reach, aspect)) continue;
+                if (Vector3.Distance(at, eye) - light.Range > lights.FogHides) continue;
                 bool spot = light.Type == LightType.Spot;
                 float spotCos = spot ? MathF.Cos(Math.Clamp(light.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f) : -2f;
-                lights.Points.Add((light.Transform.Position, light.Range, c, spot ? light.Direction : Vector3.UnitY, spotCos));
+                lights.Points.Add((at, light.Range, c, spot ? light.Direction : Vector3.UnitY, spotCos));
             }
         }
         // The lamps that reach closest to the eye matter most: they come first when a draw has to choose.
@@ -198,6 +224,29 @@ internal sealed class WorldView : IDisposable
         }
     }
 
+    /// <summary>
+    /// The 3D texts to draw this frame: active, not empty, seen from the side they read from, in the view pyramid,
+    /// short of the fog's end, and not behind a wall by the same rays that ask about the moving things (the depth
+    /// test then hides what is only partly covered). What rides on the eye (a held screen) is drawn with the hand.
+    /// </summary>
+    private void CollectTexts(ViewCamera camera, float aspect, Engine.Core.Transform eye)
+    {
+        _worldTexts.Clear();
+        _heldTexts.Clear();
+        float fogHides = _lights.FogHides;
+        foreach (var text in _world.Rendering.TextMeshes)
+        {
+            if (!text.IsActiveAndEnabled || text.text.Length == 0) continue;
+            if (!WorldTextPainter.ReadsFrom(text.Transform.LocalToWorld, camera.Position)) continue;
+            if (IsUnder(text.Transform, eye)) { _heldTexts.Add(text); continue; }
+            var (min, max) = Renderer.Texts.Bounds(text);
+            if (!camera.CanSee(min, max, aspect)) continue;
+            if (Vector3.Distance(Vector3.Clamp(camera.Position, min, max), camera.Position) > fogHides) continue;
+            if (!_sight.MayShow(camera.Position, min, max)) continue;
+            _worldTexts.Add(text);
+        }
+    }
+
     /// <summary>Half the world box of a unit shape with these local half extents, placed by <paramref name="world"/> (scale and turn).</summary>
     private static Vector3 TurnedHalfExtents(Matrix4x4 world, Vector3 local) => new(
         MathF.Abs(world.M11) * local.X + MathF.Abs(world.M21) * local.Y + MathF.Abs(world.M31) * local.Z,
@@ -221,6 +270,7 @@ internal sealed class WorldView : IDisposable
 
     private void RebuildStatic()
     {
+        BatchBuilds++;
         _batched.Clear();
         _batchedVersions.Clear();
         var items = StaticItems(_world, r =>

@@ -72,6 +72,7 @@ public class CommandLineTests
     [InlineData("--headless=yes")]
     [InlineData("game")]
     [InlineData("--headless", "--screenshot", "a.png")]
+    [InlineData("--frame-log", "frames.csv")]
     public void A_wrong_command_line_is_refused_with_a_reason(params string[] args)
     {
         var r = CommandLine.Parse(args);

@@ -62,6 +62,36 @@ public sealed class RunDriverTests : IDisposable
     }
 
     [Fact]
+    public void A_benchmark_along_a_script_plays_it_measures_its_frames_and_logs_each_one()
+    {
+        var file = _data.File("walk.txt");
+        File.WriteAllText(file, "wait 0.5\nexpect scene == smoke");
+        var log = _data.File("frames.csv");
+        var run = Headless("--bench", "60", "--script", file, "--fps", "20", "--frame-log", log);
+        Assert.True(run.Exit == 0, run.ToString());
+        using var json = JsonDocument.Parse(run.Output.Split('\n').Last(l => l.StartsWith('{')));
+        // The script's half second at 20 frames a second, not the benchmark's minute.
+        Assert.InRange(json.RootElement.GetProperty("frames").GetInt32(), 9, 12);
+        Assert.Equal("headless script", json.RootElement.GetProperty("mode").GetString());
+        Assert.Equal(0, json.RootElement.GetProperty("scriptExit").GetInt32());
+        Assert.True(json.RootElement.GetProperty("p99FrameMs").GetDouble() >= json.RootElement.GetProperty("medianFrameMs").GetDouble());
+        var lines = File.ReadAllLines(log);
+        Assert.StartsWith("frame,gameTime,frameMs,", lines[0], StringComparison.Ordinal);
+        Assert.Equal(json.RootElement.GetProperty("frames").GetInt32(), lines.Length - 1);
+    }
+
+    [Fact]
+    public void A_benchmark_along_a_script_runs_unpaced_and_without_the_devices()
+    {
+        var options = CommandLine.Parse(["--script", "walk.txt", "--bench", "30"]).Options!;
+        var kind = RunKinds.Of(options);
+        Assert.Equal(RunKind.ScriptBench, kind);
+        Assert.False(kind.PacesFrames());
+        Assert.False(kind.ReadsDevices());
+        Assert.True(kind.IsScripted());
+    }
+
+    [Fact]
     public void A_screenshot_is_written_once_the_game_time_is_reached_and_a_run_that_ends_first_fails()
     {
         var written = new List<string>();

@@ -278,3 +278,28 @@ public class CaptorFigureTests
         Assert.True(Top(items) < standing * 0.6f, $"after the blend it lies down ({Top(items)} against {standing})");
     }
 }
+
+public class WorldTextSideTests
+{
+    [Theory]
+    // Not turned: read from −Z.
+    [InlineData(0f, 1f, 0f, 0f, -2f, true)]
+    [InlineData(0f, 1f, 0f, 0f, 2f, false)]
+    // Turned half round: read from +Z, the far side of a wall it hangs on is behind it.
+    [InlineData(180f, 1f, 0f, 0f, 2f, true)]
+    [InlineData(180f, 1f, 0f, 0f, -2f, false)]
+    // Turned a quarter: read from −X.
+    [InlineData(90f, 1f, -2f, 0f, 0f, true)]
+    [InlineData(90f, 1f, 2f, 0f, 0f, false)]
+    // Mirrored by its scale: the glyphs read the right way round from the other side.
+    [InlineData(0f, -1f, 0f, 0f, 2f, true)]
+    [InlineData(0f, -1f, 0f, 0f, -2f, false)]
+    // Edge on: nothing to read.
+    [InlineData(0f, 1f, 2f, 0f, 0f, false)]
+    public void A_text_is_drawn_only_for_an_eye_on_the_side_it_reads_from(float yaw, float scaleX, float eyeX, float eyeY, float eyeZ, bool reads)
+    {
+        var world = Matrix4x4.CreateScale(scaleX, 1, 1) * Matrix4x4.CreateRotationY(yaw * MathF.PI / 180f) * Matrix4x4.CreateTranslation(5, 1.5f, 3);
+        var eye = new Vector3(5 + eyeX, 1.5f + eyeY, 3 + eyeZ);
+        Assert.Equal(reads, WorldTextPainter.ReadsFrom(world, eye));
+    }
+}

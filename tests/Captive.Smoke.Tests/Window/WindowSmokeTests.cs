@@ -103,7 +103,7 @@ public sealed class WindowSmokeTests : IDisposable
         return new RegionStats(mean, Math.Sqrt(Math.Max(0, sq / n - mean * mean)), (double)bright / n, colours.Count);
     }
 
-    private static (int Exit, string Output) RunCaptive(string display, string alsaConfig, params string[] args)
+    internal static (int Exit, string Output) RunCaptive(string display, string alsaConfig, params string[] args)
     {
         var exe = Path.Combine(AppContext.BaseDirectory, "captive.dll");
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
