@@ -22,6 +22,9 @@ public sealed class SettingRow
     private readonly Text? _value;
     private readonly Slider? _slider;
     private readonly Button[] _buttons;
+    // The words, read once: the language does not change while the panel is open.
+    private readonly string _label;
+    private readonly string[] _captions;
     private float _saved;
 
     public Setting Setting { get; }
@@ -41,6 +44,13 @@ public sealed class SettingRow
         _slider = row.GetComponentInChildren<Slider>(includeInactive: true);
         _value = row.GetComponentsInChildren<Text>(includeInactive: true)
             .FirstOrDefault(t => t != _title && !_buttons.Any(b => t.Transform.IsChildOf(b.Transform)));
+        _label = setting.LabelText(world);
+        _captions = setting switch
+        {
+            SwitchSetting => [Settings.Text(world, "SettingOn"), Settings.Text(world, "SettingOff")],
+            ChoiceSetting choice => [.. choice.Choices.Select((word, i) => i < choice.ChoiceLabels.Count ? Settings.Text(world, choice.ChoiceLabels[i]) : word)],
+            _ => [],
+        };
     }
 
     /// <summary>Binds the option to its row: the controls' ranges, their presses, the texts and the lit buttons.</summary>
@@ -117,7 +127,7 @@ public sealed class SettingRow
     /// <summary>Shows the option as it is now: title and value, the switch's word, the lit choice.</summary>
     public void Show()
     {
-        string label = Setting.LabelText(_world);
+        string label = _label;
         switch (Setting)
         {
             case NumberSetting number when _slider is not null:
@@ -129,13 +139,13 @@ public sealed class SettingRow
                 break;
             case SwitchSetting toggle:
                 Set(_title, label);
-                if (_buttons.Length > 0) Light(_buttons[0], toggle.Value, Settings.Text(_world, toggle.Value ? "SettingOn" : "SettingOff"));
+                if (_buttons.Length > 0) Light(_buttons[0], toggle.Value, _captions[toggle.Value ? 0 : 1]);
                 break;
             case ChoiceSetting choice:
                 Set(_title, label);
                 string inForce = choice.InForce?.Invoke() ?? choice.Value;
                 for (int i = 0; i < Math.Min(_buttons.Length, choice.Choices.Count); i++)
-                    Light(_buttons[i], choice.Choices[i] == inForce, i < choice.ChoiceLabels.Count ? Settings.Text(_world, choice.ChoiceLabels[i]) : choice.Choices[i]);
+                    Light(_buttons[i], choice.Choices[i] == inForce, _captions[i]);
                 break;
         }
     }
