@@ -20,6 +20,8 @@ public static class DesktopSettings
     /// <summary>The phone's controls: a free pointer, drag to look, the on-screen stick.</summary>
     public const string TouchControls = "touch";
 
+    // Each saved value below takes its entry's default (Settings) when the game state is first used.
+
     /// <summary>The chosen scheme, <see cref="MouseControls"/> or <see cref="TouchControls"/> (saved as "Controls").</summary>
     public static string Controls = "";
 

@@ -7,8 +7,8 @@ namespace Captive.Game.State;
 
 /// <summary>
 /// Keeps what outlives a run — the highest chapter finished, the four achievements and the player's options
-/// (<see cref="Settings"/>, the look sensitivity first) — in the JSON save file "save.txt". Saving is explicit: whoever changes one of them
-/// calls <see cref="SaveData"/> right after. The operations belong to the class, not to a component,
+/// (<see cref="Settings"/>, the look sensitivity first) — in the JSON save file "save.txt". Saving is
+/// explicit: whoever changes one of them calls <see cref="SaveData"/> right after. The operations belong to the class, not to a component,
 /// and take the world only to reach its save store, so they work from any scene whether or not it
 /// carries this component. No failure ever reaches the caller; the store writes it to the developer log.
 /// </summary>
@@ -49,7 +49,6 @@ public sealed class SaveLoadG : Behaviour
     private sealed record SyncedMember(string Memory, string? File, bool Deferred = false);
 
     private static string Text(int i) => i.ToString(CultureInfo.InvariantCulture);
-
 
     private static SavedMember Progress(string key, Func<int> get, Action<int> set, int max)
     {
