@@ -251,17 +251,29 @@ public sealed partial class CommandExecutor
         var goal = target.Require(_world);
         var walk = _rig.BeginWalk(goal);
         double start = Now;
-        while (!walk.Arrived)
+        while (true)
         {
+            if (walk.Arrived)
+            {
+                // Arrived only standing still: the stick is let go first, and the body may drift on for a frame.
+                if (!_pointerHeld) yield break;
+                Release();
+                yield return null;
+                continue;
+            }
             if (Now - start >= seconds - TimeEpsilon)
-                throw new ExpectationFailedException($"{target} within {ScriptValues.Number(PlayerRig.WalkReach)} m in {ScriptValues.Number(seconds)} s", $"{ScriptValues.Number(walk.Distance)} m away");
+                throw new ExpectationFailedException($"{target} within {ScriptValues.Number(PlayerRig.WalkReach)} m and in sight in {ScriptValues.Number(seconds)} s", WhereLeft(walk));
             if (goal.IsDestroyed || !goal.ActiveInHierarchy) throw new ScriptException($"{target} went away during walkto");
             if (!_pointerHeld) Press(StickPoint(joystick, Vector2.Zero));
             else _world.Input.SetPointerPosition(StickPoint(joystick, walk.Steer()));
             if (walk.NoPath) throw new ExpectationFailedException($"a navigation path to {target}", "none from where the player stands");
             yield return null;
         }
-        Release();
-        yield return null;
+    }
+
+    private static string WhereLeft(PlayerRig.Walk walk)
+    {
+        var away = $"{ScriptValues.Number(walk.Distance)} m away";
+        return walk.Blocker is { } blocker ? $"{away}, behind {blocker.Name}" : away;
     }
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Reflection;
 using Captive.Engine.Core;
 using Captive.Engine.Mathematics;
-using Captive.Engine.Navigation;
 using Captive.Engine.Physics;
 using Captive.Engine.Rendering;
 using Captive.Game.Player;
@@ -14,14 +13,17 @@ namespace Captive.Scenarios;
 /// under it, and the look state that keeps body yaw and camera pitch. Placing and turning the rig goes
 /// through here; walking is left to the joystick.
 /// </summary>
-public sealed class PlayerRig
+public sealed partial class PlayerRig
 {
     public const string BodyName = "FPSController";
 
     /// <summary>How far out from the target's collider <c>teleport</c> puts the player.</summary>
     public const float TeleportDistance = 1.2f;
 
-    /// <summary>Distance from the player's position to the target at which <c>walkto</c> has arrived (inside every tap reach).</summary>
+    /// <summary>
+    /// Distance from the player's position to the target within which <c>walkto</c> may have arrived (inside every
+    /// tap reach); it arrives there only once the target is also <see cref="InSight"/>.
+    /// </summary>
     public const float WalkReach = 2.0f;
 
     private readonly World _world;
@@ -75,6 +77,71 @@ public sealed class PlayerRig
             foreach (var f in c.GetType().GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance))
                 if (f.FieldType == typeof(MouseLook) && f.GetValue(c) is MouseLook look) yield return look;
     }
+
+    /// <summary>
+    /// Whether a tap aimed from the eye now would land on the target: the view ray that <c>face</c> would turn
+    /// to, from where the camera's ray starts to the centre of the target's collider, meets the target (or a
+    /// child of it) before anything else; for a target without a collider, nothing stands between the eye and
+    /// its position. <paramref name="blocker"/> names what is in the way.
+    /// </summary>
+    public bool InSight(GameObject target, out GameObject? blocker) =>
+        InSightFrom(EyeFacing(Body.Transform.Position, AimPoint(target)), target, out blocker);
+
+    /// <summary>
+    /// Where the eye would be with the body standing at <paramref name="bodyPosition"/> and turned to
+    /// <paramref name="aim"/> as <c>face</c> turns it: the camera sits off the body's axis (the head bob sways
+    /// it sideways), so turning the body moves the eye, and a look through a window's edge that holds before
+    /// the turn can miss after it.
+    /// </summary>
+    public Vector3 EyeFacing(Vector3 bodyPosition, Vector3 aim)
+    {
+        var body = Body.Transform;
+        if (_world.Rendering.ViewCamera is not { } camera) return bodyPosition;
+        var local = Vector3.Transform(camera.Transform.Position - body.Position, Quaternion.Inverse(body.Rotation));
+        var eye = bodyPosition + Vector3.Transform(local, body.Rotation);
+        for (int round = 0; round < 4; round++)
+        {
+            var d = aim - eye;
+            if (d.X * d.X + d.Z * d.Z < 1e-10f) break;
+            eye = bodyPosition + Vector3.Transform(local, Rotation.Euler(0, MathF.Atan2(d.X, d.Z) * Rotation.Rad2Deg, 0));
+        }
+        return eye;
+    }
+
+    /// <summary>
+    /// <see cref="InSight"/> from an eye at <paramref name="eye"/>; without <paramref name="throughWindows"/> the
+    /// panes, fences and rails that taps pass through (solid colliders on the layer queries skip) block it too.
+    /// </summary>
+    public bool InSightFrom(Vector3 eye, GameObject target, out GameObject? blocker, bool throughWindows = true)
+    {
+        blocker = null;
+        var body = Body;
+        var aim = AimPoint(target);
+        var line = aim - eye;
+        float length = line.Length();
+        if (length < 1e-4f) return true;
+        var dir = line / length;
+        float near = _world.Rendering.ViewCamera?.Near ?? 0f;
+        bool hasCollider = ColliderOf(target) is not null;
+        // Past the centre there is nothing more to meet; a bare point is reached if nothing is met on the way.
+        float reach = hasCollider ? length : length - PointClearance;
+        if (reach <= near) return true;
+        // The same layers and volumes a tap's ray meets, less the player's own head and body.
+        int mask = throughWindows ? Layers.DefaultRaycastMask : Layers.Everything;
+        foreach (var hit in _world.Physics.RaycastAll(eye + dir * near, dir, reach - near, mask))
+        {
+            var c = hit.Collider;
+            if (c.Transform.IsChildOf(body.Transform)) continue;
+            if (c.IsTrigger && c.GameObject.Layer == Layers.IgnoreRaycast) continue;
+            if (c.Transform.IsChildOf(target.Transform)) return true;
+            blocker = c.GameObject;
+            return false;
+        }
+        return !hasCollider;
+    }
+
+    /// <summary>How far short of a bare point the sight line stops, so the floor a marker stands on does not hide it.</summary>
+    private const float PointClearance = 0.05f;
 
     /// <summary>
     /// Places the player beside the target, or at the target plus the offset: the controller is switched
@@ -138,99 +205,5 @@ public sealed class PlayerRig
         if (c is null) return 0;
         float scale = body.Transform.LossyScale.Y;
         return (c.Height * 0.5f - c.Center.Y) * scale + c.SkinWidth + 0.01f;
-    }
-
-    /// <summary>Starts steering towards a target.</summary>
-    public Walk BeginWalk(GameObject goal) => new(this, goal);
-
-    /// <summary>
-    /// One walk to a target along a navigation path: the stick deflection for each frame, and whether the
-    /// player has arrived. The path is planned from the mesh point under the player and planned again every
-    /// second and whenever the player strays from it; past its end (the reachable point nearest a target
-    /// that stands on furniture) and in a scene without a navigation mesh the walk heads straight for the
-    /// target.
-    /// </summary>
-    public sealed class Walk
-    {
-        private const float CornerReached = 0.35f;
-        private const float Stray = 1.0f;
-        private const double ReplanSeconds = 1.0;
-        private const float FloorSearch = 2.5f;
-
-        private readonly PlayerRig _rig;
-        private readonly GameObject _goal;
-        private readonly NavPath _path = new();
-        private int _corner;
-        private double _plannedAt = double.NegativeInfinity;
-
-        internal Walk(PlayerRig rig, GameObject goal)
-        {
-            _rig = rig;
-            _goal = goal;
-        }
-
-        public float Distance => Vector3.Distance(_rig.Body.Transform.Position, _goal.Transform.Position);
-
-        public bool Arrived => Distance <= WalkReach;
-
-        /// <summary>True when the scene has a navigation mesh but no path leads from the player towards the target.</summary>
-        public bool NoPath { get; private set; }
-
-        /// <summary>The joystick deflection (x right, y forward) that heads the body for the next corner.</summary>
-        public Vector2 Steer()
-        {
-            var body = _rig.Body.Transform;
-            var here = body.Position;
-            var world = _rig._world;
-            double now = world.Time.TimePrecise;
-            if (now - _plannedAt >= ReplanSeconds || Strayed(here)) Plan(here, now);
-
-            var aim = _goal.Transform.Position;
-            while (_corner < _path.Corners.Count)
-            {
-                var c = _path.Corners[_corner];
-                if ((c - here).Flat().Length() > CornerReached) { aim = c; break; }
-                _corner++;
-            }
-            var to = (aim - here).Flat();
-            if (to.LengthSquared() < 1e-8f) return Vector2.Zero;
-            to = Vector3.Normalize(to);
-            var stick = new Vector2(Vector3.Dot(to, body.Right.Flat()), Vector3.Dot(to, body.Forward.Flat()));
-            return stick.LengthSquared() < 1e-8f ? Vector2.Zero : Vector2.Normalize(stick);
-        }
-
-        private void Plan(Vector3 here, double now)
-        {
-            _plannedAt = now;
-            _corner = 0;
-            var nav = _rig._world.Navigation;
-            NoPath = false;
-            if (nav.Data is null)
-            {
-                _path.Clear();
-                return;
-            }
-            var start = nav.SamplePosition(here, out var floor, FloorSearch) ? floor : here;
-            if (!nav.CalculatePath(start, _goal.Transform.Position, _path) || _path.Status == NavPathStatus.Invalid)
-            {
-                _path.Clear();
-                NoPath = true;
-                return;
-            }
-            // The first corner is where the player stands.
-            if (_path.Corners.Count > 0 && (_path.Corners[0] - here).Flat().Length() <= CornerReached) _corner = 1;
-        }
-
-        /// <summary>Further than <see cref="Stray"/> from the segment the walk is on (pushed aside by a door or an enemy).</summary>
-        private bool Strayed(Vector3 here)
-        {
-            if (_corner <= 0 || _corner >= _path.Corners.Count) return false;
-            var a = _path.Corners[_corner - 1].Flat();
-            var b = _path.Corners[_corner].Flat();
-            var p = here.Flat();
-            var ab = b - a;
-            float t = ab.LengthSquared() < 1e-8f ? 0 : Math.Clamp(Vector3.Dot(p - a, ab) / ab.LengthSquared(), 0, 1);
-            return Vector3.Distance(p, a + ab * t) > Stray;
-        }
     }
 }

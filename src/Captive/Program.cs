@@ -1,4 +1,5 @@
 using System.Globalization;
+using Captive.Engine.Audio;
 using Captive.Engine.Content;
 using Captive.Engine.Platform;
 using Captive.Host;
@@ -46,6 +47,7 @@ internal static class Program
             foreach (var problem in result.Unreadable) Console.Error.WriteLine($"captive: --format-content left {problem}");
             return result.Unreadable.Count == 0 ? 0 : CommandLine.UsageExitCode;
         }
+        if (options.RenderSoundsFolder is { } soundFolder) return RenderSounds(soundFolder);
         if (options.DesktopFilesFolder is { } share)
         {
             try
@@ -72,6 +74,33 @@ internal static class Program
             // The hosts check the start scene first; this catches a broken file read anywhere else at start.
             Console.Error.WriteLine($"captive: {e.Message}");
             return CommandLine.UsageExitCode;
+        }
+    }
+
+    private static int RenderSounds(string folder)
+    {
+        var content = ContentFolder.FindSource();
+        if (content is null)
+        {
+            Console.Error.WriteLine($"captive: no source content folder found (run it inside the repository, or set {ContentFolder.EnvironmentVariable})");
+            return CommandLine.UsageExitCode;
+        }
+        try
+        {
+            var report = SoundReport.RenderAll(SoundCatalogue.Find(content), folder);
+            File.WriteAllText(Path.Combine(folder, "report.md"), report);
+            Console.Write(report);
+            return 0;
+        }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine($"captive: {e.Message}");
+            return CommandLine.UsageExitCode;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"captive: could not write the sounds under {folder}: {e.Message}");
+            return 1;
         }
     }
 }

@@ -42,6 +42,9 @@ public sealed class AudioPlayback
 
     public float Pitch { get; internal set; } = 1f;
 
+    /// <summary>This play's own tuning, drawn within the recipe's pitch range when it started.</summary>
+    public float PitchScale { get; internal set; } = 1f;
+
     /// <summary>The volume scale of a one-shot.</summary>
     internal float VolumeScale { get; set; } = 1f;
 
@@ -59,10 +62,25 @@ public sealed class AudioPlayback
     /// <summary>Left (−1) to right (+1) as heard by the listener.</summary>
     public float Pan { get; internal set; }
 
+    /// <summary>How much of the way to the listener is blocked by walls and closed doors, 0 open .. 1 behind a wall (eased).</summary>
+    public float Occlusion { get; internal set; }
+
+    /// <summary>Whether the last line test to the listener hit the level.</summary>
+    internal bool Blocked { get; set; }
+
+    /// <summary>Game time of the next line test.</summary>
+    internal float NextOcclusionTest { get; set; }
+
+    /// <summary>How much of it goes into the room's echo, 0..1 (sounds of the world do, the interface does not).</summary>
+    public float ReverbSend { get; internal set; }
+
     /// <summary>Seconds of the clip played so far (wraps for a loop).</summary>
     public float Time { get; internal set; }
 
     public bool IsFinished { get; internal set; }
+
+    /// <summary>Whether it ended by reaching the end of its clip (not stopped early).</summary>
+    public bool RanOut { get; internal set; }
 
     /// <summary>Free for the backend (a device handle, say).</summary>
     public object? BackendData { get; set; }
@@ -71,4 +89,11 @@ public sealed class AudioPlayback
 }
 
 /// <summary>Where the listener is and which way it faces.</summary>
-public readonly record struct AudioListenerState(bool Present, Vector3 Position, Quaternion Rotation);
+public readonly record struct AudioListenerState(bool Present, Vector3 Position, Quaternion Rotation)
+{
+    /// <summary>The echo of the place the listener stands in.</summary>
+    public ReverbSettings Reverb { get; init; }
+
+    /// <summary>Game time of the frame, so a backend that mixes by itself knows how much sound a frame asks for.</summary>
+    public float Time { get; init; }
+}

@@ -24,9 +24,17 @@ public sealed class AudioSystem : WorldSystem
 {
     private readonly List<AudioPlayback> _playing = new();
     private readonly List<AudioListener> _listeners = new();
+    private readonly List<AudioReverb> _reverbs = new();
     private int _nextId = 1;
 
-    public AudioSystem(World world, IAudioBackend? backend) : base(world) => Backend = backend ?? new RecordingAudioBackend();
+    // Its own random numbers, so the variation of sounds never shifts the draws the game plays by.
+    private readonly RandomSource _random;
+
+    public AudioSystem(World world, IAudioBackend? backend) : base(world)
+    {
+        Backend = backend ?? new RecordingAudioBackend();
+        _random = new RandomSource(unchecked(world.Options.Seed * 31 + 0x5EED));
+    }
 
     public IAudioBackend Backend { get; }
 
@@ -63,6 +71,7 @@ public sealed class AudioSystem : WorldSystem
     public AudioPlayback PlayClipAtPoint(AudioClip clip, Vector3 position, float volume = 1f)
     {
         ArgumentNullException.ThrowIfNull(clip);
+        clip.Render();
         var p = new AudioPlayback(_nextId++, clip, null, World.Time.Time)
         {
             ObjectName = "",
@@ -71,6 +80,8 @@ public sealed class AudioSystem : WorldSystem
             SpatialBlend = 1f,
             Position = position,
         };
+        Vary(p);
+        p.Pitch = p.PitchScale;
         Refresh(p, Listener);
         Begin(p);
         return p;
@@ -87,9 +98,23 @@ public sealed class AudioSystem : WorldSystem
             Loop = !oneShot && source.Loop,
         };
         p.VolumeScale = volumeScale;
+        Vary(p);
         Refresh(p, Listener);
         Begin(p);
         return p;
+    }
+
+    /// <summary>Each play of a sound whose recipe allows it is tuned and levelled a little differently, so repeats never sound stamped.</summary>
+    private void Vary(AudioPlayback p)
+    {
+        if (p.Clip.Recipe is not { } recipe) return;
+        if (recipe.PitchRange > 0) p.PitchScale = MathF.Pow(2f, _random.Range(-1f, 1f) * recipe.PitchRange / 12f);
+        if (recipe.VolumeRange > 0)
+        {
+            float k = MathF.Pow(10f, _random.Range(-1f, 1f) * recipe.VolumeRange / 20f);
+            p.VolumeScale *= k;
+            p.Volume = Math.Clamp(p.Volume * k, 0f, 1f);
+        }
     }
 
     private void Begin(AudioPlayback p)
@@ -128,6 +153,22 @@ public sealed class AudioSystem : WorldSystem
 
     internal void ListenerDisabled(AudioListener listener) => _listeners.Remove(listener);
 
+    internal void ReverbEnabled(AudioReverb reverb)
+    {
+        if (!_reverbs.Contains(reverb)) _reverbs.Add(reverb);
+    }
+
+    internal void ReverbDisabled(AudioReverb reverb) => _reverbs.Remove(reverb);
+
+    /// <summary>The echo at a point: the smallest enabled reverb box holding it, else the scene's own, else none.</summary>
+    public ReverbSettings ReverbAt(Vector3 point)
+    {
+        AudioReverb? best = null;
+        foreach (var r in _reverbs)
+            if (r.IsActiveAndEnabled && r.Holds(point) && (best is null || r.Volume < best.Volume)) best = r;
+        return best?.Settings ?? ReverbSettings.None;
+    }
+
     /// <summary>The prefab path of the instance root the object belongs to, if it came from a prefab.</summary>
     private static string? PrefabPathOf(GameObject obj)
     {
@@ -140,10 +181,15 @@ public sealed class AudioSystem : WorldSystem
     {
         if (component is AudioSource s) StopAllOf(s);
         else if (component is AudioListener l) _listeners.Remove(l);
+        else if (component is AudioReverb r) _reverbs.Remove(r);
     }
+
+    /// <summary>Milliseconds the last frame's sound took on the main thread: playbacks, walls, and the backend (a mixer's block included).</summary>
+    public double LastFrameMilliseconds { get; private set; }
 
     protected internal override void EndFrame()
     {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         float dt = World.Time.FrameDeltaTime;
         var listener = Listener;
         for (int i = _playing.Count - 1; i >= 0; i--)
@@ -154,23 +200,33 @@ public sealed class AudioSystem : WorldSystem
             if (p.Time >= length)
             {
                 if (p.Loop && length > 0) p.Time %= length;
-                else { End(p); continue; }
+                else
+                {
+                    p.RanOut = true;
+                    End(p);
+                    continue;
+                }
             }
-            Refresh(p, listener);
+            Refresh(p, listener, atFrameEnd: true);
         }
         var state = listener is null
-            ? new AudioListenerState(false, Vector3.Zero, Quaternion.Identity)
-            : new AudioListenerState(true, listener.Transform.Position, listener.Transform.Rotation);
+            ? new AudioListenerState(false, Vector3.Zero, Quaternion.Identity) { Time = World.Time.Time }
+            : new AudioListenerState(true, listener.Transform.Position, listener.Transform.Rotation)
+            {
+                Reverb = ReverbAt(listener.Transform.Position),
+                Time = World.Time.Time,
+            };
         Backend.Update(state, _playing);
+        LastFrameMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
     /// <summary>Takes over the source's current settings and place, then works out gain and pan for the listener.</summary>
-    private void Refresh(AudioPlayback p, AudioListener? listener)
+    private void Refresh(AudioPlayback p, AudioListener? listener, bool atFrameEnd = false)
     {
         if (p.Source is { } s && !s.IsDestroyed)
         {
             p.Volume = s.Mute ? 0f : Math.Clamp(s.Volume * p.VolumeScale, 0f, 1f);
-            p.Pitch = s.Pitch;
+            p.Pitch = s.Pitch * p.PitchScale;
             p.SpatialBlend = Math.Clamp(s.SpatialBlend, 0f, 1f);
             p.MinDistance = Math.Max(0.01f, s.MinDistance);
             p.MaxDistance = Math.Max(p.MinDistance, s.MaxDistance);
@@ -189,8 +245,52 @@ public sealed class AudioSystem : WorldSystem
                 pan = Vector3.Dot(offset / d, right);
             }
         }
-        p.Gain = p.Volume * (1f - p.SpatialBlend + p.SpatialBlend * attenuation) * _masterVolume;
+        // The first line test waits for the frame's end: a sound is often put in its place just after it starts.
+        if (listener is not null && p.SpatialBlend > 0 && (p.Time > 0 || p.NextOcclusionTest > 0 || atFrameEnd)) Occlude(p, listener);
+        float open = 1f - OcclusionLoss * p.Occlusion * p.SpatialBlend;
+        p.Gain = p.Volume * (1f - p.SpatialBlend + p.SpatialBlend * attenuation) * open * _masterVolume;
+        p.ReverbSend = p.SpatialBlend;
         p.Pan = pan * p.SpatialBlend;
+    }
+
+    /// <summary>Share of the loudness a wall between a sound and the listener takes away (about −8 dB); the mix dulls it too.</summary>
+    public const float OcclusionLoss = 0.6f;
+
+    /// <summary>Seconds between line tests of one sound; the blocked share eases over about as long.</summary>
+    private const float OcclusionInterval = 0.12f;
+
+    /// <summary>
+    /// Whether walls stand between a placed sound and the listener: a line test against the level (triggers,
+    /// the sound's own object, the listener's own body and whatever touches the sound itself left out), every
+    /// 0.12 s per sound, eased so a sound passing a doorway swells instead of jumping.
+    /// </summary>
+    private void Occlude(AudioPlayback p, AudioListener listener)
+    {
+        float now = World.Time.Time;
+        bool first = p.NextOcclusionTest == 0;
+        if (first || now >= p.NextOcclusionTest)
+        {
+            p.NextOcclusionTest = Math.Max(now, 1e-3f) + OcclusionInterval * (0.75f + 0.5f * ((p.Id * 0.618f) % 1f));
+            var from = listener.Transform.Position;
+            var offset = p.Position - from;
+            float d = offset.Length();
+            p.Blocked = false;
+            if (d > 0.5f && d < p.MaxDistance)
+            {
+                var own = p.Source?.Transform.Root;
+                var self = listener.Transform.Root;
+                foreach (var hit in World.Physics.RaycastAll(from, offset / d, d - 0.35f, triggers: Physics.QueryTriggerInteraction.Ignore))
+                {
+                    var root = hit.Transform.Root;
+                    if (root == own || root == self || hit.Rigidbody is { IsKinematic: false }) continue;
+                    p.Blocked = true;
+                    break;
+                }
+            }
+        }
+        float target = p.Blocked ? 1f : 0f;
+        // A sound that starts behind a wall is dull from its first sample.
+        p.Occlusion = first ? target : p.Occlusion + (target - p.Occlusion) * Math.Clamp(World.Time.FrameDeltaTime / 0.15f, 0f, 1f);
     }
 
     /// <summary>Full loudness inside the near distance, then falling as near/distance and faded to silence at the far distance.</summary>

@@ -6,8 +6,11 @@ namespace Captive.Engine.Platform;
 /// <summary>What the desktop does for the game: opening addresses, quitting. The host supplies it.</summary>
 public interface IDesktop
 {
-    /// <summary>Opens an address with the desktop's opener; false when nothing could open it.</summary>
-    bool OpenUrl(string url);
+    /// <summary>
+    /// Opens a web address with the desktop's opener; false when nothing could be started. An opener that
+    /// started but then found no browser calls <paramref name="failedLater"/>, from any thread.
+    /// </summary>
+    bool OpenUrl(string url, Action? failedLater = null);
 
     void Quit();
 }
@@ -95,13 +98,18 @@ public sealed class AppServices
     /// <summary>Set once the game asked to quit; the host ends the run at the end of the frame.</summary>
     public bool QuitRequested { get; private set; }
 
-    /// <summary>Opens an address on the desktop; failures are logged, never thrown.</summary>
-    public bool OpenUrl(string url)
+    /// <summary>
+    /// Opens a web page in the desktop's browser; failures are logged, never thrown. Only http and https
+    /// addresses are handed on: anything else could name a program or a file. False when nothing could
+    /// be started; <paramref name="failedLater"/> is called (from any thread) when the opener started
+    /// but no browser took the page.
+    /// </summary>
+    public bool OpenUrl(string url, Action? failedLater = null)
     {
         _openedUrls.Add(url ?? "");
-        if (string.IsNullOrWhiteSpace(url) || !Uri.TryCreate(url, UriKind.Absolute, out _))
+        if (!IsWebAddress(url))
         {
-            _world.Log.Warn($"Not opened: '{url}' is not an absolute address.");
+            _world.Log.Warn($"Not opened: '{url}' is not an http or https address.");
             return false;
         }
         if (_options.Desktop is not { } desktop)
@@ -111,7 +119,7 @@ public sealed class AppServices
         }
         try
         {
-            return desktop.OpenUrl(url);
+            return desktop.OpenUrl(url!, failedLater);
         }
         catch (Exception e)
         {
@@ -119,6 +127,12 @@ public sealed class AppServices
             return false;
         }
     }
+
+    /// <summary>An absolute http or https address with a host: the only kind the game hands to a browser.</summary>
+    public static bool IsWebAddress([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] string? url) =>
+        !string.IsNullOrWhiteSpace(url) && Uri.TryCreate(url, UriKind.Absolute, out var uri)
+        && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) && uri.Host.Length > 0
+        && !url.Any(char.IsControl);
 
     /// <summary>Asks the host to end the app.</summary>
     public void Quit()

@@ -79,17 +79,21 @@ public sealed partial class Ads
         admobReward.LoadAd(CreateAdmobRequest());
     }
 
-    public void ShowAdmobRewardedAd()
+    public void ShowAdmobRewardedAd() => ShowAdmobRewardedAd(null);
+
+    /// <summary>Shows the loaded rewarded ad; <paramref name="earned"/> listens to this ad's reward only.</summary>
+    private bool ShowAdmobRewardedAd(Action? earned)
     {
         if (admobReward is not null && admobReward.IsLoaded())
         {
-            admobReward.Show();
+            var shown = admobReward;
+            if (earned is not null) shown.OnUserEarnedReward += (_, _) => earned();
+            shown.Show();
             StartCoroutine(After(1f, RequestAdmobRewardedAd));
+            return World.Ads.Overlay?.Unit == shown;
         }
-        else
-        {
-            RequestAdmobRewardedAd();
-        }
+        RequestAdmobRewardedAd();
+        return false;
     }
 
     private static void Ignore(object? sender, EventArgs e) { }

@@ -114,17 +114,20 @@ public sealed partial class Ads
         fanReward.LoadAd();
     }
 
-    public void ShowFanReward()
+    public void ShowFanReward() => ShowFanReward(null);
+
+    /// <summary>Shows the loaded rewarded video; <paramref name="earned"/> listens to this video's end only.</summary>
+    private bool ShowFanReward(Action? earned)
     {
         if (fanRewardIsLoaded && fanReward is not null)
         {
-            fanReward.Show();
+            var shown = fanReward;
+            if (earned is not null) shown.RewardedVideoAdComplete += earned;
             fanRewardIsLoaded = false;
+            return shown.Show();
         }
-        else
-        {
-            World.Log.Info("Ad not loaded. Click load to request an ad.");
-            LoadFanRewardedVideo();
-        }
+        World.Log.Info("Ad not loaded. Click load to request an ad.");
+        LoadFanRewardedVideo();
+        return false;
     }
 }

@@ -64,6 +64,12 @@ public sealed partial class Ads : Behaviour
     /// <summary>Both networks were asked to set up (as far as the document's entries go).</summary>
     public bool Configured { get; private set; }
 
+    /// <summary>
+    /// A banner was asked for before the networks were set up (the main menu opens a frame after the
+    /// fetch starts): it is shown, and counted, once they are, unless a hide came first.
+    /// </summary>
+    public bool BannerWaiting { get; private set; }
+
     protected override void Awake()
     {
         instance = this;
@@ -102,6 +108,7 @@ public sealed partial class Ads : Behaviour
         if (!GetAdsSetting() || !GetAdsDatas() || !TakeInterval())
         {
             SetupAbandoned = true;
+            BannerWaiting = false;
             yield break;
         }
         yield return new WaitForSeconds(0.5f);
@@ -183,8 +190,19 @@ public sealed partial class Ads : Behaviour
         return new string(chars) + (text.Length > 300 ? "..." : "");
     }
 
-    /// <summary>Initialises both networks from the document's entries and loads their full-window ads.</summary>
+    /// <summary>
+    /// Initialises both networks from the document's entries and loads their full-window ads; then shows
+    /// the banner that was asked for while they were not set up.
+    /// </summary>
     public void DetermineAdScript()
+    {
+        SetUpNetworks();
+        if (!Configured || !BannerWaiting) return;
+        BannerWaiting = false;
+        ShowBannerAd();
+    }
+
+    private void SetUpNetworks()
     {
         if (appId.Length == 0)
         {
@@ -219,9 +237,17 @@ public sealed partial class Ads : Behaviour
         adNow = adNow == "admob" ? "fan" : "admob";
     }
 
-    /// <summary>A banner of the current network at the bottom of the screen.</summary>
+    /// <summary>
+    /// A banner of the current network at the bottom of the screen. Before the settings arrived no network
+    /// could show one: the request waits for the set-up instead of counting a banner that never showed.
+    /// </summary>
     public void ShowBannerAd()
     {
+        if (!Configured && !SetupAbandoned)
+        {
+            BannerWaiting = true;
+            return;
+        }
         if (adNow == "admob") RequestAdmobBanner();
         else LoadFanBanner();
         adIntervalNow++;
@@ -233,6 +259,7 @@ public sealed partial class Ads : Behaviour
     /// </summary>
     public void HideBannerAd()
     {
+        BannerWaiting = false;
         if (adNow == "admob")
         {
             DestroyAdmobBanner();
@@ -259,6 +286,18 @@ public sealed partial class Ads : Behaviour
         if (adNow == "admob") ShowAdmobRewardedAd();
         else ShowFanReward();
         adIntervalNow++;
+    }
+
+    /// <summary>
+    /// A rewarded video the player asked for to earn something: shown and counted like
+    /// <see cref="ShowRewardAd()"/>, and <paramref name="earned"/> runs once if this very video runs to its
+    /// reward. False when no video could be shown (none loaded: one is requested instead); then nothing is earned.
+    /// </summary>
+    public bool ShowRewardAd(Action earned)
+    {
+        bool shown = adNow == "admob" ? ShowAdmobRewardedAd(earned) : ShowFanReward(earned);
+        adIntervalNow++;
+        return shown;
     }
 
     private static IEnumerator After(float seconds, Action then)

@@ -8,7 +8,9 @@ namespace Captive.Game.Ads;
 /// <summary>
 /// The gift icon that offers a rewarded video. It asks a well-known public page whether the network is
 /// reachable and removes itself at once when it is not (an error status still means reachable); it also
-/// goes once the game reports a rewarded video watched. A tap only raises the request flag.
+/// goes once the game reports a rewarded video watched. A tap raises the request flag and shows the ad
+/// manager's rewarded video; watched to its reward, it earns the gift (<see cref="GiftDrink"/>). Closed
+/// before that, or with no video loaded yet, nothing is given and the icon stays for another try.
 /// </summary>
 public sealed class IcoPresent : Behaviour
 {
@@ -38,6 +40,11 @@ public sealed class IcoPresent : Behaviour
     public void ShowRewad()
     {
         VariblesGlobal.ShowADrewad = true;
+        // A video already on the screen takes every press; a second request would only count twice.
+        if (World.Ads.Overlay is not null || Ads.instance is not { } ads) return;
+        var world = World;
+        if (!ads.ShowRewardAd(() => GiftDrink.Earn(world)))
+            World.Log.Info("The gift's video is not loaded yet; the icon stays for another try.");
     }
 
     protected override void Update()

@@ -1,3 +1,5 @@
+using Captive.Game.Puzzles;
+
 namespace Captive.Game.Cutscenes;
 
 /// <summary>
@@ -24,7 +26,7 @@ public sealed class chapter1dog2 : FilmDog
                 Action = 3;
                 if (Agent is not null) Agent.Speed = 11f;
                 SetAnimate("isAttacking");
-                World.Instantiate("sound/soundDogAttack");
+                this.PlaySound("sound/soundDogAttack", Transform.Position);
             }
         }
         if (Action == 3)
@@ -33,7 +35,7 @@ public sealed class chapter1dog2 : FilmDog
             if (Timer2 <= 0)
             {
                 Action = 4;
-                World.Instantiate("soundHuman/SoundDeathMe");
+                this.PlaySound("soundHuman/SoundDeathMe", Transform.Position);
                 FilmDeath.ShowPanel(World);
             }
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Captive.Engine.Core;
 using Captive.Engine.Physics;
+using Captive.Game.Puzzles;
 using Captive.Game.State;
 
 namespace Captive.Game.Cutscenes;
@@ -53,8 +54,8 @@ public sealed class chapter1grandpa1 : FilmCamera
                 if (StateAddForce == 0)
                 {
                     StateAddForce = 1;
-                    World.Instantiate("soundHuman/SoundGrannyLaught1");
-                    World.Instantiate("sound/SoundDropMe");
+                    this.PlaySound("soundHuman/SoundGrannyLaught1", Transform.Position);
+                    this.PlaySound("sound/SoundDropMe", Transform.Position);
                     chapter1grandpa1grandpa.Action = 1;
                     var body = GetComponent<Rigidbody>() ?? GameObject.AddComponent<Rigidbody>();
                     body.AddForce(-Transform.Forward * 600f);
@@ -72,8 +73,8 @@ public sealed class chapter1grandpa1 : FilmCamera
                 if (StateSvist == 0)
                 {
                     StateSvist = 1;
-                    World.Instantiate("soundHuman/SoundSvist");
-                    World.Instantiate("soundHuman/SoundDogs");
+                    this.PlaySound("soundHuman/SoundSvist", Transform.Position);
+                    this.PlaySound("soundHuman/SoundDogs", Transform.Position);
                     VariblesGlobal.BadEndDog1 = 1;
                 }
                 Look(dt, 0, -1f, -22f);
@@ -82,7 +83,7 @@ public sealed class chapter1grandpa1 : FilmCamera
                 if (StateDeath == 0)
                 {
                     StateDeath = 1;
-                    World.Instantiate("sound/deadman");
+                    this.PlaySound("sound/deadman", Transform.Position);
                 }
                 break;
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Captive.Engine.Core;
 using Captive.Engine.Physics;
+using Captive.Game.Puzzles;
 
 namespace Captive.Game.Cutscenes;
 
@@ -50,8 +51,8 @@ public sealed class chapter1granny1 : FilmCamera
                 if (StateAddForce == 0)
                 {
                     StateAddForce = 1;
-                    World.Instantiate("sound/kickSound");
-                    World.Instantiate("soundHuman/SoundGrannyLaught2");
+                    this.PlaySound("sound/kickSound", Transform.Position);
+                    this.PlaySound("soundHuman/SoundGrannyLaught2", Transform.Position);
                     // From here on the view is no longer held: it falls where the kick sends it.
                     var body = GetComponent<Rigidbody>() ?? GameObject.AddComponent<Rigidbody>();
                     body.AddForce(Transform.Right * 100f);
@@ -61,7 +62,7 @@ public sealed class chapter1granny1 : FilmCamera
                 if (StateDeath == 0)
                 {
                     StateDeath = 1;
-                    World.Instantiate("sound/deadman");
+                    this.PlaySound("sound/deadman", Transform.Position);
                     FilmDeath.ShowPanel(World);
                 }
                 break;

@@ -128,7 +128,7 @@ public sealed class HumanPa : Captor
         switch (World.Random.Range(0, 4))
         {
             case 0: Play("soundHuman/SoundGrandpaLaught1"); break;
-            case 1: Play("soundHuman/SoundGrannyLaught1"); break;
+            case 1: Play("soundHuman/SoundGrandpaLaught2"); break;
         }
     }
 }

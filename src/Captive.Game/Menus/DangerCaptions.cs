@@ -82,6 +82,7 @@ public sealed class DangerCaptions : Behaviour
     private static DangerSound? KindOf(AudioPlayback p)
     {
         if (SoundCaptions.Of(p.ResourcePath) is { } kind) return kind;
+        if (SoundCaptions.OfClip(p.Clip.Name) is { } cue) return cue;
         // A captor's own looping source is its steps (silent while it stands).
         return p.Source is { IsDestroyed: false } s && s.GetComponent<Captor>() is not null ? DangerSound.Footsteps : null;
     }

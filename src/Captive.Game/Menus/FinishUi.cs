@@ -24,7 +24,7 @@ public sealed class FinishUi : Behaviour
         World.LoadScene("main");
     }
 
-    public void RateGame() => StorePage.Open(World);
+    public void RateGame() => OutsideLinks.Open(this, OutsideLink.StorePage);
 
     private void SetText(string name, string? value)
     {

@@ -56,7 +56,7 @@ public sealed class Game2FinishPromo : Behaviour
         World.LoadScene("main");
     }
 
-    public void RateGame() => StorePage.Open(World);
+    public void RateGame() => OutsideLinks.Open(this, OutsideLink.StorePage);
 
     private static void Fade(GameObject? obj, float dt)
     {

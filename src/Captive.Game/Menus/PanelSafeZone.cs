@@ -17,7 +17,7 @@ public sealed class PanelSafeZone : Behaviour
         AdCalls.ShowInterstitial();
     }
 
-    public void RateIt() => StorePage.Open(World);
+    public void RateIt() => OutsideLinks.Open(this, OutsideLink.StorePage);
 
     public void CloseRate()
     {

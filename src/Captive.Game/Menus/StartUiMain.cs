@@ -27,9 +27,6 @@ public sealed class StartUiMain : Behaviour
     public int State1 { get; set; }
     public bool ClickStart { get; set; }
 
-    /// <summary>The community invite page.</summary>
-    public string CommunityUrl { get; set; } = "https://captive-game.example.org/community";
-
     protected override void Start()
     {
         PanelLanguage = Find("PanelLanguage");
@@ -111,12 +108,12 @@ public sealed class StartUiMain : Behaviour
 
     public void ShowPolicy() => World.LoadScene("Policy");
 
-    public void RateGame() => StorePage.Open(World);
+    public void RateGame() => OutsideLinks.Open(this, OutsideLink.StorePage);
 
     /// <summary>Asks first: a stray click on the cross must not end the game.</summary>
     public void ExitApp() => ConfirmPanel.Ask(World, "ConfirmQuit", World.App.Quit);
 
-    public void Disqord() => World.App.OpenUrl(CommunityUrl);
+    public void Disqord() => OutsideLinks.Open(this, OutsideLink.Community);
 
     public void infoCharacters() => World.LoadScene("infocharacter");
 

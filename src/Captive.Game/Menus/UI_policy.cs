@@ -5,8 +5,9 @@ using Captive.Game.State;
 namespace Captive.Game.Menus;
 
 /// <summary>
-/// The consent screen: may advertising be personalised? One of three panels shows at a time — the
-/// question, the list of partners, and the page after a no. The answer lasts until the app ends.
+/// The consent screen: may advertising be personalised? One panel shows at a time — the question, the
+/// list of partners, the page after a no, and the privacy policy itself (readable offline, with its web
+/// address and a button that opens it in the browser). The answer lasts until the app ends.
 /// </summary>
 public sealed class UI_policy : Behaviour
 {
@@ -14,8 +15,8 @@ public sealed class UI_policy : Behaviour
     public GameObject? Panel2 { get; set; }
     public GameObject? Panel3 { get; set; }
 
-    /// <summary>The maker's privacy-policy page.</summary>
-    public string PolicyUrl { get; set; } = "https://captive-game.example.org/privacy";
+    /// <summary>The privacy policy's page.</summary>
+    public GameObject? Panel4 { get; set; }
 
     protected override void Start()
     {
@@ -46,7 +47,12 @@ public sealed class UI_policy : Behaviour
 
     public void btnPanel2Back() => Show(Panel1);
 
-    public void btnPolicyWeb() => World.App.OpenUrl(PolicyUrl);
+    /// <summary>The policy's page, from the question's policy button.</summary>
+    public void btnShowPolicy() => Show(Panel4);
+
+    public void btnPanel4Back() => Show(Panel1);
+
+    public void btnPolicyWeb() => OutsideLinks.Open(this, OutsideLink.PrivacyPolicy);
 
     /// <summary>The screen's wording in the player's language (else the device's).</summary>
     private void Caption()
@@ -56,8 +62,11 @@ public sealed class UI_policy : Behaviour
         for (int i = 0; i < PolicyTexts.Objects.Length; i++)
         {
             var (number, path) = PolicyTexts.Objects[i];
-            var panel = number switch { 1 => Panel1, 2 => Panel2, _ => Panel3 };
-            if (panel?.Transform.Find(path)?.GameObject.GetComponent<Text>() is { } text) text.text = texts[i];
+            var panel = number switch { 1 => Panel1, 2 => Panel2, 3 => Panel3, _ => Panel4 };
+            var caption = texts[i];
+            if (i == PolicyTexts.PolicyPageText && OutsideLinks.Address(World, OutsideLink.PrivacyPolicy) is { } address)
+                caption += "\n\n" + address;
+            if (panel?.Transform.Find(path)?.GameObject.GetComponent<Text>() is { } text) text.text = caption;
         }
     }
 
@@ -66,5 +75,6 @@ public sealed class UI_policy : Behaviour
         Panel1?.SetActive(ReferenceEquals(panel, Panel1));
         Panel2?.SetActive(ReferenceEquals(panel, Panel2));
         Panel3?.SetActive(ReferenceEquals(panel, Panel3));
+        Panel4?.SetActive(ReferenceEquals(panel, Panel4));
     }
 }

@@ -43,6 +43,9 @@ public sealed class FirstPersonController : Behaviour
     public LerpControlledBob m_JumpBob = new();
     public float m_StepInterval;
     public AudioClip[] m_FootstepSounds = [];
+
+    /// <summary>Steps by what the foot stands on; ground none of them names plays <see cref="m_FootstepSounds"/>.</summary>
+    public FootstepSurface[] m_FootstepSurfaces = [];
     public AudioClip? m_JumpSound;
     public AudioClip? m_LandSound;
     public float TimeLeftenergy;
@@ -123,7 +126,10 @@ public sealed class FirstPersonController : Behaviour
         var desiredMove = Transform.Forward * m_Input.Y + Transform.Right * m_Input.X;
         if (World.Physics.SphereCast(Transform.Position, controller.Radius, -Vector3.UnitY, out var hitInfo,
                 controller.Height / 2f, Layers.Everything, QueryTriggerInteraction.Ignore))
+        {
             desiredMove = ProjectOnPlane(desiredMove, hitInfo.Normal);
+            _ground = hitInfo.Collider;
+        }
         m_MoveDir.X = desiredMove.X * speed;
         m_MoveDir.Z = desiredMove.Z * speed;
 
@@ -178,9 +184,29 @@ public sealed class FirstPersonController : Behaviour
         PlayFootStepAudio();
     }
 
+    private Collider? _ground;
+    private RandomSource? _steps;
+    private string? _lastSurface;
+    private int _lastClip = -1;
+
     private void PlayFootStepAudio()
     {
-        if (!(m_CharacterController?.IsGrounded ?? false) || m_FootstepSounds.Length < 2 || m_AudioSource is null) return;
+        if (!(m_CharacterController?.IsGrounded ?? false) || m_AudioSource is null) return;
+        if (FootstepSurface.Of(_ground) is { } surface && Array.Find(m_FootstepSurfaces, s => s.Surface == surface) is { Clips.Length: > 0 } set)
+        {
+            // The steps draw from their own numbers, so the ground underfoot never changes what the game draws next.
+            _steps ??= new RandomSource(World.Random.Seed * 7 + 11);
+            int count = set.Clips.Length;
+            int pick = _steps.Range(0, count);
+            // Any clip of the ground's set but the one just played.
+            if (count > 1 && surface == _lastSurface && pick == _lastClip) pick = (pick + 1 + _steps.Range(0, count - 1)) % count;
+            m_AudioSource.PlayOneShot(set.Clips[pick]);
+            if (set.Extra is not null && _steps.Value < set.ExtraChance) m_AudioSource.PlayOneShot(set.Extra);
+            (_lastSurface, _lastClip) = (surface, pick);
+            if (m_FootstepSounds.Length >= 2) _ = World.Random.Range(1, m_FootstepSounds.Length);
+            return;
+        }
+        if (m_FootstepSounds.Length < 2) return;
         // Any clip but the one just played, which waits at index 0.
         int n = World.Random.Range(1, m_FootstepSounds.Length);
         var clip = m_FootstepSounds[n];

@@ -291,12 +291,29 @@ public sealed class MeHuman : Behaviour
             var copy = (GameObject?)row.CopyField.GetValue(this);
             if (copy is { IsDestroyed: false })
             {
+                if (FPSimpulse is not null) copy.Transform.Position = RestingPlace(copy, FPSimpulse.Transform.Position + row.Offset);
                 copy.SetActive(true);
-                if (FPSimpulse is not null) copy.Transform.Position = FPSimpulse.Transform.Position + row.Offset;
             }
             AnimT2 = "";
         }
     }
+
+    /// <summary>
+    /// Where a world copy let go of at <paramref name="wanted"/> comes to rest: there if it lies in the open in
+    /// front of the player, else the nearest place round the player from which the eye sees it and a tap takes
+    /// it again (not under the table the player stands at).
+    /// </summary>
+    private Vector3 RestingPlace(GameObject copy, Vector3 wanted)
+    {
+        if (Player is not { IsDestroyed: false } player) return wanted;
+        var eye = World.Rendering.ViewCamera is { } camera && camera.Transform.IsChildOf(player.Transform)
+            ? camera.Transform.Position
+            : player.Transform.Position + new Vector3(0, EyeAboveBody, 0);
+        return DropPlace.For(World, copy, player.Transform, eye, wanted);
+    }
+
+    /// <summary>The eye's height over the body's origin on the rig, for when no camera of the player's is on.</summary>
+    private const float EyeAboveBody = 0.75f;
 
     // The item leaves the hand without its world copy coming back.
     private void ClearHand(GameObject? model)

@@ -43,6 +43,7 @@ public sealed class GameLoad : Behaviour
     protected override void Start()
     {
         VariblesGlobal.LevelSetupReset();
+        Ads.GiftDrink.Deliver(World);
         StateSoundDog = 0;
         TimeAll = 0f;
         sceneName = World.SceneName;

@@ -14,6 +14,8 @@ public enum DangerSound
     SomethingBreaks,
     ElectricCrackle,
     Whistle,
+    Spotted,
+    Heartbeat,
 }
 
 /// <summary>Where a sound came from, as the player faces.</summary>
@@ -37,6 +39,7 @@ public static class SoundCaptions
         ["soundHuman/SoundGrannyLaught1"] = DangerSound.GrannyLaughs,
         ["soundHuman/SoundGrannyLaught2"] = DangerSound.GrannyLaughs,
         ["soundHuman/SoundGrandpaLaught1"] = DangerSound.GrandpaLaughs,
+        ["soundHuman/SoundGrandpaLaught2"] = DangerSound.GrandpaLaughs,
         ["Sound/doorOpen"] = DangerSound.DoorOpens,
         ["Sound/SoundDoor2"] = DangerSound.DoorOpens,
         ["Sound/doorClose"] = DangerSound.DoorShuts,
@@ -53,6 +56,19 @@ public static class SoundCaptions
         ["soundHuman/SoundSvist"] = DangerSound.Whistle,
     };
 
+    // The danger the player's own body hears: the chase's sting and bed, the heart and the breath.
+    private static readonly Dictionary<string, DangerSound> Clips = new(StringComparer.Ordinal)
+    {
+        ["dangerSting"] = DangerSound.Spotted,
+        ["dangerPulse"] = DangerSound.Spotted,
+        ["heartbeat"] = DangerSound.Heartbeat,
+        ["breath"] = DangerSound.Heartbeat,
+    };
+
+    /// <summary>What a clip played by the danger cues tells the player; null for any other clip.</summary>
+    public static DangerSound? OfClip(string? clipName) =>
+        clipName is not null && Clips.TryGetValue(clipName, out var kind) ? kind : null;
+
     /// <summary>Every resource that gets a caption (the content tests check that each exists).</summary>
     public static IEnumerable<string> CaptionedResources => Resources.Keys;
 
@@ -67,27 +83,27 @@ public static class SoundCaptions
     {
         ["English"] = new(
             ["The granny laughs", "The grandpa laughs", "Footsteps", "A door opens", "A door shuts", "A dog barks", "A dog snarls",
-             "A cabinet creaks", "Something breaks", "Electric crackle", "A whistle"],
+             "A cabinet creaks", "Something breaks", "Electric crackle", "A whistle", "You have been seen", "Your heart pounds"],
             ["left", "right", "behind"], "{0}, {1}"),
         ["Russian"] = new(
             ["Бабка смеётся", "Дед смеётся", "Шаги", "Открывается дверь", "Хлопает дверь", "Лает собака", "Рычит собака",
-             "Скрипит шкаф", "Что-то ломается", "Треск электричества", "Свист"],
+             "Скрипит шкаф", "Что-то ломается", "Треск электричества", "Свист", "Тебя заметили", "Сердце колотится"],
             ["слева", "справа", "сзади"], "{0}, {1}"),
         ["German"] = new(
             ["Die Oma lacht", "Der Opa lacht", "Schritte", "Eine Tür geht auf", "Eine Tür fällt zu", "Ein Hund bellt", "Ein Hund knurrt",
-             "Ein Schrank knarrt", "Etwas zerbricht", "Elektrisches Knistern", "Ein Pfiff"],
+             "Ein Schrank knarrt", "Etwas zerbricht", "Elektrisches Knistern", "Ein Pfiff", "Du wurdest gesehen", "Dein Herz rast"],
             ["links", "rechts", "hinten"], "{0}, {1}"),
         ["Turkish"] = new(
             ["Nine gülüyor", "Dede gülüyor", "Ayak sesleri", "Bir kapı açılıyor", "Bir kapı kapanıyor", "Köpek havlıyor", "Köpek hırlıyor",
-             "Dolap gıcırdıyor", "Bir şey kırılıyor", "Elektrik cızırtısı", "Islık"],
+             "Dolap gıcırdıyor", "Bir şey kırılıyor", "Elektrik cızırtısı", "Islık", "Görüldün", "Kalbin küt küt atıyor"],
             ["solda", "sağda", "arkada"], "{0}, {1}"),
         ["Spanish"] = new(
             ["La abuela se ríe", "El abuelo se ríe", "Pasos", "Se abre una puerta", "Se cierra una puerta", "Ladra un perro", "Gruñe un perro",
-             "Cruje un armario", "Algo se rompe", "Chisporroteo eléctrico", "Un silbido"],
+             "Cruje un armario", "Algo se rompe", "Chisporroteo eléctrico", "Un silbido", "Te han visto", "El corazón te late con fuerza"],
             ["a la izquierda", "a la derecha", "detrás"], "{0}, {1}"),
         ["Japanese"] = new(
             ["おばあさんの笑い声", "おじいさんの笑い声", "足音", "ドアが開く音", "ドアが閉まる音", "犬の鳴き声", "犬のうなり声",
-             "戸棚のきしむ音", "何かが壊れる音", "電気のパチパチという音", "口笛"],
+             "戸棚のきしむ音", "何かが壊れる音", "電気のパチパチという音", "口笛", "見つかった", "心臓の鼓動"],
             ["左", "右", "後ろ"], "{0}（{1}）"),
     };
 

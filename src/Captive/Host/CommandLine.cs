@@ -71,6 +71,12 @@ public sealed class HostOptions
 
     /// <summary>Write the desktop entry and the icon files under this folder (laid out as ~/.local/share), then exit.</summary>
     public string? DesktopFilesFolder { get; set; }
+
+    /// <summary>Render every sound of the content as WAV files under this folder with a report of their levels, then exit.</summary>
+    public string? RenderSoundsFolder { get; set; }
+
+    /// <summary>A headless run mixes what the listener hears into this WAV file (and a per-second timeline beside it).</summary>
+    public string? RecordSoundFile { get; set; }
 }
 
 /// <summary>The outcome of reading the command line: options, or the reason they could not be read.</summary>
@@ -111,6 +117,8 @@ public static class CommandLine
         new("--debug-view", null, "off", "start with the F3 view of colliders and the navigation floor", (o, _) => o.DebugView = true),
         new("--format-content", null, "", "rewrite the content files with every vector on one line, then exit", (o, _) => o.FormatContent = true),
         new("--write-desktop-files", "DIR", "none", "write the desktop entry and icons under DIR (e.g. ~/.local/share), then exit", (o, v) => o.DesktopFilesFolder = NonEmpty(v)),
+        new("--render-sounds", "DIR", "none", "render every sound of the content as WAV under DIR and print its levels (report.md there too), then exit", (o, v) => o.RenderSoundsFolder = NonEmpty(v)),
+        new("--record-sound", "FILE", "none", "headless: mix what the player hears into FILE (WAV) with a per-second timeline in FILE.txt", (o, v) => o.RecordSoundFile = NonEmpty(v)),
         new("--help", null, "", "print this help", (o, _) => o.Help = true),
     };
 

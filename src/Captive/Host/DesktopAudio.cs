@@ -38,7 +38,9 @@ internal sealed class DesktopAudio : IDisposable
 
     public void Dispose()
     {
-        if (Backend is RaylibAudioBackend device) _log?.Info($"sound device: {device.Uploaded} clips uploaded, {device.Played} playbacks");
+        if (Backend is RaylibAudioBackend device)
+            _log?.Info(System.FormattableString.Invariant(
+                $"sound device: {device.Uploaded} clips uploaded, {device.Played} playbacks, mixing {device.MixMillisecondsPerSecond:0.0} ms a second on the device's thread"));
         (Backend as IDisposable)?.Dispose();
         if (_deviceOpen) Raylib.CloseAudioDevice();
     }

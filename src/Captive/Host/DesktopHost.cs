@@ -29,8 +29,8 @@ internal static class DesktopHost
             context.Cancel = Interlocked.Increment(ref terminations) == 1;
         });
         var kind = RunKinds.Of(options);
-        var prepared = RenderAssets.Prepare(log);
         var (content, compiled) = GameSession.PrecompileStartScene(options);
+        var prepared = RenderAssets.Prepare(content.Root, log);
         // A broken scene file stops the run here, before the window opens, with the file and field named.
         if (!GameSession.AwaitStartScene(compiled)) return CommandLine.UsageExitCode;
         // A play run opens the window as the player left it, unless the command line names a size.
@@ -45,7 +45,7 @@ internal static class DesktopHost
         using var audio = DesktopAudio.Open(log);
         double audioMs = FrameStats.SinceProcessStartMs();
         // Scripted, benchmark and screenshot runs open no browser; addresses are only logged and listed there.
-        var desktop = kind.OpensDesktop() ? new XdgDesktopOpener(log) : null;
+        var desktop = kind.OpensDesktop() ? DesktopOpener.ForThisSystem(log) : null;
         // A script counts the sounds it hears, as a headless run records them.
         var backend = kind != RunKind.Script || audio.Backend is RecordingAudioBackend ? audio.Backend : new CountingAudioBackend(audio.Backend);
         var world = GameSession.CreateWorld(options, content, log, dataDirectory, backend, desktop, window.Width, window.Height);

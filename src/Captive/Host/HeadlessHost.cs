@@ -15,7 +15,10 @@ internal static class HeadlessHost
     {
         if (!GameSession.ScriptIsThere(options)) return CommandLine.UsageExitCode;
         // No desktop: addresses the game opens are logged and listed, no browser starts.
-        var world = GameSession.CreateWorld(options, GameSession.GameContent(), log, dataDirectory, new RecordingAudioBackend(), desktop: null, options.Width, options.Height);
+        var recorder = new RecordingAudioBackend();
+        var mix = options.RecordSoundFile is null ? null : new MixRecordingBackend(recorder);
+        IAudioBackend audio = mix is null ? recorder : new Captive.Scenarios.CountingAudioBackend(mix);
+        var world = GameSession.CreateWorld(options, GameSession.GameContent(), log, dataDirectory, audio, desktop: null, options.Width, options.Height);
         if (!GameSession.RequestStartScene(world, options)) return CommandLine.UsageExitCode;
         var loop = new HeadlessLoop(world, options.FramesPerSecond);
         var driver = Driver(options, world);
@@ -30,7 +33,42 @@ internal static class HeadlessHost
             driver.AfterDrawing(world, new FrameTimes(frame, ms, ms));
             if (driver.ShouldStop) break;
         }
-        return driver.Finish(world);
+        int code = driver.Finish(world);
+        if (mix is not null) WriteRecording(mix, recorder, options.RecordSoundFile!, log);
+        return code;
+    }
+
+    /// <summary>The mixed run as WAV, and beside it each second's loudness, peak and the sounds that started in it.</summary>
+    private static void WriteRecording(MixRecordingBackend mix, RecordingAudioBackend recorder, string file, DevLog log)
+    {
+        try
+        {
+            mix.WriteWav(file);
+            var samples = mix.Recording;
+            var sb = new System.Text.StringBuilder();
+            sb.AppendLine("second | LUFS | peak dBFS | started");
+            int perSecond = SoundSynthesizer.SampleRate;
+            var mono = new float[perSecond];
+            for (int sec = 0; (sec + 1) * perSecond * 2 <= samples.Count; sec++)
+            {
+                float peak = 0;
+                for (int i = 0; i < perSecond; i++)
+                {
+                    float l = samples[2 * (sec * perSecond + i)], r = samples[2 * (sec * perSecond + i) + 1];
+                    mono[i] = (l + r) * 0.5f;
+                    peak = Math.Max(peak, Math.Max(Math.Abs(l), Math.Abs(r)));
+                }
+                var started = recorder.Plays.Where(p => p.Time >= sec && p.Time < sec + 1).GroupBy(p => p.ResourcePath ?? p.ClipName)
+                    .Select(g => g.Count() == 1 ? g.Key : $"{g.Key} x{g.Count()}");
+                sb.AppendLine(System.FormattableString.Invariant($"{sec} | {Loudness.Integrated(mono):0.0} | {Loudness.Decibels(peak):0.0} | {string.Join(", ", started)}"));
+            }
+            File.WriteAllText(file + ".txt", sb.ToString());
+            log.Info(System.FormattableString.Invariant($"sound: {mix.Seconds:0.0} s mixed into {file}"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warn($"could not write the sound recording {file}: {e.Message}");
+        }
     }
 
     private static IRunDriver Driver(HostOptions options, World world)

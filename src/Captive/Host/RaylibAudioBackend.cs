@@ -1,50 +1,61 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Captive.Engine.Audio;
 using Raylib_cs;
 
 namespace Captive.Host;
 
 /// <summary>
-/// Plays the world's sounds on the sound device. Each synthesised clip is uploaded once as a Raylib sound
-/// (float samples → 16-bit wave); every playback gets its own alias of it, so the same clip can overlap
-/// itself. Gain (volume times distance attenuation) and pan come from the audio system every frame;
-/// loops are restarted when the device finishes them.
+/// Plays the world's sounds on the sound device through one stereo stream that the game's own mixer fills:
+/// sample-accurate loops, pitch, pan, the dulling of walls and the echo of the room all happen in
+/// <see cref="AudioMixer"/>. The device's own thread asks for the frames it needs; the main thread only posts
+/// what starts and stops, so the game never waits on the device.
 /// </summary>
 internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
-    private readonly Dictionary<AudioClip, Sound> _clips = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<int, Sound> _playing = new();
-    private readonly HashSet<int> _held = new();
-    private bool _paused;
+    private const int BlockFrames = 1024;
 
+    // The device thread calls a static function; the one backend of the process is its mixer's owner.
+    private static RaylibAudioBackend? _current;
+
+    private readonly AudioMixer _mixer = new();
+    private readonly HashSet<AudioClip> _clips = new(ReferenceEqualityComparer.Instance);
+    private readonly AudioStream _stream;
+    private ReverbSettings _room;
+    private bool _paused;
+    private long _mixTicks, _frames;
+
+    public RaylibAudioBackend()
+    {
+        _current = this;
+        Raylib.SetAudioStreamBufferSizeDefault(BlockFrames);
+        _stream = Raylib.LoadAudioStream(SoundSynthesizer.SampleRate, 32, 2);
+        Raylib.SetAudioStreamCallback(_stream, &Fill);
+        Raylib.PlayAudioStream(_stream);
+    }
+
+    /// <summary>Distinct clips played.</summary>
     public int Uploaded => _clips.Count;
     public int Played { get; private set; }
 
+    /// <summary>Milliseconds the device thread spent mixing a second of sound (not the game's time).</summary>
+    public double MixMillisecondsPerSecond =>
+        _frames == 0 ? 0 : _mixTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency / (_frames / (double)SoundSynthesizer.SampleRate);
+
     public void Play(AudioPlayback playback)
     {
-        if (playback.Clip.SampleCount == 0) return;
-        var alias = Raylib.LoadSoundAlias(Source(playback.Clip));
-        Apply(alias, playback);
-        Raylib.PlaySound(alias);
-        _playing[playback.Id] = alias;
+        _mixer.Play(playback);
+        _clips.Add(playback.Clip);
         Played++;
     }
 
-    public void Stop(AudioPlayback playback)
-    {
-        _held.Remove(playback.Id);
-        if (!_playing.Remove(playback.Id, out var alias)) return;
-        Raylib.StopSound(alias);
-        Raylib.UnloadSoundAlias(alias);
-    }
+    public void Stop(AudioPlayback playback) => _mixer.Stop(playback);
 
     public void Update(AudioListenerState listener, IReadOnlyList<AudioPlayback> playing)
     {
-        foreach (var p in playing)
-        {
-            if (!_playing.TryGetValue(p.Id, out var alias)) continue;
-            Apply(alias, p);
-            if (p.Loop && !_held.Contains(p.Id) && !Raylib.IsSoundPlaying(alias)) Raylib.PlaySound(alias);
-        }
+        if (listener.Reverb == _room) return;
+        _room = listener.Reverb;
+        _mixer.SetRoom(_room);
     }
 
     /// <summary>
@@ -55,54 +66,36 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         if (paused == _paused) return;
         _paused = paused;
-        if (paused)
+        _mixer.SetPaused(paused);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void Fill(void* data, uint frames)
+    {
+        var span = new Span<float>(data, (int)frames * 2);
+        try
         {
-            foreach (var (id, alias) in _playing)
+            if (_current is not { } backend)
             {
-                if (!Raylib.IsSoundPlaying(alias)) continue;
-                Raylib.PauseSound(alias);
-                _held.Add(id);
+                span.Clear();
+                return;
             }
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            backend._mixer.Mix(span);
+            backend._mixTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
+            backend._frames += frames;
         }
-        else
+        catch (Exception)
         {
-            foreach (var id in _held)
-                if (_playing.TryGetValue(id, out var alias)) Raylib.ResumeSound(alias);
-            _held.Clear();
+            // Nothing may escape into the device's thread: a fault is heard as a moment of silence.
+            span.Clear();
         }
-    }
-
-    private static void Apply(Sound sound, AudioPlayback p)
-    {
-        Raylib.SetSoundVolume(sound, Math.Clamp(p.Gain, 0f, 1f));
-        // Raylib's pan runs from 1 (left) to 0 (right), 0.5 centred.
-        Raylib.SetSoundPan(sound, Math.Clamp(0.5f - p.Pan * 0.5f, 0f, 1f));
-        Raylib.SetSoundPitch(sound, p.Pitch <= 0 ? 1f : p.Pitch);
-    }
-
-    private Sound Source(AudioClip clip)
-    {
-        if (_clips.TryGetValue(clip, out var sound)) return sound;
-        var wave = ToWave(clip.Samples, clip.SampleRate);
-        sound = Raylib.LoadSoundFromWave(wave);
-        Raylib.UnloadWave(wave);
-        _clips[clip] = sound;
-        return sound;
-    }
-
-    /// <summary>A mono 16-bit wave in memory Raylib owns, so UnloadWave can free it once the sound has copied it.</summary>
-    private static Wave ToWave(float[] samples, int sampleRate)
-    {
-        var data = (short*)Raylib.MemAlloc((uint)(samples.Length * sizeof(short)));
-        for (int i = 0; i < samples.Length; i++) data[i] = (short)(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
-        return new Wave { SampleCount = (uint)samples.Length, SampleRate = (uint)sampleRate, SampleSize = 16, Channels = 1, Data = data };
     }
 
     public void Dispose()
     {
-        foreach (var alias in _playing.Values) Raylib.UnloadSoundAlias(alias);
-        _playing.Clear();
-        foreach (var s in _clips.Values) Raylib.UnloadSound(s);
-        _clips.Clear();
+        Raylib.StopAudioStream(_stream);
+        Raylib.UnloadAudioStream(_stream);
+        if (_current == this) _current = null;
     }
 }

@@ -4,26 +4,61 @@ using Captive.Engine.Platform;
 
 namespace Captive.Rendering;
 
-/// <summary>TrueType files for the game's scripts, as fontconfig finds them.</summary>
-public sealed record FontFiles(string? Latin, string? Japanese);
+/// <summary>Where a font file came from: the game's own content, or the system's fonts.</summary>
+public enum FontSource
+{
+    None,
+    Game,
+    System,
+}
+
+/// <summary>TrueType files for the game's scripts and where each was found.</summary>
+public sealed record FontFiles(string? Latin, string? Japanese, FontSource LatinSource = FontSource.System, FontSource JapaneseSource = FontSource.System)
+{
+    /// <summary>How the log names a font: its file name and where it came from, or what stands in for it.</summary>
+    public static string Describe(string? file, FontSource source, string missing) => file is null || source == FontSource.None
+        ? missing
+        : $"{Path.GetFileName(file)} from the {(source == FontSource.Game ? "game" : "system")}";
+}
 
 /// <summary>
-/// Asks fontconfig (<c>fc-match</c>, <c>fc-list</c>) for a font covering Latin and Cyrillic ("DejaVu Sans",
-/// from fonts-dejavu-core) and one covering Japanese (from fonts-vlgothic). fc-match always answers with
-/// its best guess, so the answer's language set is checked; only .ttf and .otf files are taken, since
-/// those are what Raylib loads.
+/// The game carries its fonts in <c>content/fonts</c>: one for Latin, Turkish and Cyrillic, one for
+/// Japanese, loaded by path so every platform draws the same letters. Only when a file there is missing does
+/// it ask fontconfig (<c>fc-match</c>, <c>fc-list</c>), where there is one. fc-match always answers with its
+/// best guess, so the answer's language set is checked; only .ttf and .otf files are taken, since those are
+/// what Raylib loads.
 /// </summary>
 public static class FontDiscovery
 {
     public const string LatinFamily = "DejaVu Sans";
 
-    public static FontFiles Find(DevLog log)
+    /// <summary>The game's own font files, under the content folder.</summary>
+    public const string ShippedLatin = "fonts/DejaVuSans.ttf", ShippedJapanese = "fonts/VL-Gothic-Regular.ttf";
+
+    public static FontFiles Find(string? contentRoot, DevLog log) =>
+        Find(contentRoot, log, () => Match($"{LatinFamily}:lang=ru", "ru") ?? Match("sans-serif:lang=ru", "ru"),
+            () => Match(":lang=ja", "ja") ?? ListFirst(":lang=ja"));
+
+    /// <summary>The shipped files first; the system's answers (asked only when needed) stand in for a missing one.</summary>
+    internal static FontFiles Find(string? contentRoot, DevLog log, Func<string?> systemLatin, Func<string?> systemJapanese)
     {
-        var latin = Match($"{LatinFamily}:lang=ru", "ru") ?? Match("sans-serif:lang=ru", "ru");
-        var japanese = Match(":lang=ja", "ja") ?? ListFirst(":lang=ja");
-        if (latin is null) log.Warn("fontconfig found no TrueType font for Latin and Cyrillic (install fonts-dejavu-core); using Raylib's built-in font");
-        if (japanese is null) log.Warn("fontconfig found no TrueType font for Japanese (install fonts-vlgothic); Japanese texts fall back to the Latin font");
-        return new FontFiles(latin, japanese);
+        var (latin, latinSource) = Pick(contentRoot, ShippedLatin, systemLatin, "Latin and Cyrillic", "using Raylib's built-in font", log);
+        var (japanese, japaneseSource) = Pick(contentRoot, ShippedJapanese, systemJapanese, "Japanese", "Japanese texts fall back to the Latin font", log);
+        return new FontFiles(latin, japanese, latinSource, japaneseSource);
+    }
+
+    private static (string?, FontSource) Pick(string? contentRoot, string shipped, Func<string?> system, string scripts, string otherwise, DevLog log)
+    {
+        var own = contentRoot is null ? null : Path.GetFullPath(Path.Combine(contentRoot, shipped));
+        if (own is not null && Loadable(own)) return (own, FontSource.Game);
+        var where = own ?? $"content/{shipped}";
+        if (system() is { } found)
+        {
+            log.Warn($"the game's font for {scripts} is missing ({where}); using the system's {found}");
+            return (found, FontSource.System);
+        }
+        log.Warn($"no font for {scripts}: the game's {where} is missing and the system has none; {otherwise}");
+        return (null, FontSource.None);
     }
 
     private static string? Match(string pattern, string language)

@@ -6,7 +6,7 @@ namespace Captive.Rendering;
 /// <summary>
 /// The loaded fonts: one for Latin, Cyrillic and Turkish, one for Japanese, each loaded with exactly the
 /// glyphs of <see cref="Glyphs"/> and reloaded when that set grows. Without a font file, Raylib's built-in
-/// font stands in (with a warning in the log).
+/// font stands in (with a warning in the log). The log line "fonts loaded" names each file and where it came from.
 /// </summary>
 internal sealed class FontLibrary : IDisposable
 {
@@ -40,7 +40,9 @@ internal sealed class FontLibrary : IDisposable
         _japaneseLoaded = TryLoad(_files.Japanese, Glyphs.Japanese, out _japanese);
         _loadedVersion = Glyphs.Version;
         Reloads++;
-        _log.Info($"fonts loaded: Latin {(_latinLoaded ? _files.Latin : "built-in")} ({Glyphs.Latin.Count} glyphs), Japanese {(_japaneseLoaded ? _files.Japanese : "none")} ({Glyphs.Japanese.Count} glyphs)");
+        var latin = FontFiles.Describe(_latinLoaded ? _files.Latin : null, _files.LatinSource, "built-in");
+        var japanese = FontFiles.Describe(_japaneseLoaded ? _files.Japanese : null, _files.JapaneseSource, "none");
+        _log.Info($"fonts loaded: Latin {latin} ({Glyphs.Latin.Count} glyphs), Japanese {japanese} ({Glyphs.Japanese.Count} glyphs)");
     }
 
     private bool TryLoad(string? file, IReadOnlyCollection<int> codepoints, out Font font)

@@ -13,14 +13,14 @@ internal sealed class RenderAssets : IDisposable
     private readonly Dictionary<PrimitiveMesh, Mesh> _meshes = new();
 
     /// <summary>
-    /// Starts the work that needs no window (painting the surfaces and the pictures, asking fontconfig) on
+    /// Starts the work that needs no window (painting the surfaces and the pictures, finding the font files) on
     /// worker threads, so it overlaps opening the window; <see cref="Load"/> waits for it and uploads.
     /// </summary>
-    public static Task<PreparedAssets> Prepare(DevLog log)
+    public static Task<PreparedAssets> Prepare(string? contentRoot, DevLog log)
     {
         var surfaces = SurfaceTextures.PaintAll();
         var pictures = PictureLibrary.PaintAll();
-        var fonts = Task.Run(() => FontDiscovery.Find(log));
+        var fonts = Task.Run(() => FontDiscovery.Find(contentRoot, log));
         return Task.WhenAll(surfaces, pictures, fonts)
             .ContinueWith(_ => new PreparedAssets(surfaces.Result, pictures.Result, fonts.Result), TaskScheduler.Default);
     }

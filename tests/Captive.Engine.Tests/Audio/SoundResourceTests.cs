@@ -26,7 +26,7 @@ public class SoundResourceTests
             "Sound/soundBeep", "Sound/wallBreak", "sound/SoundDoorCrash", "sound/SoundDropMe", "sound/SoundElectricalReset",
             "sound/deadman", "sound/kickSound", "sound/soundDogAttack", "sound/soundDogVoice", "soundHuman/SoundDeathMe",
             "soundHuman/SoundDogs", "soundHuman/SoundGrandpaLaught1", "soundHuman/SoundGrannyLaught1",
-            "soundHuman/SoundGrannyLaught2", "soundHuman/SoundSvist",
+            "soundHuman/SoundGrannyLaught2", "soundHuman/SoundSvist", "soundHuman/SoundGrandpaLaught2", "sound/CarStart",
         };
         Assert.Equal(Array.Empty<string>(), used.Where(u => !paths.Contains(u)).ToArray());
     }

@@ -64,20 +64,20 @@ public sealed class AppServicesTests : IDisposable
     {
         var app = NewWorld().App;
 
-        Assert.False(app.OpenUrl("market://details?id=" + app.Identifier));
+        Assert.False(app.OpenUrl("https://example.com/page"));
         Assert.False(app.OpenUrl("no address"));
         app.Quit();
 
-        Assert.Equal(["market://details?id=com.captive.game", "no address"], app.OpenedUrls);
+        Assert.Equal(["https://example.com/page", "no address"], app.OpenedUrls);
         Assert.True(app.QuitRequested);
-        Assert.True(_log.Contains("market://details?id=com.captive.game"));
+        Assert.True(_log.Contains("No desktop to open 'https://example.com/page'"));
     }
 
     [Fact]
     public void The_desktop_opener_gets_the_address_as_one_argument_and_no_shell()
     {
         const string url = "https://example.com/a b?x=1;touch /tmp/pwned&y=$(id)`id` --help";
-        var opener = new XdgDesktopOpener(_log, program: RecordingOpener(out var record));
+        var opener = new DesktopOpener(_log, program: RecordingOpener(out var record));
         var app = NewWorld(opener).App;
 
         Assert.True(app.OpenUrl(url));
@@ -89,21 +89,61 @@ public sealed class AppServicesTests : IDisposable
     [Fact]
     public void A_missing_or_failing_opener_is_logged_not_fatal()
     {
-        var missing = new XdgDesktopOpener(_log, program: _temp.File("no-such-opener"));
-        var failing = new XdgDesktopOpener(_log, program: "/bin/false");
+        var missing = new DesktopOpener(_log, program: _temp.File("no-such-opener"));
+        var failing = new DesktopOpener(_log, program: "/bin/false");
 
         Assert.False(missing.OpenUrl("https://example.com/"));
         Assert.True(_log.Contains("did not start"));
-        Assert.True(failing.OpenUrl("unknown-scheme:thing"));
+        bool failedLater = false;
+        Assert.True(failing.OpenUrl("https://example.com/", () => failedLater = true));
         Assert.True(WaitFor(() => _log.Contains("exit code 1")));
+        Assert.True(WaitFor(() => failedLater));
         Assert.False(failing.OpenUrl("relative/path"));
+    }
+
+    private sealed class CountingDesktop : IDesktop
+    {
+        public List<string> Opened { get; } = new();
+        public bool OpenUrl(string url, Action? failedLater = null)
+        {
+            Opened.Add(url);
+            return true;
+        }
+        public void Quit() { }
+    }
+
+    [Theory]
+    [InlineData("https://play.google.com/store/apps/details?id=com.captive.game", true)]
+    [InlineData("http://example.com/", true)]
+    [InlineData("market://details?id=com.captive.game", false)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("mailto:someone@example.com", false)]
+    [InlineData("/usr/bin/xterm", false)]
+    [InlineData("https://", false)]
+    [InlineData("https://example.com/\n--help", false)]
+    [InlineData("", false)]
+    public void Only_http_and_https_addresses_reach_the_desktop(string url, bool passed)
+    {
+        var desktop = new CountingDesktop();
+        var app = NewWorld(desktop).App;
+
+        Assert.Equal(passed, app.OpenUrl(url));
+        Assert.Equal(passed ? [url] : [], desktop.Opened);
+        Assert.Equal(passed, new DesktopOpener(_log, program: "/bin/true").OpenUrl(url));
+    }
+
+    [Fact]
+    public void This_systems_opener_is_xdg_open_off_windows()
+    {
+        Assert.Equal("xdg-open", DesktopOpener.ForThisSystem(_log).Program);
     }
 
     [Fact]
     public void Quit_asks_the_host_once()
     {
         int quits = 0;
-        var app = NewWorld(new XdgDesktopOpener(_log, quit: () => quits++)).App;
+        var app = NewWorld(new DesktopOpener(_log, quit: () => quits++)).App;
 
         app.Quit();
         app.Quit();

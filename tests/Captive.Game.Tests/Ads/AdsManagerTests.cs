@@ -228,6 +228,44 @@ public sealed class AdsManagerTests : IDisposable
     }
 
     [Theory]
+    [InlineData("admob", "AdMob")]
+    [InlineData("fan", "Audience Network")]
+    public void The_first_main_menu_visit_gets_its_banner_once_the_settings_arrive_counted_once(string first, string network)
+    {
+        // The document arrives only after two failed fetches, well after the menu asked for its banner.
+        using var server = new LoopbackServer(n => n < 2 ? (503, "") : (200, AdsFixture.Document("10", first)));
+        var loop = AdsFixture.Start(server.Url);
+        var ads = AdsFixture.Manager(loop);
+        loop.World.LoadScene("main");
+        loop.Frames(2);
+        Assert.True(ads.BannerWaiting);
+        Assert.Equal(0, ads.adIntervalNow);
+        Assert.Empty(loop.World.Ads.Banners);
+
+        AdsFixture.Configured(loop);
+        AdsFixture.LetLoad(loop);
+        Assert.Equal(network, loop.World.Ads.Banners.Single().Network.Name);
+        Assert.False(ads.BannerWaiting);
+        Assert.Equal(1, ads.adIntervalNow);
+        loop.Seconds(5f);
+        Assert.Equal(1, ads.adIntervalNow);
+    }
+
+    [Fact]
+    public void A_banner_hidden_before_the_settings_arrive_never_shows()
+    {
+        using var server = new LoopbackServer(n => n < 1 ? (503, "") : (200, AdsFixture.Document("10", "admob")));
+        var loop = AdsFixture.Start(server.Url);
+        var ads = AdsFixture.Manager(loop);
+        ads.ShowBannerAd();
+        ads.HideBannerAd();
+        AdsFixture.Configured(loop);
+        AdsFixture.LetLoad(loop);
+        Assert.Empty(loop.World.Ads.Banners);
+        Assert.Equal(0, ads.adIntervalNow);
+    }
+
+    [Theory]
     [InlineData("admob")]
     [InlineData("fan")]
     public void Two_banner_requests_in_a_row_leave_one_banner_and_hiding_leaves_none(string first)

@@ -83,6 +83,27 @@ public class ChapterSceneTests
         Assert.True(w.ErrorCount == 0, string.Join("\n", w.Log.Recent.TakeLast(5)));
     }
 
+    [Fact]
+    public void The_village_sign_hangs_in_the_farmhouse_hallway_facing_the_way_the_player_walks()
+    {
+        var w = Loaded("game");
+        new HeadlessLoop(w).Frames(2);
+        var sign = w.Find("Picture5");
+        Assert.NotNull(sign);
+        Assert.Equal(VariblesGlobalText.Text47, sign.Transform.Find("Caption")!.GameObject.GetComponent<Captive.Engine.Rendering.TextMesh>()!.text);
+        Assert.Contains("DAREDAZEDA", VariblesGlobalText.Text47, StringComparison.Ordinal);
+        // In front of its face (towards -Z) lies floor the player walks from the bedroom to the rest of the house.
+        var front = sign.Transform.Position + new Vector3(0, -1.6f, -1.0f);
+        Assert.True(w.Navigation.SamplePosition(front, out var floor, 0.5f), $"no floor in front of the sign at {front}");
+        Assert.True(w.Navigation.SamplePosition(w.Find("SpawnPoint")!.Transform.Position, out var start, 1.5f));
+        var path = new NavPath();
+        Assert.True(w.Navigation.CalculatePath(start, floor, path) && path.Status == NavPathStatus.Complete);
+        // Nothing stands between that floor, at eye height, and the sign.
+        var eye = floor + new Vector3(0, 1.6f, 0);
+        var toSign = sign.Transform.Position - eye;
+        Assert.False(w.Physics.Raycast(eye, Vector3.Normalize(toSign), out var hit, toSign.Length() - 0.1f, triggers: QueryTriggerInteraction.Ignore), $"the view of the sign is blocked by {hit.Collider?.GameObject.Name}");
+    }
+
     [Theory]
     [InlineData("game2")]
     [InlineData("game3")]

@@ -48,6 +48,24 @@ public sealed class DangerCaptionsTests : IDisposable
         Assert.Equal([caption], Captions(world).Lines());
     }
 
+    [Theory]
+    [InlineData("English", "Your heart pounds")]
+    [InlineData("Russian", "Сердце колотится")]
+    [InlineData("German", "Dein Herz rast")]
+    [InlineData("Turkish", "Kalbin küt küt atıyor")]
+    [InlineData("Spanish", "El corazón te late con fuerza")]
+    [InlineData("Japanese", "心臓の鼓動")]
+    public void The_players_own_heartbeat_is_captioned_without_a_side(string language, string caption)
+    {
+        var loop = Sandbox(language);
+        var world = loop.World;
+        DesktopSettings.Captions = true;
+        var cues = world.FindObjectOfType<Captive.Game.Player.DangerCues>()!;
+        world.Find("DangerOneShots")!.GetComponent<Captive.Engine.Audio.AudioSource>()!.PlayOneShot(cues.Heartbeat);
+        loop.Frames(2);
+        Assert.Equal([caption], Captions(world).Lines());
+    }
+
     [Fact]
     public void Captions_are_off_at_first_and_a_sound_that_warns_of_nothing_gets_none()
     {

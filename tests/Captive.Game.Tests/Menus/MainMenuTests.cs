@@ -117,7 +117,8 @@ public sealed class MainMenuTests
         loop.Frames(2);
         MenuFixture.Click(loop, "ButtonRate");
         MenuFixture.Click(loop, "ButtonCommunity");
-        Assert.Equal(["market://details?id=" + loop.World.App.Identifier, loop.World.FindObjectOfType<StartUiMain>()!.CommunityUrl], loop.World.App.OpenedUrls);
+        Assert.Equal([OutsideLinks.Address(loop.World, OutsideLink.StorePage)!, OutsideLinks.Address(loop.World, OutsideLink.Community)!], loop.World.App.OpenedUrls);
+        Assert.Equal("https://play.google.com/store/apps/details?id=com.captive.game", loop.World.App.OpenedUrls[0]);
         Assert.False(loop.World.App.QuitRequested);
         MenuFixture.Click(loop, "ButtonExit");
         Assert.False(loop.World.App.QuitRequested);

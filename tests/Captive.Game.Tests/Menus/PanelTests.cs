@@ -198,7 +198,7 @@ public sealed class PanelTests
         Assert.Equal("Close", MenuFixture.Text(loop, "TextCloseBtn"));
         Assert.Equal(VariblesGlobalText.Text33, MenuFixture.Text(loop, "TextRateZone68"));
         MenuFixture.Click(loop, "ButtonRate");
-        Assert.Equal(["market://details?id=" + loop.World.App.Identifier], loop.World.App.OpenedUrls);
+        Assert.Equal([OutsideLinks.Address(loop.World, OutsideLink.StorePage)!], loop.World.App.OpenedUrls);
         MenuFixture.Click(loop, "Canvas/PanelSafeZone/RateBox/ButtonClose");
         Assert.Null(loop.World.Find("PanelSafeZone"));
     }
@@ -250,7 +250,7 @@ public sealed class PanelTests
         Assert.Contains("hide banner", ads.Requests);
         var finish = loop.World.FindObjectOfType<FinishUi>()!;
         finish.RateGame();
-        Assert.Equal(["market://details?id=" + loop.World.App.Identifier], loop.World.App.OpenedUrls);
+        Assert.Equal([OutsideLinks.Address(loop.World, OutsideLink.StorePage)!], loop.World.App.OpenedUrls);
         finish.ButtonMainMenu();
         Assert.NotNull(loop.World.Find(LoadingPanel.ObjectName));
         loop.Frames(1);

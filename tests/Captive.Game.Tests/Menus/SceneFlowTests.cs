@@ -165,7 +165,12 @@ public sealed class SceneFlowTests
         MenuFixture.Press(loop, Key.Escape);
         AssertPanel(loop, "Panel1");
         MenuFixture.Click(loop, "ButtonPolicy");
-        Assert.Equal([loop.World.FindObjectOfType<UI_policy>()!.PolicyUrl], loop.World.App.OpenedUrls);
+        AssertPanel(loop, "Panel4");
+        Assert.Empty(loop.World.App.OpenedUrls);
+        MenuFixture.Click(loop, "Canvas/Panel4/ButtonWeb");
+        Assert.Equal([OutsideLinks.Address(loop.World, OutsideLink.PrivacyPolicy)!], loop.World.App.OpenedUrls);
+        MenuFixture.Press(loop, Key.Escape);
+        AssertPanel(loop, "Panel1");
         Assert.Equal("Policy", loop.World.SceneName);
     }
 
@@ -183,6 +188,24 @@ public sealed class SceneFlowTests
         Assert.Equal(texts[^1], loop.World.FindObjectOfType<UI_policy>()!.Panel3!.Transform.Find("ButtonBack/Label")!.GameObject.GetComponent<Text>()!.text);
     }
 
+    [Theory]
+    [InlineData("English", "Privacy policy", "save file")]
+    [InlineData("Russian", "Политика конфиденциальности", "файл сохранения")]
+    [InlineData("German", "Datenschutzerklärung", "Spielstand")]
+    [InlineData("Turkish", "Gizlilik politikası", "kayıt dosyasını")]
+    [InlineData("Spanish", "Política de privacidad", "partida")]
+    [InlineData("Japanese", "プライバシーポリシー", "セーブデータ")]
+    public void The_privacy_policy_reads_in_the_game_in_six_languages_with_its_address(string language, string title, string words)
+    {
+        var loop = MenuFixture.Start("Policy", language: language);
+        MenuFixture.Click(loop, "ButtonPolicy");
+        Assert.Equal(title, MenuFixture.Text(loop, "PolicyPageTitle"));
+        var text = MenuFixture.Text(loop, "PolicyPageText");
+        Assert.Contains(words, text, StringComparison.Ordinal);
+        Assert.Contains("AdMob", text, StringComparison.Ordinal);
+        Assert.EndsWith("\n" + OutsideLinks.Address(loop.World, OutsideLink.PrivacyPolicy)!, text, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Every_consent_table_has_a_text_for_every_place()
     {
@@ -196,5 +219,6 @@ public sealed class SceneFlowTests
         Assert.Equal(shown == "Panel1", policy.Panel1!.ActiveSelf);
         Assert.Equal(shown == "Panel2", policy.Panel2!.ActiveSelf);
         Assert.Equal(shown == "Panel3", policy.Panel3!.ActiveSelf);
+        Assert.Equal(shown == "Panel4", policy.Panel4!.ActiveSelf);
     }
 }

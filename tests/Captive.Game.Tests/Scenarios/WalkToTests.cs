@@ -1,5 +1,6 @@
 using System.Numerics;
 using Captive.Engine.Navigation;
+using Captive.Engine.Physics;
 using Captive.Engine.UI;
 using Captive.Scenarios;
 
@@ -39,6 +40,29 @@ public class WalkToTests
     }
 
     [Fact]
+    public void A_target_just_behind_a_wall_is_reached_round_the_wall_not_through_it()
+    {
+        // 1.9 m apart in a straight line, but the wall stands between: a tap from here would hit the wall.
+        var (f, walker) = Yard();
+        var wall = f.World.CreateObject("Wall");
+        wall.Transform.Position = new Vector3(0, 1.5f, 0);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(6, 3, 0.5f);
+        var crate = f.World.Find("Crate")!;
+        crate.Transform.Position = new Vector3(0, 0.5f, 1.1f);
+        crate.AddComponent<BoxCollider>();
+        walker.Transform.Position = new Vector3(0, 1, -0.7f);
+
+        var outcome = f.Run("walkto Crate 20");
+
+        Assert.Equal(ScenarioOutcome.Passed, outcome.ExitCode);
+        Assert.True(walker.WidestX > 3, $"went round the wall, widest x {walker.WidestX}");
+        var body = walker.Transform.Position;
+        Assert.True(f.World.Physics.Linecast(body, crate.Transform.Position, out var hit));
+        Assert.Equal("Crate", hit.Collider.GameObject.Name);
+        Assert.InRange(Vector3.Distance(body, crate.Transform.Position), 0, PlayerRig.WalkReach);
+    }
+
+    [Fact]
     public void Without_a_navigation_mesh_walkto_heads_straight_for_the_target()
     {
         var (f, walker) = Yard(baked: false);
@@ -55,7 +79,7 @@ public class WalkToTests
         var outcome = f.Run("walkto Crate 1");
 
         Assert.Equal((ScenarioOutcome.ExpectationFailed, 1), (outcome.ExitCode, outcome.Line));
-        Assert.Matches(@"^walkto failed: Crate within 2 m in 1 s \(actual: [0-9.]+ m away\)$", outcome.Message);
+        Assert.Matches(@"^walkto failed: Crate within 2 m and in sight in 1 s \(actual: [0-9.]+ m away\)$", outcome.Message);
         f.Loop.Frames(1); // the joystick is let go
         Assert.False(f.World.Input.PointerHeld);
     }

@@ -1,4 +1,6 @@
+using System.Text;
 using Captive.Rendering;
+using Captive.Tests;
 
 namespace Captive.Smoke.Tests.Fonts;
 
@@ -80,14 +82,79 @@ public class TextTests
         Assert.Equal(japanese, GlyphSet.IsJapanese(text));
 
     [Fact]
-    public void Fontconfig_finds_fonts_for_cyrillic_and_japanese_when_the_packages_are_installed()
+    public void The_fonts_come_from_the_games_content_without_asking_the_system()
     {
-        var log = new Captive.Engine.Platform.DevLog();
-        var files = FontDiscovery.Find(log);
-        // .ci/run installs fonts-dejavu-core and fonts-vlgothic; without them the host falls back with a warning.
-        Assert.NotNull(files.Latin);
-        Assert.NotNull(files.Japanese);
-        Assert.EndsWith(".ttf", files.Latin, StringComparison.OrdinalIgnoreCase);
-        Assert.True(File.Exists(files.Japanese));
+        var log = new Captive.Engine.Platform.DevLog(null, toConsole: false);
+        bool asked = false;
+        var files = FontDiscovery.Find(Repository.Content, log, () => { asked = true; return null; }, () => { asked = true; return null; });
+        Assert.False(asked);
+        Assert.Equal(Path.Combine(Repository.Content, "fonts", "DejaVuSans.ttf"), files.Latin);
+        Assert.Equal(Path.Combine(Repository.Content, "fonts", "VL-Gothic-Regular.ttf"), files.Japanese);
+        Assert.Equal((FontSource.Game, FontSource.Game), (files.LatinSource, files.JapaneseSource));
+        Assert.Equal(0, log.Warnings);
+        // Each font travels with its licence.
+        Assert.True(File.Exists(Path.Combine(Repository.Content, "fonts", "DejaVuSans-LICENSE.txt")));
+        Assert.True(File.Exists(Path.Combine(Repository.Content, "fonts", "VL-Gothic-LICENSE.txt")));
+    }
+
+    [Theory]
+    [InlineData(true, FontSource.System, "using the system's /usr/share/fonts/x.ttf")]
+    [InlineData(false, FontSource.None, "the system has none")]
+    public void A_missing_shipped_font_falls_back_to_the_system_with_a_warning(bool systemHasOne, FontSource source, string warning)
+    {
+        var log = new Captive.Engine.Platform.DevLog(null, toConsole: false);
+        var empty = Directory.CreateTempSubdirectory("captive-nofonts").FullName;
+        try
+        {
+            var files = FontDiscovery.Find(empty, log, () => systemHasOne ? "/usr/share/fonts/x.ttf" : null, () => null);
+            Assert.Equal(source, files.LatinSource);
+            Assert.Equal(FontSource.None, files.JapaneseSource);
+            Assert.Null(files.Japanese);
+            Assert.Contains(log.Recent, l => l.Contains(warning, StringComparison.Ordinal) && l.Contains("DejaVuSans.ttf", StringComparison.Ordinal));
+            Assert.Equal(systemHasOne ? "x.ttf from the system" : "built-in", FontFiles.Describe(files.Latin, files.LatinSource, "built-in"));
+        }
+        finally
+        {
+            Directory.Delete(empty, recursive: true);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void The_shipped_fonts_hold_every_character_the_game_writes(string language)
+    {
+        var latin = FontCharacters.Read(Path.Combine(Repository.Content, "fonts", "DejaVuSans.ttf"));
+        var japanese = FontCharacters.Read(Path.Combine(Repository.Content, "fonts", "VL-Gothic-Regular.ttf"));
+        var missing = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var text in ShownTexts(language))
+        {
+            var font = GlyphSet.IsJapanese(text) ? japanese : latin;
+            foreach (var rune in text.EnumerateRunes())
+                if (!Rune.IsControl(rune) && !font.Contains(rune.Value)) missing.Add($"U+{rune.Value:X4} in \"{text}\"");
+        }
+        Assert.Empty(missing);
+    }
+
+    public static TheoryData<string> Languages() => new(Captive.Game.State.VariblesGlobalText.Languages);
+
+    private static List<string> ShownTexts(string language)
+    {
+        var saved = Captive.Game.State.VariblesGlobal.SelectLanguage;
+        Captive.Game.State.VariblesGlobal.SelectLanguage = language;
+        try
+        {
+            Captive.Game.State.VariblesGlobalText.Fill(language);
+            var texts = Captive.Game.State.VariblesGlobalText.Keys.Select(Captive.Game.State.VariblesGlobalText.Get).OfType<string>().ToList();
+            texts.AddRange(Captive.Game.Menus.PolicyTexts.For(language));
+            texts.Add(Captive.Game.Menus.LinkTexts.For(language));
+            texts.Add(Captive.Game.Ads.GiftTexts.Earned(language));
+            texts.Add(Captive.Game.Ads.GiftTexts.Delivered(language));
+            return texts;
+        }
+        finally
+        {
+            Captive.Game.State.VariblesGlobal.SelectLanguage = saved;
+            Captive.Game.State.VariblesGlobalText.Fill("English");
+        }
     }
 }

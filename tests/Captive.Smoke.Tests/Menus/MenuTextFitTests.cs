@@ -18,7 +18,7 @@ public sealed class MenuTextFitTests
     private static readonly string[] Languages = ["English", "Russian", "German", "Turkish", "Spanish", "Japanese"];
     private static readonly (int W, int H)[] Sizes = [(1280, 720), (1920, 1080)];
 
-    private static readonly Lazy<FontMetrics> Metrics = new(() => FontMetrics.Discover(new DevLog(null, toConsole: false)));
+    private static readonly Lazy<FontMetrics> Metrics = new(() => FontMetrics.Discover(Repository.Content, new DevLog(null, toConsole: false)));
 
     /// <summary>A screen: the scene it is in and what the player does to bring it up.</summary>
     private sealed record Screen(string Scene, Action<World>? Open = null, float Seconds = 0.1f);
@@ -28,6 +28,10 @@ public sealed class MenuTextFitTests
         ["consent question"] = new("Policy"),
         ["consent partners"] = new("Policy", w => Behaviour<UI_policy>(w).btnShowParntners()),
         ["consent refused"] = new("Policy", w => Behaviour<UI_policy>(w).btnNo()),
+        ["privacy policy"] = new("Policy", w => Behaviour<UI_policy>(w).btnShowPolicy()),
+        ["gift earned"] = new("main", w => Captive.Game.Ads.GiftDrink.Earn(w)),
+        // The longest of the addresses.
+        ["no browser"] = new("main", w => OutsideLinks.ShowNotice(w, OutsideLinks.Address(w, OutsideLink.Community)!)),
         ["main menu"] = new("main", Seconds: 12f),
         ["achievements"] = new("main", w => Behaviour<StartUiMain>(w).ShowAchivments()),
         ["languages"] = new("main", w => Behaviour<StartUiMain>(w).ShowLanguagePanel()),
@@ -112,7 +116,7 @@ public sealed class MenuTextFitTests
     public void No_text_runs_out_of_its_box(string screen, string language, int width, int height)
     {
         var metrics = Metrics.Value;
-        Assert.True(metrics.HasLatin && metrics.HasJapanese, "the fonts the window draws with were not found (fonts-dejavu-core, fonts-vlgothic)");
+        Assert.True(metrics.HasLatin && metrics.HasJapanese, "the fonts the window draws with were not found in content/fonts");
         var world = Open(Screens[screen], language, width, height);
         Assert.Contains(world.Ui.Layout(), i => i.Graphic is Engine.UI.Text { text.Length: > 0 });
         var problems = TextFit.Overflows(world, metrics);

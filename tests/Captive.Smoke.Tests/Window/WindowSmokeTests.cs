@@ -36,9 +36,8 @@ public sealed class WindowSmokeTests : IDisposable
             "--windowed", $"{Width}x{Height}", "--data-dir", _dir);
         Assert.True(exit == 0, $"captive exited {exit}:\n{output}");
         Assert.True(File.Exists(png), "no screenshot written:\n" + output);
-        // Both script fonts were found through fontconfig and loaded with the scene's glyphs.
-        Assert.Contains("fonts loaded: Latin /", output, StringComparison.Ordinal);
-        Assert.Matches(@"Japanese /\S+\.(ttf|otf) \(\d+ glyphs\)", output);
+        // Both script fonts came with the game and were loaded with the scene's glyphs.
+        Assert.Matches(@"fonts loaded: Latin DejaVuSans\.ttf from the game \(\d+ glyphs\), Japanese VL-Gothic-Regular\.ttf from the game \(\d+ glyphs\)", output);
         // The window library's press and release callbacks were taken over: no click shorter than a frame is lost.
         if (OperatingSystem.IsLinux()) Assert.DoesNotContain("presses shorter than a frame may be lost", output, StringComparison.Ordinal);
         // The lamp's hum and the clang: played on the device, or recorded when the machine has no ALSA at all.

@@ -1,0 +1,30 @@
+using Captive.Engine.Core;
+using Captive.Engine.UI;
+using Captive.Game.State;
+
+namespace Captive.Game.Menus;
+
+/// <summary>
+/// A notice at the top of a screen for a few seconds (the banner takes the bottom): where a page is that no
+/// browser opened, or the gift the player just earned. A newer notice of the same name replaces an older one.
+/// </summary>
+public static class MenuNotice
+{
+    public const string Resource = "UI/MenuNotice";
+
+    public static GameObject? Show(World world, string name, string text)
+    {
+        world.Destroy(world.Find(name));
+        var canvas = world.Find("Canvas");
+        if (canvas is null) world.Log.Warn($"The notice '{name}' has no 'Canvas' to go on.");
+        var notice = world.Instantiate(Resource, canvas?.Transform, false);
+        if (notice is null) return null;
+        notice.Name = name;
+        if (notice.Transform.Find("NoticeText")?.GameObject.GetComponent<Text>() is { } caption) caption.text = text;
+        return notice;
+    }
+
+    /// <summary>The player's language, else the device's.</summary>
+    public static string Language(World world) =>
+        VariblesGlobal.SelectLanguage.Length > 0 ? VariblesGlobal.SelectLanguage : world.App.SystemLanguage;
+}
