@@ -1,4 +1,3 @@
-using System.Globalization;
 using Captive.Engine.Core;
 using Captive.Engine.UI;
 using Captive.Game.State;
@@ -6,18 +5,15 @@ using Captive.Game.State;
 namespace Captive.Game.Menus;
 
 /// <summary>
-/// The settings panel: the look sensitivity in steps of 0.05 (with one jump from above 2.0 straight to
-/// the top value 3.0, the setting for very large screens), saved at every step, and the way back to the
-/// main menu. In the main menu itself that button only closes the panel.
+/// The settings panel: a row for every option whose description names one of the panel's rows
+/// (<see cref="Settings"/>, bound by <see cref="SettingRow"/>), the keys button and the way back to the main
+/// menu. The look sensitivity steps 0.05 at a time, with one jump from above 2.0 straight to the top value 3.0
+/// (the setting for very large screens), saved at every step. In the main menu itself the main-menu button only
+/// closes the panel.
 /// </summary>
 public sealed class PanelSetup : Behaviour
 {
-    public const float Step = 0.05f;
-    public const float Lowest = 0.05f;
-    public const float Highest = 3f;
-
-    /// <summary>Above this a step up jumps to <see cref="Highest"/>.</summary>
-    public const float JumpAbove = 2f;
+    private readonly List<SettingRow> _rows = [];
 
     public GameObject? SensText { get; set; }
     public GameObject? SensTitle { get; set; }
@@ -25,30 +21,58 @@ public sealed class PanelSetup : Behaviour
     /// <summary>The scene that was active when the panel opened.</summary>
     public string sceneName { get; set; } = "";
 
+    /// <summary>The rows the panel shows, one an option.</summary>
+    public IReadOnlyList<SettingRow> Rows => _rows;
+
     // Filled in as it is created, not at its start in the next frame: the panel must read whole from its first frame.
     protected override void Awake()
     {
         sceneName = World.SceneName;
         SensText = Find("TextSensitivity");
         SensTitle = Find("TextTitleSens");
-        ShowValue();
-        SetText(SensTitle, VariblesGlobalText.Text24);
+        foreach (var setting in Settings.All)
+            if (setting.Row is { } name && Transform.FindDeep(name) is { } row)
+                _rows.Add(SettingRow.Bind(World, setting, row.GameObject));
         SetText(Find("MainMenuText"), VariblesGlobalText.Text31);
+        SetText(Find("TextKeys"), ControlsPage.LabelsFor(TextCatalog.CurrentLanguage(World)).Title);
     }
 
-    public void SensPlus()
+    protected override void Update()
     {
-        VariblesGlobal.Sensitivity = StepUp(VariblesGlobal.Sensitivity);
-        ShowValue();
+        // What changes while the panel is open without it (the mute key) shows at once.
+        foreach (var row in _rows) row.Show();
+        // A drag sets its value every frame; the file is written once it ends.
+        if (!_rows.Any(r => r.Dragging) && _rows.Any(r => r.Unsaved)) Save();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_rows.Any(r => r.Unsaved)) Save();
+    }
+
+    private void Save()
+    {
+        foreach (var row in _rows) row.MarkSaved();
         SaveLoadG.SaveData(World);
     }
 
-    public void SensMinus()
+    public void SensPlus() => StepSensitivity(up: true);
+
+    public void SensMinus() => StepSensitivity(up: false);
+
+    private void StepSensitivity(bool up)
     {
-        VariblesGlobal.Sensitivity = StepDown(VariblesGlobal.Sensitivity);
-        ShowValue();
+        if (_rows.FirstOrDefault(r => r.Setting == Settings.Sensitivity) is { } row)
+        {
+            row.Step(up);
+            return;
+        }
+        VariblesGlobal.Sensitivity = up ? StepUp(VariblesGlobal.Sensitivity) : StepDown(VariblesGlobal.Sensitivity);
         SaveLoadG.SaveData(World);
     }
+
+    /// <summary>Bound to the keys button: the controls page over the panel.</summary>
+    public void OpenControls() => ControlsPage.Open(World);
 
     public void CloseSetup()
     {
@@ -71,27 +95,15 @@ public sealed class PanelSetup : Behaviour
     }
 
     /// <summary>One step up: 0.05 more, or 3.0 once past 2.0; two decimals, ties to even.</summary>
-    public static float StepUp(float value)
-    {
-        float next = value + Step;
-        if (next > JumpAbove) next = Highest;
-        return TwoDecimals(next);
-    }
+    public static float StepUp(float value) => Settings.Sensitivity.StepUp(value);
 
     /// <summary>One step down: 0.05 less, never below 0.05; two decimals, ties to even.</summary>
-    public static float StepDown(float value)
-    {
-        float next = value - Step;
-        if (next <= 0) next = Lowest;
-        return TwoDecimals(next);
-    }
+    public static float StepDown(float value) => Settings.Sensitivity.StepDown(value);
 
-    public static float TwoDecimals(float value) => (float)Math.Round((double)value, 2, MidpointRounding.ToEven);
+    public static float TwoDecimals(float value) => Settings.TwoDecimals(value);
 
     /// <summary>The value as the panel shows it: always two decimals with a point.</summary>
-    public static string Format(float value) => value.ToString("0.00", CultureInfo.InvariantCulture);
-
-    private void ShowValue() => SetText(SensText, Format(VariblesGlobal.Sensitivity));
+    public static string Format(float value) => Settings.TwoDecimalsText(value);
 
     private static void SetText(GameObject? obj, string? text)
     {

@@ -5,7 +5,8 @@ namespace Captive.Game.State;
 /// <summary>
 /// The settings a desktop player has beyond the sensitivity: how the game is controlled, how bright the
 /// picture is, the field of view, the volume (and whether it is muted), vertical sync, the captions
-/// of dangerous sounds and whether looking up and down is inverted. Each is kept in the save file as a member of its own.
+/// of dangerous sounds and whether looking up and down is inverted. The fields hold the values the game
+/// reads; their defaults, ranges, save members, labels and panel rows are their entries in <see cref="Settings"/>.
 /// </summary>
 public static class DesktopSettings
 {
@@ -19,11 +20,10 @@ public static class DesktopSettings
     /// <summary>The phone's controls: a free pointer, drag to look, the on-screen stick.</summary>
     public const string TouchControls = "touch";
 
-    /// <summary>The brightness the scenes were lit for: the picture as drawn, no curve.</summary>
-    public const float DefaultBrightness = 0.5f;
+    // Each saved value below takes its entry's default (Settings) when the game state is first used.
 
     /// <summary>The chosen scheme, <see cref="MouseControls"/> or <see cref="TouchControls"/> (saved as "Controls").</summary>
-    public static string Controls = MouseControls;
+    public static string Controls = "";
 
     /// <summary>
     /// The scheme the command line asked for (--controls), which holds for this run over the saved one;
@@ -32,24 +32,27 @@ public static class DesktopSettings
     public static string? ControlsForRun;
 
     /// <summary>0 (darkest) .. 1 (brightest); 0.5 draws the scenes as they were lit (saved as "Brightness").</summary>
-    public static float Brightness = DefaultBrightness;
+    public static float Brightness;
+
+    /// <summary>The brightness the scenes were lit for: the picture as drawn, no curve.</summary>
+    public static float DefaultBrightness => Settings.Brightness.Default;
 
     /// <summary>The player's view as the rig was made: the camera's own field of view, in degrees.</summary>
-    public const float DefaultFieldOfView = 60f;
-    public const float MinFieldOfView = 60f;
-    public const float MaxFieldOfView = 100f;
+    public static float DefaultFieldOfView => Settings.FieldOfView.Default;
+    public static float MinFieldOfView => Settings.FieldOfView.Min;
+    public static float MaxFieldOfView => Settings.FieldOfView.Max;
 
     /// <summary>Vertical field of view of the player's view in degrees, 60..100 (saved as "FieldOfView").</summary>
-    public static float FieldOfView = DefaultFieldOfView;
+    public static float FieldOfView;
 
     /// <summary>Every sound at once, 0 (silent) .. 1 (as made) (saved as "Volume").</summary>
-    public static float Volume = 1f;
+    public static float Volume;
 
     /// <summary>The mute key's state: silent without losing the volume (saved as "Muted").</summary>
     public static bool Muted;
 
     /// <summary>Wait for the display's refresh; off, the frame rate is not capped (saved as "VSync").</summary>
-    public static bool VSync = true;
+    public static bool VSync;
 
     /// <summary>Captions at the bottom of the screen for the sounds that warn of danger (saved as "Captions").</summary>
     public static bool Captions;
@@ -67,8 +70,7 @@ public static class DesktopSettings
     public static float AudibleVolume => Muted ? 0f : Volume;
 
     /// <summary>A field of view the slider can set: 60..100 degrees (anything else, the camera's own).</summary>
-    public static float ClampFieldOfView(float degrees) =>
-        float.IsFinite(degrees) ? Math.Clamp(degrees, MinFieldOfView, MaxFieldOfView) : DefaultFieldOfView;
+    public static float ClampFieldOfView(float degrees) => Settings.FieldOfView.Within(degrees);
 
     /// <summary>
     /// Hands the settings to the parts of the world that carry them out: the audio system's master
@@ -95,20 +97,12 @@ public static class DesktopSettings
     public static bool MouseLook => (ControlsForRun ?? Controls) != TouchControls;
 
     /// <summary>Whether a saved or given word names a scheme.</summary>
-    public static bool IsScheme(string? value) => value is MouseControls or TouchControls;
+    public static bool IsScheme(string? value) => Settings.Controls.Takes(value);
 
+    /// <summary>Every saved option to its default (the look sensitivity and the language too), the command line's scheme forgotten.</summary>
     public static void ResetToInitial()
     {
-        Controls = MouseControls;
         ControlsForRun = null;
-        Brightness = DefaultBrightness;
-        FieldOfView = DefaultFieldOfView;
-        Volume = 1f;
-        Muted = false;
-        VSync = true;
-        Captions = false;
-        InvertY = false;
-        LessonSeen = false;
-        KeyBindings.ResetToDefaults();
+        Settings.ResetToDefaults();
     }
 }

@@ -6,9 +6,9 @@ using Captive.Engine.Storage;
 namespace Captive.Game.State;
 
 /// <summary>
-/// Keeps the six values that outlive a run — look sensitivity, highest chapter finished, the four
-/// achievements — in the JSON save file "save.txt". Saving is explicit: whoever changes one of them
-/// calls <see cref="SaveData"/> right after. The operations belong to the class, not to a component,
+/// Keeps what outlives a run — the highest chapter finished, the four achievements and the player's options
+/// (<see cref="Settings"/>, the look sensitivity first) — in the JSON save file "save.txt". Saving is
+/// explicit: whoever changes one of them calls <see cref="SaveData"/> right after. The operations belong to the class, not to a component,
 /// and take the world only to reach its save store, so they work from any scene whether or not it
 /// carries this component. No failure ever reaches the caller; the store writes it to the developer log.
 /// </summary>
@@ -17,15 +17,8 @@ public sealed class SaveLoadG : Behaviour
     /// <summary>The store's root for the save file (the store adds ".json").</summary>
     public const string Root = "save.txt";
 
-    /// <summary>The look sensitivity of a fresh run, and what a sensitivity the settings panel could not have set falls back to.</summary>
-    public const float DefaultSensitivity = 0.4f;
-
-    /// <summary>The range the settings panel steps through (0.05 at a time).</summary>
-    public const float MinSensitivity = 0.05f;
-    public const float MaxSensitivity = 3f;
-
-    /// <summary>The save member of the language picked in the menu.</summary>
-    public const string LanguageMember = "Language";
+    /// <summary>The look sensitivity of a fresh run.</summary>
+    public static float DefaultSensitivity => Settings.Sensitivity.Default;
 
     /// <summary>The highest chapter finished: none, the first or the second.</summary>
     public const int MaxLevel = 2;
@@ -41,7 +34,7 @@ public sealed class SaveLoadG : Behaviour
     /// A member of the save file: its key, the text of its value in memory (what tells a change), how it is
     /// written. The six of the original file also say whether the file's value is one the game can use and
     /// whether memory still holds a fresh run's value; progress says how it is read and set. In the order a new
-    /// file lists them.
+    /// file lists them: the options come from their descriptions in <see cref="Settings"/>.
     /// </summary>
     private sealed record SavedMember(string Key, Func<string> Current, Action<SaveWriter> Write,
         Func<SaveReader, bool>? Usable = null, Func<bool>? Fresh = null, ProgressField? Progress = null);
@@ -55,11 +48,7 @@ public sealed class SaveLoadG : Behaviour
     /// </summary>
     private sealed record SyncedMember(string Memory, string? File, bool Deferred = false);
 
-    private static string Text(float f) => f.ToString("R", CultureInfo.InvariantCulture);
-
     private static string Text(int i) => i.ToString(CultureInfo.InvariantCulture);
-
-    private static string Text(bool b) => b ? "true" : "false";
 
     private static SavedMember Progress(string key, Func<int> get, Action<int> set, int max)
     {
@@ -67,29 +56,20 @@ public sealed class SaveLoadG : Behaviour
         return new(key, () => Text(get()), w => w.Write(key, get()), r => TryReadProgress(r, key, progress, out _), () => get() == 0, progress);
     }
 
+    private static SavedMember Option(Setting setting) => setting.Strict
+        ? new(setting.Member, () => setting.Text, setting.Write, setting.Usable, () => setting.IsDefault)
+        : new(setting.Member, () => setting.Text, setting.Write);
+
     private static readonly SavedMember[] Members =
     [
-        new("Sensitivity", () => Text(VariblesGlobal.Sensitivity), w => w.Write("Sensitivity", VariblesGlobal.Sensitivity),
-            r => TryReadSensitivity(r, out _), () => VariblesGlobal.Sensitivity == DefaultSensitivity),
+        .. Settings.All.Where(s => s.Strict).Select(Option),
         Progress("Level", () => VariblesGlobal.Level, v => VariblesGlobal.Level = v, MaxLevel),
         Progress("Achievement1", () => VariblesGlobal.Achievement1, v => VariblesGlobal.Achievement1 = v, 1),
         Progress("Achievement2", () => VariblesGlobal.Achievement2, v => VariblesGlobal.Achievement2 = v, 1),
         Progress("Achievement3", () => VariblesGlobal.Achievement3, v => VariblesGlobal.Achievement3 = v, 1),
         Progress("Achievement4", () => VariblesGlobal.Achievement4, v => VariblesGlobal.Achievement4 = v, 1),
-        // The desktop settings after the six, each a member of its own.
-        new("Controls", () => DesktopSettings.Controls, w => w.Write("Controls", DesktopSettings.Controls)),
-        new("Brightness", () => Text(DesktopSettings.Brightness), w => w.Write("Brightness", DesktopSettings.Brightness)),
-        new("FieldOfView", () => Text(DesktopSettings.FieldOfView), w => w.Write("FieldOfView", DesktopSettings.FieldOfView)),
-        new("Volume", () => Text(DesktopSettings.Volume), w => w.Write("Volume", DesktopSettings.Volume)),
-        new("Muted", () => Text(DesktopSettings.Muted), w => w.Write("Muted", DesktopSettings.Muted)),
-        new("VSync", () => Text(DesktopSettings.VSync), w => w.Write("VSync", DesktopSettings.VSync)),
-        new("Captions", () => Text(DesktopSettings.Captions), w => w.Write("Captions", DesktopSettings.Captions)),
-        new("InvertY", () => Text(DesktopSettings.InvertY), w => w.Write("InvertY", DesktopSettings.InvertY)),
-        new(KeyBindings.Member, () => string.Join(",", KeyBindings.Members().Select(m => $"{m.Key}={m.Value}")),
-            w => w.Write(KeyBindings.Member, KeyBindings.Members())),
-        // The language picked in the menu; empty while the player has picked none (the device's then).
-        new(LanguageMember, () => VariblesGlobal.SelectLanguage, w => w.Write(LanguageMember, VariblesGlobal.SelectLanguage)),
-        new("LessonSeen", () => Text(DesktopSettings.LessonSeen), w => w.Write("LessonSeen", DesktopSettings.LessonSeen)),
+        // The options added since, after the six, each a member of its own.
+        .. Settings.All.Where(s => !s.Strict).Select(Option),
     ];
 
     // For each store (one per run), every member as this run last read it from the file or wrote it there.
@@ -157,43 +137,17 @@ public sealed class SaveLoadG : Behaviour
         var reader = store.OpenReader(Root);
         if (!reader.IsOpen) return;
 
-        LoadDesktopSettings(world, reader);
-        bool whole = LoadSensitivity(world, reader);
+        // The options added since the six stand apart: a file written before they existed lacks them, and that
+        // stops nothing; an unusable value keeps the current one.
+        foreach (var setting in Settings.All)
+            if (!setting.Strict) setting.Read(world, reader);
+        bool whole = true;
+        foreach (var setting in Settings.All)
+            if (setting.Strict) whole &= setting.Read(world, reader);
         foreach (var member in Members)
             if (member.Progress is { } progress) whole &= LoadProgress(world, reader, member.Key, progress);
         Remember(Synced.GetOrCreateValue(store), reader);
         if (whole) SaveData(world);
-    }
-
-    private static bool LoadSensitivity(World world, SaveReader reader)
-    {
-        const string key = "Sensitivity";
-        if (!TryReadMember(world, reader, key, out var text)) return false;
-        if (reader.TryReadBool(key, out _) || !float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out _))
-        {
-            world.Log.Warn($"Save file member '{key}' is not a number ('{text}'); the file keeps it, and {Text(VariblesGlobal.Sensitivity)} stays in use.");
-            return false;
-        }
-        if (!TryReadSensitivity(reader, out var value))
-        {
-            world.Log.Warn(string.Create(CultureInfo.InvariantCulture,
-                $"Save file member '{key}' is {value}, outside {MinSensitivity}..{MaxSensitivity}; the file keeps it, and {VariblesGlobal.Sensitivity} stays in use."));
-            return false;
-        }
-        VariblesGlobal.Sensitivity = value;
-        return true;
-    }
-
-    /// <summary>
-    /// A sensitivity the settings panel could have set. "Infinity", "NaN" and 1e39 parse too, and 3e38 would turn
-    /// the player's view into NaN at the first look.
-    /// </summary>
-    private static bool TryReadSensitivity(SaveReader reader, out float value)
-    {
-        value = 0;
-        return !reader.TryReadBool("Sensitivity", out _) && reader.TryReadText("Sensitivity", out var text) &&
-            float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) &&
-            float.IsFinite(value) && value >= MinSensitivity && value <= MaxSensitivity;
     }
 
     private static bool LoadProgress(World world, SaveReader reader, string key, ProgressField progress)
@@ -236,52 +190,6 @@ public sealed class SaveLoadG : Behaviour
             !double.IsFinite(d) || d != Math.Floor(d) || d < int.MinValue || d > int.MaxValue) return false;
         value = (int)d;
         return true;
-    }
-
-    /// <summary>
-    /// The desktop settings stand apart from the six: a file written before they existed lacks them, and
-    /// that stops nothing; an unreadable value keeps the current one.
-    /// </summary>
-    private static void LoadDesktopSettings(World world, SaveReader reader)
-    {
-        if (reader.TryReadText("Controls", out var controls) && DesktopSettings.IsScheme(controls))
-            DesktopSettings.Controls = controls;
-        if (reader.TryReadText("Brightness", out var text) &&
-            float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var brightness) && float.IsFinite(brightness))
-            DesktopSettings.Brightness = Math.Clamp(brightness, 0f, 1f);
-        if (TryReadFinite(reader, "FieldOfView", out var fov)) DesktopSettings.FieldOfView = DesktopSettings.ClampFieldOfView(fov);
-        if (TryReadFinite(reader, "Volume", out var volume)) DesktopSettings.Volume = Math.Clamp(volume, 0f, 1f);
-        if (reader.TryReadBool("Muted", out var muted)) DesktopSettings.Muted = muted;
-        if (reader.TryReadBool("VSync", out var vsync)) DesktopSettings.VSync = vsync;
-        if (reader.TryReadBool("Captions", out var captions)) DesktopSettings.Captions = captions;
-        if (reader.TryReadBool("InvertY", out var invert)) DesktopSettings.InvertY = invert;
-        if (reader.TryReadBool("LessonSeen", out var lessonSeen)) DesktopSettings.LessonSeen = lessonSeen;
-        KeyBindings.Read(reader, world.Log);
-        LoadLanguage(world, reader);
-    }
-
-    /// <summary>
-    /// A language the game speaks replaces the current choice; the texts are refilled at once, since a
-    /// play scene fills its table before its save component loads. Anything else keeps the current one.
-    /// </summary>
-    private static void LoadLanguage(World world, SaveReader reader)
-    {
-        if (!reader.TryReadText(LanguageMember, out var language)) return;
-        if (language.Length > 0 && !VariblesGlobalText.Languages.Contains(language))
-        {
-            world.Log.Warn($"Save file member '{LanguageMember}' names no language of the game; the current one is kept.");
-            return;
-        }
-        if (string.Equals(language, VariblesGlobal.SelectLanguage, StringComparison.Ordinal)) return;
-        VariblesGlobal.SelectLanguage = language;
-        if (VariblesGlobalText.Text1 is not null) VariblesGlobalText.Fill(world.App.SystemLanguage);
-    }
-
-    private static bool TryReadFinite(SaveReader reader, string key, out float value)
-    {
-        value = 0;
-        return reader.TryReadText(key, out var text) &&
-            float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
     }
 
     private static bool TryReadMember(World world, SaveReader reader, string key, out string text)

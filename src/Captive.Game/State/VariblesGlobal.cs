@@ -24,7 +24,7 @@ public static class VariblesGlobal
     /// <summary>1 once the main menu has started during this run.</summary>
     public static int MainMenuLoadCols;
     /// <summary>The player's language; empty follows the device.</summary>
-    public static string SelectLanguage;
+    public static string SelectLanguage = "";
     /// <summary>0 none, 1 put the held item down here, 2 the held item changed.</summary>
     public static int ActionDropDown;
     /// <summary>Stun-gun charges carried.</summary>
@@ -113,18 +113,16 @@ public static class VariblesGlobal
     static VariblesGlobal() => ResetToInitial();
 
     /// <summary>Every field back to its value at app start, as a fresh run of the app sees them.</summary>
-    [MemberNotNull(nameof(SelectLanguage), nameof(CODEnumber), nameof(CODEnumberGenerate), nameof(CODEnumberGenerateOpen),
+    [MemberNotNull(nameof(CODEnumber), nameof(CODEnumberGenerate), nameof(CODEnumberGenerateOpen),
         nameof(SelectObject), nameof(SelectObjectOld), nameof(infoboxText), nameof(ADapp), nameof(ADbanner),
         nameof(ADinter), nameof(ADrewad), nameof(LoadScene))]
     public static void ResetToInitial()
     {
         MouseLookControll = true;
-        Sensitivity = 0.4f;
         SpeedKick = 350f;
         GameMode = 1;
         Level = 0;
         MainMenuLoadCols = 0;
-        SelectLanguage = "";
         ActionDropDown = 0;
         Ammo = 0;
         bankaEnergyTime = 0f;
@@ -180,6 +178,7 @@ public static class VariblesGlobal
         Achievement2 = 0;
         Achievement3 = 0;
         Achievement4 = 0;
+        // The saved options (the sensitivity and the language among them) from their defaults.
         DesktopSettings.ResetToInitial();
     }
 

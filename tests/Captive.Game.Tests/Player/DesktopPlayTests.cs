@@ -256,10 +256,13 @@ public class DesktopPlayTests
     [Fact]
     public void The_settings_rows_speak_the_players_language()
     {
-        Assert.Equal("Яркость", Captive.Game.Menus.DesktopSetup.LabelsFor("Russian")[0]);
-        Assert.Equal("Brightness", Captive.Game.Menus.DesktopSetup.LabelsFor("French")[0]);
+        var world = GameWorlds.Create(GameWorlds.Content());
+        Assert.Equal("Яркость", TextCatalog.Get(world, Settings.Brightness.Label!, "Russian"));
+        Assert.Equal("Brightness", TextCatalog.Get(world, Settings.Brightness.Label!, "French"));
+        string[] keys = [Settings.Brightness.Label!, Settings.Controls.Label!, .. Settings.Controls.ChoiceLabels];
+        Assert.Equal(4, keys.Length);
         foreach (var language in VariblesGlobalText.Languages)
-            Assert.Equal(4, Captive.Game.Menus.DesktopSetup.LabelsFor(language).Length);
+            Assert.All(keys, key => Assert.True(TextCatalog.Load(world.Content, language).ContainsKey(key), $"{language} lacks {key}"));
     }
 
     [Fact]

@@ -2,7 +2,6 @@ using Captive.Engine.Core;
 using Captive.Engine.Input;
 using Captive.Engine.Rendering;
 using Captive.Engine.UI;
-using Captive.Game.Menus;
 using Captive.Game.State;
 using Captive.Tests;
 
@@ -198,10 +197,13 @@ public sealed class PictureSoundSettingsTests : IDisposable
     [Fact]
     public void The_rows_speak_the_players_language_with_english_for_the_rest()
     {
-        Assert.Equal("Громкость", PictureSoundSetup.LabelsFor("Russian")[1]);
-        Assert.Equal("視野角", PictureSoundSetup.LabelsFor("Japanese")[0]);
-        Assert.Equal("Volume", PictureSoundSetup.LabelsFor("French")[1]);
+        var world = GameWorlds.Create(GameWorlds.Content());
+        Assert.Equal("Громкость", TextCatalog.Get(world, Settings.Volume.Label!, "Russian"));
+        Assert.Equal("視野角", TextCatalog.Get(world, Settings.FieldOfView.Label!, "Japanese"));
+        Assert.Equal("Volume", TextCatalog.Get(world, Settings.Volume.Label!, "French"));
+        string[] keys = [Settings.FieldOfView.Label!, Settings.Volume.Label!, Settings.VSync.Label!, Settings.Captions.Label!,
+            "SettingOn", "SettingOff", "SettingMuted", Settings.InvertY.Label!];
         foreach (var language in VariblesGlobalText.Languages)
-            Assert.Equal(8, PictureSoundSetup.LabelsFor(language).Length);
+            Assert.All(keys, key => Assert.True(TextCatalog.Load(world.Content, language).ContainsKey(key), $"{language} lacks {key}"));
     }
 }
