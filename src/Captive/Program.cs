@@ -2,6 +2,7 @@ using System.Globalization;
 using Captive.Engine.Content;
 using Captive.Engine.Platform;
 using Captive.Host;
+using Captive.Scenarios;
 
 namespace Captive;
 
@@ -45,6 +46,13 @@ internal static class Program
             foreach (var link in result.Links) Console.WriteLine($"left {link}");
             foreach (var problem in result.Unreadable) Console.Error.WriteLine($"captive: --format-content left {problem}");
             return result.Unreadable.Count == 0 ? 0 : CommandLine.UsageExitCode;
+        }
+        if (options.CompareBefore is { } before)
+        {
+            var problems = RecordingComparison.ComparePaths(before, options.CompareAgainst!, out var matched);
+            foreach (var name in matched) Console.WriteLine(DevLog.Escape($"{name}: identical"));
+            foreach (var problem in problems) Console.WriteLine(DevLog.Escape(problem));
+            return problems.Count == 0 ? 0 : 1;
         }
         if (options.DesktopFilesFolder is { } share)
         {
