@@ -1,4 +1,3 @@
-using System.Numerics;
 using Captive.Engine.Core;
 using Captive.Engine.Input;
 using Captive.Engine.Rendering;
@@ -16,15 +15,20 @@ namespace Captive.Game.Enemies;
 public sealed class CameraHide : Behaviour, ITapTarget
 {
     public const float Reach = 4f;
-    public const float TimeLimit = 0.3f;
-    private const float Tolerance = 1e-4f;
 
     public GameObject? Player;
 
     /// <summary>The view from inside the cabinet, off until the player hides.</summary>
     public Camera? Cam;
 
-    public float clickTime = -1f;
+    private readonly TapGesture _tap = new();
+
+    /// <summary>Game time of the last accepted press.</summary>
+    public float clickTime
+    {
+        get => _tap.PressTime;
+        set => _tap.PressTime = value;
+    }
 
     /// <summary>Whether hiding here may bring the granny.</summary>
     public bool CallGrandMA = true;
@@ -38,22 +42,18 @@ public sealed class CameraHide : Behaviour, ITapTarget
 
     public bool InTapReach() => PlayerWithinReach();
 
-    private bool PlayerWithinReach() =>
-        Player is { IsDestroyed: false } player &&
-        Vector3.Distance(player.Transform.Position, Transform.Position) <= Reach + Tolerance;
+    private bool PlayerWithinReach() => TapGesture.InReach(Player, Transform, Reach);
 
     protected override void OnPointerDown(PointerEvent pointer)
     {
         if (!PlayerWithinReach()) return;
-        if (VariblesGlobal.MaSee == 0 && VariblesGlobal.PaSee == 0)
-            clickTime = Time.Time;
-        else
+        if (!_tap.Press(Time.Time, VariblesGlobal.MaSee == 0 && VariblesGlobal.PaSee == 0))
             InfoBox.Show(World, VariblesGlobalText.Text4);
     }
 
     protected override void OnPointerUp(PointerEvent pointer)
     {
-        if (Time.Time - clickTime <= TimeLimit + Tolerance && PlayerWithinReach()) HideMe();
+        if (_tap.Release(Time.Time, PlayerWithinReach())) HideMe();
     }
 
     /// <summary>The player climbs in.</summary>
