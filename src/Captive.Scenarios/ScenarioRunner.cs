@@ -22,6 +22,15 @@ public sealed class ScenarioOptions
     /// <summary>Written at the end or at the failure when set.</summary>
     public string? DumpStatePath { get; init; }
 
+    /// <summary>
+    /// Where the run's behaviour recording goes (<see cref="BehaviourRecorder"/>), written whole at the end or
+    /// at the failure; null records nothing.
+    /// </summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>What was run, for the recording's header (the command line that repeats it).</summary>
+    public string? RecordDescription { get; init; }
+
     /// <summary>The classes scripts may name; the game's when not set.</summary>
     public GameTypes? Types { get; init; }
 
@@ -50,6 +59,8 @@ public sealed class ScenarioRunner
     private IEnumerator<object?>? _running;
     private readonly int _startFrame;
     private bool _started;
+    private readonly System.Text.StringBuilder? _recording;
+    private readonly BehaviourRecorder? _recorder;
 
     public ScenarioRunner(Script script, World world, ScenarioOptions? options = null)
     {
@@ -60,6 +71,12 @@ public sealed class ScenarioRunner
         _executor = new CommandExecutor(world, _options);
         _startFrame = world.Time.FrameCount;
         Name = script.Name;
+        if (_options.RecordPath is not null)
+        {
+            _recording = new System.Text.StringBuilder();
+            // A string writer holds nothing to release; the text is written out once at the end.
+            _recorder = new BehaviourRecorder(new StringWriter(_recording, System.Globalization.CultureInfo.InvariantCulture) { NewLine = "\n" }, _options.RecordDescription);
+        }
     }
 
     private ScenarioRunner(string name, ScriptException error, World world, ScenarioOptions options)
@@ -174,6 +191,8 @@ public sealed class ScenarioRunner
     public bool Step()
     {
         if (Outcome is not null || _script is null || _executor is null) return false;
+        // The frame just played, before anything of the next one is set.
+        _recorder?.Capture(_world);
         try
         {
             while (true)
@@ -234,6 +253,28 @@ public sealed class ScenarioRunner
         return Outcome!;
     }
 
+    private void WriteRecording(string path, int line, string message)
+    {
+        _recorder!.Capture(_world);
+        _recording!.Append(Outcome!.ExitCode == ScenarioOutcome.Passed ? $"# end: passed ({message})" : $"# end: exit {Outcome.ExitCode} at line {line}: {BehaviourRecorder.OneLine(message)}").Append('\n');
+        try
+        {
+            if (Directory.Exists(Path.GetFullPath(path))) throw new IOException($"{Path.GetFullPath(path)} is a folder");
+            var text = _recording.ToString();
+            Engine.Storage.OutputFile.Replace(path, stream =>
+            {
+                using var w = new StreamWriter(stream, new System.Text.UTF8Encoding(false), 1 << 16, leaveOpen: true);
+                w.Write(text);
+            }, _world.Storage.Platform);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _options.Errors.WriteLine($"{Name}: cannot write the recording {path}: {e.Message}");
+            if (Outcome.ExitCode == ScenarioOutcome.Passed)
+                Outcome = new ScenarioOutcome(ScenarioOutcome.ScriptWrong, line, $"{message}; the recording {path} could not be written");
+        }
+    }
+
     private static string Verb(ScriptCommand? c)
     {
         if (c is null) return "script";
@@ -250,6 +291,7 @@ public sealed class ScenarioRunner
         string where = line > 0 ? $"{Name}:{line}" : Name;
         if (exitCode == ScenarioOutcome.Passed) _options.Output.WriteLine($"{where}: passed ({message})");
         else _options.Errors.WriteLine($"{where}: {message}");
+        if (_recorder is not null && _options.RecordPath is { } record) WriteRecording(record, line, message);
         if (_options.DumpStatePath is { } dump)
         {
             try

@@ -4,6 +4,7 @@ using Captive.Engine.Content;
 using Captive.Engine.Platform;
 using Captive.Engine.Storage;
 using Captive.Host;
+using Captive.Scenarios;
 
 namespace Captive;
 
@@ -49,6 +50,13 @@ internal static class Program
             return result.Unreadable.Count == 0 ? 0 : CommandLine.UsageExitCode;
         }
         if (options.RenderSoundsFolder is { } soundFolder) return RenderSounds(soundFolder);
+        if (options.CompareBefore is { } before)
+        {
+            var problems = RecordingComparison.ComparePaths(before, options.CompareAgainst!, out var matched);
+            foreach (var name in matched) Console.WriteLine(DevLog.Escape($"{name}: identical"));
+            foreach (var problem in problems) Console.WriteLine(DevLog.Escape(problem));
+            return problems.Count == 0 ? 0 : 1;
+        }
         if (options.DesktopFilesFolder is { } share)
         {
             try

@@ -25,7 +25,6 @@ public sealed class CameraHide : Behaviour, ITapTarget
     /// <summary>Where leaving puts the player: this far in front of the door, metres.</summary>
     public const float StepOut = 0.75f;
 
-    public const float TimeLimit = 0.3f;
     private const float Tolerance = 1e-4f;
 
     public GameObject? Player;
@@ -33,7 +32,14 @@ public sealed class CameraHide : Behaviour, ITapTarget
     /// <summary>The view from inside the cabinet, off until the player hides.</summary>
     public Camera? Cam;
 
-    public float clickTime = -1f;
+    private readonly TapGesture _tap = new();
+
+    /// <summary>Game time of the last accepted press.</summary>
+    public float clickTime
+    {
+        get => _tap.PressTime;
+        set => _tap.PressTime = value;
+    }
 
     /// <summary>Whether hiding here may bring the granny.</summary>
     public bool CallGrandMA = true;
@@ -87,15 +93,13 @@ public sealed class CameraHide : Behaviour, ITapTarget
     protected override void OnPointerDown(PointerEvent pointer)
     {
         if (!PlayerAtIt()) return;
-        if (VariblesGlobal.MaSee == 0 && VariblesGlobal.PaSee == 0)
-            clickTime = Time.Time;
-        else
+        if (!_tap.Press(Time.Time, VariblesGlobal.MaSee == 0 && VariblesGlobal.PaSee == 0))
             InfoBox.Show(World, VariblesGlobalText.Text4);
     }
 
     protected override void OnPointerUp(PointerEvent pointer)
     {
-        if (Time.Time - clickTime <= TimeLimit + Tolerance && PlayerAtIt()) HideMe();
+        if (_tap.Release(Time.Time, PlayerAtIt())) HideMe();
     }
 
     /// <summary>The player climbs in.</summary>

@@ -16,8 +16,7 @@ public sealed class Door : SwingDoor
             Rattle();
             return;
         }
-        if (!PlayerWithinReach()) return;
-        clickTime = Time.Time;
+        if (!Tap.Press(Time.Time, PlayerWithinReach())) return;
         Lock = false;
     }
 }

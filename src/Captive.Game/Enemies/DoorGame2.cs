@@ -25,8 +25,7 @@ public sealed class DoorGame2 : SwingDoor
             Rattle();
             return;
         }
-        if (!PlayerWithinReach()) return;
-        clickTime = Time.Time;
+        if (!Tap.Press(Time.Time, PlayerWithinReach())) return;
         Lock = false;
     }
 }

@@ -12,8 +12,6 @@ namespace Captive.Game.Enemies;
 /// </summary>
 public sealed class DoorV2 : Behaviour, ITapTarget
 {
-    private const float Tolerance = 1e-4f;
-
     public GameObject? Player;
     public bool Lock;
     public bool Open;
@@ -22,7 +20,15 @@ public sealed class DoorV2 : Behaviour, ITapTarget
     public float Angle = 90f;
 
     public float AngleX;
-    public float clickTime = -1f;
+
+    private readonly TapGesture _tap = new();
+
+    /// <summary>Game time of the last accepted press.</summary>
+    public float clickTime
+    {
+        get => _tap.PressTime;
+        set => _tap.PressTime = value;
+    }
 
     protected override void Start()
     {
@@ -32,19 +38,17 @@ public sealed class DoorV2 : Behaviour, ITapTarget
 
     public bool InTapReach() => !Lock && PlayerWithinReach();
 
-    private bool PlayerWithinReach() =>
-        Player is { IsDestroyed: false } player &&
-        Vector3.Distance(player.Transform.Position, Transform.Position) <= SwingDoor.Reach + Tolerance;
+    private bool PlayerWithinReach() => TapGesture.InReach(Player, Transform, SwingDoor.Reach);
 
     protected override void OnPointerDown(PointerEvent pointer)
     {
         World.Log.Info("Click");
-        if (PlayerWithinReach() && !Lock) clickTime = Time.Time;
+        _tap.Press(Time.Time, PlayerWithinReach() && !Lock);
     }
 
     protected override void OnPointerUp(PointerEvent pointer)
     {
-        if (Time.Time - clickTime <= SwingDoor.TimeLimit + Tolerance && !Lock && PlayerWithinReach()) OpenClose();
+        if (!Lock && _tap.Release(Time.Time, PlayerWithinReach())) OpenClose();
     }
 
     public void OpenClose()

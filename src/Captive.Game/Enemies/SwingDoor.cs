@@ -17,11 +17,6 @@ public abstract class SwingDoor : Behaviour, ITapTarget
     /// <summary>How far from the leaf the player may tap it, metres.</summary>
     public const float Reach = 4f;
 
-    /// <summary>How long a tap may last, seconds.</summary>
-    public const float TimeLimit = 0.3f;
-
-    private const float Tolerance = 1e-4f;
-
     public GameObject? Player;
 
     /// <summary>Locked; a key (or the power, for the live door) clears it for good.</summary>
@@ -38,7 +33,15 @@ public abstract class SwingDoor : Behaviour, ITapTarget
     /// <summary>The leaf's shut rotation about the vertical axis, degrees.</summary>
     public float AngleY;
 
-    public float clickTime = -1f;
+    /// <summary>The press and release that work the door.</summary>
+    protected TapGesture Tap { get; } = new();
+
+    /// <summary>Game time of the last accepted press.</summary>
+    public float clickTime
+    {
+        get => Tap.PressTime;
+        set => Tap.PressTime = value;
+    }
 
     /// <summary>"door" plays the door's own creak at the leaf; anything else the plain opening sound.</summary>
     public string typeGO = "door";
@@ -51,13 +54,11 @@ public abstract class SwingDoor : Behaviour, ITapTarget
 
     public bool InTapReach() => PlayerWithinReach();
 
-    protected bool PlayerWithinReach() =>
-        Player is { IsDestroyed: false } player &&
-        Vector3.Distance(player.Transform.Position, Transform.Position) <= Reach + Tolerance;
+    protected bool PlayerWithinReach() => TapGesture.InReach(Player, Transform, Reach);
 
     protected override void OnPointerUp(PointerEvent pointer)
     {
-        if (Time.Time - clickTime <= TimeLimit + Tolerance && PlayerWithinReach()) OpenClose();
+        if (Tap.Release(Time.Time, PlayerWithinReach())) OpenClose();
     }
 
     /// <summary>Opens a shut leaf or shuts an open one.</summary>

@@ -14,8 +14,6 @@ namespace Captive.Game.Enemies;
 public sealed class warbench : Behaviour, ITapTarget
 {
     public const float Reach = 3f;
-    public const float TimeLimit = 0.3f;
-    private const float Tolerance = 1e-4f;
 
     /// <summary>How far below its place the gun waits until it is assembled.</summary>
     public const float HiddenDepth = 100f;
@@ -23,7 +21,15 @@ public sealed class warbench : Behaviour, ITapTarget
     public GameObject? Player;
     public GameObject? gm_pistol;
     public Vector3 PosPistol;
-    public float clickTime = -1f;
+
+    private readonly TapGesture _tap = new();
+
+    /// <summary>Game time of the last accepted press.</summary>
+    public float clickTime
+    {
+        get => _tap.PressTime;
+        set => _tap.PressTime = value;
+    }
 
     /// <summary>1 once the gun has been assembled.</summary>
     public int State;
@@ -39,18 +45,13 @@ public sealed class warbench : Behaviour, ITapTarget
 
     public bool InTapReach() => PlayerWithinReach();
 
-    private bool PlayerWithinReach() =>
-        Player is { IsDestroyed: false } player &&
-        Vector3.Distance(player.Transform.Position, Transform.Position) <= Reach + Tolerance;
+    private bool PlayerWithinReach() => TapGesture.InReach(Player, Transform, Reach);
 
-    protected override void OnPointerDown(PointerEvent pointer)
-    {
-        if (PlayerWithinReach()) clickTime = Time.Time;
-    }
+    protected override void OnPointerDown(PointerEvent pointer) => _tap.Press(Time.Time, PlayerWithinReach());
 
     protected override void OnPointerUp(PointerEvent pointer)
     {
-        if (Time.Time - clickTime <= TimeLimit + Tolerance && PlayerWithinReach()) TakeObject();
+        if (_tap.Release(Time.Time, PlayerWithinReach())) TakeObject();
     }
 
     /// <summary>Assembles the gun when both parts have been found; else says what is missing.</summary>

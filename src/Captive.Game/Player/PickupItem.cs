@@ -1,4 +1,3 @@
-using System.Numerics;
 using Captive.Engine.Core;
 using Captive.Engine.Input;
 using Captive.Game.State;
@@ -14,31 +13,29 @@ namespace Captive.Game.Player;
 /// </summary>
 public abstract class PickupItem : Behaviour, ITapTarget
 {
-    /// <summary>How long a tap may last, seconds.</summary>
-    public const float TimeLimit = 0.3f;
-
     /// <summary>Reach of most items, metres from the player's body.</summary>
     public const float DefaultReach = 3.0f;
-
-    // Frame times are summed in floating point, so a tap that lands on a limit must not miss it by a rounding.
-    private const float Tolerance = 1e-4f;
 
     /// <summary>The player's body, whose position reach is measured from.</summary>
     public GameObject? Player;
 
+    /// <summary>The press and release that take the item.</summary>
+    protected TapGesture Tap { get; } = new();
+
     /// <summary>Game time of the last press that began within reach.</summary>
-    public float clickTime;
+    public float clickTime
+    {
+        get => Tap.PressTime;
+        set => Tap.PressTime = value;
+    }
 
     /// <summary>How far from the player's body the item can be taken.</summary>
     protected virtual float Reach => DefaultReach;
 
     protected override void Start() => Player = Find("FPSController");
 
-    protected override void OnPointerDown(PointerEvent pointer)
-    {
-        // A press from too far away leaves the time of the last press that was within reach.
-        if (WithinReach()) clickTime = Time.Time;
-    }
+    // A press from too far away leaves the time of the last press that was within reach.
+    protected override void OnPointerDown(PointerEvent pointer) => Tap.Press(Time.Time, WithinReach());
 
     protected override void OnPointerUp(PointerEvent pointer)
     {
@@ -46,13 +43,9 @@ public abstract class PickupItem : Behaviour, ITapTarget
     }
 
     /// <summary>The take check of a release; the default is a short tap ending within reach.</summary>
-    protected virtual bool ReleaseTakes() => QuickEnough() && WithinReach();
+    protected virtual bool ReleaseTakes() => Tap.Release(Time.Time, WithinReach());
 
-    protected bool QuickEnough() => Time.Time - clickTime <= TimeLimit + Tolerance;
-
-    protected bool WithinReach() =>
-        Player is { IsDestroyed: false } player &&
-        Vector3.Distance(player.Transform.Position, Transform.Position) <= Reach + Tolerance;
+    protected bool WithinReach() => TapGesture.InReach(Player, Transform, Reach);
 
     public bool InTapReach() => WithinReach();
 
@@ -84,6 +77,6 @@ public abstract class GuardedPickupItem : PickupItem
         ClickUI = false;
         var ui = World.Ui;
         if (ui.IsPointerOverUi && ui.SelectedObject is { } selected && selected.Name == "IcoDropDown") ClickUI = true;
-        return QuickEnough() && !ClickUI && WithinReach();
+        return !ClickUI && Tap.Release(Time.Time, WithinReach());
     }
 }

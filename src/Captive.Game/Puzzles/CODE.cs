@@ -38,10 +38,9 @@ public sealed class CODE : TapObstacle
 
     protected override void OnPointerDown(PointerEvent pointer)
     {
-        if (!WithinReach()) return;
+        if (!Tap.Press(Time.Time, WithinReach())) return;
         var p = Transform.Position;
         Transform.Position = p with { X = PositionX + PushDepth };
-        clickTime = Time.Time;
     }
 
     protected override void OnPointerUp(PointerEvent pointer)

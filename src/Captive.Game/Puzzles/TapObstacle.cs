@@ -1,4 +1,3 @@
-using System.Numerics;
 using Captive.Engine.Core;
 using Captive.Engine.Input;
 using Captive.Game.State;
@@ -14,20 +13,18 @@ namespace Captive.Game.Puzzles;
 /// </summary>
 public abstract class TapObstacle : Behaviour, ITapTarget
 {
-    /// <summary>How long a tap may last, seconds.</summary>
-    public const float TimeLimit = 0.3f;
-
-    // Frame times are summed in floating point, so a tap that lands on a limit must not miss it by a rounding.
-    private const float Tolerance = 1e-4f;
-
     /// <summary>The player's body, whose position reach is measured from.</summary>
     public GameObject? Player;
 
-    /// <summary>
-    /// Game time of the last accepted press. It starts in the far past, so a release in the first
-    /// 0.3 s of a scene after a refused press does not count as a quick tap.
-    /// </summary>
-    public float clickTime = float.NegativeInfinity;
+    /// <summary>The press and release that work the obstacle.</summary>
+    protected TapGesture Tap { get; } = new();
+
+    /// <summary>Game time of the last accepted press.</summary>
+    public float clickTime
+    {
+        get => Tap.PressTime;
+        set => Tap.PressTime = value;
+    }
 
     /// <summary>Metres from the player's body within which a tap counts.</summary>
     protected abstract float Reach { get; }
@@ -58,11 +55,8 @@ public abstract class TapObstacle : Behaviour, ITapTarget
     protected override void OnPointerDown(PointerEvent pointer)
     {
         if (!WithinReach()) return;
-        if (Condition())
-        {
-            clickTime = Time.Time;
-            return;
-        }
+        // A press the obstacle takes is noted; one it refuses says what it needs.
+        if (Tap.Press(Time.Time, Condition())) return;
         if (Message is { } text)
         {
             // The info box drops a message while another is up; the player still learns why nothing happened.
@@ -73,7 +67,7 @@ public abstract class TapObstacle : Behaviour, ITapTarget
 
     protected override void OnPointerUp(PointerEvent pointer)
     {
-        if (Time.Time - clickTime <= TimeLimit + Tolerance && WithinReach() && ReleaseCondition())
+        if (Tap.Release(Time.Time, WithinReach()) && ReleaseCondition())
         {
             Act();
             if (DoneKey is { } key) HandFeedback.Say(World, TextCatalog.Get(World, key));
@@ -83,12 +77,8 @@ public abstract class TapObstacle : Behaviour, ITapTarget
     public bool InTapReach() => WithinReach();
 
     /// <summary>Whether the player stands within reach of this object now.</summary>
-    protected bool WithinReach() =>
-        Player is { IsDestroyed: false } player &&
-        Vector3.Distance(player.Transform.Position, Transform.Position) <= Reach + Tolerance;
+    protected bool WithinReach() => TapGesture.InReach(Player, Transform, Reach);
 
     /// <summary>Whether the player holds the named item.</summary>
     protected static bool Holding(string item) => VariblesGlobal.SelectObject == item;
-
-
 }

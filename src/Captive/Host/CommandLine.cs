@@ -60,6 +60,13 @@ public sealed class HostOptions
     public MsaaChoice Msaa { get; set; } = MsaaChoice.Auto;
     public string? ScriptFile { get; set; }
     public string? DumpStateFile { get; set; }
+
+    /// <summary>Where a headless script run writes its behaviour recording.</summary>
+    public string? RecordFile { get; set; }
+
+    /// <summary>The recording (or folder of recordings) compared with <see cref="CompareAgainst"/>.</summary>
+    public string? CompareBefore { get; set; }
+    public string? CompareAgainst { get; set; }
     public string? AdsUrl { get; set; }
 
     /// <summary>The page the gift icon requests to tell whether the network is reachable; none keeps the scene's own.</summary>
@@ -116,6 +123,9 @@ public static class CommandLine
         new("--msaa", "on|off", "on for a hardware GPU, off on a software renderer", "force 4x multisampling", (o, v) => o.Msaa = OnOff(v)),
         new("--script", "FILE", "none", "play a scenario script", (o, v) => o.ScriptFile = NonEmpty(v)),
         new("--dump-state", "FILE", "none", "write the game state as JSON at the end of a script", (o, v) => o.DumpStateFile = NonEmpty(v)),
+        new("--record", "FILE", "none", "with --headless --script: write every object's pose, the animators and the sounds frame by frame", (o, v) => o.RecordFile = NonEmpty(v)),
+        new("--compare-recordings", "BEFORE", "none", "compare two recordings (or folders of *.rec) given with --against; name the first frame and object that differ, exit 1 if any do", (o, v) => o.CompareBefore = NonEmpty(v)),
+        new("--against", "AFTER", "none", "the second recording (or folder) for --compare-recordings", (o, v) => o.CompareAgainst = NonEmpty(v)),
         new("--ads-url", "URL", "content/ads/AdsSettings.json", "address of the ad settings document (http, https or file)", (o, v) => o.AdsUrl = NonEmpty(v)),
         new("--probe-url", "URL", "the gift icon's own public page in a windowed play run; none in other runs", "address the gift icon requests to tell whether the network is up", (o, v) => o.ProbeUrl = NonEmpty(v)),
         new("--debug-view", null, "off", "start with the F3 view of colliders and the navigation floor", (o, _) => o.DebugView = true),
@@ -178,6 +188,14 @@ public static class CommandLine
             return new(null, "--frame-log needs --bench");
         if (options.FrameLogFile is not null && OutputFiles.Problem(options.FrameLogFile, null, files) is { } log)
             return new(null, $"--frame-log {log}");
+        if (options.RecordFile is not null)
+        {
+            if (OutputFiles.Problem(options.RecordFile, null, files) is { } record) return new(null, $"--record {record}");
+            // Only a fixed frame time and seed make a recording that a second run can match.
+            if (options.ScriptFile is null || !options.Headless) return new(null, "--record needs --headless and --script");
+        }
+        if ((options.CompareBefore is null) != (options.CompareAgainst is null))
+            return new(null, "--compare-recordings BEFORE and --against AFTER go together");
         return new(options, null);
     }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Captive.Engine.Audio;
 using Captive.Engine.Core;
 using Captive.Engine.Platform;
@@ -73,12 +74,29 @@ internal static class HeadlessHost
         }
     }
 
+    /// <summary>
+    /// The options that make the run what it is, for a recording's header. The script by its file name only,
+    /// so recordings made in two checkouts of the repository compare equal.
+    /// </summary>
+    private static string RecordedRun(HostOptions o)
+    {
+        var sb = new System.Text.StringBuilder();
+        sb.Append("--headless --scene ").Append(o.Scene);
+        if (o.Mode is { } mode) sb.Append(" --mode ").Append(mode.ToString(CultureInfo.InvariantCulture));
+        sb.Append(" --seed ").Append(o.Seed.ToString(CultureInfo.InvariantCulture));
+        sb.Append(" --fps ").Append(o.FramesPerSecond.ToString(CultureInfo.InvariantCulture));
+        if (o.Language is { } language) sb.Append(" --language ").Append(language);
+        sb.Append(" --script ").Append(Path.GetFileName(o.ScriptFile));
+        return sb.ToString();
+    }
+
     private static IRunDriver Driver(HostOptions options, World world)
     {
         switch (RunKinds.Of(options))
         {
             case RunKind.Script:
-                return new ScriptDriver(options.ScriptFile!, world, options.DumpStateFile, writeFrame: null);
+                return new ScriptDriver(options.ScriptFile!, world, options.DumpStateFile, writeFrame: null,
+                    options.RecordFile is { } record ? (record, RecordedRun(options)) : null);
             case RunKind.ScriptBench:
                 return BenchDriver.AlongScript(new ScriptDriver(options.ScriptFile!, world, options.DumpStateFile, writeFrame: null), "headless",
                     double.MaxValue, (w, loadMs) => new (string, object)[] { ("fps", options.FramesPerSecond), ("sceneLoadMs", loadMs), ("behaviourErrors", w.ErrorCount) })

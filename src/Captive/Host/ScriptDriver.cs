@@ -16,12 +16,15 @@ internal sealed class ScriptDriver : IRunDriver
     private bool _over;
 
     /// <param name="writeFrame">Writes the frame being drawn to a file; null in a headless run.</param>
-    public ScriptDriver(string scriptFile, World world, string? dumpStateFile, Action<string>? writeFrame)
+    /// <param name="record">Where the behaviour recording goes and what the run was; null records nothing.</param>
+    public ScriptDriver(string scriptFile, World world, string? dumpStateFile, Action<string>? writeFrame, (string File, string Description)? record = null)
     {
         _writeFrame = writeFrame;
         _runner = ScenarioRunner.FromFile(scriptFile, world, new ScenarioOptions
         {
             DumpStatePath = dumpStateFile,
+            RecordPath = record?.File,
+            RecordDescription = record?.Description,
             SaveScreenshot = writeFrame is null ? null : path => _pendingShot = path,
         });
     }

@@ -29,7 +29,7 @@ public class PickupTests
                 Obj("item", new JsonArray(Comp(cls)), position: new Vector3(playerX + distance, 0, 0))),
         };
         var loop = Start(scene, fps);
-        loop.Frames(50); // well past the first 0.3 s, so an old press time of 0 never counts
+        loop.Frames(50); // the taps come well into the scene, as a player's do
         return (loop, loop.World.FindIncludingInactive("item")!.GetComponent<PickupItem>()!);
     }
 

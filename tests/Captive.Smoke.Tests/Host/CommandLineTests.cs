@@ -124,6 +124,12 @@ public class CommandLineTests
         // The state is written when a script ends: without one it would silently never be.
         { new[] { "--dump-state", "state.json" }, "--dump-state needs --script" },
         { new[] { "--headless", "--after", "2", "--dump-state", "state.json" }, "--dump-state needs --script" },
+        // A recording is only worth comparing when a second run can repeat it: a script at a fixed frame time.
+        { new[] { "--script", "walk.txt", "--record", "walk.rec" }, "--record needs --headless and --script" },
+        { new[] { "--headless", "--record", "walk.rec" }, "--record needs --headless and --script" },
+        { new[] { "--headless", "--script", "walk.txt", "--record", Path.GetTempPath() }, "is a folder" },
+        { new[] { "--compare-recordings", "before.rec" }, "--compare-recordings BEFORE and --against AFTER go together" },
+        { new[] { "--against", "after.rec" }, "--compare-recordings BEFORE and --against AFTER go together" },
     };
 
     [Theory]
