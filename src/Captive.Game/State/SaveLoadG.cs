@@ -48,6 +48,7 @@ public sealed class SaveLoadG : Behaviour
         writer.Write("Achievement2", VariblesGlobal.Achievement2);
         writer.Write("Achievement3", VariblesGlobal.Achievement3);
         writer.Write("Achievement4", VariblesGlobal.Achievement4);
+        writer.Write("Achievement5", VariblesGlobal.Achievement5);
         // The desktop settings after the six, each a member of its own.
         writer.Write("Controls", DesktopSettings.Controls);
         writer.Write("Brightness", DesktopSettings.Brightness);
@@ -88,6 +89,11 @@ public sealed class SaveLoadG : Behaviour
         VariblesGlobal.Achievement3 = InRange(world, "Achievement3", a3, 0, 1, 0);
         if (!TryReadInt(world, reader, "Achievement4", out var a4)) return;
         VariblesGlobal.Achievement4 = InRange(world, "Achievement4", a4, 0, 1, 0);
+        // The cellar's achievement came after the first four: a file from before it lacks the member and
+        // loads as it always did, and the save that ends the load adds it.
+        if (reader.TryReadText("Achievement5", out var a5Text) &&
+            int.TryParse(a5Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var a5))
+            VariblesGlobal.Achievement5 = InRange(world, "Achievement5", a5, 0, 1, 0);
         SaveData(world);
     }
 

@@ -66,5 +66,17 @@ internal static class TextTableSpanish
         ["Text54"] = "Hay un pueblo pequeño más adelante. Espero que haya policía para ayudarme.",
         ["Text55"] = "Fácil",
         ["Text56"] = "Modo fácil. La abuela y el abuelo son muy lentos.",
+        // The cellar (chapter 3): its title, its obstacles, its hints and its achievement.
+        ["Cellar1"] = "CAPÍTULO 3",
+        ["Cellar2"] = "EL SÓTANO",
+        ["Cellar3"] = "La caja de fusibles está atornillada. Servirá un destornillador.",
+        ["Cellar4"] = "Vuelve la luz. Las lámparas de la bodega están encendidas.",
+        ["Cellar5"] = "La trampilla está cerrada. La abre el teclado de la pared junto a la sala de la caldera.",
+        ["Cellar6"] = "La cerradura está abierta, pero la trampilla está atascada. Necesito una palanca.",
+        ["Cellar7"] = "Escapa del sótano.",
+        ["Cellar8"] = "Está demasiado oscuro para leer nada. Debe de faltar la luz.",
+        ["Cellar9"] = "La salida es la trampilla sobre la escalera.",
+        ["Cellar10"] = "El trastero está cerrado. La llave debe de estar en el sótano.",
+        ["Cellar11"] = "Romper cosas hace ruido. Si viene, escóndete en el armario.",
     };
 }
