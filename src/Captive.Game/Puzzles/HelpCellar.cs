@@ -9,6 +9,12 @@ namespace Captive.Game.Puzzles;
 /// </summary>
 public sealed class HelpCellar : MessageZone
 {
+    // A hint with nothing left to say opens no empty box.
+    protected override void Tell()
+    {
+        if (Text is { } text) InfoBox.Show(World, text);
+    }
+
     /// <summary>1 the hatch, 2 the dark, 3 the storeroom's lock, 4 noise and the wardrobe.</summary>
     public int Number;
 

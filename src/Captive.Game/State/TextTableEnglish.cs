@@ -82,5 +82,6 @@ internal static class TextTableEnglish
         ["Cellar9"] = "The hatch above the stairs is the way out.",
         ["Cellar10"] = "The storeroom is locked. Its key must be somewhere in the cellar.",
         ["Cellar11"] = "Breaking things is loud. If she comes, hide in the wardrobe.",
+        ["Cellar12"] = "The keypad is dead. The power is off.",
     };
 }

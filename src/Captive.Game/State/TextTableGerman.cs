@@ -77,5 +77,6 @@ internal static class TextTableGerman
         ["Cellar9"] = "Der Weg hinaus ist die Luke über der Treppe.",
         ["Cellar10"] = "Die Vorratskammer ist verschlossen. Der Schlüssel muss im Keller sein.",
         ["Cellar11"] = "Zerbrechen ist laut. Wenn sie kommt, versteck dich im Schrank.",
+        ["Cellar12"] = "Das Tastenfeld ist tot. Der Strom ist aus.",
     };
 }

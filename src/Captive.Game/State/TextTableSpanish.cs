@@ -78,5 +78,6 @@ internal static class TextTableSpanish
         ["Cellar9"] = "La salida es la trampilla sobre la escalera.",
         ["Cellar10"] = "El trastero está cerrado. La llave debe de estar en el sótano.",
         ["Cellar11"] = "Romper cosas hace ruido. Si viene, escóndete en el armario.",
+        ["Cellar12"] = "El teclado no funciona. No hay luz.",
     };
 }

@@ -77,5 +77,6 @@ internal static class TextTableTurkish
         ["Cellar9"] = "Çıkış yolu merdivenin üstündeki kapak.",
         ["Cellar10"] = "Kiler kilitli. Anahtarı mahzende bir yerde olmalı.",
         ["Cellar11"] = "Bir şey kırmak gürültülü. Gelirse dolaba saklan.",
+        ["Cellar12"] = "Tuş takımı çalışmıyor. Elektrik yok.",
     };
 }

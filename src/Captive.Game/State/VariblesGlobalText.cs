@@ -88,10 +88,11 @@ public sealed class VariblesGlobalText : Behaviour
     public static string? Cellar9;
     public static string? Cellar10;
     public static string? Cellar11;
+    public static string? Cellar12;
 
     /// <summary>The keys of the cellar (chapter 3), after the 63 the game started with.</summary>
     public static IReadOnlyList<string> CellarKeys { get; } =
-        Enumerable.Range(1, 11).Select(i => "Cellar" + i.ToString(CultureInfo.InvariantCulture)).ToArray();
+        Enumerable.Range(1, 12).Select(i => "Cellar" + i.ToString(CultureInfo.InvariantCulture)).ToArray();
 
     /// <summary>Every key in table order: the 63 the game started with, then the cellar's.</summary>
     public static IReadOnlyList<string> Keys { get; } =

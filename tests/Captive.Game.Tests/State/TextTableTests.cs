@@ -33,7 +33,7 @@ public class TextTableTests
     {
         Assert.Equal(VariblesGlobalText.Keys, TextTableEnglish.Texts.Keys);
         Assert.Equal(63 + VariblesGlobalText.CellarKeys.Count, VariblesGlobalText.Keys.Count);
-        Assert.Equal(11, VariblesGlobalText.CellarKeys.Count);
+        Assert.Equal(12, VariblesGlobalText.CellarKeys.Count);
         Assert.Equal(["Russian", "German", "Turkish", "Spanish", "Japanese"], VariblesGlobalText.Translations.Select(t => t.Language));
     }
 
