@@ -5,7 +5,8 @@ namespace Captive.Game.Puzzles;
 
 /// <summary>
 /// The cellar's hint zones, one text each (<see cref="Number"/>): the way out, the dark wine cellar, the locked
-/// storeroom, the noise of breaking things. A zone that names a door says nothing once that door is unlocked.
+/// storeroom, the noise of breaking things. A zone that names a door says nothing once that door is unlocked or
+/// while the player carries its key.
 /// </summary>
 public sealed class HelpCellar : MessageZone
 {
@@ -25,7 +26,9 @@ public sealed class HelpCellar : MessageZone
     {
         get
         {
-            if (UnlessUnlocked.Length > 0 && Find(UnlessUnlocked)?.GetComponent<Door>() is { Lock: false }) return null;
+            // Nothing to say about a lock that is open, or whose key the player already holds.
+            if (UnlessUnlocked.Length > 0 && Find(UnlessUnlocked)?.GetComponent<Door>() is { } door &&
+                (!door.Lock || door.LockNameKey == VariblesGlobal.SelectObject)) return null;
             return Number switch
             {
                 1 => VariblesGlobalText.Cellar9,

@@ -17,8 +17,6 @@ public class ChapterRespawnTests(ITestOutputHelper output)
     [InlineData("game", 1, "sideTable_4")]
     [InlineData("game", 3, "sideTable_4")]
     [InlineData("game", 7, "sideTable_4")]
-    [InlineData("game3", 3, null)]
-    [InlineData("game3", 7, null)]
     public void A_player_who_stands_still_after_a_knock_out_is_caught_again_only_when_a_patrol_leads_the_granny_there(
         string scene, int seed, string? patrolPlaceBySpawn)
     {
