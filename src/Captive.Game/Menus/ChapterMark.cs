@@ -6,7 +6,7 @@ namespace Captive.Game.Menus;
 
 /// <summary>
 /// The mark on a chapter card that says the player has escaped that chapter before, read from the saved
-/// achievements: the car for chapter 1, the canoe or the bridge for chapter 2.
+/// achievements: the car for chapter 1, the canoe or the bridge for chapter 2, the hatch for chapter 3.
 /// </summary>
 public sealed class ChapterMark : Behaviour
 {
@@ -23,6 +23,7 @@ public sealed class ChapterMark : Behaviour
     {
         1 => VariblesGlobal.Achievement1 == 1,
         2 => VariblesGlobal.Achievement2 == 1 || VariblesGlobal.Achievement3 == 1,
+        3 => VariblesGlobal.Achievement5 == 1,
         _ => false,
     };
 }

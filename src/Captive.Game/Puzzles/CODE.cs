@@ -6,7 +6,8 @@ namespace Captive.Game.Puzzles;
 
 /// <summary>
 /// One digit key of the code panel. The lock watches the last four digits typed: there is no enter key,
-/// it opens the moment they match the drawn code, and a wrong digit only beeps.
+/// it opens the moment they match the drawn code, and a wrong digit only beeps. In a scene with a fuse box
+/// the keypad hangs on its circuit: until the power is on a key neither beeps nor types.
 /// </summary>
 public sealed class CODE : TapObstacle
 {
@@ -25,6 +26,9 @@ public sealed class CODE : TapObstacle
     public GameObject? CodeColorRed;
     public GameObject? CodeColorGreen;
 
+    /// <summary>The fuse box whose power the keypad needs; none where the scene has no fuse box.</summary>
+    public FuseBox? Circuit;
+
     protected override float Reach => 3f;
 
     protected override void Start()
@@ -34,6 +38,7 @@ public sealed class CODE : TapObstacle
         CodeColorRed = Find("CodeColorRed");
         CodeColorGreen = Find("CodeColorGreen");
         SceneHelpers.SetMeshVisible(CodeColorGreen, false);
+        Circuit = World.FindObjectOfType<FuseBox>();
     }
 
     protected override void OnPointerDown(PointerEvent pointer)
@@ -54,6 +59,11 @@ public sealed class CODE : TapObstacle
 
     public void TakeObject()
     {
+        if (Circuit is { IsDestroyed: false, On: false })
+        {
+            InfoBox.Show(World, VariblesGlobalText.Cellar12);
+            return;
+        }
         if (!ActivateCode)
         {
             var typed = VariblesGlobal.CODEnumber + NameB;

@@ -23,6 +23,18 @@ public sealed class GameLoad : Behaviour
         ("SpawnWheel", "gm_wheel1"),
     ];
 
+    /// <summary>
+    /// What the cellar (chapter 3) lays out beyond the five: the hammer, whose wall hides the crowbar that
+    /// levers up the hatch.
+    /// </summary>
+    public static readonly (string Tag, string WorldCopy)[] CellarPlacements =
+    [
+        ("SpawnMolotok", "gm_molotok"),
+    ];
+
+    /// <summary>The cellar's scene name.</summary>
+    public const string CellarScene = "game3";
+
     /// <summary>Seconds into each 50-second cycle at which the dog barks, and the length of the cycle.</summary>
     public const float FirstBark = 15f, SecondBark = 38f, BarkCycle = 50f;
 
@@ -71,6 +83,14 @@ public sealed class GameLoad : Behaviour
         if (Find("textcode")?.GetComponent<TextMesh>() is { } note) note.text = code;
 
         foreach (var (tag, copy) in Placements) PlaceItem(tag, copy);
+        if (sceneName == CellarScene)
+        {
+            foreach (var (tag, copy) in CellarPlacements) PlaceItem(tag, copy);
+            // The keypad of the hatch is this cellar's own lock: a code typed at the farmhouse's door earlier
+            // in the run must not have opened it, so it starts shut and empty.
+            VariblesGlobal.CODEnumber = "";
+            VariblesGlobal.CODEnumberGenerateOpen = "CLOSE";
+        }
 
         ShowMode();
     }

@@ -40,7 +40,8 @@ public sealed class SaveLoadG : Behaviour
         Func<SaveReader, bool>? Usable = null, Func<bool>? Fresh = null, ProgressField? Progress = null);
 
     /// <summary>A member that only ever goes up: the chapter reached, an achievement.</summary>
-    private sealed record ProgressField(Func<int> Get, Action<int> Set, int Max);
+    /// <see cref="Later"/> marks one added after the first files were written: a file without it still loads whole.
+    private sealed record ProgressField(Func<int> Get, Action<int> Set, int Max, bool Later = false);
 
     /// <summary>
     /// What this run last read from the file or wrote there: the value in memory then, the file's text, and
@@ -50,9 +51,9 @@ public sealed class SaveLoadG : Behaviour
 
     private static string Text(int i) => i.ToString(CultureInfo.InvariantCulture);
 
-    private static SavedMember Progress(string key, Func<int> get, Action<int> set, int max)
+    private static SavedMember Progress(string key, Func<int> get, Action<int> set, int max, bool later = false)
     {
-        var progress = new ProgressField(get, set, max);
+        var progress = new ProgressField(get, set, max, later);
         return new(key, () => Text(get()), w => w.Write(key, get()), r => TryReadProgress(r, key, progress, out _), () => get() == 0, progress);
     }
 
@@ -68,6 +69,8 @@ public sealed class SaveLoadG : Behaviour
         Progress("Achievement2", () => VariblesGlobal.Achievement2, v => VariblesGlobal.Achievement2 = v, 1),
         Progress("Achievement3", () => VariblesGlobal.Achievement3, v => VariblesGlobal.Achievement3 = v, 1),
         Progress("Achievement4", () => VariblesGlobal.Achievement4, v => VariblesGlobal.Achievement4 = v, 1),
+        // The cellar's escape, after the first four: older files lack it and load as they always did.
+        Progress("Achievement5", () => VariblesGlobal.Achievement5, v => VariblesGlobal.Achievement5 = v, 1, later: true),
         // The options added since, after the six, each a member of its own.
         .. Settings.All.Where(s => !s.Strict).Select(Option),
     ];
@@ -145,7 +148,11 @@ public sealed class SaveLoadG : Behaviour
         foreach (var setting in Settings.All)
             if (setting.Strict) whole &= setting.Read(world, reader);
         foreach (var member in Members)
-            if (member.Progress is { } progress) whole &= LoadProgress(world, reader, member.Key, progress);
+        {
+            if (member.Progress is not { } progress) continue;
+            bool read = LoadProgress(world, reader, member.Key, progress);
+            if (!progress.Later || reader.Has(member.Key)) whole &= read;
+        }
         Remember(Synced.GetOrCreateValue(store), reader);
         if (whole) SaveData(world);
     }

@@ -70,5 +70,18 @@ internal static class TextTableEnglish
         ["Text61"] = "Turn on the radio.",
         ["NO_translate1"] = "The world is a dangerous place to live, \nnot because of the people who are evil,\n but because of the people who don't \ndo anything about it.",
         ["NO_translate2"] = "Remember that all through history, \nthere have been tyrants and \nmurderers, and for a time, they \nseem invincible.But in the end, \nthey always fall.Always.",
+        // The cellar (chapter 3): its title, its obstacles, its hints and its achievement.
+        ["Cellar1"] = "CHAPTER 3",
+        ["Cellar2"] = "THE CELLAR",
+        ["Cellar3"] = "The fuse box is screwed shut. A screwdriver will do.",
+        ["Cellar4"] = "The power is back. The lamps of the wine cellar are lit.",
+        ["Cellar5"] = "The hatch is locked. The keypad on the wall by the boiler room opens it.",
+        ["Cellar6"] = "The lock is open, but the hatch is stuck. I need a crowbar to lever it up.",
+        ["Cellar7"] = "Escape from the cellar.",
+        ["Cellar8"] = "It is too dark here to read anything. The power must be off.",
+        ["Cellar9"] = "The hatch above the stairs is the way out.",
+        ["Cellar10"] = "The storeroom is locked. Its key must be somewhere in the cellar.",
+        ["Cellar11"] = "Breaking things is loud. If she comes, hide in the wardrobe.",
+        ["Cellar12"] = "The keypad is dead. The power is off.",
     };
 }

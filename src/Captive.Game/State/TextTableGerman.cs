@@ -70,5 +70,18 @@ internal static class TextTableGerman
         ["Text61"] = "Schalte das Radio ein.",
         ["NO_translate1"] = "Die Welt ist ein gefährlicher Ort, \nnicht wegen der Menschen, die Böses tun,\n sondern wegen der Menschen, die \nnichts dagegen unternehmen.",
         ["NO_translate2"] = "Denkt daran: In der ganzen Geschichte \ngab es Tyrannen und \nMörder, und eine Zeit lang \nschienen sie unbesiegbar. Doch am Ende \nfallen sie immer. Immer.",
+        // The cellar (chapter 3): its title, its obstacles, its hints and its achievement.
+        ["Cellar1"] = "KAPITEL 3",
+        ["Cellar2"] = "DER KELLER",
+        ["Cellar3"] = "Der Sicherungskasten ist zugeschraubt. Ein Schraubenzieher hilft.",
+        ["Cellar4"] = "Der Strom ist wieder da. Im Weinkeller brennen die Lampen.",
+        ["Cellar5"] = "Die Luke ist verschlossen. Das Tastenfeld an der Wand beim Heizraum öffnet sie.",
+        ["Cellar6"] = "Das Schloss ist offen, aber die Luke klemmt. Ich brauche ein Brecheisen.",
+        ["Cellar7"] = "Flucht aus dem Keller.",
+        ["Cellar8"] = "Hier ist es zu dunkel zum Lesen. Der Strom ist wohl aus.",
+        ["Cellar9"] = "Der Weg hinaus ist die Luke über der Treppe.",
+        ["Cellar10"] = "Die Vorratskammer ist verschlossen. Der Schlüssel muss im Keller sein.",
+        ["Cellar11"] = "Zerbrechen ist laut. Wenn sie kommt, versteck dich im Schrank.",
+        ["Cellar12"] = "Das Tastenfeld ist tot. Der Strom ist aus.",
     };
 }

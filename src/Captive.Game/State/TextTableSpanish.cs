@@ -70,5 +70,18 @@ internal static class TextTableSpanish
         ["Text61"] = "Enciende la radio.",
         ["NO_translate1"] = "El mundo es un lugar peligroso para vivir, \nno por las personas que hacen el mal,\n sino por las personas que no \nhacen nada al respecto.",
         ["NO_translate2"] = "Recuerda que a lo largo de la historia \nha habido tiranos y \nasesinos, y por un tiempo \nparecen invencibles. Pero al final \nsiempre caen. Siempre.",
+        // The cellar (chapter 3): its title, its obstacles, its hints and its achievement.
+        ["Cellar1"] = "CAPÍTULO 3",
+        ["Cellar2"] = "EL SÓTANO",
+        ["Cellar3"] = "La caja de fusibles está atornillada. Servirá un destornillador.",
+        ["Cellar4"] = "Vuelve la luz. Las lámparas de la bodega están encendidas.",
+        ["Cellar5"] = "La trampilla está cerrada. La abre el teclado de la pared junto a la sala de la caldera.",
+        ["Cellar6"] = "La cerradura está abierta, pero la trampilla está atascada. Necesito una palanca.",
+        ["Cellar7"] = "Escapa del sótano.",
+        ["Cellar8"] = "Está demasiado oscuro para leer nada. Debe de faltar la luz.",
+        ["Cellar9"] = "La salida es la trampilla sobre la escalera.",
+        ["Cellar10"] = "El trastero está cerrado. La llave debe de estar en el sótano.",
+        ["Cellar11"] = "Romper cosas hace ruido. Si viene, escóndete en el armario.",
+        ["Cellar12"] = "El teclado no funciona. No hay luz.",
     };
 }

@@ -70,5 +70,18 @@ internal static class TextTableTurkish
         ["Text61"] = "Radyoyu aç.",
         ["NO_translate1"] = "Dünya yaşamak için tehlikeli bir yer, \nkötülük yapan insanlar yüzünden değil,\n buna karşı hiçbir şey \nyapmayan insanlar yüzünden.",
         ["NO_translate2"] = "Unutmayın, tarih boyunca \nzalimler ve katiller \nhep oldu ve bir süre \nyenilmez göründüler. Ama sonunda \nhep yıkıldılar. Her zaman.",
+        // The cellar (chapter 3): its title, its obstacles, its hints and its achievement.
+        ["Cellar1"] = "BÖLÜM 3",
+        ["Cellar2"] = "MAHZEN",
+        ["Cellar3"] = "Sigorta kutusu vidalı. Bir tornavida işe yarar.",
+        ["Cellar4"] = "Elektrik geldi. Şarap mahzeninin lambaları yandı.",
+        ["Cellar5"] = "Kapak kilitli. Kazan dairesinin yanındaki duvardaki tuş takımı onu açar.",
+        ["Cellar6"] = "Kilit açık ama kapak sıkışmış. Kaldırmak için bir levye lazım.",
+        ["Cellar7"] = "Mahzenden kaç.",
+        ["Cellar8"] = "Burası bir şey okumak için çok karanlık. Elektrik kesik olmalı.",
+        ["Cellar9"] = "Çıkış yolu merdivenin üstündeki kapak.",
+        ["Cellar10"] = "Kiler kilitli. Anahtarı mahzende bir yerde olmalı.",
+        ["Cellar11"] = "Bir şey kırmak gürültülü. Gelirse dolaba saklan.",
+        ["Cellar12"] = "Tuş takımı çalışmıyor. Elektrik yok.",
     };
 }

@@ -109,6 +109,8 @@ public static class VariblesGlobal
     public static int Achievement2;
     public static int Achievement3;
     public static int Achievement4;
+    /// <summary>Out of the cellar through the hatch (saved after the four above).</summary>
+    public static int Achievement5;
 
     static VariblesGlobal() => ResetToInitial();
 
@@ -178,6 +180,7 @@ public static class VariblesGlobal
         Achievement2 = 0;
         Achievement3 = 0;
         Achievement4 = 0;
+        Achievement5 = 0;
         // The saved options (the sensitivity and the language among them) from their defaults.
         DesktopSettings.ResetToInitial();
     }

@@ -76,10 +76,28 @@ public sealed class VariblesGlobalText : Behaviour
     public static string? NO_translate1;
     public static string? NO_translate2;
 
-    /// <summary>The 63 keys in table order.</summary>
+    // The cellar's texts (chapter 3): title, obstacles, hints, achievement.
+    public static string? Cellar1;
+    public static string? Cellar2;
+    public static string? Cellar3;
+    public static string? Cellar4;
+    public static string? Cellar5;
+    public static string? Cellar6;
+    public static string? Cellar7;
+    public static string? Cellar8;
+    public static string? Cellar9;
+    public static string? Cellar10;
+    public static string? Cellar11;
+    public static string? Cellar12;
+
+    /// <summary>The keys of the cellar (chapter 3), after the 63 the game started with.</summary>
+    public static IReadOnlyList<string> CellarKeys { get; } =
+        Enumerable.Range(1, 12).Select(i => "Cellar" + i.ToString(CultureInfo.InvariantCulture)).ToArray();
+
+    /// <summary>Every key in table order: the 63 the game started with, then the cellar's.</summary>
     public static IReadOnlyList<string> Keys { get; } =
         Enumerable.Range(1, 61).Select(i => "Text" + i.ToString(CultureInfo.InvariantCulture))
-            .Concat(["NO_translate1", "NO_translate2"]).ToArray();
+            .Concat(["NO_translate1", "NO_translate2"]).Concat(CellarKeys).ToArray();
 
     /// <summary>The translations in the order a fill compares their names.</summary>
     internal static IReadOnlyList<(string Language, IReadOnlyDictionary<string, string> Texts)> Translations { get; } =

@@ -111,6 +111,11 @@ public class ChapterSceneTests
     {
         var w = Loaded(scene);
         Assert.NotNull(w.Navigation.Data);
+        // A wall the hammer breaks stands in the floor's way until it is broken (the cellar's crowbar lies behind
+        // one): walked with it gone, as a player walks there. That it is broken before it is needed is the placement
+        // check's business.
+        foreach (var wall in w.FindObjectsOfType<Captive.Game.Puzzles.WallBreak>().ToList()) wall.GameObject.SetActive(false);
+        w.Navigation.Bake();
         Assert.True(w.Navigation.SamplePosition(w.Find("SpawnPoint")!.Transform.Position, out var start, 1.5f), "the spawn point is off the mesh");
 
         var spots = new List<(string Name, Vector3 At)>();

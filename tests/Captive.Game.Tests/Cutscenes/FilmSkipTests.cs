@@ -38,6 +38,7 @@ public sealed class FilmSkipTests
     [InlineData("badend", 1, "mPanelDead")]
     [InlineData("final2", 0, "Panel2")]
     [InlineData("final", 0, "Panel2")]
+    [InlineData("final3", 0, "Panel2")]
     public void A_skipped_film_ends_in_the_state_of_one_played_out_within_a_few_drawn_frames(string scene, int badEnd, string endsWith)
     {
         var (played, _, playedFrames) = Play(scene, badEnd, skip: false, endsWith);

@@ -169,6 +169,25 @@ public sealed class MainMenuTests
         Assert.Null(loop.World.Find("PanelAchievements"));
     }
 
+    [Theory]
+    [InlineData("English", 0)]
+    [InlineData("German", 1)]
+    [InlineData("Japanese", 1)]
+    public void The_cellar_escape_has_its_own_row_in_the_players_language_ticked_once_earned(string language, int earned)
+    {
+        var loop = MenuFixture.Start("main");
+        VariblesGlobal.SelectLanguage = language;
+        VariblesGlobal.Achievement5 = earned;
+        SaveLoadG.SaveData(loop.World);
+        loop.World.LoadScene("main");
+        loop.Frames(2);
+        MenuFixture.Click(loop, "ButtonAchievements");
+        Assert.Equal(VariblesGlobalText.Cellar7, MenuFixture.Text(loop, "TextAchive5"));
+        Assert.False(string.IsNullOrEmpty(VariblesGlobalText.Cellar7));
+        if (language != "English") Assert.NotEqual("Escape from the cellar.", VariblesGlobalText.Cellar7);
+        Assert.Equal(earned == 1, loop.World.Find("Acheck5") is not null);
+    }
+
     [Fact]
     public void A_fresh_install_shows_the_four_labels_without_ticks()
     {

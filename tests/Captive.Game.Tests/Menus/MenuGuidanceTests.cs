@@ -148,19 +148,19 @@ public sealed class MenuGuidanceTests
 public sealed class ProgressTests
 {
     [Theory]
-    [InlineData(0, 0, 0, false, false)]
-    [InlineData(1, 0, 0, true, false)]
-    [InlineData(0, 0, 1, false, true)]
-    [InlineData(1, 1, 0, true, true)]
-    public void The_chapter_screen_marks_the_chapters_escaped(int car, int bridge, int boat, bool first, bool second)
+    [InlineData(0, 0, 0, 0, false, false)]
+    [InlineData(1, 0, 0, 0, true, false)]
+    [InlineData(0, 0, 1, 0, false, true)]
+    [InlineData(1, 1, 0, 1, true, true)]
+    public void The_chapter_screen_marks_the_chapters_escaped(int car, int bridge, int boat, int hatch, bool first, bool second)
     {
         var loop = MenuFixture.Start("chapters");
-        (VariblesGlobal.Achievement1, VariblesGlobal.Achievement2, VariblesGlobal.Achievement3) = (car, bridge, boat);
+        (VariblesGlobal.Achievement1, VariblesGlobal.Achievement2, VariblesGlobal.Achievement3, VariblesGlobal.Achievement5) = (car, bridge, boat, hatch);
         loop.World.LoadScene("chapters");
         loop.Frames(2);
         Assert.Equal(first, loop.World.Find("Chapter1Escaped") is not null);
         Assert.Equal(second, loop.World.Find("Chapter2Escaped") is not null);
-        Assert.Null(loop.World.Find("Chapter3Escaped"));
+        Assert.Equal(hatch == 1, loop.World.Find("Chapter3Escaped") is not null);
         if (first) Assert.Equal("✓ ESCAPED", MenuFixture.Text(loop, "Chapter1Escaped"));
     }
 

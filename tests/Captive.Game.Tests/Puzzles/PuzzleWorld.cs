@@ -55,7 +55,7 @@ public sealed class PuzzleWorld
         };
         foreach (var o in objects) all.Add(o);
         lib.AddScene(sceneName, new JsonObject { ["objects"] = all }.ToJsonString());
-        foreach (var ending in new[] { "final", "final2" })
+        foreach (var ending in new[] { "final", "final2", "final3" })
             if (!lib.HasScene(ending)) lib.AddScene(ending, new JsonObject { ["objects"] = new JsonArray(Obj("Placeholder")) }.ToJsonString());
         // Saves stay in memory; the lock code repeats for the seed like a seeded run of the game.
         var world = GameWorlds.Create(lib, language: "English", seed: seed, repeatableClock: true);

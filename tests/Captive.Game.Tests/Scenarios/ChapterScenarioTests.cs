@@ -9,7 +9,8 @@ namespace Captive.Game.Tests.Scenarios;
 /// <summary>
 /// Chapter 2 played through on the real camp by the repository's scripts, as the executable plays them
 /// (<c>captive --headless --scene game2 --mode M --seed S --language English --script FILE</c>): both ways out
-/// in Ghost mode with several seeds, and the dog's two rules in Classic mode; and chapter 3's cellar.
+/// in Ghost mode with several seeds, and the dog's two rules in Classic mode; and chapter 3's cellar: out by
+/// the hatch in Ghost mode with several seeds and in Classic mode hiding from the granny on the way.
 /// </summary>
 public class ChapterScenarioTests
 {
@@ -82,8 +83,34 @@ public class ChapterScenarioTests
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_cellar_is_left_by_the_hatch_in_Ghost_mode_whatever_the_seed_puts_where(int seed)
+    {
+        var run = Play("game3", "game3-escape.txt", mode: 0, seed);
+        Assert.True(run.Outcome.ExitCode == ScenarioOutcome.Passed, run.Errors);
+        Assert.Equal("final3", run.World.SceneName);
+        // The cellar keeps its own record; the chapter reached stays as the first two chapters left it.
+        Assert.Equal((0, 1), (Saved(run.World, "Level"), Saved(run.World, "Achievement5")));
+    }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(9)]
+    public void In_Classic_mode_the_player_waits_in_the_storeroom_wardrobe_while_the_noise_brings_the_granny_and_still_gets_out(int seed)
+    {
+        var run = Play("game3", "game3-hide.txt", mode: 1, seed);
+        Assert.True(run.Outcome.ExitCode == ScenarioOutcome.Passed, run.Errors);
+        Assert.Equal("final3", run.World.SceneName);
+        Assert.Equal(0, run.Dump.RootElement.GetProperty("state").GetProperty("Death").GetInt32());
+    }
+
+    [Theory]
     [InlineData("game2-canoe.txt")]
     [InlineData("game2-bridge.txt")]
+    [InlineData("game3-escape.txt")]
+    [InlineData("game3-hide.txt")]
     public void The_Ghost_mode_solutions_walk_every_step(string script)
     {
         var lines = File.ReadAllLines(Path.Combine(Repository.Root, "tests", "scenarios", script));

@@ -31,7 +31,7 @@ public sealed class DesktopSettingsSaveTests : IDisposable
         DesktopSettings.Controls = DesktopSettings.TouchControls;
         DesktopSettings.Brightness = 0.85f;
         SaveLoadG.SaveData(world);
-        Assert.Equal("""{"Brightness":0.85,"Note":"keep me","Sensitivity":0.4,"Level":0,"Achievement1":0,"Achievement2":0,"Achievement3":0,"Achievement4":0,"Controls":"touch","FieldOfView":60,"Volume":1,"Muted":false,"VSync":true,"Captions":false,"InvertY":false,"Bindings":{"Take":"E","Drop":"Q","Crouch":"C","Fire":"F","Drink":"R","LeaveHiding":"E","Forward":"W","Back":"S","StepLeft":"A","StepRight":"D","TurnLeft":"Left","TurnRight":"Right","Pause":"Escape","Mute":"M"},"Language":"","LessonSeen":false}""",
+        Assert.Equal("""{"Brightness":0.85,"Note":"keep me","Sensitivity":0.4,"Level":0,"Achievement1":0,"Achievement2":0,"Achievement3":0,"Achievement4":0,"Achievement5":0,"Controls":"touch","FieldOfView":60,"Volume":1,"Muted":false,"VSync":true,"Captions":false,"InvertY":false,"Bindings":{"Take":"E","Drop":"Q","Crouch":"C","Fire":"F","Drink":"R","LeaveHiding":"E","Forward":"W","Back":"S","StepLeft":"A","StepRight":"D","TurnLeft":"Left","TurnRight":"Right","Pause":"Escape","Mute":"M"},"Language":"","LessonSeen":false}""",
             File.ReadAllText(SavePath(world)));
 
         VariblesGlobal.ResetToInitial();
@@ -48,7 +48,7 @@ public sealed class DesktopSettingsSaveTests : IDisposable
     [InlineData("""{"Sensitivity":1.2,"Level":1,"Achievement1":1,"Achievement2":0,"Achievement3":0,"Achievement4":0}""", "mouse", 0.5f, 1.2f)]
     // Values the game cannot use are passed over; the six still load.
     [InlineData("""{"Sensitivity":1.2,"Level":1,"Achievement1":1,"Achievement2":0,"Achievement3":0,"Achievement4":0,"Controls":"joystick","Brightness":"bright"}""", "mouse", 0.5f, 1.2f)]
-    [InlineData("""{"Sensitivity":1.2,"Level":1,"Achievement1":1,"Achievement2":0,"Achievement3":0,"Achievement4":0,"Controls":"touch","Brightness":7}""", "touch", 1f, 1.2f)]
+    [InlineData("""{"Sensitivity":1.2,"Level":1,"Achievement1":1,"Achievement2":0,"Achievement3":0,"Achievement4":0,"Achievement5":0,"Controls":"touch","Brightness":7}""", "touch", 1f, 1.2f)]
     // A stopped load of the six does not stop the two, which stand apart.
     [InlineData("""{"Controls":"touch","Brightness":0.25,"Level":1}""", "touch", 0.25f, 0.4f)]
     public void Older_and_odd_files_load_what_they_can(string file, string controls, float brightness, float sensitivity)

@@ -8,7 +8,7 @@ namespace Captive.Game.Tests.State;
 // The save file itself is what these tests look at, so their worlds keep it in a scratch folder on disk.
 public sealed class SaveLoadGTests : IDisposable
 {
-    private const string Defaults = """{"Sensitivity":0.4,"Level":0,"Achievement1":0,"Achievement2":0,"Achievement3":0,"Achievement4":0,"Controls":"mouse","Brightness":0.5,"FieldOfView":60,"Volume":1,"Muted":false,"VSync":true,"Captions":false,"InvertY":false,"Bindings":{"Take":"E","Drop":"Q","Crouch":"C","Fire":"F","Drink":"R","LeaveHiding":"E","Forward":"W","Back":"S","StepLeft":"A","StepRight":"D","TurnLeft":"Left","TurnRight":"Right","Pause":"Escape","Mute":"M"},"Language":"","LessonSeen":false}""";
+    private const string Defaults = """{"Sensitivity":0.4,"Level":0,"Achievement1":0,"Achievement2":0,"Achievement3":0,"Achievement4":0,"Achievement5":0,"Controls":"mouse","Brightness":0.5,"FieldOfView":60,"Volume":1,"Muted":false,"VSync":true,"Captions":false,"InvertY":false,"Bindings":{"Take":"E","Drop":"Q","Crouch":"C","Fire":"F","Drink":"R","LeaveHiding":"E","Forward":"W","Back":"S","StepLeft":"A","StepRight":"D","TurnLeft":"Left","TurnRight":"Right","Pause":"Escape","Mute":"M"},"Language":"","LessonSeen":false}""";
 
     private readonly ScratchFolder _data = new();
 
@@ -62,8 +62,28 @@ public sealed class SaveLoadGTests : IDisposable
         WriteSave(world, """{"Achievement4":0,"Note":"keep me","Level":1,"Sensitivity":0.5}""");
         (VariblesGlobal.Sensitivity, VariblesGlobal.Level, VariblesGlobal.Achievement1, VariblesGlobal.Achievement4) = (0.75f, 2, 1, 1);
         SaveLoadG.SaveData(world);
-        Assert.Equal("""{"Achievement4":1,"Note":"keep me","Level":2,"Sensitivity":0.75,"Achievement1":1,"Achievement2":0,"Achievement3":0,"Controls":"mouse","Brightness":0.5,"FieldOfView":60,"Volume":1,"Muted":false,"VSync":true,"Captions":false,"InvertY":false,"Bindings":{"Take":"E","Drop":"Q","Crouch":"C","Fire":"F","Drink":"R","LeaveHiding":"E","Forward":"W","Back":"S","StepLeft":"A","StepRight":"D","TurnLeft":"Left","TurnRight":"Right","Pause":"Escape","Mute":"M"},"Language":"","LessonSeen":false}""",
+        Assert.Equal("""{"Achievement4":1,"Note":"keep me","Level":2,"Sensitivity":0.75,"Achievement1":1,"Achievement2":0,"Achievement3":0,"Achievement5":0,"Controls":"mouse","Brightness":0.5,"FieldOfView":60,"Volume":1,"Muted":false,"VSync":true,"Captions":false,"InvertY":false,"Bindings":{"Take":"E","Drop":"Q","Crouch":"C","Fire":"F","Drink":"R","LeaveHiding":"E","Forward":"W","Back":"S","StepLeft":"A","StepRight":"D","TurnLeft":"Left","TurnRight":"Right","Pause":"Escape","Mute":"M"},"Language":"","LessonSeen":false}""",
             File.ReadAllText(SavePath(world)));
+    }
+
+    [Theory]
+    [InlineData("""{"Sensitivity":1.2,"Level":2,"Achievement1":1,"Achievement2":0,"Achievement3":1,"Achievement4":1}""", 0, "\"Achievement4\":1,\"Achievement5\":0")]
+    [InlineData("""{"Sensitivity":1.2,"Level":2,"Achievement1":1,"Achievement2":0,"Achievement3":1,"Achievement4":1,"Achievement5":1}""", 1, "\"Achievement4\":1,\"Achievement5\":1")]
+    [InlineData("""{"Sensitivity":1.2,"Level":2,"Achievement1":1,"Achievement2":0,"Achievement3":1,"Achievement4":1,"Achievement5":"yes"}""", 0, "\"Achievement5\":\"yes\"")]
+    [InlineData("""{"Sensitivity":1.2,"Level":2,"Achievement1":1,"Achievement2":0,"Achievement3":1,"Achievement4":1,"Achievement5":7}""", 0, "\"Achievement5\":7")]
+    public void The_cellar_achievement_after_the_four_is_read_when_there_and_a_file_without_it_loads_as_before(string file, int cellar, string saved)
+    {
+        var world = NewWorld();
+        WriteSave(world, file);
+        VariblesGlobal.ResetToInitial();
+
+        SaveLoadG.LoadData(world);
+
+        // The six load whatever the new member holds; a file without it is filled in after them, and one the
+        // game cannot use stays in the file as it was.
+        Assert.Equal((1.2f, 2, 1, 0, 1, 1), Values());
+        Assert.Equal(cellar, VariblesGlobal.Achievement5);
+        Assert.Contains(saved, File.ReadAllText(SavePath(world)), StringComparison.Ordinal);
     }
 
     // A spaced-out file: a load that took all six rewrites it compact, one that met a member it could not use
@@ -92,7 +112,7 @@ public sealed class SaveLoadGTests : IDisposable
         var got = new object[] { actual.Item1, actual.Item2, actual.Item3, actual.Item4, actual.Item5, actual.Item6 };
         for (int i = 0; i < 6; i++) Assert.Equal(loaded[i] == '1' ? expected[i] : kept[i], got[i]);
         var text = File.ReadAllText(SavePath(world));
-        if (rewritten) Assert.Equal("""{"Sensitivity":1.5,"Level":1,"Achievement1":1,"Achievement2":1,"Achievement3":1,"Achievement4":1,"Controls":"mouse","Brightness":0.5,"FieldOfView":60,"Volume":1,"Muted":false,"VSync":true,"Captions":false,"InvertY":false,"Bindings":{"Take":"E","Drop":"Q","Crouch":"C","Fire":"F","Drink":"R","LeaveHiding":"E","Forward":"W","Back":"S","StepLeft":"A","StepRight":"D","TurnLeft":"Left","TurnRight":"Right","Pause":"Escape","Mute":"M"},"Language":"","LessonSeen":false}""", text);
+        if (rewritten) Assert.Equal("""{"Sensitivity":1.5,"Level":1,"Achievement1":1,"Achievement2":1,"Achievement3":1,"Achievement4":1,"Achievement5":0,"Controls":"mouse","Brightness":0.5,"FieldOfView":60,"Volume":1,"Muted":false,"VSync":true,"Captions":false,"InvertY":false,"Bindings":{"Take":"E","Drop":"Q","Crouch":"C","Fire":"F","Drink":"R","LeaveHiding":"E","Forward":"W","Back":"S","StepLeft":"A","StepRight":"D","TurnLeft":"Left","TurnRight":"Right","Pause":"Escape","Mute":"M"},"Language":"","LessonSeen":false}""", text);
         else Assert.Equal(file, text);
     }
 

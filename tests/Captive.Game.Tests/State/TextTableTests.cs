@@ -28,7 +28,8 @@ public class TextTableTests
     public void English_has_every_key_and_translations_are_compared_in_order()
     {
         Assert.Equal(VariblesGlobalText.Keys, TextTableEnglish.Texts.Keys);
-        Assert.Equal(63, VariblesGlobalText.Keys.Count);
+        Assert.Equal(63 + VariblesGlobalText.CellarKeys.Count, VariblesGlobalText.Keys.Count);
+        Assert.Equal(12, VariblesGlobalText.CellarKeys.Count);
         Assert.Equal(["Russian", "German", "Turkish", "Spanish", "Japanese"], VariblesGlobalText.Translations.Select(t => t.Language));
     }
 

@@ -45,6 +45,7 @@ public sealed class MenuTextFitTests
         ["gallery"] = new("infocharacter"),
         ["car ending"] = new("final", w => { Find(w, "Panel").SetActive(true); Find(w, "Panel2").SetActive(true); }),
         ["chapter 2 ending"] = new("final2", w => { Find(w, "Panel1").SetActive(true); Find(w, "Panel2").SetActive(true); }),
+        ["cellar ending"] = new("final3", w => { Find(w, "Panel1").SetActive(true); Find(w, "Panel2").SetActive(true); }),
         ["death panel"] = new("badend", ShowDeathPanel, Seconds: 6f),
         ["settings in play"] = new("sandbox", w => Behaviour<IcoSetup>(w).ShowSetup()),
         ["rate prompt"] = new("sandbox", ShowRatePrompt),
