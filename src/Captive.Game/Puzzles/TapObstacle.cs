@@ -76,6 +76,12 @@ public abstract class TapObstacle : Behaviour, ITapTarget
 
     public bool InTapReach() => WithinReach();
 
+    /// <summary>A press that landed on another part of the same thing, forwarded by its <see cref="TapRelay"/>.</summary>
+    public void PressFrom(PointerEvent pointer) => OnPointerDown(pointer);
+
+    /// <summary>A release that landed on another part of the same thing, forwarded by its <see cref="TapRelay"/>.</summary>
+    public void ReleaseFrom(PointerEvent pointer) => OnPointerUp(pointer);
+
     /// <summary>Whether the player stands within reach of this object now.</summary>
     protected bool WithinReach() => TapGesture.InReach(Player, Transform, Reach);
 

@@ -85,3 +85,20 @@ public sealed class FeedbackTests
     public void The_keypad_shows_the_digits_typed(string typed, string open, string shown) =>
         Assert.Equal(shown, CodeDisplay.Format(typed, open));
 }
+
+/// <summary>A tap on any part of the safe counts as one on its door.</summary>
+public sealed class TapRelayTests
+{
+    [Theory]
+    [InlineData("Screwdriver", true)]
+    [InlineData("KeyRed", false)]
+    public void A_tap_on_the_safe_itself_reaches_its_door(string held, bool opens)
+    {
+        var w = Start("game", [Prefab("Puzzles/Safe", new Vector3(0, 0, 2), "Safe")]);
+        VariblesGlobal.SelectObject = held;
+        Assert.True(w.Behaviour<TapRelay>("Safe").InTapReach());
+        w.Tap("Safe");
+        Assert.Equal(opens, w.World.FindObjectOfType<DoorSafe>()!.Open);
+        if (!opens) Assert.Equal(VariblesGlobalText.Text12, w.InfoBoxText);
+    }
+}
