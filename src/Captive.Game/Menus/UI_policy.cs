@@ -58,10 +58,10 @@ public sealed class UI_policy : Behaviour
     private void Caption()
     {
         var language = VariblesGlobal.SelectLanguage.Length > 0 ? VariblesGlobal.SelectLanguage : World.App.SystemLanguage;
-        var texts = PolicyTexts.For(language);
+        var texts = PolicyTexts.For(World, language);
         for (int i = 0; i < PolicyTexts.Objects.Length; i++)
         {
-            var (number, path) = PolicyTexts.Objects[i];
+            var (number, path, _) = PolicyTexts.Objects[i];
             var panel = number switch { 1 => Panel1, 2 => Panel2, 3 => Panel3, _ => Panel4 };
             var caption = texts[i];
             if (i == PolicyTexts.PolicyPageText && OutsideLinks.Address(World, OutsideLink.PrivacyPolicy) is { } address)
