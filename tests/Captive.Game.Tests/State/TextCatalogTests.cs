@@ -35,7 +35,7 @@ public sealed partial class TextCatalogTests
     public static TheoryData<string, string[]> SameAsEnglish() => new()
     {
         { "Russian", [] },
-        { "German", ["TipCommunity", "SettingTouch", "Text25"] },
+        { "German", ["TipCommunity", "SettingTouch", "Text25", "ControlsPause"] },
         { "Turkish", [] },
         { "Spanish", ["No"] },
         { "Japanese", [] },
