@@ -110,7 +110,7 @@ public sealed class DangerCaptions : Behaviour
             bool used = i >= first;
             if (line.ActiveSelf != used) line.SetActive(used);
             if (used && line.GetComponentInChildren<Text>(includeInactive: true) is { } text)
-                text.text = SoundCaptions.Caption(newest[i - first].Sound, newest[i - first].Side, language);
+                text.text = SoundCaptions.Caption(World, newest[i - first].Sound, newest[i - first].Side, language);
         }
     }
 

@@ -30,14 +30,15 @@ public sealed partial class TextCatalogTests
         }
     }
 
-    // The texts a language writes as the English does, on purpose: the same word in that language. Any other
+    // The texts a language writes as the English does, on purpose: the same word in that language, or the same
+    // way of putting a caption's side after its sound ("{0}, {1}"). Any other
     // text equal to the English is a translation still to be made.
     public static TheoryData<string, string[]> SameAsEnglish() => new()
     {
-        { "Russian", [] },
-        { "German", ["TipCommunity", "SettingTouch", "Text25", "ControlsPause"] },
-        { "Turkish", [] },
-        { "Spanish", ["No"] },
+        { "Russian", ["CaptionSide"] },
+        { "German", ["TipCommunity", "SettingTouch", "Text25", "ControlsPause", "CaptionSide"] },
+        { "Turkish", ["CaptionSide"] },
+        { "Spanish", ["No", "CaptionSide"] },
         { "Japanese", [] },
     };
 
