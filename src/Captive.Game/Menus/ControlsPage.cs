@@ -82,7 +82,7 @@ public sealed class ControlsPage : Behaviour
     }
 
     // Read when first needed: a page asked for a key as it opens shows its words before it has started.
-    private ControlsTexts Labels => _labels ??= LabelsFor(World, VariblesGlobal.SelectLanguage.Length > 0 ? VariblesGlobal.SelectLanguage : World.App.SystemLanguage);
+    private ControlsTexts Labels => _labels ??= LabelsFor(World, TextCatalog.CurrentLanguage(World));
 
     private void EndWait()
     {

@@ -57,7 +57,7 @@ public sealed class UI_policy : Behaviour
     /// <summary>The screen's wording in the player's language (else the device's).</summary>
     private void Caption()
     {
-        var language = VariblesGlobal.SelectLanguage.Length > 0 ? VariblesGlobal.SelectLanguage : World.App.SystemLanguage;
+        var language = TextCatalog.CurrentLanguage(World);
         var texts = PolicyTexts.For(World, language);
         for (int i = 0; i < PolicyTexts.Objects.Length; i++)
         {
