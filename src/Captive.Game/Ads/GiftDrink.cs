@@ -16,7 +16,7 @@ public static class GiftDrink
     {
         VariblesGlobal.PresentWaitADrewad = true;
         VariblesGlobal.ADrewadShowed = 1;
-        MenuNotice.Show(world, "GiftNotice", GiftTexts.Earned(MenuNotice.Language(world)));
+        MenuNotice.Show(world, "GiftNotice", GiftTexts.Earned(world, MenuNotice.Language(world)));
     }
 
     /// <summary>At the start of a chapter, once its per-run state is reset: hands over a waiting gift.</summary>
@@ -30,6 +30,6 @@ public static class GiftDrink
             var button = world.Instantiate("UI/IcoBankaEnergy", world.Find("Canvas")?.Transform, false);
             if (button is not null) button.Name = "IcoBankaEnergy";
         }
-        InfoBox.Show(world, GiftTexts.Delivered(MenuNotice.Language(world)));
+        InfoBox.Show(world, GiftTexts.Delivered(world, MenuNotice.Language(world)));
     }
 }

@@ -21,7 +21,7 @@ public sealed class ControlsPage : Behaviour
 
     public Button? CloseButton { get; set; }
 
-    private ControlsTexts _texts = ControlsTexts.For("English");
+    private ControlsTexts? _labels;
     private int _waitEndedFrame = -1;
 
     /// <summary>Opens the page over the settings panel (it goes with it).</summary>
@@ -35,13 +35,13 @@ public sealed class ControlsPage : Behaviour
     }
 
     /// <summary>The page's words in the language the game speaks.</summary>
-    public static ControlsTexts LabelsFor(string language) => ControlsTexts.For(language);
+    public static ControlsTexts LabelsFor(World world, string language) => ControlsTexts.For(world, language);
 
     protected override void Start()
     {
-        _texts = LabelsFor(VariblesGlobal.SelectLanguage.Length > 0 ? VariblesGlobal.SelectLanguage : World.App.SystemLanguage);
-        SetText("TextTitleKeys", _texts.Title);
-        SetText("TextReset", _texts.Reset);
+        _labels = null;
+        SetText("TextTitleKeys", Labels.Title);
+        SetText("TextReset", Labels.Reset);
         Show();
     }
 
@@ -81,6 +81,9 @@ public sealed class ControlsPage : Behaviour
         if (WaitingFor is null && Time.FrameCount != _waitEndedFrame) Destroy(GameObject);
     }
 
+    // Read when first needed: a page asked for a key as it opens shows its words before it has started.
+    private ControlsTexts Labels => _labels ??= LabelsFor(World, TextCatalog.CurrentLanguage(World));
+
     private void EndWait()
     {
         WaitingFor = null;
@@ -95,10 +98,10 @@ public sealed class ControlsPage : Behaviour
         {
             if (row.Bound is not { } action) continue;
             bool waiting = WaitingFor == action;
-            row.Show(_texts.Actions[(int)action], waiting ? "…" : KeyBindings.Label(KeyBindings.KeyOf(action)), waiting, clash.Contains(action));
+            row.Show(Labels.Actions[(int)action], waiting ? "…" : KeyBindings.Label(KeyBindings.KeyOf(action)), waiting, clash.Contains(action));
         }
-        SetText("TextPrompt", WaitingFor is { } awaited ? string.Format(System.Globalization.CultureInfo.InvariantCulture, _texts.Prompt, _texts.Actions[(int)awaited]) : "");
-        SetText("TextShared", clash.Count > 0 ? _texts.Shared : "");
+        SetText("TextPrompt", WaitingFor is { } awaited ? string.Format(System.Globalization.CultureInfo.InvariantCulture, Labels.Prompt, Labels.Actions[(int)awaited]) : "");
+        SetText("TextShared", clash.Count > 0 ? Labels.Shared : "");
     }
 
     private void SetText(string name, string text)

@@ -99,7 +99,7 @@ public sealed class DangerCaptions : Behaviour
 
     private void Draw()
     {
-        string language = VariblesGlobal.SelectLanguage.Length > 0 ? VariblesGlobal.SelectLanguage : World.App.SystemLanguage;
+        string language = TextCatalog.CurrentLanguage(World);
         var newest = _shown.OrderByDescending(s => s.Order).Take(3).OrderBy(s => s.Order).ToList();
         GameObject?[] lines = [Line1, Line2, Line3];
         // The lines fill from the bottom: one caption takes the lowest line.
@@ -110,7 +110,7 @@ public sealed class DangerCaptions : Behaviour
             bool used = i >= first;
             if (line.ActiveSelf != used) line.SetActive(used);
             if (used && line.GetComponentInChildren<Text>(includeInactive: true) is { } text)
-                text.text = SoundCaptions.Caption(newest[i - first].Sound, newest[i - first].Side, language);
+                text.text = SoundCaptions.Caption(World, newest[i - first].Sound, newest[i - first].Side, language);
         }
     }
 

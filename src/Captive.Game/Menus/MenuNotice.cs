@@ -26,5 +26,5 @@ public static class MenuNotice
 
     /// <summary>The player's language, else the device's.</summary>
     public static string Language(World world) =>
-        VariblesGlobal.SelectLanguage.Length > 0 ? VariblesGlobal.SelectLanguage : world.App.SystemLanguage;
+        TextCatalog.CurrentLanguage(world);
 }

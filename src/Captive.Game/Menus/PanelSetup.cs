@@ -34,7 +34,7 @@ public sealed class PanelSetup : Behaviour
             if (setting.Row is { } name && Transform.FindDeep(name) is { } row)
                 _rows.Add(SettingRow.Bind(World, setting, row.GameObject));
         SetText(Find("MainMenuText"), VariblesGlobalText.Text31);
-        SetText(Find("TextKeys"), ControlsPage.LabelsFor(TextCatalog.CurrentLanguage(World)).Title);
+        SetText(Find("TextKeys"), ControlsPage.LabelsFor(World, TextCatalog.CurrentLanguage(World)).Title);
     }
 
     protected override void Update()

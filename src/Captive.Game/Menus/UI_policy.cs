@@ -57,11 +57,11 @@ public sealed class UI_policy : Behaviour
     /// <summary>The screen's wording in the player's language (else the device's).</summary>
     private void Caption()
     {
-        var language = VariblesGlobal.SelectLanguage.Length > 0 ? VariblesGlobal.SelectLanguage : World.App.SystemLanguage;
-        var texts = PolicyTexts.For(language);
+        var language = TextCatalog.CurrentLanguage(World);
+        var texts = PolicyTexts.For(World, language);
         for (int i = 0; i < PolicyTexts.Objects.Length; i++)
         {
-            var (number, path) = PolicyTexts.Objects[i];
+            var (number, path, _) = PolicyTexts.Objects[i];
             var panel = number switch { 1 => Panel1, 2 => Panel2, 3 => Panel3, _ => Panel4 };
             var caption = texts[i];
             if (i == PolicyTexts.PolicyPageText && OutsideLinks.Address(World, OutsideLink.PrivacyPolicy) is { } address)

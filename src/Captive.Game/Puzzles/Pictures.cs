@@ -11,7 +11,7 @@ public sealed class Pictures : Behaviour
 
     protected override void Start()
     {
-        if (VariblesGlobalText.Text19 is null) VariblesGlobalText.Fill(World.App.SystemLanguage);
+        if (VariblesGlobalText.Text19 is null) VariblesGlobalText.Fill(World);
         var text = Number switch
         {
             1 => VariblesGlobalText.NO_translate1,

@@ -32,7 +32,7 @@ public sealed class ChangeLanguage : Behaviour
     public static string Current(World world)
     {
         var language = TextCatalog.CurrentLanguage(world);
-        return VariblesGlobalText.Languages.Contains(language) ? language : TextTableEnglish.Language;
+        return VariblesGlobalText.Languages.Contains(language) ? language : TextCatalog.English;
     }
 
     private void MarkCurrent()

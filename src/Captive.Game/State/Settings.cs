@@ -84,7 +84,7 @@ public static class Settings
         // A play scene fills its table before its save component loads.
         Loaded = world =>
         {
-            if (VariblesGlobalText.Text1 is not null) VariblesGlobalText.Fill(world.App.SystemLanguage);
+            if (VariblesGlobalText.Text1 is not null) VariblesGlobalText.Fill(world);
         },
     };
 

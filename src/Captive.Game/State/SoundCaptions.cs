@@ -1,3 +1,6 @@
+using System.Globalization;
+using Captive.Engine.Core;
+
 namespace Captive.Game.State;
 
 /// <summary>The sounds that warn of danger, by what they tell the player.</summary>
@@ -29,8 +32,8 @@ public enum SoundSide
 }
 
 /// <summary>
-/// Which sound resources warn of something, and how a caption names them in the game's six languages
-/// (other languages read English). Footsteps are not a resource: they are the captors' own step sources.
+/// Which sound resources warn of something, and how a caption names them: the text files' <c>Caption…</c>
+/// keys, one a sound and one a side. Footsteps are not a resource: they are the captors' own step sources.
 /// </summary>
 public static class SoundCaptions
 {
@@ -76,47 +79,20 @@ public static class SoundCaptions
     public static DangerSound? Of(string? resourcePath) =>
         resourcePath is not null && Resources.TryGetValue(resourcePath, out var kind) ? kind : null;
 
-    private sealed record Language(string[] Sounds, string[] Sides, string Format);
+    /// <summary>The key of a sound's caption in the text files (<c>CaptionDoorOpens</c>).</summary>
+    public static string KeyOf(DangerSound sound) => "Caption" + sound;
 
-    // Sounds in the order of DangerSound; sides left, right, behind; the format puts a side after the sound.
-    private static readonly Dictionary<string, Language> Languages = new(StringComparer.Ordinal)
-    {
-        ["English"] = new(
-            ["The granny laughs", "The grandpa laughs", "Footsteps", "A door opens", "A door shuts", "A dog barks", "A dog snarls",
-             "A cabinet creaks", "Something breaks", "Electric crackle", "A whistle", "You have been seen", "Your heart pounds"],
-            ["left", "right", "behind"], "{0}, {1}"),
-        ["Russian"] = new(
-            ["Бабка смеётся", "Дед смеётся", "Шаги", "Открывается дверь", "Хлопает дверь", "Лает собака", "Рычит собака",
-             "Скрипит шкаф", "Что-то ломается", "Треск электричества", "Свист", "Тебя заметили", "Сердце колотится"],
-            ["слева", "справа", "сзади"], "{0}, {1}"),
-        ["German"] = new(
-            ["Die Oma lacht", "Der Opa lacht", "Schritte", "Eine Tür geht auf", "Eine Tür fällt zu", "Ein Hund bellt", "Ein Hund knurrt",
-             "Ein Schrank knarrt", "Etwas zerbricht", "Elektrisches Knistern", "Ein Pfiff", "Du wurdest gesehen", "Dein Herz rast"],
-            ["links", "rechts", "hinten"], "{0}, {1}"),
-        ["Turkish"] = new(
-            ["Nine gülüyor", "Dede gülüyor", "Ayak sesleri", "Bir kapı açılıyor", "Bir kapı kapanıyor", "Köpek havlıyor", "Köpek hırlıyor",
-             "Dolap gıcırdıyor", "Bir şey kırılıyor", "Elektrik cızırtısı", "Islık", "Görüldün", "Kalbin küt küt atıyor"],
-            ["solda", "sağda", "arkada"], "{0}, {1}"),
-        ["Spanish"] = new(
-            ["La abuela se ríe", "El abuelo se ríe", "Pasos", "Se abre una puerta", "Se cierra una puerta", "Ladra un perro", "Gruñe un perro",
-             "Cruje un armario", "Algo se rompe", "Chisporroteo eléctrico", "Un silbido", "Te han visto", "El corazón te late con fuerza"],
-            ["a la izquierda", "a la derecha", "detrás"], "{0}, {1}"),
-        ["Japanese"] = new(
-            ["おばあさんの笑い声", "おじいさんの笑い声", "足音", "ドアが開く音", "ドアが閉まる音", "犬の鳴き声", "犬のうなり声",
-             "戸棚のきしむ音", "何かが壊れる音", "電気のパチパチという音", "口笛", "見つかった", "心臓の鼓動"],
-            ["左", "右", "後ろ"], "{0}（{1}）"),
-    };
+    /// <summary>The key of a side's word (<c>CaptionLeft</c>); <see cref="SoundSide.None"/> names none.</summary>
+    public static string KeyOf(SoundSide side) => "Caption" + side;
 
     /// <summary>The caption of a sound from a side, in a language (English for one the game does not speak).</summary>
-    public static string Caption(DangerSound sound, SoundSide side, string language)
+    public static string Caption(World world, DangerSound sound, SoundSide side, string language)
     {
-        var l = Languages.TryGetValue(language ?? "", out var found) ? found : Languages["English"];
-        var name = l.Sounds[(int)sound];
-        return side == SoundSide.None ? name : string.Format(System.Globalization.CultureInfo.InvariantCulture, l.Format, name, l.Sides[(int)side - 1]);
+        var name = TextCatalog.Get(world, KeyOf(sound), language ?? "");
+        if (side == SoundSide.None) return name;
+        // "CaptionSide" puts the side after the sound: "{0}" the sound, "{1}" the side.
+        return string.Format(CultureInfo.InvariantCulture, TextCatalog.Get(world, "CaptionSide", language ?? ""), name, TextCatalog.Get(world, KeyOf(side), language ?? ""));
     }
-
-    /// <summary>How many sounds each language names; the tests hold every table to it.</summary>
-    public static int LanguageCount(string language) => Languages.TryGetValue(language, out var l) ? l.Sounds.Length : 0;
 
     /// <summary>
     /// The side of a sound at (<paramref name="localX"/>, <paramref name="localZ"/>) from the listener, in the listener's own frame

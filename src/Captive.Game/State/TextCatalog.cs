@@ -15,6 +15,15 @@ public static class TextCatalog
 {
     public const string Folder = "texts";
 
+    /// <summary>The language every other one falls back to; its file holds every key.</summary>
+    public const string English = "English";
+
+    /// <summary>
+    /// The languages the game speaks, English first, by the names a system reports. A language is a file in
+    /// the folder and its name here: a file not listed is never read, so a half-done translation can wait in the folder.
+    /// </summary>
+    public static IReadOnlyList<string> Languages { get; } = [English, "Russian", "German", "Turkish", "Spanish", "Japanese"];
+
     private static readonly ConditionalWeakTable<ContentLibrary, Dictionary<string, IReadOnlyDictionary<string, string>>> Loaded = new();
 
     /// <summary>The language texts are shown in now: the player's choice, else the device's.</summary>
@@ -27,7 +36,7 @@ public static class TextCatalog
     public static string Get(World world, string key, string language)
     {
         if (Table(world, language).TryGetValue(key, out var text)) return text;
-        if (Table(world, TextTableEnglish.Language).TryGetValue(key, out var english)) return english;
+        if (Table(world, English).TryGetValue(key, out var english)) return english;
         world.Log.Warn($"Text '{key}' is in no text file.");
         return key;
     }
@@ -67,7 +76,7 @@ public static class TextCatalog
             if (tables.TryGetValue(language, out var table)) return table;
             try
             {
-                table = VariblesGlobalText.Languages.Contains(language) ? Load(world.Content, language) : new Dictionary<string, string>();
+                table = Languages.Contains(language) ? Load(world.Content, language) : new Dictionary<string, string>();
             }
             catch (ContentException e)
             {

@@ -5,9 +5,10 @@ using Captive.Engine.Core;
 namespace Captive.Game.State;
 
 /// <summary>
-/// The table of every text the game writes on screen by code, one class-level string per key. A scene
-/// that carries this component refills the table when it starts: English first, then the chosen
-/// language over the keys it translates. Readers take a key at the moment they show it, so a refill
+/// The table of every text the game writes on screen by code, one class-level string per key, so scripts,
+/// the state dump and the behaviours read a text by its old name. The words live in the text files
+/// (<see cref="TextCatalog"/>); a scene that carries this component refills the table from them when it
+/// starts, in the chosen language. Readers take a key at the moment they show it, so a refill
 /// changes every later display; until the first fill the keys are null and read as empty text.
 /// </summary>
 public sealed class VariblesGlobalText : Behaviour
@@ -99,40 +100,24 @@ public sealed class VariblesGlobalText : Behaviour
         Enumerable.Range(1, 61).Select(i => "Text" + i.ToString(CultureInfo.InvariantCulture))
             .Concat(["NO_translate1", "NO_translate2"]).Concat(CellarKeys).ToArray();
 
-    /// <summary>The translations in the order a fill compares their names.</summary>
-    internal static IReadOnlyList<(string Language, IReadOnlyDictionary<string, string> Texts)> Translations { get; } =
-    [
-        (TextTableRussian.Language, TextTableRussian.Texts),
-        (TextTableGerman.Language, TextTableGerman.Texts),
-        (TextTableTurkish.Language, TextTableTurkish.Texts),
-        (TextTableSpanish.Language, TextTableSpanish.Texts),
-        (TextTableJapanese.Language, TextTableJapanese.Texts),
-    ];
-
     /// <summary>The languages the game speaks, English first, by the names a system reports.</summary>
-    public static IReadOnlyList<string> Languages { get; } = [TextTableEnglish.Language, .. Translations.Select(t => t.Language)];
+    public static IReadOnlyList<string> Languages => TextCatalog.Languages;
 
     private static readonly Dictionary<string, FieldInfo> KeyFields =
         Keys.ToDictionary(k => k, k => typeof(VariblesGlobalText).GetField(k, BindingFlags.Public | BindingFlags.Static)!, StringComparer.Ordinal);
 
-    protected override void Start() => Fill(World.App.SystemLanguage);
+    protected override void Start() => Fill(World);
 
     /// <summary>
-    /// Fills the table: English into every key, then the translation named by the player's choice or,
-    /// when there is none, by <paramref name="systemLanguage"/>. Names compare exactly; an unknown one
-    /// (English included) leaves English in place. Because English goes in first every time, nothing of
-    /// an earlier language survives a change.
+    /// Fills the table from the text files: every key in the language of the player's choice or, when there
+    /// is none, of the device, and in English where that language is not one the game speaks. Names compare
+    /// exactly ("russian" is no language). Every key is written on every fill, so nothing of an earlier
+    /// language survives a change.
     /// </summary>
-    public static void Fill(string? systemLanguage)
+    public static void Fill(World world)
     {
-        foreach (var (key, text) in TextTableEnglish.Texts) Set(key, text);
-        var language = VariblesGlobal.SelectLanguage.Length > 0 ? VariblesGlobal.SelectLanguage : systemLanguage ?? "";
-        foreach (var (name, texts) in Translations)
-        {
-            if (!string.Equals(name, language, StringComparison.Ordinal)) continue;
-            foreach (var (key, text) in texts) Set(key, text);
-            return;
-        }
+        var language = TextCatalog.CurrentLanguage(world);
+        foreach (var key in Keys) Set(key, TextCatalog.Get(world, key, language));
     }
 
     /// <summary>The current text of a key (null before the first fill); for scripts, tools and tests.</summary>
@@ -147,10 +132,5 @@ public sealed class VariblesGlobalText : Behaviour
         foreach (var field in KeyFields.Values) field.SetValue(null, null);
     }
 
-    private static void Set(string key, string text)
-    {
-        if (!KeyFields.TryGetValue(key, out var field))
-            throw new InvalidOperationException($"The text tables hold '{key}', which is not a text key.");
-        field.SetValue(null, text);
-    }
+    private static void Set(string key, string text) => KeyFields[key].SetValue(null, text);
 }

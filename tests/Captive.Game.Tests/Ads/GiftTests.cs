@@ -74,7 +74,7 @@ public sealed class GiftTests
         Assert.Equal(1, VariblesGlobal.BankaEnergy);
         Assert.False(VariblesGlobal.PresentWaitADrewad);
         Assert.Equal("1", world.Find("Canvas/IcoBankaEnergy/TextBankaEnergy")!.GetComponent<Text>()!.text);
-        Assert.Equal(GiftTexts.Delivered("English"), VariblesGlobal.infoboxText);
+        Assert.Equal(GiftTexts.Delivered(world, "English"), VariblesGlobal.infoboxText);
 
         // Given once: the chapter after starts as any other.
         StartChapter(loop);

@@ -125,7 +125,12 @@ public sealed class DangerCaptionsTests : IDisposable
         foreach (var resource in SoundCaptions.CaptionedResources)
             Assert.True(content.HasResource(resource), resource);
         foreach (var language in VariblesGlobalText.Languages)
-            Assert.Equal(Enum.GetValues<DangerSound>().Length, SoundCaptions.LanguageCount(language));
+        {
+            var texts = TextCatalog.Load(content, language);
+            foreach (var key in Enum.GetValues<DangerSound>().Select(SoundCaptions.KeyOf)
+                         .Concat(new[] { SoundSide.Left, SoundSide.Right, SoundSide.Behind }.Select(SoundCaptions.KeyOf)))
+                Assert.True(texts.ContainsKey(key), $"texts/{language}.json lacks {key}");
+        }
     }
 }
 

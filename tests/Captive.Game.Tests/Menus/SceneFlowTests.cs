@@ -184,7 +184,7 @@ public sealed class SceneFlowTests
         var loop = MenuFixture.Start("Policy", language: language);
         Assert.Equal(title, MenuFixture.Text(loop, "PolicyTitle"));
         // Every text of the three panels comes from the table, none is left as the scene wrote it.
-        var texts = PolicyTexts.For(language);
+        var texts = PolicyTexts.For(loop.World, language);
         Assert.Equal(texts[^1], loop.World.FindObjectOfType<UI_policy>()!.Panel3!.Transform.Find("ButtonBack/Label")!.GameObject.GetComponent<Text>()!.text);
     }
 
@@ -207,10 +207,15 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
-    public void Every_consent_table_has_a_text_for_every_place()
+    public void Every_language_has_a_consent_text_for_every_place()
     {
-        foreach (var language in PolicyTexts.Languages)
-            Assert.Equal(PolicyTexts.Objects.Length, PolicyTexts.For(language).Count);
+        var world = GameWorlds.Create(GameWorlds.Content());
+        foreach (var language in VariblesGlobalText.Languages)
+        {
+            var texts = TextCatalog.Load(world.Content, language);
+            Assert.Equal(PolicyTexts.Objects.Length, PolicyTexts.For(world, language).Count);
+            Assert.All(PolicyTexts.Objects, o => Assert.True(texts.ContainsKey(o.Key), $"texts/{language}.json lacks {o.Key}"));
+        }
     }
 
     private static void AssertPanel(HeadlessLoop loop, string shown)

@@ -304,14 +304,17 @@ public sealed class KeyBindingsTests : IDisposable
     [Fact]
     public void The_page_speaks_the_six_languages()
     {
-        Assert.Equal(VariblesGlobalText.Languages.Order(), ControlsTexts.Languages.Order());
+        var world = GameWorlds.Create(GameWorlds.Content());
         foreach (var language in VariblesGlobalText.Languages)
         {
-            var texts = ControlsPage.LabelsFor(language);
+            var file = TextCatalog.Load(world.Content, language);
+            Assert.All(KeyBindings.Actions, a => Assert.True(file.ContainsKey(ControlsTexts.KeyOf(a)), $"texts/{language}.json lacks {ControlsTexts.KeyOf(a)}"));
+            var texts = ControlsPage.LabelsFor(world, language);
             Assert.Equal(KeyBindings.Actions.Count, texts.Actions.Length);
             Assert.All(texts.Actions, a => Assert.False(string.IsNullOrWhiteSpace(a), language));
         }
-        Assert.Equal("Клавиши", ControlsPage.LabelsFor("Russian").Title);
-        Assert.Equal("Keys", ControlsPage.LabelsFor("French").Title);
+        Assert.Equal("Клавиши", ControlsPage.LabelsFor(world, "Russian").Title);
+        Assert.Equal("Keys", ControlsPage.LabelsFor(world, "French").Title);
+        Assert.Equal("Leave a hiding place", ControlsPage.LabelsFor(world, "French").Actions[(int)DesktopAction.LeaveHiding]);
     }
 }

@@ -30,6 +30,28 @@ public sealed partial class TextCatalogTests
         }
     }
 
+    // The texts a language writes as the English does, on purpose: the same word in that language, or the same
+    // way of putting a caption's side after its sound ("{0}, {1}"). Any other
+    // text equal to the English is a translation still to be made.
+    public static TheoryData<string, string[]> SameAsEnglish() => new()
+    {
+        { "Russian", ["CaptionSide"] },
+        { "German", ["TipCommunity", "SettingTouch", "Text25", "ControlsPause", "CaptionSide"] },
+        { "Turkish", ["CaptionSide"] },
+        { "Spanish", ["No", "CaptionSide"] },
+        { "Japanese", [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(SameAsEnglish))]
+    public void A_text_reads_as_the_english_only_where_the_language_says_so(string language, string[] listed)
+    {
+        var english = Table("English");
+        var table = Table(language);
+        var same = english.Keys.Where(k => table.TryGetValue(k, out var t) && t == english[k]).ToList();
+        Assert.Equal(listed.Order(StringComparer.Ordinal), same.Order(StringComparer.Ordinal));
+    }
+
     [GeneratedRegex("""(?:TextCatalog\.Get\(\w+, |Ask\(\w+, |"Key": )"(\w+)"|ItemKey\("(\w+)"\)""")]
     private static partial Regex KeyUse();
 

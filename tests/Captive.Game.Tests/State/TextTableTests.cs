@@ -1,8 +1,9 @@
+using System.Text.RegularExpressions;
 using Captive.Game.State;
 
 namespace Captive.Game.Tests.State;
 
-public class TextTableTests
+public sealed partial class TextTableTests
 {
     // The keys each language leaves in English: none, every text the player sees is in all six.
     public static TheoryData<string, string[]> Coverage() => new()
@@ -14,46 +15,52 @@ public class TextTableTests
         { "Japanese", [] },
     };
 
-    private static IReadOnlyDictionary<string, string> TableOf(string language) =>
-        VariblesGlobalText.Translations.Single(t => t.Language == language).Texts;
+    private static IReadOnlyDictionary<string, string> FileOf(string language) => TextCatalog.Load(GameWorlds.Content(), language);
+
+    // The table's own keys as a language's file holds them.
+    private static Dictionary<string, string> TableOf(string language) =>
+        FileOf(language).Where(kv => VariblesGlobalText.Keys.Contains(kv.Key)).ToDictionary(kv => kv.Key, kv => kv.Value);
 
     private static void Fill(string choice, string? device)
     {
         VariblesGlobal.ResetToInitial();
         VariblesGlobal.SelectLanguage = choice;
-        VariblesGlobalText.Fill(device);
+        VariblesGlobalText.Fill(GameWorlds.Create(GameWorlds.Content(), language: device));
     }
 
     [Fact]
-    public void English_has_every_key_and_translations_are_compared_in_order()
+    public void English_has_every_key_and_no_table_key_the_table_lacks()
     {
-        Assert.Equal(VariblesGlobalText.Keys, TextTableEnglish.Texts.Keys);
+        var english = FileOf("English");
+        Assert.All(VariblesGlobalText.Keys, k => Assert.True(english.ContainsKey(k), $"texts/English.json lacks {k}"));
         Assert.Equal(63 + VariblesGlobalText.CellarKeys.Count, VariblesGlobalText.Keys.Count);
         Assert.Equal(12, VariblesGlobalText.CellarKeys.Count);
-        Assert.Equal(["Russian", "German", "Turkish", "Spanish", "Japanese"], VariblesGlobalText.Translations.Select(t => t.Language));
+        // A key named like the table's that no field reads would be a text the player never sees.
+        var stray = english.Keys.Where(k => TableKeyName().IsMatch(k) && !VariblesGlobalText.Keys.Contains(k)).ToList();
+        Assert.True(stray.Count == 0, "keys no field reads: " + string.Join(", ", stray));
+        Assert.Equal(["English", "Russian", "German", "Turkish", "Spanish", "Japanese"], VariblesGlobalText.Languages);
     }
+
+    [GeneratedRegex(@"^(Text\d+|NO_translate\d+|Cellar\d+)$")]
+    private static partial Regex TableKeyName();
 
     [Theory]
     [MemberData(nameof(Coverage))]
-    public void Each_language_replaces_exactly_its_keys_and_leaves_the_rest_English(string language, string[] staysEnglish)
+    public void Each_language_fills_every_key_and_leaves_in_English_only_the_listed(string language, string[] staysEnglish)
     {
         var table = TableOf(language);
+        var english = TableOf("English");
         var problems = new List<string>();
         foreach (var key in VariblesGlobalText.Keys)
         {
-            bool covered = !staysEnglish.Contains(key);
-            if (covered && (!table.TryGetValue(key, out var t) || string.IsNullOrWhiteSpace(t))) problems.Add($"{language} {key}: translation missing");
-            if (!covered && table.ContainsKey(key)) problems.Add($"{language} {key}: must stay English");
+            if (!table.TryGetValue(key, out var t) || string.IsNullOrWhiteSpace(t)) problems.Add($"{language} {key}: translation missing");
+            else if (staysEnglish.Contains(key) && t != english[key]) problems.Add($"{language} {key}: must stay English");
         }
-        foreach (var key in table.Keys.Where(k => !VariblesGlobalText.Keys.Contains(k))) problems.Add($"{language} {key}: not a text key");
         Assert.True(problems.Count == 0, string.Join("; ", problems));
 
         Fill(language, "French");
         foreach (var key in VariblesGlobalText.Keys)
-        {
-            var expected = staysEnglish.Contains(key) ? TextTableEnglish.Texts[key] : table[key];
-            Assert.True(expected == VariblesGlobalText.Get(key), $"{language} {key} shows '{VariblesGlobalText.Get(key)}'");
-        }
+            Assert.True(table[key] == VariblesGlobalText.Get(key), $"{language} {key} shows '{VariblesGlobalText.Get(key)}'");
     }
 
     [Theory]
@@ -62,7 +69,7 @@ public class TextTableTests
     {
         _ = staysEnglish;
         var wrong = TableOf(language)
-            .Where(kv => kv.Value.Count(c => c == '\n') != TextTableEnglish.Texts[kv.Key].Count(c => c == '\n'))
+            .Where(kv => kv.Value.Count(c => c == '\n') != TableOf("English")[kv.Key].Count(c => c == '\n'))
             .Select(kv => $"{language} {kv.Key}").ToList();
         Assert.True(wrong.Count == 0, "line breaks differ: " + string.Join(", ", wrong));
     }
@@ -131,7 +138,7 @@ public class TextTableTests
         VariblesGlobal.ResetToInitial();
         VariblesGlobalText.Clear();
         Assert.Null(VariblesGlobalText.Text1);
-        var lib = GameWorlds.Empty();
+        var lib = GameWorlds.Content();
         lib.AddScene("texts", """{ "objects": [ { "name": "Texts", "components": [ { "type": "VariblesGlobalText" } ] } ] }""");
         GameWorlds.Start(lib, "texts", language: "Turkish");
         Assert.Equal("BAŞLANGIÇ", VariblesGlobalText.Text25);
@@ -147,7 +154,7 @@ public class TextTableTests
     public void A_language_button_stores_the_choice_and_the_reloaded_menu_refills_the_table(string handler, string language, string text37)
     {
         VariblesGlobal.ResetToInitial();
-        var lib = GameWorlds.Empty();
+        var lib = GameWorlds.Content();
         lib.AddScene("main", """
             { "objects": [
               { "name": "Texts", "components": [ { "type": "VariblesGlobalText" } ] },

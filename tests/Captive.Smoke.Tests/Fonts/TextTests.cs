@@ -143,18 +143,19 @@ public class TextTests
         Captive.Game.State.VariblesGlobal.SelectLanguage = language;
         try
         {
-            Captive.Game.State.VariblesGlobalText.Fill(language);
+            var world = new Captive.Engine.Core.World(new Captive.Engine.Core.WorldOptions { Content = Captive.Host.GameSession.GameContent() });
+            Captive.Game.State.VariblesGlobalText.Fill(world);
             var texts = Captive.Game.State.VariblesGlobalText.Keys.Select(Captive.Game.State.VariblesGlobalText.Get).OfType<string>().ToList();
-            texts.AddRange(Captive.Game.Menus.PolicyTexts.For(language));
-            texts.Add(Captive.Game.Menus.LinkTexts.For(language));
-            texts.Add(Captive.Game.Ads.GiftTexts.Earned(language));
-            texts.Add(Captive.Game.Ads.GiftTexts.Delivered(language));
+            texts.AddRange(Captive.Game.Menus.PolicyTexts.For(world, language));
+            texts.Add(Captive.Game.Menus.LinkTexts.For(world, language));
+            texts.Add(Captive.Game.Ads.GiftTexts.Earned(world, language));
+            texts.Add(Captive.Game.Ads.GiftTexts.Delivered(world, language));
             return texts;
         }
         finally
         {
             Captive.Game.State.VariblesGlobal.SelectLanguage = saved;
-            Captive.Game.State.VariblesGlobalText.Fill("English");
+            Captive.Game.State.VariblesGlobalText.Fill(new Captive.Engine.Core.World(new Captive.Engine.Core.WorldOptions { Content = Captive.Host.GameSession.GameContent(), SystemLanguage = "English" }));
         }
     }
 }

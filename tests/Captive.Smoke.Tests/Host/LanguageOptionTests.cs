@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Captive.Engine.Core;
 using Captive.Game.State;
 using Captive.Host;
 
@@ -34,7 +35,7 @@ public class LanguageOptionTests
     {
         VariblesGlobal.ResetToInitial();
         var language = CommandLine.Parse(["--language", given]).Options!.Language;
-        VariblesGlobalText.Fill(language);
+        VariblesGlobalText.Fill(new World(new WorldOptions { Content = GameSession.GameContent(), SystemLanguage = language }));
         Assert.Equal(text, VariblesGlobalText.Get(key));
     }
 
