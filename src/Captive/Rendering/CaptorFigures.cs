@@ -285,12 +285,14 @@ internal static class CaptorFigures
         var trunk = Matrix4x4.CreateRotationY(r.Twist * Deg) * Matrix4x4.CreateRotationX((18 + r.Lean) * Deg) * hips;
         Part(items, PrimitiveMesh.Cone, At(0, -0.3f, 0), new(0.56f, 0.62f, 0.46f), hips, dress);           // long skirt
         // The apron lies on the front of the skirt, following its slope.
-        Part(items, PrimitiveMesh.Cube, Matrix4x4.CreateRotationX(-20 * Deg) * At(0, -0.3f, 0.125f), new(0.3f, 0.55f, 0.02f), hips, apron);
+        Part(items, PrimitiveMesh.Cube, Matrix4x4.CreateRotationX(-18 * Deg) * At(0, -0.25f, 0.1f), new(0.3f, 0.45f, 0.012f), hips, apron);
         Part(items, PrimitiveMesh.Capsule, At(0, 0.27f, 0), new(0.34f, 0.22f, 0.26f), trunk, dress);        // bodice
         Part(items, PrimitiveMesh.Sphere, At(0, 0.22f, 0.065f), new(0.22f, 0.24f, 0.14f), trunk, apron);   // apron bib over the bosom
         Part(items, PrimitiveMesh.Capsule, At(0, 0.45f, -0.02f), new(0.42f, 0.1f, 0.3f), trunk, shawl);     // shawl over the shoulders
         var neck = At(0, 0.52f, 0.06f) * trunk;
         var head = Matrix4x4.CreateRotationY(r.HeadYaw * Deg) * Matrix4x4.CreateRotationX((r.HeadPitch - 14) * Deg) * At(0, 0.12f, 0.04f) * neck;
+        // The neck joins the head to the shawl; without it the stooped head floated clear of the shoulders in profile.
+        Part(items, PrimitiveMesh.Capsule, At(0, 0.06f, 0.02f), new(0.09f, 0.17f, 0.09f), neck, skin);
         Part(items, PrimitiveMesh.Sphere, At(0, 0.1f, 0), new(0.19f, 0.23f, 0.21f), head, skin);
         Part(items, PrimitiveMesh.Sphere, At(0, 0.15f, -0.02f), new(0.21f, 0.17f, 0.21f), head, hair);     // hair drawn back
         Part(items, PrimitiveMesh.Sphere, At(0, 0.22f, -0.1f), new(0.12f, 0.11f, 0.11f), head, hair);      // the bun
