@@ -1,6 +1,7 @@
 using System.Numerics;
 using Captive.Engine.Core;
 using Captive.Engine.UI;
+using Captive.Game.State;
 
 namespace Captive.Game.Cutscenes;
 
@@ -70,7 +71,7 @@ public sealed class CanvasBlack : Behaviour
     private void ShowTitle()
     {
         var overlay = Find(OverlayName);
-        var title = World.Instantiate("UI/Chapter1", overlay?.Transform, false);
-        if (title is not null) title.Name = "Chapter1";
+        var title = World.Instantiate(Chapters.House.TitleCard, overlay?.Transform, false);
+        if (title is not null) title.Name = Chapters.House.TitleCardName;
     }
 }

@@ -9,7 +9,7 @@ namespace Captive.Game.Cutscenes;
 /// <summary>
 /// Chapter 2's opening flight: a camera sweeps past the camp looking at "PromoSphere" while the captors hold
 /// still and "PanelBlock" keeps the controls covered. It sinks for 4 s, slows and drifts in for 6 s, then for
-/// 7 s the look rises off the camp into the night; at the end the title "UI/Chapter2" shows, the blocker goes
+/// 7 s the look rises off the camp into the night; at the end the chapter's title card shows, the blocker goes
 /// and the camera removes itself. The captors are released, and its sound fades, in the last second.
 /// </summary>
 public sealed class PromoGame2 : Behaviour
@@ -100,7 +100,7 @@ public sealed class PromoGame2 : Behaviour
 
     private void Finish()
     {
-        this.ShowResource("UI/Chapter2", "Chapter2");
+        this.ShowResource(Chapters.Camp.TitleCard, Chapters.Camp.TitleCardName);
         if (Find("PanelBlock") is { } blocker) World.Destroy(blocker);
         World.Destroy(GameObject);
         State3 = 2;

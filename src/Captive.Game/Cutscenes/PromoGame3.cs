@@ -6,7 +6,7 @@ using Captive.Game.State;
 namespace Captive.Game.Cutscenes;
 
 /// <summary>
-/// Chapter 3's opening: the title band "UI/Chapter3" with the chapter's number and name in the player's
+/// Chapter 3's opening: its title band with the chapter's number and name in the player's
 /// language, shown as the cellar starts; the band goes by itself. The player wakes in the dark at once, so
 /// nothing is held still.
 /// </summary>
@@ -16,7 +16,7 @@ public sealed class PromoGame3 : Behaviour
 
     protected override void Start()
     {
-        Title = this.ShowResource("UI/Chapter3", "Chapter3");
+        Title = this.ShowResource(Chapters.Cellar.TitleCard, Chapters.Cellar.TitleCardName);
         if (Title is { } title)
         {
             Caption(title, "Chapter3Number", VariblesGlobalText.Cellar1);

@@ -190,8 +190,9 @@ public sealed class DogGrandpa : Captor
         }
         // The chapter starts over behind the loading panel; should the chapter be missing from the build,
         // the load is refused (and logged) and no panel is left covering the screen for good.
-        World.LoadScene("game2");
-        if (World.PendingScene != "game2") return;
+        var scene = (Chapters.Of(World.SceneName) ?? Chapters.Camp).Scene;
+        World.LoadScene(scene);
+        if (World.PendingScene != scene) return;
         var canvas = Find("Canvas");
         if (World.Instantiate("UI/PanelLoad", canvas?.Transform, false) is { } panel) panel.Name = "PanelLoad";
     }

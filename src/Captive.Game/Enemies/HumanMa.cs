@@ -44,13 +44,11 @@ public sealed class HumanMa : Captor
     public string sceneName = "";
 
     /// <summary>
-    /// Patrol places by object name, for a scene that brings its own; empty means the places of the
-    /// chapter she is in ("game", "game2").
+    /// Patrol places by object name, for a scene that brings its own; a chapter that names her places
+    /// (<see cref="Chapter.GrannyPlaces"/>) uses those instead.
     /// </summary>
     public List<string> PatrolPlaces = new();
 
-    private static readonly string[] HousePlaces = ["table45", "ChairMainRoom", "pumpkin371", "kitchenFridge", "sideTable_4"];
-    private static readonly string[] CampPlaces = ["campfireStones", "treeStump1", "Stairs758", "treeStump2"];
     private static readonly string[] Animations = ["die", "search", "idle", "attack", "walk"];
 
     protected override string[] AnimationNames => Animations;
@@ -73,12 +71,7 @@ public sealed class HumanMa : Captor
         sceneName = World.SceneName;
         TakeBody();
 
-        var first = sceneName switch
-        {
-            "game" => "table45",
-            "game2" => "Stairs758",
-            _ => PatrolPlaces.Count > 0 ? PatrolPlaces[0] : null,
-        };
+        var first = Chapters.Of(sceneName)?.GrannyFirstPlace ?? (PatrolPlaces.Count > 0 ? PatrolPlaces[0] : null);
         // Without patrol places she waits at her start until she sees or hears the player; the target a
         // chapter before left her would send her straight for wherever that lies in this one.
         PositionGo = first is not null && Find(first) is { } place ? place.Transform.Position : Transform.Position;
@@ -95,12 +88,7 @@ public sealed class HumanMa : Captor
     private bool HasNoPatrol => PlaceNames.Count == 0;
 
     /// <summary>The names of her patrol places in the scene she is in.</summary>
-    public IReadOnlyList<string> PlaceNames => sceneName switch
-    {
-        "game" => HousePlaces,
-        "game2" => CampPlaces,
-        _ => PatrolPlaces,
-    };
+    public IReadOnlyList<string> PlaceNames => Chapters.Of(sceneName)?.GrannyPlaces ?? PatrolPlaces;
 
     /// <summary>Walks on to her target, or, arrived, searches there.</summary>
     public override void GoDefault()

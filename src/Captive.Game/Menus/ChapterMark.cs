@@ -19,11 +19,5 @@ public sealed class ChapterMark : Behaviour
         GameObject.SetActive(escaped);
     }
 
-    public static bool Escaped(int chapter) => chapter switch
-    {
-        1 => VariblesGlobal.Achievement1 == 1,
-        2 => VariblesGlobal.Achievement2 == 1 || VariblesGlobal.Achievement3 == 1,
-        3 => VariblesGlobal.Achievement5 == 1,
-        _ => false,
-    };
+    public static bool Escaped(int chapter) => Chapters.Numbered(chapter)?.Escaped == true;
 }

@@ -1,4 +1,5 @@
 using Captive.Engine.Core;
+using Captive.Game.State;
 
 namespace Captive.Game.Menus;
 
@@ -19,11 +20,12 @@ public sealed class selectchapter : Behaviour
 
     public float timerLoad { get; set; }
 
-    public void Chapter1() => Choose("game");
+    // The chapter cards' buttons, one a chapter by its number.
+    public void Chapter1() => Choose(1);
 
-    public void Chapter2() => Choose("game2");
+    public void Chapter2() => Choose(2);
 
-    public void Chapter3() => Choose("game3");
+    public void Chapter3() => Choose(3);
 
     /// <summary>Back to the main menu (Escape), before any chapter was chosen.</summary>
     public void BackMenu()
@@ -46,10 +48,11 @@ public sealed class selectchapter : Behaviour
         }
     }
 
-    private void Choose(string scene)
+    private void Choose(int number)
     {
+        if (Chapters.Numbered(number) is not { } chapter) return;
         SetLoading();
-        NameChapter = scene;
+        NameChapter = chapter.Scene;
     }
 
     private void SetLoading() => LoadingPanel.Show(World);

@@ -66,16 +66,17 @@ public sealed class ActionCar : TapObstacle
 
     private void DriveOff()
     {
-        if (VariblesGlobal.Level <= 1)
+        var chapter = Chapters.House;
+        if (chapter.LevelOnEscape is { } level && VariblesGlobal.Level <= level)
         {
-            VariblesGlobal.Level = 1;
+            VariblesGlobal.Level = level;
             SaveLoadG.SaveData(World);
         }
         this.ShowResource("UI/PanelLoad", "PanelLoad");
         SoundComplete();
-        VariblesGlobal.Achievement1 = 1;
+        chapter.Escapes[0].Earn();
         SaveLoadG.SaveData(World);
-        World.LoadScene("final");
+        World.LoadScene(chapter.EndingScene);
     }
 
     public void SoundComplete() => this.PlaySound("Sound/SoundComplete", Transform.Position);

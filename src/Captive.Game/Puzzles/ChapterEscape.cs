@@ -6,17 +6,17 @@ namespace Captive.Game.Puzzles;
 internal static class ChapterEscape
 {
     /// <summary>Ways out of chapter 2, as the ending scene reads them from <see cref="VariblesGlobal.game2_Final"/>.</summary>
-    public const int ByBoat = 0, OverBridge = 1;
+    public const int ByBoat = Chapters.ByBoat, OverBridge = Chapters.OverBridge;
 
     public static void Finish(Captive.Engine.Core.Component from, int way)
     {
-        if (way == ByBoat) VariblesGlobal.Achievement3 = 1;
-        else VariblesGlobal.Achievement2 = 1;
-        if (VariblesGlobal.Level <= 2) VariblesGlobal.Level = 2;
+        var chapter = Chapters.Camp;
+        chapter.Escapes[way].Earn();
+        if (chapter.LevelOnEscape is { } level && VariblesGlobal.Level <= level) VariblesGlobal.Level = level;
         SaveLoadG.SaveData(from.World);
         VariblesGlobal.game2_Final = way;
         from.ShowResource("UI/PanelLoad", "PanelLoad");
         from.PlaySound("Sound/SoundComplete");
-        from.World.LoadScene("final2");
+        from.World.LoadScene(chapter.EndingScene);
     }
 }

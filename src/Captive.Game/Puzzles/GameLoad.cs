@@ -9,7 +9,7 @@ namespace Captive.Game.Puzzles;
 /// <summary>
 /// Prepares a play scene for a fresh run when it starts: clears the per-run state, draws the lock code,
 /// lays the keys and tools on randomly chosen spots, shows the mode badge and sets the kick strength.
-/// In chapter 2 it also lets the dog bark twice in every 50 seconds.
+/// Where the chapter has the dog (<see cref="Chapter.DogBarks"/>) it also lets it bark twice in every 50 seconds.
 /// </summary>
 public sealed class GameLoad : Behaviour
 {
@@ -23,28 +23,15 @@ public sealed class GameLoad : Behaviour
         ("SpawnWheel", "gm_wheel1"),
     ];
 
-    /// <summary>
-    /// What the cellar (chapter 3) lays out beyond the five: the hammer, whose wall hides the crowbar that
-    /// levers up the hatch.
-    /// </summary>
-    public static readonly (string Tag, string WorldCopy)[] CellarPlacements =
-    [
-        ("SpawnMolotok", "gm_molotok"),
-    ];
-
-    /// <summary>The cellar's scene name.</summary>
-    public const string CellarScene = "game3";
-
     /// <summary>Seconds into each 50-second cycle at which the dog barks, and the length of the cycle.</summary>
     public const float FirstBark = 15f, SecondBark = 38f, BarkCycle = 50f;
 
-    // Looked up only in chapter 2, where the dog and the meat are.
+    // Looked up only where the chapter has the dog barking.
     private const string DogName = "DogGrandPa";
-    private const string MeatName = "gm_meat";
 
     private readonly List<GameObject> respawns = new();
     private int SelectSpawn;
-    private string sceneName = "";
+    private Chapter? chapter;
 
     /// <summary>How many of the two barks of the current cycle have sounded.</summary>
     public int StateSoundDog;
@@ -58,15 +45,15 @@ public sealed class GameLoad : Behaviour
         Ads.GiftDrink.Deliver(World);
         StateSoundDog = 0;
         TimeAll = 0f;
-        sceneName = World.SceneName;
+        chapter = Chapters.Of(World.SceneName);
         VariblesGlobal.ShowADinter = true;
 
-        if (sceneName == "game2")
+        if (chapter?.DogBait is { } bait)
         {
-            if (World.Find(MeatName) is { } meat) VariblesGlobal.game2_meatCoor = meat.Transform.Position;
-            else World.Log.Warn("Chapter 2 starts without the meat 'gm_meat'; the dog's bait stays where it was.");
+            if (World.Find(bait) is { } meat) VariblesGlobal.game2_meatCoor = meat.Transform.Position;
+            else World.Log.Warn($"Chapter {chapter.Number.ToString(CultureInfo.InvariantCulture)} starts without the meat '{bait}'; the dog's bait stays where it was.");
         }
-        else
+        if (chapter?.OpeningRemovesBlocker != true)
         {
             World.Destroy(Find("PanelBlock"));
         }
@@ -83,11 +70,11 @@ public sealed class GameLoad : Behaviour
         if (Find("textcode")?.GetComponent<TextMesh>() is { } note) note.text = code;
 
         foreach (var (tag, copy) in Placements) PlaceItem(tag, copy);
-        if (sceneName == CellarScene)
+        foreach (var (tag, copy) in chapter?.MorePlacements ?? []) PlaceItem(tag, copy);
+        if (chapter?.OwnLock == true)
         {
-            foreach (var (tag, copy) in CellarPlacements) PlaceItem(tag, copy);
-            // The keypad of the hatch is this cellar's own lock: a code typed at the farmhouse's door earlier
-            // in the run must not have opened it, so it starts shut and empty.
+            // The keypad here is the chapter's own lock: a code typed at the farmhouse's door earlier in the
+            // run must not have opened it, so it starts shut and empty.
             VariblesGlobal.CODEnumber = "";
             VariblesGlobal.CODEnumberGenerateOpen = "CLOSE";
         }
@@ -154,7 +141,7 @@ public sealed class GameLoad : Behaviour
 
     private void Bark()
     {
-        if (sceneName != "game2") return;
+        if (chapter?.DogBarks != true) return;
         // The bark comes from wherever the dog is now; with no dog about, the cue passes in silence.
         if (World.Find(DogName) is { } dog) this.PlaySound("sound/soundDogVoice", dog.Transform.Position);
     }

@@ -9,10 +9,10 @@ namespace Captive.Game.Puzzles;
 /// </summary>
 public sealed class RedCabel : TapObstacle
 {
-    // Only chapter 2 has the lamp over the live door.
+    // Only a cable that powers a door's lock has the lamp over that door.
     private const string GreenLampName = "CodeDoorGreen";
 
-    private string sceneName = "";
+    private CableFeed feed;
 
     /// <summary>The green lamp over the chapter 2 door, lit once the cable is cut.</summary>
     public GameObject? CodeDoorGreen;
@@ -27,8 +27,8 @@ public sealed class RedCabel : TapObstacle
     protected override void Start()
     {
         base.Start();
-        sceneName = World.SceneName;
-        if (sceneName == "game2")
+        feed = Chapters.Of(World.SceneName)?.Cable ?? CableFeed.Nothing;
+        if (feed == CableFeed.DoorLock)
         {
             CodeDoorGreen = World.Find(GreenLampName);
             CodeDoorGreen?.SetActive(false);
@@ -39,13 +39,13 @@ public sealed class RedCabel : TapObstacle
 
     public void TakeObject()
     {
-        if (sceneName == "game")
+        if (feed == CableFeed.Camera)
         {
             VariblesGlobal.Camera01 = 1;
             // The camera's power goes with a spark; the player hears the cut as well as reads it.
             this.PlaySound("sound/SoundElectricalReset", Transform.Position);
         }
-        if (sceneName == "game2")
+        if (feed == CableFeed.DoorLock)
         {
             VariblesGlobal.game2_OpenDoor = 1;
             this.PlaySound("sound/SoundElectricalReset", Transform.Position);

@@ -20,8 +20,8 @@ public sealed class SaveLoadG : Behaviour
     /// <summary>The look sensitivity of a fresh run.</summary>
     public static float DefaultSensitivity => Settings.Sensitivity.Default;
 
-    /// <summary>The highest chapter finished: none, the first or the second.</summary>
-    public const int MaxLevel = 2;
+    /// <summary>The highest chapter finished the file keeps: the highest an escape saves.</summary>
+    public static int MaxLevel => Chapters.HighestLevel;
 
     /// <summary>On the first run there is no file yet: create it from the current (default) values.</summary>
     protected override void Start()

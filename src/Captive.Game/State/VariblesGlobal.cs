@@ -187,8 +187,8 @@ public static class VariblesGlobal
 
     /// <summary>
     /// The per-run part of a play scene's start: clears what one level leaves behind, in the order
-    /// level setup has always done it. The scene- and mode-dependent rest (the meat position in
-    /// "game2", the new lock code, the interstitial request, the kick strength of Hard and Easy)
+    /// level setup has always done it. The scene- and mode-dependent rest (the dog's bait in
+    /// chapter 2, the new lock code, the interstitial request, the kick strength of Hard and Easy)
     /// is level setup's own work and follows this call there. Everything not named here — the drink
     /// timer, the stun-gun parts, the code door, the cut cable, the kick of Classic and Ghost —
     /// carries over to the next level of the same run on purpose.

@@ -134,7 +134,7 @@ public class PlacementChainTests
             VariblesGlobal.ResetToInitial();
             _world = GameWorlds.Create(GameWorlds.Content(), seed: 5, width: 1280, height: 720, rethrowBehaviourErrors: false);
             _world.LoadSceneNow(chain.Scene);
-            var placements = GameLoad.Placements.Concat(chain.Scene == GameLoad.CellarScene ? GameLoad.CellarPlacements : []).ToArray();
+            var placements = GameLoad.Placements.Concat(Captive.Game.State.Chapters.Of(chain.Scene)?.MorePlacements ?? []).ToArray();
             _random = placements.Select(p => (p.Tag, _world.FindAllWithTag(p.Tag).Select(m => m.Transform.Position).ToArray())).ToArray();
             if (moveMarker is { } move)
             {
