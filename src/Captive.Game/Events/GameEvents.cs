@@ -5,7 +5,7 @@ namespace Captive.Game.Events;
 
 /// <summary>
 /// The world's message board for what one part of the game tells the others: a noise, a camera alarm, a
-/// knock-out, an item used. Whoever makes it happen publishes it; whoever cares (the captors, the skull
+/// knock-out. Whoever makes it happen publishes it; whoever cares (the captors, the skull
 /// counter, the advertisements) listens, and nobody writes another class's fields to be heard. One board
 /// a world, so two worlds (two tests, two runs) never hear each other. Delivery is immediate and in the
 /// order the listeners subscribed.

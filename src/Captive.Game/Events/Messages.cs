@@ -17,6 +17,3 @@ public readonly record struct KnockOut(Captor Captor);
 
 /// <summary>One second before the player wakes from a knock-out by <paramref name="Captor"/>: the moment for an advertisement.</summary>
 public readonly record struct WakingSoon(Captor Captor);
-
-/// <summary>The player has used <paramref name="Item"/> (the item's name as the hand holds it) on something.</summary>
-public readonly record struct ItemUsed(string Item);
