@@ -4,6 +4,7 @@ using Captive.Engine.Core;
 using Captive.Engine.Input;
 using Captive.Engine.Physics;
 using Captive.Engine.Rendering;
+using Captive.Game.Events;
 using Captive.Game.Player;
 using Captive.Game.State;
 
@@ -106,7 +107,7 @@ public sealed class CameraHide : Behaviour, ITapTarget
     public void HideMe()
     {
         if (CallGrandMA && World.Random.Range(0, 3) == 0 && Player is not null)
-            HumanMa.PositionGo = Player.Transform.Position;
+            World.Events().Publish(new Noise(Player.Transform.Position));
 
         var canvas = Find("Canvas");
         if (World.Instantiate("UI/icoShowMe", canvas?.Transform, false) is { } button)

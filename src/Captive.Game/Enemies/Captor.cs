@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Captive.Engine.Animation;
 using Captive.Engine.Audio;
@@ -6,7 +5,7 @@ using Captive.Engine.Core;
 using Captive.Engine.Mathematics;
 using Captive.Engine.Navigation;
 using Captive.Engine.Physics;
-using Captive.Engine.UI;
+using Captive.Game.Events;
 using Captive.Game.Player;
 using Captive.Game.State;
 
@@ -68,8 +67,15 @@ public abstract class Captor : Behaviour
     /// <summary>The animation boolean that is on now.</summary>
     public string AnimT2 = "";
 
-    /// <summary>What the captor is doing; the numbers are each captor's own.</summary>
-    public int State;
+    /// <summary>What the captor is doing.</summary>
+    public CaptorState Activity;
+
+    /// <summary><see cref="Activity"/> as its number, as scripts and the state dump read and write it.</summary>
+    public int State
+    {
+        get => (int)Activity;
+        set => Activity = (CaptorState)value;
+    }
 
     public float TimerSearch;
     public float TimerDie;
@@ -85,7 +91,7 @@ public abstract class Captor : Behaviour
     /// <summary>Half-angle of the field of view, degrees from the forward direction.</summary>
     public float AngleSee;
 
-    /// <summary>1 once the advertisement request of the current knock-out has been written.</summary>
+    /// <summary>1 once the current knock-out has said the player is waking soon.</summary>
     public int StateAD;
 
     /// <summary>Seconds of the spawn grace left; counts only while the game runs.</summary>
@@ -146,17 +152,17 @@ public abstract class Captor : Behaviour
     protected virtual bool BlindNow => false;
 
     /// <summary>The state a knock-out leaves the captor in.</summary>
-    protected virtual int StateAfterKnockOut => 0;
+    protected virtual CaptorState StateAfterKnockOut => CaptorState.Walking;
 
-    /// <summary>Whether knock-outs ask for an advertisement only every other time.</summary>
-    protected virtual bool AlternateAdvertisements => false;
+    /// <summary>Whether this captor's knock-outs ask for an advertisement only every other time.</summary>
+    public virtual bool AlternateAdvertisements => false;
 
     /// <summary>The animations of walking and of searching (or pausing) where the captor arrived.</summary>
     protected virtual string WalkAnimation => "walk";
 
     protected virtual string SearchAnimation => "search";
 
-    /// <summary>State 0: walking to the target (the grandpa also waits at his post here).</summary>
+    /// <summary>Walking to the target (the grandpa also waits at his post here).</summary>
     protected virtual void Walk()
     {
         SetAnimate(WalkAnimation);
@@ -166,13 +172,13 @@ public abstract class Captor : Behaviour
     /// <summary>Walks on to the target or, arrived, begins what the captor does there.</summary>
     public abstract void GoDefault();
 
-    /// <summary>State 1: searching (or pausing) where the captor arrived; when the time is up, a new target.</summary>
+    /// <summary>Searching (or pausing) where the captor arrived; when the time is up, a new target.</summary>
     private void Search()
     {
         SetAnimate(SearchAnimation);
         if (!RunsOut(ref TimerSearch)) return;
         PickNextTarget();
-        State = 0;
+        Activity = CaptorState.Walking;
     }
 
     /// <summary>
@@ -201,7 +207,7 @@ public abstract class Captor : Behaviour
         return dx * dx + dz * dz < SpawnRoomRadius * SpawnRoomRadius;
     }
 
-    /// <summary>A state of the captor's own (above 4).</summary>
+    /// <summary>A state of the captor's own (beyond the knock-out).</summary>
     protected virtual void OtherState() { }
 
     /// <summary>The captor's choice of a new target, after a search or stuck too long.</summary>
@@ -222,6 +228,13 @@ public abstract class Captor : Behaviour
     /// <summary>The sounds of the kick.</summary>
     protected abstract void KickSounds();
 
+    /// <summary>What the captor listens for on the world's events while it exists; none by default.</summary>
+    protected virtual void Listen(GameEvents events, bool subscribe) { }
+
+    protected override void Awake() => Listen(World.Events(), subscribe: true);
+
+    protected override void OnDestroy() => Listen(World.Events(), subscribe: false);
+
     // ------------------------------------------------------------------ the frame every captor runs
 
     protected override void Update()
@@ -232,13 +245,13 @@ public abstract class Captor : Behaviour
         See();
         AfterSight();
 
-        switch (State)
+        switch (Activity)
         {
-            case 0: Walk(); break;
-            case 1: Search(); break;
-            case 2: Stunned(); break;
-            case 3: Attack(); break;
-            case 4: KnockedOut(); break;
+            case CaptorState.Walking: Walk(); break;
+            case CaptorState.Searching: Search(); break;
+            case CaptorState.Stunned: Stunned(); break;
+            case CaptorState.Attacking: Attack(); break;
+            case CaptorState.KnockedOut: KnockedOut(); break;
             default: OtherState(); break;
         }
 
@@ -252,15 +265,15 @@ public abstract class Captor : Behaviour
     /// </summary>
     private void See()
     {
-        if (LookForPlayer(Numbers.NoticeRadius, blind: State == 2 || BlindNow))
+        if (LookForPlayer(Numbers.NoticeRadius, blind: Activity == CaptorState.Stunned || BlindNow))
         {
             OnSeen();
             SeesPlayer = 1;
             TimerSee = 0;
             TimerSearch = 0;
-            if (PlayerDistance <= AttackDistance && State != 3 && State != 4)
+            if (PlayerDistance <= AttackDistance && Activity is not (CaptorState.Attacking or CaptorState.KnockedOut))
             {
-                State = 3;
+                Activity = CaptorState.Attacking;
                 OnAttackBegins();
             }
             Target = Player!.Transform.Position;
@@ -287,7 +300,7 @@ public abstract class Captor : Behaviour
         // The dog's animator has no such pose: it keeps its default one while stunned.
         SetAnimate("die");
         TimerDie -= Time.DeltaTime;
-        if (TimerDie <= 0) State = 0;
+        if (TimerDie <= 0) Activity = CaptorState.Walking;
     }
 
     /// <summary>
@@ -317,7 +330,7 @@ public abstract class Captor : Behaviour
         KickCamera(camera, KickForce);
         TimerAttack = Numbers.AttackTime;
         StateAD = 0;
-        State = 4;
+        Activity = CaptorState.KnockedOut;
         KickSounds();
         SetAnimate(KickedAnimation);
     }
@@ -326,15 +339,20 @@ public abstract class Captor : Behaviour
     private void KnockedOut()
     {
         TimerAttackOfftime -= Time.DeltaTime;
-        AdvertisementRequest(TimerAttackOfftime, AlternateAdvertisements);
+        if (StateAD == 0 && TimerAttackOfftime <= 1f)
+        {
+            StateAD = 1;
+            World.Events().Publish(new WakingSoon(this));
+        }
         if (TimerAttackOfftime > 0) return;
 
         var (camera, localPosition, localEuler) = AttackView;
-        CountKnockOut();
+        FreeThePlayer();
+        World.Events().Publish(new KnockOut(this));
         RestoreCamera(camera, localPosition, localEuler);
         TimerAttackOfftime = KnockOutTime;
         VariblesGlobal.tCanvasBlood = 0;
-        State = StateAfterKnockOut;
+        Activity = StateAfterKnockOut;
         camera?.SetActive(false);
         AfterKnockOut();
     }
@@ -376,11 +394,11 @@ public abstract class Captor : Behaviour
         foreach (var captor in World.FindObjectsOfType<Captor>())
         {
             captor.SpawnGraceLeft = SpawnGraceTime;
-            if (captor == this || captor.State is 3 or 4) continue;
+            if (captor == this || captor.Activity is CaptorState.Attacking or CaptorState.KnockedOut) continue;
             if (!captor.InSpawnRoom(captor.Transform.Position) && !captor.HasSightOfSpawn()) continue;
             captor.TeleporteT(captor.RespawnPlace);
             captor.ForgetTheChase();
-            captor.State = captor.StateAfterKnockOut;
+            captor.Activity = captor.StateAfterKnockOut;
         }
     }
 
@@ -410,9 +428,9 @@ public abstract class Captor : Behaviour
     /// <summary>A stun-gun bullet stops the captor, except while it attacks or the view tumbles.</summary>
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!IsBullet(other) || State == 3 || State == 4) return;
+        if (!IsBullet(other) || Activity is CaptorState.Attacking or CaptorState.KnockedOut) return;
         TimerDie = Numbers.StunTime;
-        State = 2;
+        Activity = CaptorState.Stunned;
     }
 
     /// <summary>
@@ -566,7 +584,7 @@ public abstract class Captor : Behaviour
     protected void StuckTest(ref Vector3 positionOld, Action giveUp)
     {
         var here = Transform.Position;
-        if ((positionOld - here).Length() < StuckDistance && State == 0)
+        if ((positionOld - here).Length() < StuckDistance && Activity == CaptorState.Walking)
         {
             SetAnimate(IdleAnimation);
             TimerZastryala += Time.DeltaTime;
@@ -613,14 +631,11 @@ public abstract class Captor : Behaviour
         attackCamera.Transform.LocalPosition = localPosition;
     }
 
-    /// <summary>The knock-out counted and shown on the skull counter; the player free again with the crouch buttons.</summary>
-    protected void CountKnockOut()
+    /// <summary>The player free again, with the crouch buttons back; the knock-out itself is counted by who hears of it.</summary>
+    private static void FreeThePlayer()
     {
         VariblesGlobal.tCanvasUpDown = 0;
         VariblesGlobal.PlayerHide = 0;
-        VariblesGlobal.Death++;
-        if (Find("IcoSkullText")?.GetComponent<Text>() is { } skull)
-            skull.text = VariblesGlobal.Death.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>The player's body put at the scene's "SpawnPoint", its collider off for the jump.</summary>
@@ -631,23 +646,6 @@ public abstract class Captor : Behaviour
         if (controller is not null) controller.Enabled = false;
         if (Find("SpawnPoint") is { } spawn) Player.Transform.Position = spawn.Transform.Position;
         if (controller is not null) controller.Enabled = true;
-    }
-
-    /// <summary>
-    /// One second before a respawn the knock-out asks for an interstitial advertisement, once per
-    /// knock-out. The granny and the grandpa always ask; the dog passes on every other one.
-    /// </summary>
-    protected void AdvertisementRequest(float timeLeft, bool alternate)
-    {
-        if (StateAD != 0 || timeLeft > 1f) return;
-        StateAD = 1;
-        if (alternate && VariblesGlobal.ADcounter != 0)
-        {
-            VariblesGlobal.ADcounter = 0;
-            return;
-        }
-        VariblesGlobal.ADcounter = 1;
-        VariblesGlobal.ShowADinter = true;
     }
 
     /// <summary>Plays a sound resource where the resource places itself.</summary>

@@ -89,9 +89,9 @@ public sealed class DogGrandpa : Captor
     protected override Vector3 RespawnPlace => HumanMaPos;
     protected override float KickForce => BiteForce;
     protected override bool BloodFromFirstMoment => true;
-    protected override bool BlindNow => State == 5;
-    protected override int StateAfterKnockOut => 1;
-    protected override bool AlternateAdvertisements => true;
+    protected override bool BlindNow => Activity == CaptorState.Eating;
+    protected override CaptorState StateAfterKnockOut => CaptorState.Searching;
+    public override bool AlternateAdvertisements => true;
 
     public DogGrandpa()
     {
@@ -126,7 +126,7 @@ public sealed class DogGrandpa : Captor
 
     protected override void OtherState()
     {
-        if (State == 5) Eat();
+        if (Activity == CaptorState.Eating) Eat();
     }
 
     protected override void NextTarget() => GeneratePosition();
@@ -150,7 +150,7 @@ public sealed class DogGrandpa : Captor
             GoTo(PositionGo);
             return;
         }
-        State = 1;
+        Activity = CaptorState.Searching;
         if (VariblesGlobal.game2_PosGrandPA != 0)
         {
             TimerSearch = PauseTime;
@@ -210,7 +210,7 @@ public sealed class DogGrandpa : Captor
         }
         SetSpeed(RunSpeed);
         if (gm_meat is not null) gm_meat.Transform.Position = VariblesGlobal.game2_meatCoor;
-        State = 0;
+        Activity = CaptorState.Walking;
     }
 
     private void CheckMeat()
@@ -221,10 +221,10 @@ public sealed class DogGrandpa : Captor
             TimerEat = 0;
             return;
         }
-        if (State is 3 or 4 or 5) return;
+        if (Activity is CaptorState.Attacking or CaptorState.KnockedOut or CaptorState.Eating) return;
         SetSpeed(MeatSpeed);
         TimerEat = MealTime;
-        State = 5;
+        Activity = CaptorState.Eating;
         if (Player is not null && Vector3.Distance(Player.Transform.Position, Transform.Position) <= MessageRadius)
             InfoBox.Show(World, VariblesGlobalText.Text51);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Captive.Engine.Core;
+using Captive.Game.Events;
 using Captive.Game.State;
 
 namespace Captive.Game.Enemies;
@@ -7,8 +8,8 @@ namespace Captive.Game.Enemies;
 /// <summary>
 /// The granny: walks between the places of the house or the yard, sees the player by line of sight,
 /// follows the trail to the last place seen, searches there, knocks the player out within arm's reach and
-/// sends both back to their start; a stun-gun bullet stops her for two minutes. Hiding and noisy obstacles
-/// lure her by writing <see cref="PositionGo"/>.
+/// sends both back to their start; a stun-gun bullet stops her for two minutes. A <see cref="Noise"/>
+/// anywhere (something broken, a cabinet banged) lures her to its place.
 /// </summary>
 public sealed class HumanMa : Captor
 {
@@ -25,7 +26,7 @@ public sealed class HumanMa : Captor
     public const float StunTime = 120f;
     public const float AttackTime = 1f;
 
-    /// <summary>The place she walks to; anyone may write it to lure her.</summary>
+    /// <summary>The place she walks to; a noise sets it to where it was made.</summary>
     public static Vector3 PositionGo;
 
     /// <summary>Her position at the end of the previous frame, for the stuck test.</summary>
@@ -84,6 +85,15 @@ public sealed class HumanMa : Captor
 
     protected override void NextTarget() => GeneratePosition();
 
+    protected override void Listen(GameEvents events, bool subscribe)
+    {
+        if (subscribe) events.Subscribe<Noise>(Hear);
+        else events.Unsubscribe<Noise>(Hear);
+    }
+
+    /// <summary>A noise draws her to where it was made, whatever she was doing.</summary>
+    private void Hear(Noise noise) => PositionGo = noise.Place;
+
     /// <summary>Whether she has no patrol places in this scene, and so waits at her start.</summary>
     private bool HasNoPatrol => PlaceNames.Count == 0;
 
@@ -104,7 +114,7 @@ public sealed class HumanMa : Captor
         }
         else
         {
-            State = 1;
+            Activity = CaptorState.Searching;
             TimerSearch = SearchTime;
         }
     }

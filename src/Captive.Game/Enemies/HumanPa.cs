@@ -1,13 +1,14 @@
 using System.Numerics;
 using Captive.Engine.Core;
+using Captive.Game.Events;
 using Captive.Game.State;
 
 namespace Captive.Game.Enemies;
 
 /// <summary>
 /// The grandpa: keeps to his post by the monitors and goes out only when he sees the player himself or a
-/// camera reports the player (<see cref="State2"/>, accepted while <see cref="CameraPosition"/> says he
-/// is watching); he searches where he went and walks back. Seeing, the knock-out and the stun are the
+/// <see cref="CameraAlarm"/> reports the player (heard while <see cref="CameraPosition"/> says he is
+/// watching, and taken in his next update); he searches where he went and walks back. Seeing, the knock-out and the stun are the
 /// granny's, with his own numbers, laughter and bad end.
 /// </summary>
 public sealed class HumanPa : Captor
@@ -32,7 +33,7 @@ public sealed class HumanPa : Captor
     /// <summary>True while he stands at his post in his walking state: only then do camera reports reach him.</summary>
     public static bool CameraPosition = true;
 
-    /// <summary>1 reports the player to him; his next update takes it and sets it back to 0.</summary>
+    /// <summary>1 while a camera alarm waits for his next update, which takes it and sets it back to 0.</summary>
     public static int State2;
 
     public GameObject? CameraGrandPA;
@@ -76,6 +77,18 @@ public sealed class HumanPa : Captor
         ModeSettings(easyAngle: 100f, easySpeed: 2.0f, hardAngle: 180f, hardSpeed: 3.8f);
     }
 
+    protected override void Listen(GameEvents events, bool subscribe)
+    {
+        if (subscribe) events.Subscribe<CameraAlarm>(Alarmed);
+        else events.Unsubscribe<CameraAlarm>(Alarmed);
+    }
+
+    /// <summary>An alarm reaches him only at his post, watching the monitors.</summary>
+    private static void Alarmed(CameraAlarm alarm)
+    {
+        if (CameraPosition) State2 = 1;
+    }
+
     /// <summary>A camera's report sends him to where the player is now.</summary>
     protected override void AfterSight()
     {
@@ -116,7 +129,7 @@ public sealed class HumanPa : Captor
         }
         else
         {
-            State = 1;
+            Activity = CaptorState.Searching;
             TimerSearch = SearchTime;
         }
         GoTo(PositionGo);

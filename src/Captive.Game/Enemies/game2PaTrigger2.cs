@@ -1,6 +1,7 @@
 using Captive.Engine.Core;
 using Captive.Engine.Physics;
 using Captive.Engine.Rendering;
+using Captive.Game.Events;
 
 namespace Captive.Game.Enemies;
 
@@ -16,6 +17,7 @@ public sealed class game2PaTrigger2 : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.GameObject.CompareTag("Player") && HumanPa.CameraPosition) HumanPa.State2 = 1;
+        if (other.GameObject.CompareTag("Player") && HumanPa.CameraPosition)
+            World.Events().Publish(new CameraAlarm(other.Transform.Position));
     }
 }

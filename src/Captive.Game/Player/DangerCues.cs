@@ -89,7 +89,7 @@ public sealed class DangerCues : Behaviour
         float nearest = float.PositiveInfinity;
         foreach (var c in _captors)
         {
-            if (c.IsDestroyed || !c.IsActiveAndEnabled || c.State == 4) continue;
+            if (c.IsDestroyed || !c.IsActiveAndEnabled || c.Activity == CaptorState.KnockedOut) continue;
             seen |= c.SawPlayer;
             float d = (c.Transform.Position - Transform.Position).Length();
             // Through a wall a captor counts as twice as far: heard, not yet a threat.

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Captive.Engine.Core;
-using Captive.Game.Enemies;
+using Captive.Game.Events;
 
 namespace Captive.Game.Puzzles;
 
@@ -28,7 +28,7 @@ public abstract class Breakable : TapObstacle
 
     public void TakeObject()
     {
-        if (SoundKick && Player is { } player) HumanMa.PositionGo = player.Transform.Position;
+        if (SoundKick && Player is { } player) World.Events().Publish(new Noise(player.Transform.Position));
         if (CreateDebris() is { } debris) debris.Transform.Position = Transform.Position + DebrisOffset;
         PlayBreak();
         World.Destroy(GameObject);

@@ -1,5 +1,6 @@
 using Captive.Engine.Core;
 using Captive.Engine.Physics;
+using Captive.Game.Events;
 using Captive.Game.Enemies;
 
 namespace Captive.Game.Puzzles;
@@ -23,7 +24,7 @@ public abstract class CameraZone : Behaviour
         if (!other.CompareTag("Player") || !HumanPa.CameraPosition || !CameraWorks) return;
         if (World.Find(IconName) is { } shown) shown.GetComponent<IcoCamera>()?.PlayerWatched();
         else this.ShowResource("UI/IcoCamera", IconName);
-        HumanPa.State2 = 1;
+        World.Events().Publish(new CameraAlarm(other.Transform.Position));
     }
 
     protected override void OnTriggerExit(Collider other)

@@ -1,6 +1,6 @@
 using Captive.Engine.Core;
 using Captive.Engine.Rendering;
-using Captive.Game.Enemies;
+using Captive.Game.Events;
 using Captive.Game.State;
 
 namespace Captive.Game.Puzzles;
@@ -68,7 +68,7 @@ public sealed class FuseBox : TapObstacle
         foreach (var name in Remove) World.Destroy(Find(name));
         if (Transform.Find("Lever") is { } lever) lever.LocalEulerAngles = lever.LocalEulerAngles with { X = LeverTurn };
         this.PlaySound("sound/SoundElectricalReset", Transform.Position);
-        if (Player is { } player) HumanMa.PositionGo = player.Transform.Position;
+        if (Player is { } player) World.Events().Publish(new Noise(player.Transform.Position));
         InfoBox.Show(World, VariblesGlobalText.Cellar4);
     }
 

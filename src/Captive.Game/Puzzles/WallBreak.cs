@@ -1,5 +1,5 @@
 using System.Numerics;
-using Captive.Game.Enemies;
+using Captive.Game.Events;
 
 namespace Captive.Game.Puzzles;
 
@@ -19,7 +19,7 @@ public sealed class WallBreak : TapObstacle
     public void TakeObject()
     {
         this.PlaySound("Sound/wallBreak", Transform.Position);
-        if (Player is { } player) HumanMa.PositionGo = player.Transform.Position;
+        if (Player is { } player) World.Events().Publish(new Noise(player.Transform.Position));
         var rubble = World.Instantiate("WallEmu");
         if (rubble is not null) rubble.Transform.SetPositionAndRotation(Transform.Position + DebrisOffset, Transform.Rotation);
         World.Destroy(GameObject);

@@ -3,8 +3,10 @@ using Captive.Engine.Core;
 using Captive.Engine.Rendering;
 using Captive.Engine.UI;
 using Captive.Game.Enemies;
+using Captive.Game.Events;
 using Captive.Game.Player;
 using Captive.Game.State;
+using Captive.Game.Tests.Events;
 using static Captive.Game.Tests.Enemies.CaptorFixture;
 
 namespace Captive.Game.Tests.Enemies;
@@ -95,13 +97,13 @@ public class HidingTests
     {
         var loop = CabinetWorld(callGrandMA: callGrandMA);
         var cabinet = loop.World.FindObjectOfType<CameraHide>()!;
-        var far = new Vector3(99, 0, 99);
+        var noises = Heard.On<Noise>(loop.World);
         int lures = 0;
         for (int i = 0; i < 60; i++)
         {
-            HumanMa.PositionGo = far;
+            noises.Clear();
             cabinet.HideMe();
-            if (HumanMa.PositionGo != far) lures++;
+            if (noises.Count > 0) lures++;
             loop.World.Find("icoShowMe")!.GetComponent<ShowMe>()!.ShowMePls();
             loop.Frames(1);
         }

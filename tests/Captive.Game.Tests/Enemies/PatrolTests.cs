@@ -1,7 +1,9 @@
 using System.Numerics;
 using Captive.Engine.Navigation;
 using Captive.Game.Enemies;
+using Captive.Game.Events;
 using Captive.Game.State;
+using Captive.Game.Tests.Events;
 using static Captive.Game.Tests.Enemies.CaptorFixture;
 
 namespace Captive.Game.Tests.Enemies;
@@ -124,11 +126,12 @@ public class PatrolTests
             Obj("Watched", new Vector3(0, 1, 20), 0, Comp("BoxCollider", ("IsTrigger", true)), Comp("game2PaTrigger2"))));
         var zone = loop.World.FindObjectOfType<game2PaTrigger2>()!;
         var player = loop.World.Find("FPSController")!;
+        var alarms = Heard.On<CameraAlarm>(loop.World);
         HumanPa.CameraPosition = false;
         Enters(zone, player);
-        Assert.Equal(0, HumanPa.State2);
+        Assert.Empty(alarms);
         HumanPa.CameraPosition = true;
         Enters(zone, player);
-        Assert.Equal(1, HumanPa.State2);
+        Assert.Equal([new CameraAlarm(player.Transform.Position)], alarms);
     }
 }

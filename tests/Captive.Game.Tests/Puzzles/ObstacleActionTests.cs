@@ -1,9 +1,10 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Captive.Engine.Physics;
-using Captive.Game.Enemies;
+using Captive.Game.Events;
 using Captive.Game.Puzzles;
 using Captive.Game.State;
+using Captive.Game.Tests.Events;
 using static Captive.Game.Tests.Puzzles.PuzzleWorld;
 
 namespace Captive.Game.Tests.Puzzles;
@@ -142,14 +143,14 @@ public class ObstacleActionTests
     {
         var thing = cls == "WallBreak" ? Comp(cls) : Comp(cls, ("SoundKick", soundKick));
         var w = Start("game", [Box("Thing", new Vector3(0, 0, 3), thing)]);
-        HumanMa.PositionGo = new Vector3(-50, 0, -50);
+        var noises = Heard.On<Noise>(w.World);
         w.Player.Transform.Position = new Vector3(1, 0.9f, 0);
         VariblesGlobal.SelectObject = cls == "WallBreak" ? "Molotok" : "Axe";
         w.Tap("Thing");
         Assert.Null(w.World.Find("Thing"));
         Assert.NotNull(w.World.Find(debris));
         var called = cls == "WallBreak" || soundKick;
-        Assert.Equal(called ? new Vector3(1, 0.9f, 0) : new Vector3(-50, 0, -50), HumanMa.PositionGo);
+        Assert.Equal(called ? [new Noise(new Vector3(1, 0.9f, 0))] : [], noises);
     }
 
     [Theory]

@@ -4,8 +4,10 @@ using Captive.Engine.Mathematics;
 using Captive.Engine.Rendering;
 using Captive.Engine.UI;
 using Captive.Game.Enemies;
+using Captive.Game.Events;
 using Captive.Game.Puzzles;
 using Captive.Game.State;
+using Captive.Game.Tests.Events;
 using static Captive.Game.Tests.Puzzles.PuzzleWorld;
 
 namespace Captive.Game.Tests.Puzzles;
@@ -217,13 +219,14 @@ public class CameraZoneTests
     public void The_camera_reports_the_player_to_grandpa_at_his_post_and_the_cut_cable_blinds_only_zone_1(bool atPost, int cableCut, bool zone1, bool zone2)
     {
         var w = Watched(() => { HumanPa.CameraPosition = atPost; HumanPa.State2 = 0; VariblesGlobal.Camera01 = cableCut; });
+        var alarms = Heard.On<CameraAlarm>(w.World);
         Assert.False(w.Behaviour<MeshRenderer>("Zone1").Enabled);
         WalkIn(w, new Vector3(0, 0, 10));
-        Assert.Equal(zone1 ? 1 : 0, HumanPa.State2);
+        Assert.Equal(zone1 ? [new CameraAlarm(new Vector3(0, 0, 10))] : [], alarms);
         Assert.Equal(zone1, w.World.Find("IcoCamera") is not null);
-        HumanPa.State2 = 0;
+        alarms.Clear();
         WalkIn(w, new Vector3(10, 0, 0));
-        Assert.Equal(zone2 ? 1 : 0, HumanPa.State2);
+        Assert.Equal(zone2 ? [new CameraAlarm(new Vector3(10, 0, 0))] : [], alarms);
         Assert.Equal(zone1 || zone2, w.World.Find("IcoCamera") is not null);
         Assert.NotNull(w.World.Find("Zone1"));
         HumanPa.CameraPosition = true;
@@ -233,10 +236,11 @@ public class CameraZoneTests
     public void Walking_in_again_while_the_icon_is_up_reports_again_without_a_second_icon()
     {
         var w = Watched(() => { HumanPa.CameraPosition = true; VariblesGlobal.Camera01 = 0; });
+        var alarms = Heard.On<CameraAlarm>(w.World);
         WalkIn(w, new Vector3(0, 0, 10));
-        HumanPa.State2 = 0;
+        alarms.Clear();
         WalkIn(w, new Vector3(0, 0, 10));
-        Assert.Equal(1, HumanPa.State2);
+        Assert.Single(alarms);
         Assert.Single(w.World.Objects, o => o.Name == "IcoCamera" && !o.IsDestroyed);
         Assert.Same(w.Get("Canvas").Transform, w.Get("IcoCamera").Transform.Parent);
     }
