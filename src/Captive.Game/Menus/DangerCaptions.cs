@@ -63,8 +63,10 @@ public sealed class DangerCaptions : Behaviour
             float gain = HeardGain(p);
             if (gain < AudibleGain) continue;
             var side = SoundSide.None;
-            // The side is where the sound happened, even for one the mix does not place (a laugh through the house).
-            if (listener is not null)
+            // The side is where the sound happened, even for one the mix does not place (a laugh through the house);
+            // the player's own heartbeat and breath, and the chase cue, are inside their head and have none.
+            bool inner = p.Source is { IsDestroyed: false } own && own.GetComponentInParent<Captive.Game.Player.DangerCues>() is not null;
+            if (listener is not null && !inner)
             {
                 // The source's own place: a sound placed just after it was created has not moved its playback yet.
                 var at = p.Source is { IsDestroyed: false } source ? source.Transform.Position : p.Position;

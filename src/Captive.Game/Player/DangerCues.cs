@@ -53,6 +53,8 @@ public sealed class DangerCues : Behaviour
 
     protected override void Start()
     {
+        // Waking from a knock-out is a fresh start: the chase that ended in it is over, nobody sees the player now.
+        Events.GameEvents.Of(World).Subscribe<Events.KnockOut>(Calm);
         _shots = Child("DangerOneShots");
         _pulse = Child("DangerPulse");
         if (Pulse is not null)
@@ -62,6 +64,17 @@ public sealed class DangerCues : Behaviour
             _pulse.Volume = 0;
             _pulse.Play();
         }
+    }
+
+    protected override void OnDestroy() => Events.GameEvents.Of(World).Unsubscribe<Events.KnockOut>(Calm);
+
+    private void Calm(Events.KnockOut _)
+    {
+        Chased = false;
+        _lastSeen = float.NegativeInfinity;
+        PulseLevel = 0;
+        Fear = 0;
+        if (_pulse is not null) _pulse.Volume = 0;
     }
 
     private AudioSource Child(string name)

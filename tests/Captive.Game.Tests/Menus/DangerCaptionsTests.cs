@@ -67,6 +67,21 @@ public sealed class DangerCaptionsTests : IDisposable
     }
 
     [Fact]
+    public void The_players_own_cues_have_no_side_even_when_the_view_sways_off_the_body()
+    {
+        var loop = Sandbox("English");
+        var world = loop.World;
+        DesktopSettings.Captions = true;
+        var cues = world.FindObjectOfType<Captive.Game.Player.DangerCues>()!;
+        // The head bob and a turn put the view a little beside the body the cue sounds from.
+        var shots = world.Find("DangerOneShots")!;
+        shots.Transform.LocalPosition = new Vector3(0.4f, 0, -0.3f);
+        shots.GetComponent<Captive.Engine.Audio.AudioSource>()!.PlayOneShot(cues.Heartbeat);
+        loop.Frames(2);
+        Assert.Equal(["Your heart pounds"], Captions(world).Lines());
+    }
+
+    [Fact]
     public void Captions_are_off_at_first_and_a_sound_that_warns_of_nothing_gets_none()
     {
         var loop = Sandbox("English");

@@ -64,4 +64,17 @@ public class DangerCuesTests
         // A whisper: under half the breath of a player on the run, whatever its own small variation.
         Assert.All(breaths, b => Assert.InRange(b.Volume, 0f, 0.3f * MathF.Pow(10, 2f / 20) + 1e-3f));
     }
+
+    [Fact]
+    public void Waking_from_a_knock_out_ends_the_chase_that_led_to_it()
+    {
+        var loop = Start(Field(new Vector3(0, 0.95f, 0), Prefab("Enemies/Granny", new Vector3(0, 0, 20), yaw: 180)));
+        loop.Seconds(0.5f);
+        var cues = Cues(loop);
+        Assert.True(cues.Chased);
+        VariblesGlobal.PlayerHide = 1;
+        Captive.Game.Events.GameEvents.Of(loop.World).Publish(new Captive.Game.Events.KnockOut(loop.World.FindObjectOfType<Captive.Game.Enemies.Captor>()!));
+        Assert.False(cues.Chased);
+        Assert.Equal(0f, cues.PulseLevel);
+    }
 }
