@@ -12,12 +12,17 @@ public sealed class TooltipLine : Behaviour
 {
     private string _shownKey = "";
 
+    // The screen's tooltips, found once (the buttons stand in the scene file, some on a panel not yet shown).
+    private List<Tooltip> _tips = new();
+
+    protected override void Start() => _tips = World.FindObjectsOfType<Tooltip>(includeInactive: true);
+
     protected override void Update()
     {
         string key = "";
-        foreach (var tip in World.FindObjectsOfType<Tooltip>())
+        foreach (var tip in _tips)
         {
-            if (!tip.IsActiveAndEnabled || !tip.IsShowing) continue;
+            if (tip.IsDestroyed || !tip.IsActiveAndEnabled || !tip.IsShowing) continue;
             key = tip.Key;
             break;
         }

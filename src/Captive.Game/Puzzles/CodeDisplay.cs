@@ -12,14 +12,15 @@ public sealed class CodeDisplay : Behaviour
 {
     public const int Digits = 4;
 
-    private string _shown = "\0";
+    // What the screen was last written from: the text is built only when a key changes it, not every frame.
+    private string? _typed, _open;
 
     protected override void Update()
     {
-        var text = Format(VariblesGlobal.CODEnumber, VariblesGlobal.CODEnumberGenerateOpen);
-        if (text == _shown) return;
-        _shown = text;
-        if (GetComponent<TextMesh>() is { } mesh) mesh.text = text;
+        string typed = VariblesGlobal.CODEnumber, open = VariblesGlobal.CODEnumberGenerateOpen;
+        if (ReferenceEquals(typed, _typed) && ReferenceEquals(open, _open)) return;
+        (_typed, _open) = (typed, open);
+        if (GetComponent<TextMesh>() is { } mesh) mesh.text = Format(typed, open);
     }
 
     /// <summary>"1 2 - -" for two keys typed; "OPEN" when the lock opened.</summary>
