@@ -106,6 +106,13 @@ internal static class ValueConverter
             foreach (var (k, v) in obj) dict[k] = Convert(v, valueType, resources);
             return dict;
         }
+        if (IsParsable(type))
+        {
+            // A name the type reads itself (an item of the game's table): a wrong one fails here, at load.
+            if (node is not JsonValue tv || !tv.TryGetValue(out string? text)) throw Mismatch(type, node);
+            try { return ParseMethod.MakeGenericMethod(type).Invoke(null, [text]); }
+            catch (System.Reflection.TargetInvocationException e) when (e.InnerException is FormatException inner) { throw new FormatException(inner.Message, inner); }
+        }
         if ((type.IsClass || type.IsValueType) && !type.IsAbstract && node is JsonObject plain)
         {
             object target = Activator.CreateInstance(type) ?? throw new FormatException($"cannot create {type.Name}");
@@ -127,6 +134,15 @@ internal static class ValueConverter
         }
         throw Mismatch(type, node);
     }
+
+    /// <summary>Whether a type reads its values from text (<see cref="IParsable{TSelf}"/>); such values are written as a string.</summary>
+    public static bool IsParsable(Type t) =>
+        t != typeof(string) && !t.IsPrimitive && t.GetInterfaces().Any(i => i.IsGenericType && i.GetGenericTypeDefinition() == typeof(IParsable<>) && i.GetGenericArguments()[0] == t);
+
+    private static readonly System.Reflection.MethodInfo ParseMethod =
+        typeof(ValueConverter).GetMethod(nameof(Parse), System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!;
+
+    private static T Parse<T>(string text) where T : IParsable<T> => T.Parse(text, CultureInfo.InvariantCulture);
 
     private static object? ConvertElement(JsonNode? node, Type elem, ResourceLibrary? resources, int index)
     {

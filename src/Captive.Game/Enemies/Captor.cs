@@ -610,8 +610,7 @@ public abstract class Captor : Behaviour
     /// </summary>
     protected static void KickCamera(GameObject? attackCamera, float force)
     {
-        VariblesGlobal.SelectObject = "";
-        VariblesGlobal.ActionDropDown = 1;
+        VariblesGlobal.Hand.Drop();
         if (attackCamera is null) return;
         var angles = attackCamera.Transform.EulerAngles;
         attackCamera.Transform.EulerAngles = new Vector3(angles.X, angles.Y, angles.Z - 45f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Captive.Engine.Core;
+using Captive.Game.Player;
 using Captive.Game.State;
 
 namespace Captive.Game.Enemies;
@@ -174,8 +175,8 @@ public sealed class DogGrandpa : Captor
         PositionGo = BarnLocked
             ? World.Random.Range(0, 2) == 0 ? DogPos0 : DogPos1
             : World.Random.Range(0, 4) switch { 0 => DogPos0, 1 => DogPos1, 2 => DogPos2, _ => DogPos3 };
-        if (VariblesGlobal.SelectObject == "canoePaddle") PositionGo = DogPos2;
-        if (VariblesGlobal.SelectObject == "Wood") PositionGo = DogPos3;
+        if (VariblesGlobal.Hand.IsHolding(ItemId.Paddle)) PositionGo = DogPos2;
+        if (VariblesGlobal.Hand.IsHolding(ItemId.Board)) PositionGo = DogPos3;
     }
 
     protected override void KickSounds() => Play("sound/deadman");

@@ -11,7 +11,7 @@ public sealed class Door : SwingDoor
 {
     protected override void OnPointerDown(PointerEvent pointer)
     {
-        if (Lock && LockNameKey != VariblesGlobal.SelectObject)
+        if (Lock && LockNameKey != VariblesGlobal.Hand.Held)
         {
             Rattle();
             return;

@@ -22,8 +22,8 @@ public abstract class SwingDoor : Behaviour, ITapTarget
     /// <summary>Locked; a key (or the power, for the live door) clears it for good.</summary>
     public bool Lock;
 
-    /// <summary>The held item that unlocks this door.</summary>
-    public string LockNameKey = "";
+    /// <summary>The held item that unlocks this door; none for a lock that only an empty hand passes.</summary>
+    public ItemId? LockNameKey;
 
     public bool Open;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Captive.Game.Enemies;
+using Captive.Game.Player;
 
 namespace Captive.Game.Events;
 
@@ -17,3 +18,10 @@ public readonly record struct KnockOut(Captor Captor);
 
 /// <summary>One second before the player wakes from a knock-out by <paramref name="Captor"/>: the moment for an advertisement.</summary>
 public readonly record struct WakingSoon(Captor Captor);
+
+/// <summary>
+/// <paramref name="Item"/> was used at <paramref name="Place"/>: on an obstacle it works, or used up for good
+/// (<paramref name="UsedUp"/>). <paramref name="OutcomeKey"/> is the text key of the line saying what that
+/// changed in the world; null for nothing to say.
+/// </summary>
+public readonly record struct ItemUsed(ItemId Item, Vector3 Place, bool UsedUp, string? OutcomeKey);

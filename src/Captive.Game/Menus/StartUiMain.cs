@@ -31,8 +31,7 @@ public sealed class StartUiMain : Behaviour
     {
         PanelLanguage = Find("PanelLanguage");
         PanelLanguage?.SetActive(false);
-        VariblesGlobal.SelectObject = "";
-        VariblesGlobal.SelectObjectOld = "";
+        VariblesGlobal.Hand.Clear();
         ClickStart = false;
         SetText("TextStart", VariblesGlobalText.Text25);
         SetText("TextSetting", VariblesGlobalText.Text26);

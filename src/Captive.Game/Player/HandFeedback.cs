@@ -1,5 +1,6 @@
 using Captive.Engine.Core;
 using Captive.Engine.UI;
+using Captive.Game.Events;
 using Captive.Game.State;
 
 namespace Captive.Game.Player;
@@ -23,8 +24,10 @@ public sealed class HandFeedback : Behaviour
     /// <summary>The line of the last action ("HandFeedback/FeedbackLine", with its text "FeedbackText").</summary>
     public GameObject? Line;
 
-    private string _held = "";
+    private ItemId? _held;
+    private bool _handChanged;
     private float _lineLeft;
+    private Hand? _hand;
 
     /// <summary>The last line said, for scripts and tests; empty once it has gone.</summary>
     public string LastLine { get; private set; } = "";
@@ -33,9 +36,27 @@ public sealed class HandFeedback : Behaviour
     {
         HandName ??= Transform.Find("HandName")?.GameObject.GetComponent<Text>();
         Line ??= Transform.Find("FeedbackLine")?.GameObject;
-        _held = VariblesGlobal.SelectObject;
+        _hand = VariblesGlobal.Hand;
+        _hand.Changed += OnHandChanged;
+        World.Events().Subscribe<ItemUsed>(OnItemUsed);
+        _held = _hand.Held;
         ShowHeld();
         Line?.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_hand is not null) _hand.Changed -= OnHandChanged;
+        World.Events().Unsubscribe<ItemUsed>(OnItemUsed);
+    }
+
+    // The name and the line follow at the next update, with whatever the hand holds by then.
+    private void OnHandChanged(HandChange change) => _handChanged = true;
+
+    // What a tool just did to the world.
+    private void OnItemUsed(ItemUsed used)
+    {
+        if (used.OutcomeKey is { } key && TextCatalog.Get(World, key) is { Length: > 0 } text) Show(text);
     }
 
     /// <summary>Says <paramref name="text"/> on the play screen of this world, if it has one.</summary>
@@ -46,9 +67,9 @@ public sealed class HandFeedback : Behaviour
     }
 
     /// <summary>The item's name in the player's language, as the text files give it.</summary>
-    public static string ItemName(World world, string item) => TextCatalog.Get(world, ItemKey(item));
+    public static string ItemName(World world, ItemId item) => TextCatalog.Get(world, ItemKey(item));
 
-    public static string ItemKey(string item) => "Item" + item;
+    public static string ItemKey(ItemId item) => "Item" + item.Name;
 
     public void Show(string text)
     {
@@ -61,13 +82,14 @@ public sealed class HandFeedback : Behaviour
 
     protected override void Update()
     {
-        var held = VariblesGlobal.SelectObject;
-        if (!string.Equals(held, _held, StringComparison.Ordinal))
+        var held = VariblesGlobal.Hand.Held;
+        if (_handChanged && held != _held)
         {
             _held = held;
             ShowHeld();
-            if (held.Length > 0) Show(string.Format(System.Globalization.CultureInfo.InvariantCulture, TextCatalog.Get(World, "Taken"), ItemName(World, held)));
+            if (held is not null) Show(string.Format(System.Globalization.CultureInfo.InvariantCulture, TextCatalog.Get(World, "Taken"), ItemName(World, held)));
         }
+        _handChanged = false;
         if (_lineLeft <= 0) return;
         _lineLeft -= Time.DeltaTime;
         if (_lineLeft > 0) return;
@@ -78,6 +100,6 @@ public sealed class HandFeedback : Behaviour
     private void ShowHeld()
     {
         if (HandName is null) return;
-        HandName.text = _held.Length == 0 ? "" : string.Format(System.Globalization.CultureInfo.InvariantCulture, TextCatalog.Get(World, "InHand"), ItemName(World, _held));
+        HandName.text = _held is null ? "" : string.Format(System.Globalization.CultureInfo.InvariantCulture, TextCatalog.Get(World, "InHand"), ItemName(World, _held));
     }
 }

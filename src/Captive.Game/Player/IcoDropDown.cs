@@ -12,8 +12,7 @@ public sealed class IcoDropDown : Behaviour
     /// <summary>Bound to the button's click.</summary>
     public void ClickIco()
     {
-        VariblesGlobal.SelectObject = "";
-        VariblesGlobal.ActionDropDown = 1;
+        VariblesGlobal.Hand.Drop();
         World.Instantiate("Sound/SoundPut");
     }
 }

@@ -10,11 +10,11 @@ using Captive.Game.State;
 namespace Captive.Game.Player;
 
 /// <summary>
-/// The hand: turns the held item (<see cref="VariblesGlobal.SelectObject"/>) into what the player sees —
+/// The hand seen: turns what the <see cref="Hand"/> holds into what the player sees —
 /// the first-person hand holding a model of the item in its pose, the drop button, and for the stun gun
 /// the fire button and the ammunition counter. When the held item changes or is dropped, the item's one
 /// world copy comes back beside the player; a wheel fitted, the petrol poured or the board laid leave the
-/// hand for good. It also shows the blood overlay and the crouch buttons as the game state says, and
+/// hand for good. It hears of changes from the hand and shows them at its next update. It also shows the blood overlay and the crouch buttons as the game state says, and
 /// counts down the energy drink. It must start before the other behaviours of a scene, because it finds
 /// the world copies while they are all still lying about.
 /// </summary>
@@ -82,79 +82,33 @@ public sealed class MeHuman : Behaviour
     /// <summary>The hand pose set now; empty for none.</summary>
     public string AnimT2 = "";
 
-    /// <summary>The item this frame's update works on.</summary>
-    public string TMP_selectObject = "";
+    // The hand model and world copy of each item: this class's fields of the names the item table gives.
+    private static readonly Dictionary<ItemId, (FieldInfo Model, FieldInfo Copy)> Fields =
+        ItemId.All.ToDictionary(i => i, i => (Field(i.Model), Field(i.Copy)));
 
-    /// <summary>What takes an item out of the game for good while it is held.</summary>
-    public enum UsedUp
-    {
-        Never,
-        FrontLeftWheelFitted,
-        FrontRightWheelFitted,
-        PetrolPoured,
-        BoardLaid,
-    }
-
-    /// <summary>
-    /// One item the hand can hold, named once: the name it is held by (<see cref="VariblesGlobal.SelectObject"/>),
-    /// the pickup class lying in the world, the hand model and pose, the world copy (this class's fields of
-    /// the same names hold the objects), where the copy is put down, whether the hand itself hides the copy
-    /// while it is held (the pickup then leaves it showing), and what uses the item up.
-    /// </summary>
-    public sealed record HandItem(string Name, Type Pickup, string Model, string Pose, string Copy, Vector3 Offset,
-        bool HandHidesCopy = false, UsedUp UsedUp = UsedUp.Never)
-    {
-        internal FieldInfo ModelField { get; } = Field(Model);
-        internal FieldInfo CopyField { get; } = Field(Copy);
-
-        private static FieldInfo Field(string name) =>
-            typeof(MeHuman).GetField(name) ?? throw new InvalidOperationException($"MeHuman has no field '{name}' for a hand item");
-    }
-
-    /// <summary>Every item the hand can hold, in the hand's order.</summary>
-    public static IReadOnlyList<HandItem> Items { get; } =
-    [
-        new("KeyDark", typeof(KeyDark), "FPS_keyDark", "keypos", "gm_KeyDark", Vector3.Zero),
-        new("KeyGreen", typeof(KeyGreen), "FPS_keyGreen", "keypos", "gm_KeyGreen", Vector3.Zero),
-        new("KeyRed", typeof(KeyRed), "FPS_keyRed", "keypos", "gm_KeyRed", Vector3.Zero),
-        new("keycar", typeof(keycar), "FPS_keycar", "keypos", "gm_keycar", Vector3.Zero),
-        new("Code", typeof(tabcode), "FPS_tabcode", "keypos", "gm_tabcode", Vector3.Zero),
-        new("Saw", typeof(Saw), "FPS_saw", "sawpos", "gm_Saw", new Vector3(0f, 0f, -0.3f)),
-        new("Knife", typeof(Knife), "FPS_knife", "sawpos", "gm_knife", new Vector3(0.1f, 0f, 0f)),
-        new("wrench01", typeof(wrench01), "FPS_wrench01", "sawpos", "gm_wrench01", new Vector3(0.1f, 0f, 0f)),
-        new("Molotok", typeof(Molotok), "FPS_molotok", "sawpos", "gm_molotok", Vector3.Zero),
-        new("Axe", typeof(Axe), "FPS_axe", "sawpos", "gm_axe", new Vector3(0.6f, 0f, 0f)),
-        new("Crowbar", typeof(Crowbar), "FPS_crowbar", "sawpos", "gm_crowbar", new Vector3(0.6f, 0f, 0.3f)),
-        new("Kusachki", typeof(Kusachki), "FPS_kusachki", "sawpos", "gm_kusachki", new Vector3(0.3f, 0f, 0f)),
-        new("Screwdriver", typeof(Screwdriver), "FPS_screwdriver", "sawpos", "gm_screwdriver", new Vector3(0f, 0f, -0.1f)),
-        new("canoePaddle", typeof(canoePaddle), "FPS_canoe_paddle", "sawpos", "gm_canoe_paddle", Vector3.Zero),
-        new("Pistol", typeof(Pistol), "FPS_pistol", "pistol", "gm_Pistol", Vector3.Zero),
-        new("wheel1", typeof(wheel1), "FPS_wheel", "wood", "gm_wheel1", Vector3.Zero, UsedUp: UsedUp.FrontLeftWheelFitted),
-        new("wheel2", typeof(wheel2), "FPS_wheel", "wood", "gm_wheel2", Vector3.Zero, UsedUp: UsedUp.FrontRightWheelFitted),
-        new("jerrycan", typeof(jerrycan), "FPS_jerrycan", "wood", "gm_jerrycan", Vector3.Zero, UsedUp: UsedUp.PetrolPoured),
-        new("map", typeof(map), "FPS_map", "wood", "gm_map", Vector3.Zero),
-        // The dog keeps looking for the meat at its place, so the copy stays where it is, hidden while held.
-        new("meat", typeof(meat), "FPS_meat", "wood", "gm_meat", Vector3.Zero, HandHidesCopy: true),
-        new("Wood", typeof(WoodGM), "FPS_wood", "wood", "gm_wood", new Vector3(0.2f, 0.24f, -1.5f), HandHidesCopy: true, UsedUp: UsedUp.BoardLaid),
-    ];
-
-    private static readonly Dictionary<string, HandItem> ByName = Items.ToDictionary(r => r.Name, StringComparer.Ordinal);
-    private static readonly Dictionary<Type, HandItem> ByPickup = Items.ToDictionary(r => r.Pickup);
+    private static FieldInfo Field(string name) =>
+        typeof(MeHuman).GetField(name) ?? throw new InvalidOperationException($"MeHuman has no field '{name}' for a hand item");
 
     // The hand models, each once (both wheels show the same one).
-    private static readonly FieldInfo[] ModelFields = Items.Select(r => r.ModelField).DistinctBy(f => f.Name).ToArray();
+    private static readonly FieldInfo[] ModelFields = Fields.Values.Select(f => f.Model).DistinctBy(f => f.Name).ToArray();
 
-    /// <summary>The item a pickup class puts in the hand, or null for things that are counted rather than held.</summary>
-    public static HandItem? ItemTakenBy(Type pickup) => ByPickup.GetValueOrDefault(pickup);
+    // What the hand showed at its last update, and whether the hand has changed since. A hand made for a new
+    // scene has shown nothing yet, so whatever is held then is a change.
+    private ItemId? _shown;
+    private bool _changed = true;
 
-    /// <summary>The names of every item the hand can hold, in the order of its table.</summary>
-    public static IEnumerable<string> ItemNames => Items.Select(r => r.Name);
+    // The item being shown is to go back into the world this update.
+    private bool _putBack;
 
-    /// <summary>The offset, in world axes, from the drop point at which an item's world copy is put down.</summary>
-    public static Vector3 DropOffsetOf(string item) => ByName.TryGetValue(item, out var row) ? row.Offset : Vector3.Zero;
+    private Hand? _hand;
+
+    /// <summary>The item the hand showed at its last update; null for none.</summary>
+    public ItemId? Shown => _shown;
 
     protected override void Start()
     {
+        _hand = VariblesGlobal.Hand;
+        _hand.Changed += OnHandChanged;
         FPSimpulse = Find("FPSimpulse");
         Player = Find("FPSController");
         MyHand = Find("FPSHand2");
@@ -164,9 +118,9 @@ public sealed class MeHuman : Behaviour
         foreach (var model in HandModels()) model?.SetActive(false);
 
         // The copies are found while they all still lie about, before any is taken.
-        foreach (var item in Items) item.CopyField.SetValue(this, Find(item.Copy));
+        foreach (var (item, field) in Fields) field.Copy.SetValue(this, Find(item.Copy));
 
-        SetAnimate("pistol");
+        SetAnimate(HandHold.Gun.Pose);
 
         IcoShoot = Find("IcoShoot");
         IcoShoot?.SetActive(false);
@@ -179,6 +133,23 @@ public sealed class MeHuman : Behaviour
         icoDownUp = Find("icoDownUp");
     }
 
+    protected override void OnDestroy()
+    {
+        if (_hand is not null) _hand.Changed -= OnHandChanged;
+    }
+
+    private void OnHandChanged(HandChange change)
+    {
+        if (change.Kind == HandChangeKind.Cleared)
+        {
+            // A new start: nothing held before it is shown or put back.
+            _shown = null;
+            _changed = false;
+            return;
+        }
+        _changed = true;
+    }
+
     private IEnumerable<GameObject?> HandModels() => ModelFields.Select(f => (GameObject?)f.GetValue(this));
 
     /// <summary>Sets the hand's pose: its one boolean on, the others off. Setting the same pose again does nothing.</summary>
@@ -187,10 +158,7 @@ public sealed class MeHuman : Behaviour
         if (name == AnimT2) return;
         AnimT2 = name;
         if (MyHand?.GetComponent<Animator>() is not { } animator) return;
-        animator.SetBool("pistol", false);
-        animator.SetBool("keypos", false);
-        animator.SetBool("sawpos", false);
-        animator.SetBool("wood", false);
+        foreach (var hold in HandHold.All) animator.SetBool(hold.Pose, false);
         animator.SetBool(name, true);
     }
 
@@ -206,28 +174,27 @@ public sealed class MeHuman : Behaviour
         icoDownUp?.SetActive(VariblesGlobal.tCanvasUpDown == 0);
         CountDownDrink();
 
-        if (VariblesGlobal.SelectObject == VariblesGlobal.SelectObjectOld)
-        {
-            TMP_selectObject = VariblesGlobal.SelectObject;
-        }
-        else
+        var held = VariblesGlobal.Hand.Held;
+        var item = held;
+        if (_changed && held != _shown)
         {
             // The item that was held goes back into the world this frame; the new one shows on the next.
-            if (VariblesGlobal.SelectObjectOld.Length > 0) World.Instantiate("Sound/SoundPut");
-            VariblesGlobal.ActionDropDown = 2;
-            TMP_selectObject = VariblesGlobal.SelectObjectOld;
+            if (_shown is not null) World.Instantiate("Sound/SoundPut");
+            _putBack = true;
+            item = _shown;
         }
-        VariblesGlobal.SelectObjectOld = VariblesGlobal.SelectObject;
+        _shown = held;
+        _changed = false;
 
-        if (ByName.TryGetValue(TMP_selectObject, out var row))
+        if (item is not null)
         {
-            ItemStep(row);
+            ItemStep(item);
         }
         else
         {
             MyHand?.SetActive(false);
             IcoDropDown?.SetActive(false);
-            VariblesGlobal.ActionDropDown = 0;
+            _putBack = false;
             AnimT2 = "";
         }
     }
@@ -240,10 +207,11 @@ public sealed class MeHuman : Behaviour
         if (VariblesGlobal.BankaEnergyTime <= DrinkBonusEnd) VariblesGlobal.EnergySpeed = 0f;
     }
 
-    private void ItemStep(HandItem row)
+    private void ItemStep(ItemId row)
     {
-        var model = (GameObject?)row.ModelField.GetValue(this);
-        if (row.Name == "Wood")
+        var fields = Fields[row];
+        var model = (GameObject?)fields.Model.GetValue(this);
+        if (row == ItemId.Board)
         {
             if (gm_wood is null || gm_wood.IsDestroyed) gm_wood = Find("gm_wood");
             if (gm_wood is null)
@@ -253,25 +221,25 @@ public sealed class MeHuman : Behaviour
                 return;
             }
         }
-        if (row.HandHidesCopy) ((GameObject?)row.CopyField.GetValue(this))?.SetActive(false);
+        if (row.HandHidesCopy) ((GameObject?)fields.Copy.GetValue(this))?.SetActive(false);
 
         IcoDropDown?.SetActive(true);
         MyHand?.SetActive(true);
         model?.SetActive(true);
-        SetAnimate(row.Pose);
-        switch (row.Name)
+        SetAnimate(row.Hold.Pose);
+        if (row == ItemId.StunGun)
         {
-            case "Pistol":
-                IcoShoot?.SetActive(true);
-                IcoBullet?.SetActive(true);
-                SetText("IcoBulletText", VariblesGlobal.Ammo.ToString(CultureInfo.InvariantCulture));
-                break;
-            case "Code":
-                SetText("FPS_textcode", VariblesGlobal.CODEnumberGenerate);
-                break;
-            case "meat":
-                if (gm_meat is not null) gm_meat.Transform.Position = VariblesGlobal.game2_meatCoor;
-                break;
+            IcoShoot?.SetActive(true);
+            IcoBullet?.SetActive(true);
+            SetText("IcoBulletText", VariblesGlobal.Ammo.ToString(CultureInfo.InvariantCulture));
+        }
+        else if (row == ItemId.Code)
+        {
+            SetText("FPS_textcode", VariblesGlobal.CODEnumberGenerate);
+        }
+        else if (row == ItemId.Meat && gm_meat is not null)
+        {
+            gm_meat.Transform.Position = VariblesGlobal.game2_meatCoor;
         }
 
         if (IsUsedUp(row.UsedUp))
@@ -280,15 +248,15 @@ public sealed class MeHuman : Behaviour
             return;
         }
 
-        if (VariblesGlobal.ActionDropDown >= 1)
+        if (_putBack)
         {
-            if (row.Name == "Pistol") IcoBullet?.SetActive(false);
+            if (row == ItemId.StunGun) IcoBullet?.SetActive(false);
             IcoDropDown?.SetActive(false);
-            if (row.Name == "Pistol") IcoShoot?.SetActive(false);
-            VariblesGlobal.ActionDropDown = 0;
+            if (row == ItemId.StunGun) IcoShoot?.SetActive(false);
+            _putBack = false;
             MyHand?.SetActive(false);
             model?.SetActive(false);
-            var copy = (GameObject?)row.CopyField.GetValue(this);
+            var copy = (GameObject?)fields.Copy.GetValue(this);
             if (copy is { IsDestroyed: false })
             {
                 if (FPSimpulse is not null) copy.Transform.Position = RestingPlace(copy, FPSimpulse.Transform.Position + row.Offset);
@@ -319,10 +287,10 @@ public sealed class MeHuman : Behaviour
     private void ClearHand(GameObject? model)
     {
         IcoDropDown?.SetActive(false);
-        VariblesGlobal.ActionDropDown = 0;
+        _putBack = false;
         MyHand?.SetActive(false);
         model?.SetActive(false);
-        VariblesGlobal.SelectObject = "";
+        VariblesGlobal.Hand.UseUp();
         AnimT2 = "";
     }
 

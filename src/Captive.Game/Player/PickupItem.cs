@@ -7,7 +7,7 @@ namespace Captive.Game.Player;
 /// <summary>
 /// Something the player takes with a short tap from within reach: the press has to begin within reach,
 /// and the release has to come soon after it while the player is still within reach. Taking an item the
-/// hand holds (its row in <see cref="MeHuman.Items"/>) puts it in the hand, shows the item's
+/// hand holds (one of <see cref="ItemId.All"/>) puts it in the hand, shows the item's
 /// <see cref="TakeMessage"/> if it has one, and hides the object lying here unless the hand hides it itself;
 /// things that are counted rather than held override <see cref="TakeObject"/>.
 /// </summary>
@@ -55,9 +55,9 @@ public abstract class PickupItem : Behaviour, ITapTarget
     /// <summary>What taking the item does.</summary>
     public virtual void TakeObject()
     {
-        var item = MeHuman.ItemTakenBy(GetType())
+        var item = ItemId.TakenBy(GetType())
             ?? throw new InvalidOperationException($"{GetType().Name} is not an item the hand holds; it must say what taking it does");
-        VariblesGlobal.SelectObject = item.Name;
+        VariblesGlobal.Hand.Take(item);
         if (TakeMessage is { } message) InfoBox.Show(World, message);
         if (!item.HandHidesCopy) GameObject.SetActive(false);
     }

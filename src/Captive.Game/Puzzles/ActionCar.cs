@@ -1,4 +1,5 @@
 using Captive.Engine.Core;
+using Captive.Game.Player;
 using Captive.Game.State;
 
 namespace Captive.Game.Puzzles;
@@ -29,12 +30,12 @@ public sealed class ActionCar : TapObstacle
 
     public void TakeObject()
     {
-        if (Holding("wheel1")) FitWheel(NormalCar1_FrontLeftWheel);
-        if (Holding("wheel2")) FitWheel(NormalCar1_FrontRightWheel);
-        if (Holding("jerrycan"))
+        if (Holding(ItemId.LeftWheel)) FitWheel(ItemId.LeftWheel, NormalCar1_FrontLeftWheel);
+        if (Holding(ItemId.RightWheel)) FitWheel(ItemId.RightWheel, NormalCar1_FrontRightWheel);
+        if (Holding(ItemId.Petrol))
         {
             VariblesGlobal.carBenzin += 1;
-            VariblesGlobal.SelectObject = "";
+            UseUp(ItemId.Petrol);
             SoundComplete();
         }
 
@@ -46,7 +47,7 @@ public sealed class ActionCar : TapObstacle
         {
             InfoBox.Show(World, VariblesGlobalText.Text6);
         }
-        else if (Holding("keycar"))
+        else if (Holding(ItemId.CarKey))
         {
             DriveOff();
         }
@@ -56,11 +57,11 @@ public sealed class ActionCar : TapObstacle
         }
     }
 
-    private void FitWheel(GameObject? wheel)
+    private void FitWheel(ItemId item, GameObject? wheel)
     {
         wheel?.SetActive(true);
         VariblesGlobal.carKoleso += 1;
-        VariblesGlobal.SelectObject = "";
+        UseUp(item);
         SoundComplete();
     }
 

@@ -1,4 +1,5 @@
 using Captive.Engine.Core;
+using Captive.Game.Player;
 using Captive.Game.State;
 
 namespace Captive.Game.Puzzles;
@@ -14,7 +15,7 @@ public sealed class ActionWood : TapObstacle
 
     protected override float Reach => 3f;
     protected override bool NeedsItem => true;
-    protected override bool Condition() => Holding("Wood");
+    protected override ItemId Tool => ItemId.Board;
 
     protected override void Start()
     {
@@ -27,7 +28,7 @@ public sealed class ActionWood : TapObstacle
 
     public void TakeObject()
     {
-        VariblesGlobal.SelectObject = "";
+        VariblesGlobal.Hand.UseUp();
         SceneHelpers.SetMeshVisible(GameObject, false);
         set_wood?.SetActive(true);
     }

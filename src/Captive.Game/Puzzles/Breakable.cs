@@ -1,6 +1,7 @@
 using System.Numerics;
 using Captive.Engine.Core;
 using Captive.Game.Events;
+using Captive.Game.Player;
 
 namespace Captive.Game.Puzzles;
 
@@ -21,7 +22,7 @@ public abstract class Breakable : TapObstacle
 
     protected override float Reach => 5f;
     protected override string? DoneKey => "Broken";
-    protected override bool Condition() => Holding("Axe");
+    protected override ItemId Tool => ItemId.Axe;
     protected override string? Message => State.VariblesGlobalText.Text18;
 
     protected override void Act() => TakeObject();

@@ -1,4 +1,5 @@
 using Captive.Engine.Physics;
+using Captive.Game.Player;
 using Captive.Game.State;
 
 namespace Captive.Game.Puzzles;
@@ -19,7 +20,8 @@ public sealed class CellarHatch : TapObstacle
 
     private static bool Unlocked => VariblesGlobal.CODEnumberGenerateOpen == "OPEN";
 
-    protected override bool Condition() => !Open && Unlocked && Holding("Crowbar");
+    protected override ItemId Tool => ItemId.Crowbar;
+    protected override bool Condition() => !Open && Unlocked && Holding(Tool);
 
     protected override string? Message =>
         Open ? null : Unlocked ? VariblesGlobalText.Cellar6 : VariblesGlobalText.Cellar5;

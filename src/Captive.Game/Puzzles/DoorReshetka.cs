@@ -1,5 +1,6 @@
 using System.Numerics;
 using Captive.Engine.Physics;
+using Captive.Game.Player;
 
 namespace Captive.Game.Puzzles;
 
@@ -18,8 +19,8 @@ public sealed class DoorReshetka : TapObstacle
     public float AngleX;
 
     protected override float Reach => 4f;
-    protected override bool Condition() => Holding("Crowbar");
-    protected override bool ReleaseCondition() => Holding("Crowbar");
+    protected override ItemId Tool => ItemId.Crowbar;
+    protected override bool ReleaseCondition() => Holding(Tool);
     protected override string? Message => State.VariblesGlobalText.Text20;
     protected override string? DoneKey => Open ? "GrateOpen" : null;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Captive.Game.Player;
 
 namespace Captive.Game.Puzzles;
 
@@ -17,7 +18,7 @@ public sealed class DoorSafe : TapObstacle
     public float AngleY;
 
     protected override float Reach => 4f;
-    protected override bool Condition() => Holding("Screwdriver");
+    protected override ItemId Tool => ItemId.Screwdriver;
     protected override string? Message => State.VariblesGlobalText.Text12;
     protected override string? DoneKey => Open ? "SafeOpen" : null;
 

@@ -1,6 +1,7 @@
 using Captive.Engine.Core;
 using Captive.Engine.Rendering;
 using Captive.Game.Events;
+using Captive.Game.Player;
 using Captive.Game.State;
 
 namespace Captive.Game.Puzzles;
@@ -31,7 +32,8 @@ public sealed class FuseBox : TapObstacle
     private readonly List<GameObject> revealed = new();
 
     protected override float Reach => 3f;
-    protected override bool Condition() => !On && Holding("Screwdriver");
+    protected override ItemId Tool => ItemId.Screwdriver;
+    protected override bool Condition() => !On && Holding(Tool);
     protected override string? Message => On ? null : VariblesGlobalText.Cellar3;
 
     protected override void Start()

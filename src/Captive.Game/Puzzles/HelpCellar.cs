@@ -28,7 +28,7 @@ public sealed class HelpCellar : MessageZone
         {
             // Nothing to say about a lock that is open, or whose key the player already holds.
             if (UnlessUnlocked.Length > 0 && Find(UnlessUnlocked)?.GetComponent<Door>() is { } door &&
-                (!door.Lock || door.LockNameKey == VariblesGlobal.SelectObject)) return null;
+                (!door.Lock || door.LockNameKey == VariblesGlobal.Hand.Held)) return null;
             return Number switch
             {
                 1 => VariblesGlobalText.Cellar9,

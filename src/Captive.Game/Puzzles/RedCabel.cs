@@ -1,4 +1,5 @@
 using Captive.Engine.Core;
+using Captive.Game.Player;
 using Captive.Game.State;
 
 namespace Captive.Game.Puzzles;
@@ -22,7 +23,7 @@ public sealed class RedCabel : TapObstacle
     protected override string? DoneKey => "CableCut";
 
     // Without the cutters the cable just does nothing; the door itself hints at the wires.
-    protected override bool Condition() => Holding("Kusachki");
+    protected override ItemId Tool => ItemId.Cutters;
 
     protected override void Start()
     {

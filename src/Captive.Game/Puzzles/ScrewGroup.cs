@@ -1,5 +1,6 @@
 using Captive.Engine.Core;
 using Captive.Engine.Physics;
+using Captive.Game.Player;
 using Captive.Game.State;
 
 namespace Captive.Game.Puzzles;
@@ -17,7 +18,7 @@ public abstract class ScrewGroup : TapObstacle
     public const float TargetLifetime = 2f;
 
     protected override float Reach => 3f;
-    protected override bool Condition() => Holding("wrench01");
+    protected override ItemId Tool => ItemId.Wrench;
     protected override string? Message => VariblesGlobalText.Text17;
 
     /// <summary>Adds one to this group's counter and returns the new count.</summary>

@@ -1,7 +1,8 @@
 using Captive.Engine.Core;
 using Captive.Engine.Input;
-using Captive.Game.State;
+using Captive.Game.Events;
 using Captive.Game.Player;
+using Captive.Game.State;
 
 namespace Captive.Game.Puzzles;
 
@@ -29,8 +30,11 @@ public abstract class TapObstacle : Behaviour, ITapTarget
     /// <summary>Metres from the player's body within which a tap counts.</summary>
     protected abstract float Reach { get; }
 
-    /// <summary>Whether a press is accepted; the held item, as a rule.</summary>
-    protected virtual bool Condition() => true;
+    /// <summary>The item the obstacle is worked with; null for a bare hand, or for several items it tells apart itself.</summary>
+    protected virtual ItemId? Tool => null;
+
+    /// <summary>Whether a press is accepted; holding the <see cref="Tool"/>, as a rule.</summary>
+    protected virtual bool Condition() => Tool is null || Holding(Tool);
 
     /// <summary>What the player is told when the condition fails; null says nothing.</summary>
     protected virtual string? Message => null;
@@ -62,15 +66,19 @@ public abstract class TapObstacle : Behaviour, ITapTarget
             // The info box drops a message while another is up; the player still learns why nothing happened.
             if (!InfoBox.Show(World, text)) HandFeedback.Say(World, text);
         }
-        else if (NeedsItem && VariblesGlobal.SelectObject.Length > 0) HandFeedback.Say(World, TextCatalog.Get(World, "WrongItem"));
+        else if (NeedsItem && !VariblesGlobal.Hand.IsEmpty) HandFeedback.Say(World, TextCatalog.Get(World, "WrongItem"));
     }
 
     protected override void OnPointerUp(PointerEvent pointer)
     {
         if (Tap.Release(Time.Time, WithinReach()) && ReleaseCondition())
         {
+            var hand = VariblesGlobal.Hand;
+            var used = hand.IsHolding(Tool) ? Tool : null;
             Act();
-            if (DoneKey is { } key) HandFeedback.Say(World, TextCatalog.Get(World, key));
+            // Work done with a tool is told as the tool's use; the hand's line listens for that.
+            if (used is not null) World.Events().Publish(new ItemUsed(used, Transform.Position, !hand.IsHolding(used), DoneKey));
+            else if (DoneKey is { } key) HandFeedback.Say(World, TextCatalog.Get(World, key));
         }
     }
 
@@ -85,6 +93,13 @@ public abstract class TapObstacle : Behaviour, ITapTarget
     /// <summary>Whether the player stands within reach of this object now.</summary>
     protected bool WithinReach() => TapGesture.InReach(Player, Transform, Reach);
 
-    /// <summary>Whether the player holds the named item.</summary>
-    protected static bool Holding(string item) => VariblesGlobal.SelectObject == item;
+    /// <summary>Whether the player holds <paramref name="item"/>.</summary>
+    protected static bool Holding(ItemId? item) => VariblesGlobal.Hand.IsHolding(item);
+
+    /// <summary>The held <paramref name="item"/> is spent here and leaves the game; told as its use.</summary>
+    protected void UseUp(ItemId item)
+    {
+        World.Events().Publish(new ItemUsed(item, Transform.Position, true, null));
+        VariblesGlobal.Hand.UseUp();
+    }
 }

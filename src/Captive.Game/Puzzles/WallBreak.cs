@@ -1,5 +1,6 @@
 using System.Numerics;
 using Captive.Game.Events;
+using Captive.Game.Player;
 
 namespace Captive.Game.Puzzles;
 
@@ -11,7 +12,7 @@ public sealed class WallBreak : TapObstacle
 
     protected override float Reach => 5f;
     protected override string? DoneKey => "WallBroken";
-    protected override bool Condition() => Holding("Molotok");
+    protected override ItemId Tool => ItemId.Hammer;
     protected override string? Message => State.VariblesGlobalText.Text15;
 
     protected override void Act() => TakeObject();

@@ -1,4 +1,5 @@
 using Captive.Engine.Core;
+using Captive.Game.Player;
 
 namespace Captive.Game.Puzzles;
 
@@ -10,7 +11,7 @@ public sealed class Wood : TapObstacle
 
     protected override float Reach => 8f;
     protected override string? DoneKey => "BoardSawn";
-    protected override bool Condition() => Holding("Saw");
+    protected override ItemId Tool => ItemId.Saw;
     protected override string? Message => State.VariblesGlobalText.Text8;
 
     protected override void Start()

@@ -1,3 +1,4 @@
+using Captive.Game.Player;
 using Captive.Game.State;
 
 namespace Captive.Game.Puzzles;
@@ -7,7 +8,7 @@ namespace Captive.Game.Puzzles;
 public sealed class canoe : TapObstacle
 {
     protected override float Reach => 4f;
-    protected override bool Condition() => Holding("canoePaddle");
+    protected override ItemId Tool => ItemId.Paddle;
     protected override string? Message => VariblesGlobalText.Text46;
 
     protected override void Act() => TakeObject();

@@ -1,4 +1,5 @@
 using Captive.Engine.Core;
+using Captive.Game.Player;
 using Captive.Game.State;
 
 namespace Captive.Game.Puzzles;
@@ -11,7 +12,8 @@ public sealed class ladderBroken : TapObstacle
 
     protected override float Reach => 5f;
     protected override string? DoneKey => "LadderMended";
-    protected override bool Condition() => Holding("Molotok") && VariblesGlobal.game2_Gvozdi >= 1;
+    protected override ItemId Tool => ItemId.Hammer;
+    protected override bool Condition() => Holding(Tool) && VariblesGlobal.game2_Gvozdi >= 1;
     protected override string? Message => VariblesGlobalText.Text44;
 
     protected override void Start()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Captive.Game.Player;
 using Captive.Game.State;
 
 namespace Captive.Game.Puzzles;
@@ -15,7 +16,7 @@ public sealed class meatbig : TapObstacle
     public const float DropBelow = 1f;
 
     protected override float Reach => 3f;
-    protected override bool Condition() => Holding("Knife");
+    protected override ItemId Tool => ItemId.Knife;
     protected override string? Message => VariblesGlobalText.Text49;
 
     protected override void Act() => TakeObject();

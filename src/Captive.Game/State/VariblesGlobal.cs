@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using Captive.Game.Player;
 
 namespace Captive.Game.State;
 
@@ -25,8 +26,6 @@ public static class VariblesGlobal
     public static int MainMenuLoadCols;
     /// <summary>The player's language; empty follows the device.</summary>
     public static string SelectLanguage = "";
-    /// <summary>0 none, 1 put the held item down here, 2 the held item changed.</summary>
-    public static int ActionDropDown;
     /// <summary>Stun-gun charges carried.</summary>
     public static int Ammo;
     /// <summary>Carried for the data's sake; no behaviour reads it.</summary>
@@ -43,10 +42,22 @@ public static class VariblesGlobal
     public static string CODEnumberGenerate;
     /// <summary>"OPEN" once the right code was typed; stays so for the run.</summary>
     public static string CODEnumberGenerateOpen;
-    /// <summary>Name of the held item; empty for an empty hand.</summary>
-    public static string SelectObject;
-    /// <summary>The held item at the end of the previous frame of the hand logic.</summary>
-    public static string SelectObjectOld;
+    /// <summary>The player's hand, one for the run of the app.</summary>
+    public static Hand Hand { get; private set; }
+
+    /// <summary>
+    /// The held item by its data name, empty for an empty hand, for scripts and the state dump. Setting a
+    /// name takes that item into the hand, setting "" lets go of the held one; a name of no item fails.
+    /// </summary>
+    public static string SelectObject
+    {
+        get => Hand.Held?.Name ?? "";
+        set
+        {
+            if (value.Length == 0) Hand.Drop();
+            else Hand.Take(ItemId.Parse(value));
+        }
+    }
     /// <summary>Screws removed in each of the four screw groups.</summary>
     public static int Wrench;
     public static int Wrench2;
@@ -116,7 +127,7 @@ public static class VariblesGlobal
 
     /// <summary>Every field back to its value at app start, as a fresh run of the app sees them.</summary>
     [MemberNotNull(nameof(CODEnumber), nameof(CODEnumberGenerate), nameof(CODEnumberGenerateOpen),
-        nameof(SelectObject), nameof(SelectObjectOld), nameof(infoboxText), nameof(ADapp), nameof(ADbanner),
+        nameof(Hand), nameof(infoboxText), nameof(ADapp), nameof(ADbanner),
         nameof(ADinter), nameof(ADrewad), nameof(LoadScene))]
     public static void ResetToInitial()
     {
@@ -125,7 +136,6 @@ public static class VariblesGlobal
         GameMode = 1;
         Level = 0;
         MainMenuLoadCols = 0;
-        ActionDropDown = 0;
         Ammo = 0;
         bankaEnergyTime = 0f;
         BankaEnergy = 0;
@@ -134,8 +144,8 @@ public static class VariblesGlobal
         CODEnumber = "";
         CODEnumberGenerate = "";
         CODEnumberGenerateOpen = "CLOSE";
-        SelectObject = "";
-        SelectObjectOld = "";
+        // A fresh hand, without the listeners of worlds that are gone.
+        Hand = new Hand();
         Wrench = 0;
         Wrench2 = 0;
         Wrench3 = 0;
@@ -196,8 +206,7 @@ public static class VariblesGlobal
     public static void LevelSetupReset()
     {
         PlayerHide = 0;
-        SelectObject = "";
-        SelectObjectOld = "";
+        Hand.Clear();
         Death = 0;
         Ammo = 0;
         BankaEnergy = 0;
@@ -213,6 +222,5 @@ public static class VariblesGlobal
         Wrench4 = 0;
         game2_OpenDoor = 0;
         game2_PosGrandPA = 0;
-        SelectObject = "";
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Captive.Engine.Animation;
 using Captive.Engine.Rendering;
+using Captive.Game.Player;
 using Raylib_cs;
 
 namespace Captive.Rendering;
@@ -19,7 +20,7 @@ internal static class CharacterPainter
     {
         var kind = animator.Kind;
         if (kind.Contains("hand", StringComparison.OrdinalIgnoreCase) && !kind.Contains("dog", StringComparison.OrdinalIgnoreCase))
-            Hand(animator, animator.Transform.LocalToWorld, animator.CurrentState, animator.StateTime, items);
+            Hand(animator, animator.Transform.LocalToWorld, animator.StateTime, items);
         else
             CaptorFigures.Add(animator, IsGrandpa(animator), items);
     }
@@ -44,70 +45,40 @@ internal static class CharacterPainter
     /// <summary>How the hand holds what it carries.</summary>
     internal enum Grip { Rest, Fist, Pistol, Pinch, Flat }
 
-    /// <summary>The grip of a holding pose, by the word in its name (the hand's poses are named after what is held).</summary>
-    public static Grip GripOf(string state)
+    /// <summary>The grip of the hand holding <paramref name="item"/>, as the item table gives it; an empty hand rests.</summary>
+    public static Grip GripOf(ItemId? item) => item?.Hold.Grip switch
     {
-        if (state.Contains("pistol", StringComparison.OrdinalIgnoreCase) || state.Contains("gun", StringComparison.OrdinalIgnoreCase)) return Grip.Pistol;
-        if (state.Contains("key", StringComparison.OrdinalIgnoreCase)) return Grip.Pinch;
-        if (state.Contains("wood", StringComparison.OrdinalIgnoreCase) || state.Contains("plank", StringComparison.OrdinalIgnoreCase) || state.Contains("carry", StringComparison.OrdinalIgnoreCase)) return Grip.Flat;
-        if (state.Length == 0 || state.Contains("rest", StringComparison.OrdinalIgnoreCase) || state.Contains("idle", StringComparison.OrdinalIgnoreCase)) return Grip.Rest;
-        // Tools (saw, axe, hammer, crowbar…) are held in the fist.
-        return Grip.Fist;
-    }
-
-    /// <summary>
-    /// Where the held model's grip lies in the hand's frame: a vertical bar of this radius through
-    /// (0, y, <c>Depth</c>). The fingers close round it; each model is placed so the part a hand holds
-    /// (a handle, a tyre, a sheet's edge) runs there.
-    /// </summary>
-    internal readonly record struct HeldGrip(float Radius, float Depth);
-
-    private static readonly Dictionary<string, HeldGrip> Grips = new(StringComparer.Ordinal)
-    {
-        ["FPS_pistol"] = new(0.024f, 0f),
-        ["FPS_wheel"] = new(0.05f, 0.045f),
-        ["FPS_jerrycan"] = new(0.016f, 0.03f),
-        ["FPS_map"] = new(0.005f, 0.03f),
-        ["FPS_tabcode"] = new(0.008f, 0.03f),
-        ["FPS_meat"] = new(0.018f, 0.03f),
-        ["FPS_wood"] = new(0.014f, 0.03f),
-        ["FPS_saw"] = new(0.017f, 0.03f),
-        ["FPS_crowbar"] = new(0.013f, 0.03f),
-        ["FPS_knife"] = new(0.012f, 0.03f),
-        ["FPS_kusachki"] = new(0.02f, 0.03f),
-        ["FPS_keyDark"] = new(0.006f, 0.03f),
-        ["FPS_keyGreen"] = new(0.006f, 0.03f),
-        ["FPS_keyRed"] = new(0.006f, 0.03f),
-        ["FPS_keycar"] = new(0.008f, 0.03f),
+        null => Grip.Rest,
+        HandGrip.Pistol => Grip.Pistol,
+        HandGrip.Pinch => Grip.Pinch,
+        HandGrip.Flat => Grip.Flat,
+        _ => Grip.Fist,
     };
 
-    /// <summary>Tools with a round handle of 3.5 cm: the axe, the hammer, the screwdriver, the paddle...</summary>
-    internal static readonly HeldGrip DefaultGrip = new(0.0175f, 0.03f);
-
-    /// <summary>The grip of whatever model is shown in the hand (its name begins with FPS_).</summary>
-    internal static HeldGrip GripFor(Animator hand)
+    /// <summary>The item whose model is shown in the hand (a child named as the item table's model), or null.</summary>
+    internal static ItemId? HeldBy(Animator hand)
     {
         foreach (var child in hand.Transform.Children)
         {
             var o = child.GameObject;
-            if (o.ActiveSelf && o.Name.StartsWith("FPS_", StringComparison.Ordinal))
-                return Grips.TryGetValue(o.Name, out var grip) ? grip : DefaultGrip;
+            if (o.ActiveSelf && ItemId.ShownBy(o.Name) is { } item) return item;
         }
-        return DefaultGrip;
+        return null;
     }
 
     /// <summary>
-    /// The first-person right hand closed round a vertical bar (see <see cref="HeldGrip"/>): the palm stands
+    /// The first-person right hand closed round a vertical bar (see <see cref="GripBar"/>): the palm stands
     /// to the right of the bar, knuckles forward; four fingers come out of the knuckles, pass in front of the
     /// bar and curl back along its left side; the thumb closes over the top from behind. The stun gun's
     /// index finger lies straight along the trigger guard instead.
     /// </summary>
-    private static void Hand(Animator animator, Matrix4x4 world, string state, float t, List<DrawItem> items)
+    private static void Hand(Animator animator, Matrix4x4 world, float t, List<DrawItem> items)
     {
         var skin = new Color(196, 150, 124, 255);
-        var grip = GripOf(state);
-        var held = GripFor(animator);
-        float r = held.Radius, c = held.Depth;
+        var item = HeldBy(animator);
+        var grip = GripOf(item);
+        var bar = item?.Bar ?? GripBar.Handle;
+        float r = bar.Radius, c = bar.Depth;
         float sway = 1.5f * MathF.Sin(t * MathF.Tau * 0.5f);
         var hand = Matrix4x4.CreateRotationZ(sway * Deg) * world;
         // A resting hand is opened a little.

@@ -32,7 +32,7 @@ public class DroppedItemTests
         /// <summary>The world copies by name, found while they all lay about (a hidden one cannot be found by name).</summary>
         public Dictionary<string, GameObject> Copies { get; } = copies;
 
-        public GameObject CopyOf(string item) => Copies[MeHuman.Items.First(r => r.Name == item).Copy];
+        public GameObject CopyOf(string item) => Copies[ItemId.Parse(item).Copy];
 
         /// <summary>Plays script lines; returns the failure message, or null when they passed.</summary>
         public string? Play(string lines)
@@ -72,9 +72,9 @@ public class DroppedItemTests
         spots = [];
         foreach (var tag in PlacementTags)
             spots.AddRange(world.FindAllWithTag(tag).Select(m => (CopyOfTag[tag], m.Transform.Position)));
-        foreach (var row in MeHuman.Items)
+        foreach (var row in ItemId.All)
             if (!CopyOfTag.ContainsValue(row.Copy) && world.Find(row.Copy) is { } copy) spots.Add((row.Copy, copy.Transform.Position));
-        var copies = MeHuman.Items.Select(r => world.Find(r.Copy)).OfType<GameObject>().ToDictionary(o => o.Name);
+        var copies = ItemId.All.Select(r => world.Find(r.Copy)).OfType<GameObject>().ToDictionary(o => o.Name);
         var chapter = new Chapter(world, new HeadlessLoop(world, 60), copies);
         // Past any opening that covers the controls; the captors are held still (and never see in Ghost mode).
         chapter.Loop.Frames(60 * 20);
@@ -129,7 +129,7 @@ public class DroppedItemTests
         foreach (var (copyName, at) in spots)
         {
             VariblesGlobal.PauseGame = true;
-            var row = MeHuman.Items.First(r => r.Copy == copyName);
+            var row = ItemId.All.First(r => r.Copy == copyName);
             string carrier = row.Name == "KeyRed" ? "KeyGreen" : "KeyRed";
             var carrierCopy = c.CopyOf(carrier);
             var item = c.Copies[copyName];
@@ -197,7 +197,7 @@ public class DroppedItemTests
 
         var saw = c.CopyOf("Saw");
         Assert.True(saw.ActiveInHierarchy);
-        Assert.True(Vector3.Distance(dropPoint + MeHuman.DropOffsetOf("Saw"), saw.Transform.Position) < 0.01f, $"the saw lies at {saw.Transform.Position}");
+        Assert.True(Vector3.Distance(dropPoint + ItemId.Saw.Offset, saw.Transform.Position) < 0.01f, $"the saw lies at {saw.Transform.Position}");
     }
 
     [Fact]

@@ -72,8 +72,11 @@ public class MeHumanTests
         Assert.True(world.Find("IcoDropDown")!.ActiveSelf);
         Assert.Equal(pose, hand.AnimT2);
         Assert.Equal(pose, animator.CurrentState);
-        Assert.Equal(0, VariblesGlobal.ActionDropDown);
         Assert.Equal(heldCopy.Length > 0 ? 1 : 0, Played(world, "Sound/SoundPut") - soundsBefore);
+        // Nothing is left pending: the new item stays in hand.
+        loop.Frames(1);
+        Assert.True(world.Find(takenModel) is not null && world.Find("IcoDropDown") is not null);
+        Assert.Same(VariblesGlobal.Hand.Held, hand.Shown);
     }
 
     [Fact]
@@ -92,7 +95,7 @@ public class MeHumanTests
         loop.Frames(1);
 
         Assert.Equal("", VariblesGlobal.SelectObject);
-        Assert.Equal(0, VariblesGlobal.ActionDropDown);
+        Assert.Null(Any(world, "MeHuman").GetComponent<MeHuman>()!.Shown);
         Assert.True(Any(world, "gm_Saw").ActiveSelf);
         AssertNear(DropPoint + new Vector3(0, 0, -0.3f), Any(world, "gm_Saw").Transform.Position);
         Assert.False(Any(world, "FPSHand2").ActiveSelf);
@@ -125,7 +128,7 @@ public class MeHumanTests
         Assert.False(Any(world, "IcoDropDown").ActiveSelf);
         loop.Frames(5);
         Assert.False(Any(world, copy).ActiveSelf);
-        Assert.Equal(0, VariblesGlobal.ActionDropDown);
+        Assert.Null(Any(world, "MeHuman").GetComponent<MeHuman>()!.Shown);
     }
 
     [Fact]

@@ -190,10 +190,10 @@ public class PickupTests
     public void Every_pickup_class_is_either_held_by_the_hand_or_says_what_taking_it_does()
     {
         var pickups = GameAssembly.Assembly.GetTypes().Where(t => !t.IsAbstract && typeof(PickupItem).IsAssignableFrom(t)).ToList();
-        var unexplained = pickups.Where(t => MeHuman.ItemTakenBy(t) is null && t.GetMethod(nameof(PickupItem.TakeObject))!.DeclaringType != t);
+        var unexplained = pickups.Where(t => ItemId.TakenBy(t) is null && t.GetMethod(nameof(PickupItem.TakeObject))!.DeclaringType != t);
         Assert.Empty(unexplained);
-        Assert.All(MeHuman.Items, row => Assert.Contains(row.Pickup, pickups));
-        Assert.Equal(MeHuman.Items.Count, MeHuman.Items.Select(r => r.Name).Distinct().Count());
+        Assert.All(ItemId.All, row => Assert.Contains(row.Pickup, pickups));
+        Assert.Equal(ItemId.All.Count, ItemId.All.Select(r => r.Name).Distinct().Count());
     }
 
     [Fact]

@@ -114,7 +114,7 @@ public class TapGestureTests
             case DoorSafe: VariblesGlobal.SelectObject = ""; break;
             case CameraHide: VariblesGlobal.MaSee = 1; break;
             case DoorV2 lid: lid.Lock = true; break;
-            case Door door: door.Lock = true; door.LockNameKey = "KeyGreen"; VariblesGlobal.SelectObject = "KeyRed"; break;
+            case Door door: door.Lock = true; door.LockNameKey = ItemId.KeyGreen; VariblesGlobal.SelectObject = "KeyRed"; break;
         }
         PlayerFixture.Press(target);
         allow();

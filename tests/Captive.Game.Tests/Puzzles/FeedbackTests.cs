@@ -102,3 +102,37 @@ public sealed class TapRelayTests
         if (!opens) Assert.Equal(VariblesGlobalText.Text12, w.InfoBoxText);
     }
 }
+
+/// <summary>A tool worked on an obstacle, or spent there, is told on the world's board as the item's use.</summary>
+public sealed class ItemUsedTests
+{
+    [Theory]
+    [InlineData("ActionBox", "Axe", false, "Broken", "Axe")]
+    [InlineData("ActionWood", "Wood", true, null, "")]
+    [InlineData("ActionCar", "wheel1", true, null, "")]
+    [InlineData("DoorReshetka", "Crowbar", false, "GrateOpen", "Crowbar")]
+    public void Working_an_obstacle_with_its_item_tells_the_use_once(string type, string item, bool usedUp, string? outcome, string heldAfter)
+    {
+        var w = Start("game", [Box("Thing", new Vector3(0, 1, 2), Comp(type))]);
+        var told = new List<Captive.Game.Events.ItemUsed>();
+        Captive.Game.Events.GameEventsAccess.Events(w.World).Subscribe<Captive.Game.Events.ItemUsed>(told.Add);
+        VariblesGlobal.SelectObject = item;
+        w.Loop.Frames(1);
+        w.Tap("Thing");
+        var used = Assert.Single(told);
+        Assert.Equal((ItemId.Parse(item), usedUp, outcome), (used.Item, used.UsedUp, used.OutcomeKey));
+        Assert.Equal(heldAfter, VariblesGlobal.SelectObject);
+    }
+
+    [Fact]
+    public void A_tap_without_the_item_tells_no_use()
+    {
+        var w = Start("game", [Box("Thing", new Vector3(0, 1, 2), Comp("ActionBox"))]);
+        var told = 0;
+        Captive.Game.Events.GameEventsAccess.Events(w.World).Subscribe<Captive.Game.Events.ItemUsed>(_ => told++);
+        VariblesGlobal.SelectObject = "Saw";
+        w.Loop.Frames(1);
+        w.Tap("Thing");
+        Assert.Equal(0, told);
+    }
+}

@@ -48,7 +48,7 @@ public class ExpectationTests
         { "SelectObject == Axe", true, "\"Axe\"" },
         { "SelectObject == \"Axe\"", true, "\"Axe\"" },
         { "SelectObject == axe", false, "\"Axe\"" },
-        { "SelectObjectOld == \"\"", true, "\"\"" },
+        { "CODEnumber == \"\"", true, "\"\"" },
         { "Sensitivity == 0.4", true, "0.4" },
         { "Sensitivity > 0.45", false, "0.4" },
         { "PositionUP == false", true, "false" },

@@ -231,14 +231,36 @@ public class StaticMergeTests
 public class HandGripTests
 {
     [Theory]
-    [InlineData("rest", "Rest")]
     [InlineData("", "Rest")]
-    [InlineData("pistol", "Pistol")]
-    [InlineData("keypos", "Pinch")]
-    [InlineData("sawpos", "Fist")]
-    [InlineData("wood", "Flat")]
-    public void Each_holding_pose_has_its_grip(string state, string grip) =>
-        Assert.Equal(grip, CharacterPainter.GripOf(state).ToString());
+    [InlineData("Pistol", "Pistol")]
+    [InlineData("KeyRed", "Pinch")]
+    [InlineData("Code", "Pinch")]
+    [InlineData("Saw", "Fist")]
+    [InlineData("canoePaddle", "Fist")]
+    [InlineData("Wood", "Flat")]
+    [InlineData("wheel2", "Flat")]
+    public void Each_item_is_held_in_its_grip(string item, string grip) =>
+        Assert.Equal(grip, CharacterPainter.GripOf(item.Length == 0 ? null : Captive.Game.Player.ItemId.Parse(item)).ToString());
+
+    // The grip follows the model shown in the hand, whatever pose the animator is still blending from.
+    [Theory]
+    [InlineData("", "Rest")]
+    [InlineData("FPS_pistol", "Pistol")]
+    [InlineData("FPS_wheel", "Flat")]
+    [InlineData("FPS_axe", "Fist")]
+    public void The_hand_takes_the_grip_of_the_model_it_shows(string model, string grip)
+    {
+        var world = new Captive.Engine.Core.World(new Captive.Engine.Core.WorldOptions());
+        var hand = world.CreateObject("FPSHand2");
+        var animator = hand.AddComponent<Captive.Engine.Animation.Animator>();
+        foreach (var name in new[] { "FPS_pistol", "FPS_wheel", "FPS_axe" })
+        {
+            var child = world.CreateObject(name);
+            child.Transform.SetParent(hand.Transform);
+            child.SetActive(name == model);
+        }
+        Assert.Equal(grip, CharacterPainter.GripOf(CharacterPainter.HeldBy(animator)).ToString());
+    }
 }
 
 public class CaptorFigureTests
