@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Reflection;
 using Captive.Engine.Animation;
 using Captive.Engine.Core;
 using Captive.Engine.Rendering;
@@ -30,49 +29,6 @@ public sealed class MeHuman : Behaviour
     public GameObject? MyHand;
     public GameObject? FPSimpulse;
 
-    public GameObject? FPS_keyDark;
-    public GameObject? FPS_keyGreen;
-    public GameObject? FPS_keyRed;
-    public GameObject? FPS_saw;
-    public GameObject? FPS_pistol;
-    public GameObject? FPS_crowbar;
-    public GameObject? FPS_axe;
-    public GameObject? FPS_screwdriver;
-    public GameObject? FPS_knife;
-    public GameObject? FPS_wrench01;
-    public GameObject? FPS_kusachki;
-    public GameObject? FPS_wood;
-    public GameObject? FPS_tabcode;
-    public GameObject? FPS_molotok;
-    public GameObject? FPS_wheel;
-    public GameObject? FPS_jerrycan;
-    public GameObject? FPS_keycar;
-    public GameObject? FPS_canoe_paddle;
-    public GameObject? FPS_map;
-    public GameObject? FPS_meat;
-
-    public GameObject? gm_KeyDark;
-    public GameObject? gm_KeyGreen;
-    public GameObject? gm_KeyRed;
-    public GameObject? gm_Saw;
-    public GameObject? gm_Pistol;
-    public GameObject? gm_crowbar;
-    public GameObject? gm_axe;
-    public GameObject? gm_screwdriver;
-    public GameObject? gm_knife;
-    public GameObject? gm_wrench01;
-    public GameObject? gm_kusachki;
-    public GameObject? gm_wood;
-    public GameObject? gm_tabcode;
-    public GameObject? gm_molotok;
-    public GameObject? gm_wheel1;
-    public GameObject? gm_wheel2;
-    public GameObject? gm_jerrycan;
-    public GameObject? gm_keycar;
-    public GameObject? gm_canoe_paddle;
-    public GameObject? gm_map;
-    public GameObject? gm_meat;
-
     public GameObject? IcoShoot;
     public GameObject? IcoDropDown;
     public GameObject? IcoBullet;
@@ -82,15 +38,9 @@ public sealed class MeHuman : Behaviour
     /// <summary>The hand pose set now; empty for none.</summary>
     public string AnimT2 = "";
 
-    // The hand model and world copy of each item: this class's fields of the names the item table gives.
-    private static readonly Dictionary<ItemId, (FieldInfo Model, FieldInfo Copy)> Fields =
-        ItemId.All.ToDictionary(i => i, i => (Field(i.Model), Field(i.Copy)));
-
-    private static FieldInfo Field(string name) =>
-        typeof(MeHuman).GetField(name) ?? throw new InvalidOperationException($"MeHuman has no field '{name}' for a hand item");
-
-    // The hand models, each once (both wheels show the same one).
-    private static readonly FieldInfo[] ModelFields = Fields.Values.Select(f => f.Model).DistinctBy(f => f.Name).ToArray();
+    // The hand model of each item (both wheels show the same one) and the world copy of each, found at start.
+    private readonly Dictionary<string, GameObject?> _models = new(StringComparer.Ordinal);
+    private readonly Dictionary<ItemId, GameObject?> _copies = new();
 
     // What the hand showed at its last update, and whether the hand has changed since. A hand made for a new
     // scene has shown nothing yet, so whatever is held then is a change.
@@ -112,13 +62,13 @@ public sealed class MeHuman : Behaviour
         FPSimpulse = Find("FPSimpulse");
         Player = Find("FPSController");
         MyHand = Find("FPSHand2");
-        foreach (var field in ModelFields) field.SetValue(this, Find(field.Name));
+        foreach (var item in ItemId.All) _models.TryAdd(item.Model, Find(item.Model));
 
         MyHand?.SetActive(false);
-        foreach (var model in HandModels()) model?.SetActive(false);
+        foreach (var model in _models.Values) model?.SetActive(false);
 
         // The copies are found while they all still lie about, before any is taken.
-        foreach (var (item, field) in Fields) field.Copy.SetValue(this, Find(item.Copy));
+        foreach (var item in ItemId.All) _copies[item] = Find(item.Copy);
 
         SetAnimate(HandHold.Gun.Pose);
 
@@ -150,7 +100,11 @@ public sealed class MeHuman : Behaviour
         _changed = true;
     }
 
-    private IEnumerable<GameObject?> HandModels() => ModelFields.Select(f => (GameObject?)f.GetValue(this));
+    /// <summary>The model shown in the hand for <paramref name="item"/>, as found at start.</summary>
+    public GameObject? ModelOf(ItemId item) => _models.GetValueOrDefault(item.Model);
+
+    /// <summary>The world copy of <paramref name="item"/>, as found at start (for the board, again once it is gone).</summary>
+    public GameObject? CopyOf(ItemId item) => _copies.GetValueOrDefault(item);
 
     /// <summary>Sets the hand's pose: its one boolean on, the others off. Setting the same pose again does nothing.</summary>
     public void SetAnimate(string name)
@@ -209,19 +163,18 @@ public sealed class MeHuman : Behaviour
 
     private void ItemStep(ItemId row)
     {
-        var fields = Fields[row];
-        var model = (GameObject?)fields.Model.GetValue(this);
+        var model = ModelOf(row);
         if (row == ItemId.Board)
         {
-            if (gm_wood is null || gm_wood.IsDestroyed) gm_wood = Find("gm_wood");
-            if (gm_wood is null)
+            if (CopyOf(row) is not { IsDestroyed: false }) _copies[row] = Find(row.Copy);
+            if (CopyOf(row) is null)
             {
                 // The board is gone from the world altogether: nothing can come back, so it is used up.
                 ClearHand(model);
                 return;
             }
         }
-        if (row.HandHidesCopy) ((GameObject?)fields.Copy.GetValue(this))?.SetActive(false);
+        if (row.HandHidesCopy) CopyOf(row)?.SetActive(false);
 
         IcoDropDown?.SetActive(true);
         MyHand?.SetActive(true);
@@ -237,9 +190,9 @@ public sealed class MeHuman : Behaviour
         {
             SetText("FPS_textcode", VariblesGlobal.CODEnumberGenerate);
         }
-        else if (row == ItemId.Meat && gm_meat is not null)
+        else if (row == ItemId.Meat && CopyOf(row) is { } meat)
         {
-            gm_meat.Transform.Position = VariblesGlobal.game2_meatCoor;
+            meat.Transform.Position = VariblesGlobal.game2_meatCoor;
         }
 
         if (IsUsedUp(row.UsedUp))
@@ -256,7 +209,7 @@ public sealed class MeHuman : Behaviour
             _putBack = false;
             MyHand?.SetActive(false);
             model?.SetActive(false);
-            var copy = (GameObject?)fields.Copy.GetValue(this);
+            var copy = CopyOf(row);
             if (copy is { IsDestroyed: false })
             {
                 if (FPSimpulse is not null) copy.Transform.Position = RestingPlace(copy, FPSimpulse.Transform.Position + row.Offset);

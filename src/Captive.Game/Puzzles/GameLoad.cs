@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Captive.Engine.Core;
 using Captive.Engine.Rendering;
+using Captive.Game.Player;
 using Captive.Game.State;
 
 namespace Captive.Game.Puzzles;
@@ -16,11 +17,11 @@ public sealed class GameLoad : Behaviour
     /// <summary>Spawn-marker tag and the world copy laid on one of its markers, in the order they are processed.</summary>
     public static readonly (string Tag, string WorldCopy)[] Placements =
     [
-        ("GreenKey", "gm_KeyGreen"),
-        ("RedKey", "gm_KeyRed"),
-        ("SpawnScrewdriver", "gm_screwdriver"),
-        ("Kusachki", "gm_kusachki"),
-        ("SpawnWheel", "gm_wheel1"),
+        ("GreenKey", ItemId.KeyGreen.Copy),
+        ("RedKey", ItemId.KeyRed.Copy),
+        ("SpawnScrewdriver", ItemId.Screwdriver.Copy),
+        ("Kusachki", ItemId.Cutters.Copy),
+        ("SpawnWheel", ItemId.LeftWheel.Copy),
     ];
 
     /// <summary>Seconds into each 50-second cycle at which the dog barks, and the length of the cycle.</summary>

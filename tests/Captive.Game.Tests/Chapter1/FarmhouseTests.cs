@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Captive.Engine.Core;
 using Captive.Engine.Navigation;
 using Captive.Game.Player;
@@ -34,11 +33,9 @@ public class FarmhouseTests(ITestOutputHelper output)
         var world = Loaded();
         world.RunFrame(1 / 60f);
         var hand = world.FindObjectOfType<MeHuman>()!;
-        var fields = typeof(MeHuman).GetFields(BindingFlags.Public | BindingFlags.Instance).Where(f => f.FieldType == typeof(GameObject)).ToList();
-        var models = fields.Where(f => f.Name.StartsWith("FPS_", StringComparison.Ordinal)).ToList();
-        var copies = fields.Where(f => f.Name.StartsWith("gm_", StringComparison.Ordinal)).ToList();
-        Assert.Equal((20, 21), (models.Count, copies.Count));
-        Assert.All(models.Concat(copies), f => Assert.True(f.GetValue(hand) is not null, $"the hand found no '{f.Name}'"));
+        Assert.Equal((20, 21), (ItemId.All.Select(i => i.Model).Distinct().Count(), ItemId.All.Count));
+        Assert.All(ItemId.All, i => Assert.True(hand.ModelOf(i) is not null, $"the hand found no '{i.Model}'"));
+        Assert.All(ItemId.All, i => Assert.True(hand.CopyOf(i) is not null, $"the hand found no '{i.Copy}'"));
         Assert.Equal(0, world.ErrorCount);
         // The opening runs: the overlay on the canvas, the captors held.
         Assert.NotNull(world.Find("Canvas/CanvasBlack"));
