@@ -107,7 +107,12 @@ public sealed class GameTypes
                 f.SetValue(target, value);
                 break;
             case PropertyInfo { CanWrite: true } p:
-                p.SetValue(target, value);
+                // A property that refuses the value (the held item set to a name of no item) is the script's error.
+                try { p.SetValue(target, value); }
+                catch (TargetInvocationException e) when (e.InnerException is FormatException or ArgumentException)
+                {
+                    throw new ScriptException($"'{member.Name}': {e.InnerException.Message}");
+                }
                 break;
             default:
                 throw new ScriptException($"'{member.Name}' cannot be written");

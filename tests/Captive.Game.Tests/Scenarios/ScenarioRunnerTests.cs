@@ -81,6 +81,16 @@ public class ScenarioRunnerTests
     }
 
     [Fact]
+    public void Setting_the_held_item_to_a_name_of_no_item_stops_the_script_naming_the_line_and_the_name()
+    {
+        var f = new ScenarioFixture();
+        var outcome = f.Run("set SelectObject \"Axe\"\nset SelectObject \"Axee\"\nexpect SelectObject == Axe");
+        Assert.Equal((ScenarioOutcome.ScriptWrong, 2), (outcome.ExitCode, outcome.Line));
+        Assert.Contains("'Axee' is not an item", outcome.Message, StringComparison.Ordinal);
+        Assert.Equal("Axe", VariblesGlobal.SelectObject);
+    }
+
+    [Fact]
     public void A_headless_screenshot_is_logged_as_skipped_and_the_script_goes_on()
     {
         var f = new ScenarioFixture();
