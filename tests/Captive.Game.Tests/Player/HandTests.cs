@@ -79,4 +79,20 @@ public class HandTests
         Assert.Equal(ItemId.All.Count, ItemId.All.Select(i => i.Pickup).Distinct().Count());
         Assert.All(ItemId.All, i => Assert.Contains(i.Hold, HandHold.All));
     }
+
+    // The item prefabs are the world copies the table names: one a held item, carrying that item's pickup.
+    [Fact]
+    public void Every_item_has_its_world_copy_prefab_with_its_pickup_and_no_prefab_is_left_out()
+    {
+        var folder = Path.Combine(Captive.Tests.Repository.Content, "resources", "Items");
+        foreach (var item in ItemId.All)
+        {
+            var file = Path.Combine(folder, item.Copy + ".json");
+            Assert.True(File.Exists(file), $"no prefab Items/{item.Copy} for {item.Name}");
+            var types = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(file))!["components"]!.AsArray().Select(c => (string?)c!["type"]);
+            Assert.Contains(item.Pickup.Name, types);
+        }
+        var held = Directory.GetFiles(folder, "gm_*.json").Select(Path.GetFileNameWithoutExtension).Order();
+        Assert.Equal(ItemId.All.Select(i => i.Copy).Order(), held);
+    }
 }
