@@ -53,10 +53,10 @@ public sealed class HandFeedback : Behaviour
     // The name and the line follow at the next update, with whatever the hand holds by then.
     private void OnHandChanged(HandChange change) => _handChanged = true;
 
-    // What a tool just did to the world.
+    // What a tool just did to the world; said only while the play screen's feedback is showing, as any line.
     private void OnItemUsed(ItemUsed used)
     {
-        if (used.OutcomeKey is { } key && TextCatalog.Get(World, key) is { Length: > 0 } text) Show(text);
+        if (GameObject.ActiveInHierarchy && used.OutcomeKey is { } key && TextCatalog.Get(World, key) is { Length: > 0 } text) Show(text);
     }
 
     /// <summary>Says <paramref name="text"/> on the play screen of this world, if it has one.</summary>

@@ -9,13 +9,13 @@ using Captive.Game.State;
 namespace Captive.Game.Player;
 
 /// <summary>
-/// The hand seen: turns what the <see cref="Hand"/> holds into what the player sees —
-/// the first-person hand holding a model of the item in its pose, the drop button, and for the stun gun
-/// the fire button and the ammunition counter. When the held item changes or is dropped, the item's one
-/// world copy comes back beside the player; a wheel fitted, the petrol poured or the board laid leave the
-/// hand for good. It hears of changes from the hand and shows them at its next update. It also shows the blood overlay and the crouch buttons as the game state says, and
-/// counts down the energy drink. It must start before the other behaviours of a scene, because it finds
-/// the world copies while they are all still lying about.
+/// The hand seen: turns what the <see cref="Hand"/> holds into what the player sees — the first-person
+/// hand holding a model of the item in its pose, the drop button, and for the stun gun the fire button and
+/// the ammunition counter. It hears of changes from the hand and shows them at its next update. When the
+/// held item changes or is dropped, the item's one world copy comes back beside the player; a wheel
+/// fitted, the petrol poured or the board laid leave the hand for good. It also shows the blood overlay
+/// and the crouch buttons as the game state says, and counts down the energy drink. It must start before
+/// the other behaviours of a scene, because it finds the world copies while they are all still lying about.
 /// </summary>
 public sealed class MeHuman : Behaviour
 {
