@@ -11,6 +11,9 @@ namespace Captive.Game.Ads;
 /// </summary>
 public static class GiftDrink
 {
+    [LooksUp(Transient = true)] private const string IcoBankaEnergyName = "IcoBankaEnergy";
+    [LooksUp] private const string CanvasName = SceneNames.Canvas;
+
     /// <summary>The video ran to its reward: the drink waits for the next chapter, and the player is told so.</summary>
     public static void Earn(World world)
     {
@@ -25,9 +28,9 @@ public static class GiftDrink
         if (!VariblesGlobal.PresentWaitADrewad) return;
         VariblesGlobal.PresentWaitADrewad = false;
         VariblesGlobal.BankaEnergy++;
-        if (world.Find("IcoBankaEnergy") is null)
+        if (world.Find(IcoBankaEnergyName) is null)
         {
-            var button = world.Instantiate("UI/IcoBankaEnergy", world.Find("Canvas")?.Transform, false);
+            var button = world.Instantiate("UI/IcoBankaEnergy", world.Find(CanvasName)?.Transform, false);
             if (button is not null) button.Name = "IcoBankaEnergy";
         }
         InfoBox.Show(world, GiftTexts.Delivered(world, MenuNotice.Language(world)));

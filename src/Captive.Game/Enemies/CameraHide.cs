@@ -20,6 +20,8 @@ namespace Captive.Game.Enemies;
 /// </summary>
 public sealed class CameraHide : Behaviour, ITapTarget
 {
+    [LooksUp] private const string CanvasName = SceneNames.Canvas;
+
     /// <summary>How far from the door the player may stand to climb in, measured along the floor, metres.</summary>
     public const float Reach = 2.2f;
 
@@ -28,6 +30,7 @@ public sealed class CameraHide : Behaviour, ITapTarget
 
     private const float Tolerance = 1e-4f;
 
+    [LooksUp] public string PlayerName = SceneNames.Player;
     public GameObject? Player;
 
     /// <summary>The view from inside the cabinet, off until the player hides.</summary>
@@ -50,7 +53,7 @@ public sealed class CameraHide : Behaviour, ITapTarget
 
     protected override void Start()
     {
-        Player = Find("FPSController");
+        Player = Find(PlayerName);
         Cam = GetComponent<Camera>() ?? GetComponentInChildren<Camera>(includeInactive: true);
         if (Cam is not null)
         {
@@ -109,7 +112,7 @@ public sealed class CameraHide : Behaviour, ITapTarget
         if (CallGrandMA && World.Random.Range(0, 3) == 0 && Player is not null)
             World.Events().Publish(new Noise(Player.Transform.Position));
 
-        var canvas = Find("Canvas");
+        var canvas = Find(CanvasName);
         if (World.Instantiate("UI/icoShowMe", canvas?.Transform, false) is { } button)
         {
             button.Name = "icoShowMe";

@@ -13,6 +13,8 @@ namespace Captive.Game.Enemies;
 /// </summary>
 public sealed class DogGrandpa : Captor
 {
+    [LooksUp] private const string CanvasName = SceneNames.Canvas;
+
     /// <summary>Within this distance it notices the player whatever way it faces.</summary>
     public const float NoticeRadius = 12f;
 
@@ -50,9 +52,12 @@ public sealed class DogGrandpa : Captor
     /// <summary>The dog's attack camera ("CameraDogPA").</summary>
     public GameObject? CameraGrandMA;
 
+    [LooksUp] public string GrandPAName = "GrandPA";
     public GameObject? GrandPA;
+    [LooksUp] public string MeatName = "gm_meat";
     public GameObject? gm_meat;
 
+    [LooksUp] public string DoorKeyDarkName = "doorKeyDark";
     /// <summary>The barn door; while its lock holds, a bite restarts the chapter.</summary>
     public GameObject? doorKeyDark;
 
@@ -106,8 +111,8 @@ public sealed class DogGrandpa : Captor
         DogPos1 = Marker("DogPos1");
         DogPos2 = Marker("DogPos2");
         DogPos3 = Marker("DogPos3");
-        doorKeyDark = Find("doorKeyDark");
-        GrandPA = Find("GrandPA");
+        doorKeyDark = Find(DoorKeyDarkName);
+        GrandPA = Find(GrandPAName);
         TakeBody();
         SetSpeed(WalkSpeed);
         PositionGo = GrandPA?.Transform.Position ?? Transform.Position;
@@ -115,7 +120,7 @@ public sealed class DogGrandpa : Captor
         CameraGrandMA = TakeAttackCamera("CameraDogPA", out CameraGrandMApos, out CameraGrandMArot);
         foreach (var name in new[] { "DogPos0", "DogPos1", "DogPos2", "DogPos3" })
             if (Find(name) is { } marker) Destroy(marker);
-        gm_meat = Find("gm_meat");
+        gm_meat = Find(MeatName);
         ModeSettings(easyAngle: 140f, easySpeed: null, hardAngle: 240f, hardSpeed: null);
     }
 
@@ -193,7 +198,7 @@ public sealed class DogGrandpa : Captor
         var scene = (Chapters.Of(World.SceneName) ?? Chapters.Camp).Scene;
         World.LoadScene(scene);
         if (World.PendingScene != scene) return;
-        var canvas = Find("Canvas");
+        var canvas = Find(CanvasName);
         if (World.Instantiate("UI/PanelLoad", canvas?.Transform, false) is { } panel) panel.Name = "PanelLoad";
     }
 

@@ -3,6 +3,7 @@ using Captive.Engine.Core;
 using Captive.Engine.Input;
 using Captive.Engine.Physics;
 using Captive.Game.Player;
+using Captive.Game.State;
 
 namespace Captive.Game.Enemies;
 
@@ -12,6 +13,7 @@ namespace Captive.Game.Enemies;
 /// </summary>
 public sealed class DoorV2 : Behaviour, ITapTarget
 {
+    [LooksUp] public string PlayerName = SceneNames.Player;
     public GameObject? Player;
     public bool Lock;
     public bool Open;
@@ -32,7 +34,7 @@ public sealed class DoorV2 : Behaviour, ITapTarget
 
     protected override void Start()
     {
-        Player = Find("FPSController");
+        Player = Find(PlayerName);
         AngleX = Transform.EulerAngles.X;
     }
 

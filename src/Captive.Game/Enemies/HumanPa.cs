@@ -13,6 +13,8 @@ namespace Captive.Game.Enemies;
 /// </summary>
 public sealed class HumanPa : Captor
 {
+    [LooksUp] private const string PosGrandPAName = "PosGrandPA";
+
     public const float NoticeRadius = 7f;
     public const float TrailTime = 1f;
     public const float ArriveDistance = 2f;
@@ -66,7 +68,7 @@ public sealed class HumanPa : Captor
     protected override void Start()
     {
         TakeBody();
-        var post = Find("PosGrandPA");
+        var post = Find(PosGrandPAName);
         var postPosition = post?.Transform.Position ?? Transform.Position;
         PositionGo = postPosition;
         DefaultPosition = postPosition;

@@ -10,15 +10,18 @@ namespace Captive.Game.Enemies;
 /// </summary>
 public sealed class PanelDeath : Behaviour
 {
+    [LooksUp] private const string TextMainMenuName = "TextMainMenu";
+
     /// <summary>Seconds before the main-menu button shows.</summary>
     public float TimerLeft = 5f;
 
+    [LooksUp] public string MainMenuName = "MainMenu";
     public GameObject? bMainMenu;
 
     protected override void Start()
     {
-        if (Find("TextMainMenu")?.GetComponent<Text>() is { } caption) caption.text = VariblesGlobalText.Text31 ?? "";
-        bMainMenu = Find("MainMenu");
+        if (Find(TextMainMenuName)?.GetComponent<Text>() is { } caption) caption.text = VariblesGlobalText.Text31 ?? "";
+        bMainMenu = Find(MainMenuName);
         bMainMenu?.SetActive(false);
         // A bad end started on its own has no ad manager; the panel works without one.
         Ads.Ads.instance?.HideBannerAd();

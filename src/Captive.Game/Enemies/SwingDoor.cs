@@ -3,6 +3,7 @@ using Captive.Engine.Core;
 using Captive.Engine.Input;
 using Captive.Engine.Physics;
 using Captive.Game.Player;
+using Captive.Game.State;
 
 namespace Captive.Game.Enemies;
 
@@ -17,6 +18,7 @@ public abstract class SwingDoor : Behaviour, ITapTarget
     /// <summary>How far from the leaf the player may tap it, metres.</summary>
     public const float Reach = 4f;
 
+    [LooksUp] public string PlayerName = SceneNames.Player;
     public GameObject? Player;
 
     /// <summary>Locked; a key (or the power, for the live door) clears it for good.</summary>
@@ -48,7 +50,7 @@ public abstract class SwingDoor : Behaviour, ITapTarget
 
     protected override void Start()
     {
-        Player = Find("FPSController");
+        Player = Find(PlayerName);
         AngleY = Transform.EulerAngles.Y;
     }
 

@@ -18,7 +18,9 @@ public sealed class warbench : Behaviour, ITapTarget
     /// <summary>How far below its place the gun waits until it is assembled.</summary>
     public const float HiddenDepth = 100f;
 
+    [LooksUp] public string PlayerName = SceneNames.Player;
     public GameObject? Player;
+    [LooksUp] public string PistolName = "gm_Pistol";
     public GameObject? gm_pistol;
     public Vector3 PosPistol;
 
@@ -36,8 +38,8 @@ public sealed class warbench : Behaviour, ITapTarget
 
     protected override void Start()
     {
-        Player = Find("FPSController");
-        gm_pistol = Find("gm_Pistol");
+        Player = Find(PlayerName);
+        gm_pistol = Find(PistolName);
         if (gm_pistol is null) return;
         PosPistol = gm_pistol.Transform.Position;
         gm_pistol.Transform.Position = PosPistol - new Vector3(0, HiddenDepth, 0);

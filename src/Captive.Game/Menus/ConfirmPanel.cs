@@ -1,5 +1,4 @@
 using Captive.Engine.Core;
-using Captive.Engine.UI;
 using Captive.Game.State;
 
 namespace Captive.Game.Menus;
@@ -11,7 +10,14 @@ namespace Captive.Game.Menus;
 /// </summary>
 public sealed class ConfirmPanel : Behaviour
 {
+    [LooksUp] private const string CanvasName = SceneNames.Canvas;
+
     public const string ObjectName = "PanelConfirm";
+
+    private const string PanelResource = "UI/PanelConfirm";
+    [LooksUp(LookupKind.Child, Resource = PanelResource)] private const string QuestionPath = "ConfirmBox/Question";
+    [LooksUp(LookupKind.Child, Resource = PanelResource)] private const string YesPath = "ConfirmBox/ButtonYes/YesText";
+    [LooksUp(LookupKind.Child, Resource = PanelResource)] private const string NoPath = "ConfirmBox/ButtonNo/NoText";
 
     private Action? _onYes;
 
@@ -19,15 +25,15 @@ public sealed class ConfirmPanel : Behaviour
     public static ConfirmPanel? Ask(World world, string questionKey, Action onYes)
     {
         if (world.Find(ObjectName) is not null) return null;
-        var canvas = world.Find("Canvas");
-        var panel = world.Instantiate("UI/PanelConfirm", canvas?.Transform, false);
+        var canvas = world.Find(CanvasName);
+        var panel = world.Instantiate(PanelResource, canvas?.Transform, false);
         if (panel?.GetComponent<ConfirmPanel>() is not { } confirm) return null;
         panel.Name = ObjectName;
         confirm._onYes = onYes;
         // Captioned now, not at its start: the panel must read whole from its very first frame.
-        SetText(panel, "ConfirmBox/Question", TextCatalog.Get(world, questionKey));
-        SetText(panel, "ConfirmBox/ButtonYes/YesText", TextCatalog.Get(world, "Yes"));
-        SetText(panel, "ConfirmBox/ButtonNo/NoText", TextCatalog.Get(world, "No"));
+        UiText.Set(panel, QuestionPath, TextCatalog.Get(world, questionKey));
+        UiText.Set(panel, YesPath, TextCatalog.Get(world, "Yes"));
+        UiText.Set(panel, NoPath, TextCatalog.Get(world, "No"));
         return confirm;
     }
 
@@ -43,10 +49,5 @@ public sealed class ConfirmPanel : Behaviour
     {
         _onYes = null;
         Destroy(GameObject);
-    }
-
-    private static void SetText(GameObject panel, string path, string text)
-    {
-        if (panel.Transform.Find(path)?.GameObject.GetComponent<Text>() is { } label) label.text = text;
     }
 }

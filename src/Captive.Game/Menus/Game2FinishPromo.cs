@@ -1,6 +1,5 @@
 using Captive.Engine.Audio;
 using Captive.Engine.Core;
-using Captive.Engine.UI;
 using Captive.Game.State;
 
 namespace Captive.Game.Menus;
@@ -12,6 +11,12 @@ namespace Captive.Game.Menus;
 /// </summary>
 public sealed class Game2FinishPromo : Behaviour
 {
+    [LooksUp] private const string Finish1Name = "Finish1";
+    [LooksUp] private const string Finish2Name = "Finish2";
+    [LooksUp(Transient = true)] private const string TextRateName = "TextRate";
+    [LooksUp(Transient = true)] private const string TextMainName = "TextMain";
+    [LooksUp(Transient = true)] private const string FinishTextName = "FinishText";
+
     public GameObject? Panel1 { get; set; }
     public GameObject? Panel2 { get; set; }
     public float Timer1 { get; set; } = 18f;
@@ -20,9 +25,9 @@ public sealed class Game2FinishPromo : Behaviour
 
     protected override void Start()
     {
-        SetText("TextRate", VariblesGlobalText.Text30);
-        SetText("TextMain", VariblesGlobalText.Text31);
-        SetText("FinishText", VariblesGlobalText.Text29);
+        UiText.Set(World.FindIncludingInactive(TextRateName), VariblesGlobalText.Text30);
+        UiText.Set(World.FindIncludingInactive(TextMainName), VariblesGlobalText.Text31);
+        UiText.Set(World.FindIncludingInactive(FinishTextName), VariblesGlobalText.Text29);
         State = 0;
         Panel1?.SetActive(false);
         Panel2?.SetActive(false);
@@ -39,8 +44,8 @@ public sealed class Game2FinishPromo : Behaviour
         }
         if (State == 1)
         {
-            Fade(Find("Finish1"), dt);
-            Fade(Find("Finish2"), dt);
+            Fade(Find(Finish1Name), dt);
+            Fade(Find(Finish2Name), dt);
         }
         Timer2 -= dt;
         if (Timer2 < 0 && State == 1)
@@ -61,10 +66,5 @@ public sealed class Game2FinishPromo : Behaviour
     private static void Fade(GameObject? obj, float dt)
     {
         if (obj?.GetComponent<AudioSource>() is { } source) source.Volume = MathF.Max(0f, source.Volume - dt);
-    }
-
-    private void SetText(string name, string? value)
-    {
-        if (World.FindIncludingInactive(name)?.GetComponent<Text>() is { } text) text.text = value ?? "";
     }
 }

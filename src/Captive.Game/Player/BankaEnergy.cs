@@ -11,19 +11,23 @@ namespace Captive.Game.Player;
 /// </summary>
 public sealed class BankaEnergy : PickupItem
 {
+    [LooksUp(Transient = true)] private const string TextBankaEnergyName = "TextBankaEnergy";
+    [LooksUp(Transient = true)] private const string IcoBankaEnergyName = "IcoBankaEnergy";
+    [LooksUp] private const string CanvasName = SceneNames.Canvas;
+
     /// <summary>1 once this can has shown its message.</summary>
     public int StateMessage;
 
     public override void TakeObject()
     {
         VariblesGlobal.BankaEnergy++;
-        if (Find("TextBankaEnergy")?.GetComponent<Text>() is { } counter)
+        if (Find(TextBankaEnergyName)?.GetComponent<Text>() is { } counter)
             counter.text = VariblesGlobal.BankaEnergy.ToString(CultureInfo.InvariantCulture);
         if (StateMessage == 0 && InfoBox.Show(World, VariblesGlobalText.Text57)) StateMessage = 1;
-        if (Find("IcoBankaEnergy") is null)
+        if (Find(IcoBankaEnergyName) is null)
         {
             // Laid out on the canvas like the rest of the controls, not where the can lay.
-            var button = World.Instantiate("UI/IcoBankaEnergy", Find("Canvas")?.Transform, false);
+            var button = World.Instantiate("UI/IcoBankaEnergy", Find(CanvasName)?.Transform, false);
             if (button is not null) button.Name = "IcoBankaEnergy";
         }
         Destroy(GameObject);

@@ -12,9 +12,12 @@ namespace Captive.Game.Player;
 /// </summary>
 public sealed class ControlScheme : Behaviour
 {
+    [LooksUp] private const string FixedJoystickName = "Fixed Joystick";
+
     /// <summary>A child of the canvas this large (share of the screen) with a control in it is a panel over the game.</summary>
     public const float PanelScreenShare = 0.2f;
 
+    [LooksUp] public string CrosshairName = "Crosshair";
     /// <summary>The crosshair at the view centre ("Crosshair").</summary>
     public GameObject? Crosshair;
 
@@ -22,14 +25,15 @@ public sealed class ControlScheme : Behaviour
     /// <summary>The cover over the controls while a title flight runs ("PanelBlock"); while it stands there is no aim to show.</summary>
     public GameObject? FilmCover;
 
+    [LooksUp] public string CanvasName = SceneNames.Canvas;
     private GameObject? _canvas;
     private bool? _shownMouse;
 
     protected override void Start()
     {
-        _canvas = Find("Canvas");
-        Crosshair = Find("Crosshair");
-        if (Find("Fixed Joystick") is { } stick)
+        _canvas = Find(CanvasName);
+        Crosshair = Find(CrosshairName);
+        if (Find(FixedJoystickName) is { } stick)
             foreach (var image in stick.GetComponentsInChildren<Image>(includeInactive: true)) _stick.Add((image, image.Color));
     }
 

@@ -15,12 +15,13 @@ public sealed class IcoBankaEnergy : Behaviour
     /// <summary>Seconds a drink lasts.</summary>
     public const float DrinkTime = 60f;
 
+    [LooksUp] public string TextBankaEnergyName = "TextBankaEnergy";
     /// <summary>The counter, the object "TextBankaEnergy" inside the button.</summary>
     public GameObject? TextBankaEnergy;
 
     protected override void Start()
     {
-        TextBankaEnergy = Find("TextBankaEnergy");
+        TextBankaEnergy = Find(TextBankaEnergyName);
         ShowCount();
     }
 

@@ -3,8 +3,6 @@ using System.Numerics;
 using System.Reflection;
 using Captive.Engine.Animation;
 using Captive.Engine.Core;
-using Captive.Engine.Rendering;
-using Captive.Engine.UI;
 using Captive.Game.State;
 
 namespace Captive.Game.Player;
@@ -20,14 +18,24 @@ namespace Captive.Game.Player;
 /// </summary>
 public sealed class MeHuman : Behaviour
 {
+    [LooksUp] private const string GmWoodName = "gm_wood";
+    [LooksUp(Transient = true)] private const string NormalCar1FrontLeftWheelName = "NormalCar1_FrontLeftWheel";
+    [LooksUp(Transient = true)] private const string NormalCar1FrontRightWheelName = "NormalCar1_FrontRightWheel";
+    [LooksUp(Transient = true)] private const string SetWoodName = "set_wood";
+    [LooksUp] private const string IcoBulletTextName = "IcoBulletText";
+    [LooksUp] private const string FPSTextcodeName = "FPS_textcode";
+
     /// <summary>Seconds before a drink runs out at which its speed bonus ends.</summary>
     public const float DrinkBonusEnd = 2.0f;
 
     /// <summary>Run speed a drink adds, metres per second.</summary>
     public const float DrinkSpeed = 2.0f;
 
+    [LooksUp] public string PlayerName = SceneNames.Player;
     public GameObject? Player;
+    [LooksUp] public string MyHandName = "FPSHand2";
     public GameObject? MyHand;
+    [LooksUp] public string FPSimpulseName = SceneNames.DropPoint;
     public GameObject? FPSimpulse;
 
     public GameObject? FPS_keyDark;
@@ -73,10 +81,15 @@ public sealed class MeHuman : Behaviour
     public GameObject? gm_map;
     public GameObject? gm_meat;
 
+    [LooksUp] public string IcoShootName = "IcoShoot";
     public GameObject? IcoShoot;
+    [LooksUp] public string IcoDropDownName = "IcoDropDown";
     public GameObject? IcoDropDown;
+    [LooksUp] public string IcoBulletName = "IcoBullet";
     public GameObject? IcoBullet;
+    [LooksUp] public string CanvasBloodName = "CanvasBlood";
     public GameObject? CanvasBlood;
+    [LooksUp] public string IcoDownUpName = "icoDownUp";
     public GameObject? icoDownUp;
 
     /// <summary>The hand pose set now; empty for none.</summary>
@@ -155,9 +168,9 @@ public sealed class MeHuman : Behaviour
 
     protected override void Start()
     {
-        FPSimpulse = Find("FPSimpulse");
-        Player = Find("FPSController");
-        MyHand = Find("FPSHand2");
+        FPSimpulse = Find(FPSimpulseName);
+        Player = Find(PlayerName);
+        MyHand = Find(MyHandName);
         foreach (var field in ModelFields) field.SetValue(this, Find(field.Name));
 
         MyHand?.SetActive(false);
@@ -168,15 +181,15 @@ public sealed class MeHuman : Behaviour
 
         SetAnimate("pistol");
 
-        IcoShoot = Find("IcoShoot");
+        IcoShoot = Find(IcoShootName);
         IcoShoot?.SetActive(false);
-        IcoDropDown = Find("IcoDropDown");
+        IcoDropDown = Find(IcoDropDownName);
         IcoDropDown?.SetActive(false);
-        IcoBullet = Find("IcoBullet");
+        IcoBullet = Find(IcoBulletName);
         IcoBullet?.SetActive(false);
-        CanvasBlood = Find("CanvasBlood");
+        CanvasBlood = Find(CanvasBloodName);
         CanvasBlood?.SetActive(false);
-        icoDownUp = Find("icoDownUp");
+        icoDownUp = Find(IcoDownUpName);
     }
 
     private IEnumerable<GameObject?> HandModels() => ModelFields.Select(f => (GameObject?)f.GetValue(this));
@@ -245,7 +258,7 @@ public sealed class MeHuman : Behaviour
         var model = (GameObject?)row.ModelField.GetValue(this);
         if (row.Name == "Wood")
         {
-            if (gm_wood is null || gm_wood.IsDestroyed) gm_wood = Find("gm_wood");
+            if (gm_wood is null || gm_wood.IsDestroyed) gm_wood = Find(GmWoodName);
             if (gm_wood is null)
             {
                 // The board is gone from the world altogether: nothing can come back, so it is used up.
@@ -264,10 +277,10 @@ public sealed class MeHuman : Behaviour
             case "Pistol":
                 IcoShoot?.SetActive(true);
                 IcoBullet?.SetActive(true);
-                SetText("IcoBulletText", VariblesGlobal.Ammo.ToString(CultureInfo.InvariantCulture));
+                UiText.Set(Find(IcoBulletTextName), VariblesGlobal.Ammo.ToString(CultureInfo.InvariantCulture));
                 break;
             case "Code":
-                SetText("FPS_textcode", VariblesGlobal.CODEnumberGenerate);
+                UiText.Set(Find(FPSTextcodeName), VariblesGlobal.CODEnumberGenerate);
                 break;
             case "meat":
                 if (gm_meat is not null) gm_meat.Transform.Position = VariblesGlobal.game2_meatCoor;
@@ -328,18 +341,10 @@ public sealed class MeHuman : Behaviour
 
     private bool IsUsedUp(UsedUp rule) => rule switch
     {
-        UsedUp.FrontLeftWheelFitted => Find("NormalCar1_FrontLeftWheel") is not null,
-        UsedUp.FrontRightWheelFitted => Find("NormalCar1_FrontRightWheel") is not null,
+        UsedUp.FrontLeftWheelFitted => Find(NormalCar1FrontLeftWheelName) is not null,
+        UsedUp.FrontRightWheelFitted => Find(NormalCar1FrontRightWheelName) is not null,
         UsedUp.PetrolPoured => VariblesGlobal.carBenzin != 0,
-        UsedUp.BoardLaid => Find("set_wood") is not null,
+        UsedUp.BoardLaid => Find(SetWoodName) is not null,
         _ => false,
     };
-
-    private void SetText(string objectName, string value)
-    {
-        var obj = World.Find(objectName);
-        if (obj is null) return;
-        if (obj.GetComponent<Text>() is { } text) text.text = value;
-        else if (obj.GetComponent<TextMesh>() is { } mesh) mesh.text = value;
-    }
 }

@@ -13,6 +13,9 @@ namespace Captive.Game.Player;
 /// </summary>
 public abstract class PickupItem : Behaviour, ITapTarget
 {
+    /// <summary>The name <see cref="Player"/> is found by when the behaviour starts.</summary>
+    [LooksUp] public string PlayerName = SceneNames.Player;
+
     /// <summary>Reach of most items, metres from the player's body.</summary>
     public const float DefaultReach = 3.0f;
 
@@ -32,7 +35,7 @@ public abstract class PickupItem : Behaviour, ITapTarget
     /// <summary>How far from the player's body the item can be taken.</summary>
     protected virtual float Reach => DefaultReach;
 
-    protected override void Start() => Player = Find("FPSController");
+    protected override void Start() => Player = Find(PlayerName);
 
     // A press from too far away leaves the time of the last press that was within reach.
     protected override void OnPointerDown(PointerEvent pointer) => Tap.Press(Time.Time, WithinReach());

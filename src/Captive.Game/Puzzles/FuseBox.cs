@@ -12,6 +12,8 @@ namespace Captive.Game.Puzzles;
 /// </summary>
 public sealed class FuseBox : TapObstacle
 {
+    [LooksUp(LookupKind.Child)] private const string LeverPath = "Lever";
+
     /// <summary>How far the switch lever turns when it is thrown, degrees about its X axis.</summary>
     public const float LeverTurn = -70f;
 
@@ -66,7 +68,7 @@ public sealed class FuseBox : TapObstacle
         }
         foreach (var dark in revealed) SceneHelpers.SetMeshVisible(dark, true);
         foreach (var name in Remove) World.Destroy(Find(name));
-        if (Transform.Find("Lever") is { } lever) lever.LocalEulerAngles = lever.LocalEulerAngles with { X = LeverTurn };
+        if (Transform.Find(LeverPath) is { } lever) lever.LocalEulerAngles = lever.LocalEulerAngles with { X = LeverTurn };
         this.PlaySound("sound/SoundElectricalReset", Transform.Position);
         if (Player is { } player) World.Events().Publish(new Noise(player.Transform.Position));
         InfoBox.Show(World, VariblesGlobalText.Cellar4);

@@ -1,12 +1,15 @@
 using System.Numerics;
 using Captive.Engine.Core;
 using Captive.Engine.Rendering;
+using Captive.Game.State;
 
 namespace Captive.Game.Puzzles;
 
 /// <summary>The small routines the puzzle behaviours share: sounds, canvas panels, showing and hiding a mesh.</summary>
 public static class SceneHelpers
 {
+    [LooksUp] private const string CanvasName = SceneNames.Canvas;
+
     /// <summary>Plays a sound resource by creating it where it is asked for (its own place when none is given).</summary>
     public static GameObject? PlaySound(this Component owner, string resource, Vector3? at = null)
     {
@@ -24,7 +27,7 @@ public static class SceneHelpers
     public static GameObject? ShowResource(this Component owner, string resource, string name)
     {
         var world = owner.World;
-        var canvas = world.Find("Canvas");
+        var canvas = world.Find(CanvasName);
         if (canvas is null) world.Log.Warn($"'{resource}' shown without a 'Canvas' in the scene.");
         var shown = world.Instantiate(resource, canvas?.Transform, false);
         if (shown is not null) shown.Name = name;

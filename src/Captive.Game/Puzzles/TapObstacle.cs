@@ -13,6 +13,9 @@ namespace Captive.Game.Puzzles;
 /// </summary>
 public abstract class TapObstacle : Behaviour, ITapTarget
 {
+    /// <summary>The name <see cref="Player"/> is found by when the behaviour starts.</summary>
+    [LooksUp] public string PlayerName = SceneNames.Player;
+
     /// <summary>The player's body, whose position reach is measured from.</summary>
     public GameObject? Player;
 
@@ -50,7 +53,7 @@ public abstract class TapObstacle : Behaviour, ITapTarget
     /// <summary>What a successful tap does.</summary>
     protected abstract void Act();
 
-    protected override void Start() => Player = Find("FPSController");
+    protected override void Start() => Player = Find(PlayerName);
 
     protected override void OnPointerDown(PointerEvent pointer)
     {

@@ -1,4 +1,5 @@
 using Captive.Engine.Core;
+using Captive.Game.State;
 
 namespace Captive.Game.Puzzles;
 
@@ -8,6 +9,8 @@ namespace Captive.Game.Puzzles;
 /// </summary>
 public sealed class game2WalkFinish : EndingFilm
 {
+    [LooksUp] private const string CopCarName = "CopCar";
+
     public GameObject? CopCar;
 
     public game2WalkFinish() => Timer1 = 2f;
@@ -16,7 +19,7 @@ public sealed class game2WalkFinish : EndingFilm
     protected override (string Goal, string Camera, string Look) Names => ("SphereWalk", "CameraWalk", "CameraLookWalk");
     protected override (float X, float Y) FirstSwing => (-30f, 1f);
 
-    protected override void Begin() => CopCar = Find("CopCar");
+    protected override void Begin() => CopCar = Find(CopCarName);
 
     protected override void AfterSwing(float dt)
     {
