@@ -9,7 +9,7 @@ namespace Captive.Game.Events;
 public static class SkullCounter
 {
     /// <summary>The HUD text beside the skull.</summary>
-    public const string TextName = "IcoSkullText";
+    [LooksUp] public const string TextName = "IcoSkullText";
 
     public static void Listen(GameEvents events, World world) => events.Subscribe<KnockOut>(_ => Count(world));
 

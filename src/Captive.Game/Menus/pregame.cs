@@ -19,6 +19,9 @@ public sealed class pregame : Behaviour
     [LooksUp] private const string TextDescName = "TextDesc";
     [LooksUp] private const string TextTitleName = "TextTitle";
 
+    /// <summary>The modes' buttons, whose pictures tick the mode chosen.</summary>
+    [LooksUp] private static readonly string[] ModeButtons = ["Ghost", "Easy", "Classic", "Hard"];
+
     public Picture ImgCheck { get; set; } = Picture.Check;
     public Picture ImgUnCheck { get; set; } = Picture.Uncheck;
     public bool ClickStart { get; set; }
@@ -68,10 +71,7 @@ public sealed class pregame : Behaviour
     /// <summary>Every mode's tick unticked, then the named one ticked.</summary>
     public void AllUnCheck(string name)
     {
-        SetPicture("Ghost", ImgUnCheck);
-        SetPicture("Easy", ImgUnCheck);
-        SetPicture("Classic", ImgUnCheck);
-        SetPicture("Hard", ImgUnCheck);
+        foreach (var button in ModeButtons) SetPicture(button, ImgUnCheck);
         SetPicture(name, ImgCheck);
     }
 

@@ -31,7 +31,7 @@ public sealed class GameLoad : Behaviour
     public const float FirstBark = 15f, SecondBark = 38f, BarkCycle = 50f;
 
     // Looked up only where the chapter has the dog barking.
-    private const string DogName = "DogGrandPa";
+    [LooksUp(Optional = true)] private const string DogName = "DogGrandPa";
 
     private readonly List<GameObject> respawns = new();
     private int SelectSpawn;

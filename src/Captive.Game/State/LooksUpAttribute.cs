@@ -33,6 +33,12 @@ public sealed class LooksUpAttribute(LookupKind kind = LookupKind.SceneObject) :
     /// </summary>
     public bool Transient { get; init; }
 
+    /// <summary>
+    /// Not every scene the behaviour plays in has the object (the dog of the chapter that has one, the lock lamp
+    /// of the chapter whose cable feeds it): the name must be an object of some scene or resource.
+    /// </summary>
+    public bool Optional { get; init; }
+
     /// <summary>For a <see cref="LookupKind.Child"/> path: the resource whose instance it is looked up in, not the behaviour's own object.</summary>
     public string? Resource { get; init; }
 }
