@@ -12,8 +12,6 @@ namespace Captive.Game.Ads;
 public static class GiftDrink
 {
     [LooksUp(Transient = true)] private const string IcoBankaEnergyName = "IcoBankaEnergy";
-    [LooksUp] private const string CanvasName = SceneNames.Canvas;
-
     /// <summary>The video ran to its reward: the drink waits for the next chapter, and the player is told so.</summary>
     public static void Earn(World world)
     {
@@ -30,8 +28,7 @@ public static class GiftDrink
         VariblesGlobal.BankaEnergy++;
         if (world.Find(IcoBankaEnergyName) is null)
         {
-            var button = world.Instantiate("UI/IcoBankaEnergy", world.Find(CanvasName)?.Transform, false);
-            if (button is not null) button.Name = "IcoBankaEnergy";
+            CanvasPanels.Show(world, "UI/IcoBankaEnergy", IcoBankaEnergyName);
         }
         InfoBox.Show(world, GiftTexts.Delivered(world, MenuNotice.Language(world)));
     }

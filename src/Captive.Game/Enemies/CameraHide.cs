@@ -20,8 +20,6 @@ namespace Captive.Game.Enemies;
 /// </summary>
 public sealed class CameraHide : Behaviour, ITapTarget
 {
-    [LooksUp] private const string CanvasName = SceneNames.Canvas;
-
     /// <summary>How far from the door the player may stand to climb in, measured along the floor, metres.</summary>
     public const float Reach = 2.2f;
 
@@ -112,10 +110,8 @@ public sealed class CameraHide : Behaviour, ITapTarget
         if (CallGrandMA && World.Random.Range(0, 3) == 0 && Player is not null)
             World.Events().Publish(new Noise(Player.Transform.Position));
 
-        var canvas = Find(CanvasName);
-        if (World.Instantiate("UI/icoShowMe", canvas?.Transform, false) is { } button)
+        if (CanvasPanels.Show(World, "UI/icoShowMe", "icoShowMe") is { } button)
         {
-            button.Name = "icoShowMe";
             if (button.GetComponent<ShowMe>() is { } leave)
             {
                 leave.Cam = Cam;

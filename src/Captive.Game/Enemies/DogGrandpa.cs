@@ -1,5 +1,6 @@
 using System.Numerics;
 using Captive.Engine.Core;
+using Captive.Game.Menus;
 using Captive.Game.State;
 
 namespace Captive.Game.Enemies;
@@ -13,8 +14,6 @@ namespace Captive.Game.Enemies;
 /// </summary>
 public sealed class DogGrandpa : Captor
 {
-    [LooksUp] private const string CanvasName = SceneNames.Canvas;
-
     /// <summary>Within this distance it notices the player whatever way it faces.</summary>
     public const float NoticeRadius = 12f;
 
@@ -198,8 +197,7 @@ public sealed class DogGrandpa : Captor
         var scene = (Chapters.Of(World.SceneName) ?? Chapters.Camp).Scene;
         World.LoadScene(scene);
         if (World.PendingScene != scene) return;
-        var canvas = Find(CanvasName);
-        if (World.Instantiate("UI/PanelLoad", canvas?.Transform, false) is { } panel) panel.Name = "PanelLoad";
+        LoadingPanel.Show(World);
     }
 
     private void Eat()

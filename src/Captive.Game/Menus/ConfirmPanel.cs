@@ -10,8 +10,6 @@ namespace Captive.Game.Menus;
 /// </summary>
 public sealed class ConfirmPanel : Behaviour
 {
-    [LooksUp] private const string CanvasName = SceneNames.Canvas;
-
     public const string ObjectName = "PanelConfirm";
 
     private const string PanelResource = "UI/PanelConfirm";
@@ -25,10 +23,8 @@ public sealed class ConfirmPanel : Behaviour
     public static ConfirmPanel? Ask(World world, string questionKey, Action onYes)
     {
         if (world.Find(ObjectName) is not null) return null;
-        var canvas = world.Find(CanvasName);
-        var panel = world.Instantiate(PanelResource, canvas?.Transform, false);
+        var panel = CanvasPanels.Show(world, PanelResource, ObjectName);
         if (panel?.GetComponent<ConfirmPanel>() is not { } confirm) return null;
-        panel.Name = ObjectName;
         confirm._onYes = onYes;
         // Captioned now, not at its start: the panel must read whole from its very first frame.
         UiText.Set(panel, QuestionPath, TextCatalog.Get(world, questionKey));

@@ -14,7 +14,6 @@ namespace Captive.Game.Menus;
 public sealed class ControlsPage : Behaviour
 {
     [LooksUp] private const string PanelSetupName = "PanelSetup";
-    [LooksUp] private const string CanvasName = SceneNames.Canvas;
     [LooksUp] private const string TextTitleKeysName = "TextTitleKeys";
     [LooksUp] private const string TextResetName = "TextReset";
     [LooksUp] private const string TextPromptName = "TextPrompt";
@@ -35,7 +34,7 @@ public sealed class ControlsPage : Behaviour
     public static GameObject? Open(World world)
     {
         if (world.Find(PanelName) is { } open) return open;
-        var parent = world.Find(PanelSetupName)?.Transform ?? world.Find(CanvasName)?.Transform;
+        var parent = world.Find(PanelSetupName)?.Transform ?? CanvasPanels.Canvas(world)?.Transform;
         var page = world.Instantiate(Resource, parent, false);
         if (page is not null) page.Name = PanelName;
         return page;

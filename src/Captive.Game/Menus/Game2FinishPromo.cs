@@ -23,12 +23,17 @@ public sealed class Game2FinishPromo : Behaviour
     public float Timer2 { get; set; } = 28f;
     public int State { get; set; }
 
+    // The two tunes that fade out once the first panel is up (the ending not played has its tune hidden).
+    private GameObject? _finish1, _finish2;
+
     protected override void Start()
     {
         UiText.Set(World.FindIncludingInactive(TextRateName), VariblesGlobalText.Text30);
         UiText.Set(World.FindIncludingInactive(TextMainName), VariblesGlobalText.Text31);
         UiText.Set(World.FindIncludingInactive(FinishTextName), VariblesGlobalText.Text29);
         State = 0;
+        _finish1 = World.FindIncludingInactive(Finish1Name);
+        _finish2 = World.FindIncludingInactive(Finish2Name);
         Panel1?.SetActive(false);
         Panel2?.SetActive(false);
     }
@@ -44,8 +49,8 @@ public sealed class Game2FinishPromo : Behaviour
         }
         if (State == 1)
         {
-            Fade(Find(Finish1Name), dt);
-            Fade(Find(Finish2Name), dt);
+            Fade(_finish1, dt);
+            Fade(_finish2, dt);
         }
         Timer2 -= dt;
         if (Timer2 < 0 && State == 1)
@@ -63,8 +68,9 @@ public sealed class Game2FinishPromo : Behaviour
 
     public void RateGame() => OutsideLinks.Open(this, OutsideLink.StorePage);
 
+    // A tune that has been hidden or removed meanwhile is left alone.
     private static void Fade(GameObject? obj, float dt)
     {
-        if (obj?.GetComponent<AudioSource>() is { } source) source.Volume = MathF.Max(0f, source.Volume - dt);
+        if (obj is { ActiveInHierarchy: true, IsDestroyed: false } && obj.GetComponent<AudioSource>() is { } source) source.Volume = MathF.Max(0f, source.Volume - dt);
     }
 }

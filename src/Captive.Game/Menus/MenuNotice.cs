@@ -9,19 +9,14 @@ namespace Captive.Game.Menus;
 /// </summary>
 public static class MenuNotice
 {
-    [LooksUp] private const string CanvasName = SceneNames.Canvas;
-
     public const string Resource = "UI/MenuNotice";
     [LooksUp(LookupKind.Child, Resource = Resource)] private const string TextPath = "NoticeText";
 
     public static GameObject? Show(World world, string name, string text)
     {
         world.Destroy(world.Find(name));
-        var canvas = world.Find(CanvasName);
-        if (canvas is null) world.Log.Warn($"The notice '{name}' has no 'Canvas' to go on.");
-        var notice = world.Instantiate(Resource, canvas?.Transform, false);
+        var notice = CanvasPanels.Show(world, Resource, name);
         if (notice is null) return null;
-        notice.Name = name;
         UiText.Set(notice, TextPath, text);
         return notice;
     }

@@ -13,8 +13,6 @@ public sealed class BankaEnergy : PickupItem
 {
     [LooksUp(Transient = true)] private const string TextBankaEnergyName = "TextBankaEnergy";
     [LooksUp(Transient = true)] private const string IcoBankaEnergyName = "IcoBankaEnergy";
-    [LooksUp] private const string CanvasName = SceneNames.Canvas;
-
     /// <summary>1 once this can has shown its message.</summary>
     public int StateMessage;
 
@@ -27,8 +25,7 @@ public sealed class BankaEnergy : PickupItem
         if (Find(IcoBankaEnergyName) is null)
         {
             // Laid out on the canvas like the rest of the controls, not where the can lay.
-            var button = World.Instantiate("UI/IcoBankaEnergy", Find(CanvasName)?.Transform, false);
-            if (button is not null) button.Name = "IcoBankaEnergy";
+            CanvasPanels.Show(World, "UI/IcoBankaEnergy", IcoBankaEnergyName);
         }
         Destroy(GameObject);
     }

@@ -25,13 +25,12 @@ public sealed class ControlScheme : Behaviour
     /// <summary>The cover over the controls while a title flight runs ("PanelBlock"); while it stands there is no aim to show.</summary>
     public GameObject? FilmCover;
 
-    [LooksUp] public string CanvasName = SceneNames.Canvas;
     private GameObject? _canvas;
     private bool? _shownMouse;
 
     protected override void Start()
     {
-        _canvas = Find(CanvasName);
+        _canvas = CanvasPanels.Canvas(World);
         Crosshair = Find(CrosshairName);
         if (Find(FixedJoystickName) is { } stick)
             foreach (var image in stick.GetComponentsInChildren<Image>(includeInactive: true)) _stick.Add((image, image.Color));

@@ -10,7 +10,6 @@ namespace Captive.Game.Player;
 /// </summary>
 public sealed class ControlsLesson : Behaviour
 {
-    [LooksUp] private const string CanvasName = SceneNames.Canvas;
     private const string PanelResource = "UI/PanelLesson";
     [LooksUp(LookupKind.Child, Resource = PanelResource)] private const string TitlePath = "LessonTitle";
     [LooksUp(LookupKind.Child, Resource = PanelResource)] private const string BodyPath = "LessonText";
@@ -21,9 +20,8 @@ public sealed class ControlsLesson : Behaviour
     protected override void Start()
     {
         if (DesktopSettings.LessonSeen || Find(PanelName) is not null) return;
-        var panel = World.Instantiate(PanelResource, Find(CanvasName)?.Transform, false);
+        var panel = CanvasPanels.Show(World, PanelResource, PanelName);
         if (panel is null) return;
-        panel.Name = PanelName;
         UiText.Set(panel, TitlePath, TextCatalog.Get(World, "LessonTitle"));
         UiText.Set(panel, BodyPath, Body(World, DesktopSettings.MouseLook));
         UiText.Set(panel, ClosePath, TextCatalog.Get(World, "LessonClose") + (DesktopSettings.MouseLook ? " (Enter)" : ""));

@@ -12,8 +12,6 @@ namespace Captive.Game.Player;
 /// </summary>
 public sealed class GamePause : Behaviour
 {
-    [LooksUp] private const string CanvasName = SceneNames.Canvas;
-
     /// <summary>The settings panel's resource and the name its instance carries under "Canvas".</summary>
     public const string PanelResource = "UI/PanelSetup";
     public const string PanelName = "PanelSetup";
@@ -56,10 +54,7 @@ public sealed class GamePause : Behaviour
     /// <summary>Opens the settings panel over the game.</summary>
     public void Pause()
     {
-        var canvas = Find(CanvasName);
-        var opened = World.Resources.Load(PanelResource) is { } prefab ? World.Instantiate(prefab, canvas?.Transform, false) : null;
-        if (opened is null) _pausedWithoutPanel = true;
-        else opened.Name = PanelName;
+        if (CanvasPanels.Show(World, PanelResource, PanelName) is null) _pausedWithoutPanel = true;
         SetPaused(true);
     }
 

@@ -8,8 +8,6 @@ namespace Captive.Game.Puzzles;
 /// <summary>The small routines the puzzle behaviours share: sounds, canvas panels, showing and hiding a mesh.</summary>
 public static class SceneHelpers
 {
-    [LooksUp] private const string CanvasName = SceneNames.Canvas;
-
     /// <summary>Plays a sound resource by creating it where it is asked for (its own place when none is given).</summary>
     public static GameObject? PlaySound(this Component owner, string resource, Vector3? at = null)
     {
@@ -24,15 +22,8 @@ public static class SceneHelpers
     /// Creates a UI resource under "Canvas", keeping its layout on the canvas rather than a world place,
     /// and gives it a name others look it up by.
     /// </summary>
-    public static GameObject? ShowResource(this Component owner, string resource, string name)
-    {
-        var world = owner.World;
-        var canvas = world.Find(CanvasName);
-        if (canvas is null) world.Log.Warn($"'{resource}' shown without a 'Canvas' in the scene.");
-        var shown = world.Instantiate(resource, canvas?.Transform, false);
-        if (shown is not null) shown.Name = name;
-        return shown;
-    }
+    public static GameObject? ShowResource(this Component owner, string resource, string name) =>
+        CanvasPanels.Show(owner.World, resource, name);
 
     /// <summary>Shows or hides the mesh of an object (its colliders stay as they are).</summary>
     public static void SetMeshVisible(GameObject? target, bool visible)
