@@ -42,7 +42,7 @@ public class LookupCheckTests
     {
         // fixture, right name, typo, the file named, the field named
         { OwnClass, "gm_Pistol", "gm_Pistl", "content/scenes/lookup-fixture.json", "warbench.PistolName" },
-        { BaseClass, "FPSController", "FPSControler", "content/scenes/lookup-fixture.json", "PickupItem.PlayerName" },
+        { BaseClass, "FPSController", "FPSControler", "content/scenes/lookup-fixture.json", "TapTarget.PlayerName" },
         { PrefabChild, "Lever", "Levr", "content/resources/Fixture/FuseBoxTypo.json", "FuseBox.LeverPath" },
     };
 
@@ -60,10 +60,10 @@ public class LookupCheckTests
     [Fact]
     public void A_base_class_default_that_finds_nothing_names_the_base_class_source()
     {
-        // No player body at all: the item's own file says nothing of it, its base class looks it up.
+        // No player body at all: the item's own file says nothing of it, the base class of everything tapped looks it up.
         var problems = Check("""{ "objects": [ { "name": "Crowbar", "components": [ { "type": "Crowbar" } ] } ] }""", "");
         var problem = Assert.Single(problems);
-        Assert.StartsWith("src/Captive.Game/Player/PickupItem.cs: PickupItem.PlayerName \"FPSController\"", problem, StringComparison.Ordinal);
+        Assert.StartsWith("src/Captive.Game/Player/TapTarget.cs: TapTarget.PlayerName \"FPSController\"", problem, StringComparison.Ordinal);
     }
 
     private static List<string> Check(string fixture, string name)
