@@ -49,6 +49,8 @@ public sealed class DogGrandpa : Captor
     public static Vector3 PositionOld;
 
     /// <summary>The dog's attack camera ("CameraDogPA").</summary>
+    /// <summary>The attack camera, below the dog, found by this name when it starts.</summary>
+    [LooksUp] public string AttackCameraName = "CameraDogPA";
     public GameObject? CameraGrandMA;
 
     [LooksUp] public string GrandPAName = "GrandPA";
@@ -59,6 +61,9 @@ public sealed class DogGrandpa : Captor
     [LooksUp] public string DoorKeyDarkName = "doorKeyDark";
     /// <summary>The barn door; while its lock holds, a bite restarts the chapter.</summary>
     public GameObject? doorKeyDark;
+
+    /// <summary>The markers of the four places the dog runs to, read when it starts and then removed; a scene without them keeps it where it stands.</summary>
+    [LooksUp(Optional = true)] private static readonly string[] PlaceMarkers = ["DogPos0", "DogPos1", "DogPos2", "DogPos3"];
 
     public Vector3 DogPos0;
     public Vector3 DogPos1;
@@ -106,18 +111,18 @@ public sealed class DogGrandpa : Captor
     protected override void Start()
     {
         TimerEat = 0;
-        DogPos0 = Marker("DogPos0");
-        DogPos1 = Marker("DogPos1");
-        DogPos2 = Marker("DogPos2");
-        DogPos3 = Marker("DogPos3");
+        DogPos0 = Marker(PlaceMarkers[0]);
+        DogPos1 = Marker(PlaceMarkers[1]);
+        DogPos2 = Marker(PlaceMarkers[2]);
+        DogPos3 = Marker(PlaceMarkers[3]);
         doorKeyDark = Find(DoorKeyDarkName);
         GrandPA = Find(GrandPAName);
         TakeBody();
         SetSpeed(WalkSpeed);
         PositionGo = GrandPA?.Transform.Position ?? Transform.Position;
         HumanMaPos = Transform.Position;
-        CameraGrandMA = TakeAttackCamera("CameraDogPA", out CameraGrandMApos, out CameraGrandMArot);
-        foreach (var name in new[] { "DogPos0", "DogPos1", "DogPos2", "DogPos3" })
+        CameraGrandMA = TakeAttackCamera(AttackCameraName, out CameraGrandMApos, out CameraGrandMArot);
+        foreach (var name in PlaceMarkers)
             if (Find(name) is { } marker) Destroy(marker);
         gm_meat = Find(MeatName);
         ModeSettings(easyAngle: 140f, easySpeed: null, hardAngle: 240f, hardSpeed: null);
