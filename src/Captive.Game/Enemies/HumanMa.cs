@@ -50,7 +50,7 @@ public sealed class HumanMa : Captor
     /// Patrol places by object name, for a scene that brings its own; a chapter that names her places
     /// (<see cref="Chapter.GrannyPlaces"/>) uses those instead.
     /// </summary>
-    public List<string> PatrolPlaces = new();
+    [LooksUp] public List<string> PatrolPlaces = new();
 
     private static readonly string[] Animations = ["die", "search", "idle", "attack", "walk"];
 
