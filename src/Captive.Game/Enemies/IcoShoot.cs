@@ -1,7 +1,6 @@
 using System.Globalization;
 using Captive.Engine.Core;
 using Captive.Engine.Physics;
-using Captive.Engine.UI;
 using Captive.Game.State;
 
 namespace Captive.Game.Enemies;
@@ -38,8 +37,7 @@ public sealed class IcoShoot : Behaviour
             PlayerC ??= Find(PlayerCameraName);
             BulletPos ??= Find(BulletPosName);
             VariblesGlobal.Ammo--;
-            if (Find(IcoBulletTextName)?.GetComponent<Text>() is { } counter)
-                counter.text = VariblesGlobal.Ammo.ToString(CultureInfo.InvariantCulture);
+            UiText.Set(Find(IcoBulletTextName), VariblesGlobal.Ammo.ToString(CultureInfo.InvariantCulture));
             if (World.Instantiate("bullet") is { } bullet)
             {
                 if (BulletPos is not null) bullet.Transform.Position = BulletPos.Transform.Position;

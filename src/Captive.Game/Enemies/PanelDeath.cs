@@ -1,5 +1,4 @@
 using Captive.Engine.Core;
-using Captive.Engine.UI;
 using Captive.Game.State;
 
 namespace Captive.Game.Enemies;
@@ -20,7 +19,7 @@ public sealed class PanelDeath : Behaviour
 
     protected override void Start()
     {
-        if (Find(TextMainMenuName)?.GetComponent<Text>() is { } caption) caption.text = VariblesGlobalText.Text31 ?? "";
+        UiText.Set(Find(TextMainMenuName), VariblesGlobalText.Text31);
         bMainMenu = Find(MainMenuName);
         bMainMenu?.SetActive(false);
         // A bad end started on its own has no ad manager; the panel works without one.

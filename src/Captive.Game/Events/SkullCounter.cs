@@ -1,6 +1,5 @@
 using System.Globalization;
 using Captive.Engine.Core;
-using Captive.Engine.UI;
 using Captive.Game.State;
 
 namespace Captive.Game.Events;
@@ -16,7 +15,6 @@ public static class SkullCounter
     private static void Count(World world)
     {
         VariblesGlobal.Death++;
-        if (world.Find(TextName)?.GetComponent<Text>() is { } skull)
-            skull.text = VariblesGlobal.Death.ToString(CultureInfo.InvariantCulture);
+        UiText.Set(world.Find(TextName), VariblesGlobal.Death.ToString(CultureInfo.InvariantCulture));
     }
 }

@@ -1,5 +1,4 @@
 using Captive.Engine.Core;
-using Captive.Engine.UI;
 using Captive.Game.State;
 
 namespace Captive.Game.Menus;
@@ -23,7 +22,7 @@ public sealed class NextChapterButton : Behaviour
     // Captioned as it wakes, not at its start: the panel it stands on is shown mid-frame and must read whole at once.
     protected override void Awake()
     {
-        if (Transform.Find(LabelPath)?.GameObject.GetComponent<Text>() is { } label) label.text = TextCatalog.Get(World, "NextChapter");
+        UiText.Set(GameObject, LabelPath, TextCatalog.Get(World, "NextChapter"));
     }
 
     public void Go()

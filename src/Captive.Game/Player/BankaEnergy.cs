@@ -1,5 +1,4 @@
 using System.Globalization;
-using Captive.Engine.UI;
 using Captive.Game.State;
 
 namespace Captive.Game.Player;
@@ -19,8 +18,7 @@ public sealed class BankaEnergy : PickupItem
     public override void TakeObject()
     {
         VariblesGlobal.BankaEnergy++;
-        if (Find(TextBankaEnergyName)?.GetComponent<Text>() is { } counter)
-            counter.text = VariblesGlobal.BankaEnergy.ToString(CultureInfo.InvariantCulture);
+        UiText.Set(Find(TextBankaEnergyName), VariblesGlobal.BankaEnergy.ToString(CultureInfo.InvariantCulture));
         if (StateMessage == 0 && InfoBox.Show(World, VariblesGlobalText.Text57)) StateMessage = 1;
         if (Find(IcoBankaEnergyName) is null)
         {

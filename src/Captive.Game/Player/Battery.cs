@@ -1,5 +1,4 @@
 using System.Globalization;
-using Captive.Engine.UI;
 using Captive.Game.State;
 
 namespace Captive.Game.Player;
@@ -18,8 +17,7 @@ public sealed class Battery : PickupItem
     public override void TakeObject()
     {
         VariblesGlobal.Ammo++;
-        if (Find(IcoBulletTextName)?.GetComponent<Text>() is { } counter)
-            counter.text = VariblesGlobal.Ammo.ToString(CultureInfo.InvariantCulture);
+        UiText.Set(Find(IcoBulletTextName), VariblesGlobal.Ammo.ToString(CultureInfo.InvariantCulture));
         if (StateMessage == 0 && InfoBox.Show(World, VariblesGlobalText.Text2)) StateMessage = 1;
         Destroy(GameObject);
     }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Captive.Engine.Core;
-using Captive.Engine.UI;
 using Captive.Game.State;
 
 namespace Captive.Game.Player;
@@ -38,7 +37,6 @@ public sealed class IcoBankaEnergy : Behaviour
 
     private void ShowCount()
     {
-        if (TextBankaEnergy?.GetComponent<Text>() is { } text)
-            text.text = VariblesGlobal.BankaEnergy.ToString(CultureInfo.InvariantCulture);
+        UiText.Set(TextBankaEnergy, VariblesGlobal.BankaEnergy.ToString(CultureInfo.InvariantCulture));
     }
 }

@@ -14,7 +14,7 @@ namespace Captive.Game.Player;
 /// </summary>
 public sealed class ShowMe : Behaviour
 {
-    /// <summary>The name player's body is found by.</summary>
+    /// <summary>The name the player's body is found by.</summary>
     [LooksUp] public string PlayerName = SceneNames.Player;
 
     /// <summary>Below this a body fits where it steps out: the player's capsule, a little thinner.</summary>
