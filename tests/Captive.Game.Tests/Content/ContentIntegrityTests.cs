@@ -110,6 +110,16 @@ public partial class ContentIntegrityTests
     }
 
     [Fact]
+    public void No_behaviour_finds_an_object_by_a_literal_of_its_own()
+    {
+        // A literal escapes the check of marked names; the name belongs in a marked field (see LooksUpAttribute).
+        var literals = GameSources()
+            .SelectMany(f => AnyLiteralFind().Matches(File.ReadAllText(f)).Select(m => $"{Path.GetFileName(f)}: {m.Value}"))
+            .ToList();
+        Assert.True(literals.Count == 0, "found by a literal: " + string.Join(", ", literals));
+    }
+
+    [Fact]
     public void Every_name_kept_for_a_resource_or_by_a_helper_finds_something()
     {
         var lib = Library();
@@ -138,6 +148,9 @@ public partial class ContentIntegrityTests
 
     [GeneratedRegex(@"\bFind\(\s*""(?<name>[^""]+)""\s*\)")]
     private static partial Regex FindCall();
+
+    [GeneratedRegex(@"\b(?:Find|FindIncludingInactive|FindDeep)\(\s*""[^""]*""")]
+    private static partial Regex AnyLiteralFind();
 
     [GeneratedRegex(@"\bFindWithTag\(\s*""(?<tag>[^""]+)""\s*\)")]
     private static partial Regex FindTagCall();
