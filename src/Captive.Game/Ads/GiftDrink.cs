@@ -17,7 +17,7 @@ public static class GiftDrink
     {
         VariblesGlobal.PresentWaitADrewad = true;
         VariblesGlobal.ADrewadShowed = 1;
-        MenuNotice.Show(world, "GiftNotice", GiftTexts.Earned(world, MenuNotice.Language(world)));
+        MenuNotice.Show(world, "GiftNotice", GiftTexts.Earned(world, TextCatalog.CurrentLanguage(world)));
     }
 
     /// <summary>At the start of a chapter, once its per-run state is reset: hands over a waiting gift.</summary>
@@ -30,6 +30,6 @@ public static class GiftDrink
         {
             CanvasPanels.Show(world, "UI/IcoBankaEnergy", IcoBankaEnergyName);
         }
-        InfoBox.Show(world, GiftTexts.Delivered(world, MenuNotice.Language(world)));
+        InfoBox.Show(world, GiftTexts.Delivered(world, TextCatalog.CurrentLanguage(world)));
     }
 }

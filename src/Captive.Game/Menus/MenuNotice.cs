@@ -20,8 +20,4 @@ public static class MenuNotice
         UiText.Set(notice, TextPath, text);
         return notice;
     }
-
-    /// <summary>The player's language, else the device's.</summary>
-    public static string Language(World world) =>
-        TextCatalog.CurrentLanguage(world);
 }
