@@ -13,10 +13,13 @@ public sealed class game2WalkFinish : EndingFilm
 
     public GameObject? CopCar;
 
-    public game2WalkFinish() => Timer1 = 2f;
+    public game2WalkFinish()
+    {
+        Timer1 = 2f;
+        (GoalName, CameraName, LookName) = ("SphereWalk", "CameraWalk", "CameraLookWalk");
+    }
 
     protected override int Way => ChapterEscape.OverBridge;
-    protected override (string Goal, string Camera, string Look) Names => ("SphereWalk", "CameraWalk", "CameraLookWalk");
     protected override (float X, float Y) FirstSwing => (-30f, 1f);
 
     protected override void Begin() => CopCar = Find(CopCarName);
