@@ -123,24 +123,9 @@ public partial class ContentIntegrityTests
     public void Every_name_kept_for_a_resource_or_by_a_helper_finds_something()
     {
         var lib = Library();
-        var problems = LookupCheck.Everywhere(lib, () => EveryObjectName(lib));
+        LookupCheck.Everything? everything = null;
+        var problems = LookupCheck.Everywhere(lib, () => everything ??= LookupCheck.Gather(lib));
         Assert.True(problems.Count == 0, string.Join("\n", problems));
-    }
-
-    private static IReadOnlySet<string>? _everyObjectName;
-
-    /// <summary>The names of the objects of every scene, shown or hidden, and of every resource.</summary>
-    private static IReadOnlySet<string> EveryObjectName(ContentLibrary lib)
-    {
-        if (_everyObjectName is { } known) return known;
-        var names = new HashSet<string>(LookupCheck.ResourceObjectNames(lib), StringComparer.Ordinal);
-        foreach (var scene in lib.SceneNames())
-        {
-            var w = NewWorld();
-            w.LoadSceneNow(scene);
-            names.UnionWith(w.Objects.Select(o => o.Name));
-        }
-        return _everyObjectName = names;
     }
 
     [GeneratedRegex(@"(?:LoadResource|Resources\.Load|Instantiate|InstantiateResource|PlaySound|ShowResource)\(\s*""(?<path>[^""]+)""")]

@@ -79,34 +79,74 @@ internal static partial class LookupCheck
     }
 
     /// <summary>
-    /// The problems of the marked names that no one scene answers for: the child paths looked up in an instance
-    /// of a resource; the names kept by classes that are not behaviours in a scene (the info box, the loading
-    /// panel) and the optional ones, which must name an object of some scene or resource.
+    /// The problems of the marked names whatever the scene: a child path looked up in an instance of a resource
+    /// must be below its root; every other name a class gives (its constants, the defaults of its fields) must
+    /// be an object of some scene or resource. This reaches what no one scene answers for: the helpers that are
+    /// no behaviour (the info box, the canvas), the behaviours made only at run time (the death panel), and
+    /// the optional names.
     /// </summary>
-    public static List<string> Everywhere(ContentLibrary content, Func<IReadOnlySet<string>> everyObjectName)
+    public static List<string> Everywhere(ContentLibrary content, Func<Everything> everything)
     {
-        var problems = new List<string>();
+        var problems = new SortedSet<string>(StringComparer.Ordinal);
         var world = GameWorlds.Create(content, rethrowBehaviourErrors: false);
         foreach (var type in GameAssembly.Assembly.GetTypes())
-            foreach (var marked in MarkedFields(type).Where(m => m.Field.DeclaringType == type))
+        {
+            // A behaviour made afresh holds the names its class (and its base classes) give it.
+            // A behaviour no scene or resource uses looks nothing up; a helper that is no behaviour may be asked anywhere.
+            bool behaviour = typeof(Component).IsAssignableFrom(type);
+            bool used = !behaviour || everything().Classes.Any(type.IsAssignableFrom);
+            object? fresh = behaviour && !type.IsAbstract && type.GetConstructor(Type.EmptyTypes) is not null && everything().Classes.Contains(type)
+                ? Activator.CreateInstance(type)
+                : null;
+            foreach (var marked in MarkedFields(type))
             {
                 var lookup = marked.Lookup;
+                bool own = marked.Field.DeclaringType == type;
                 if (lookup.Resource is { } resource)
                 {
+                    if (!own) continue;
                     var instance = Instantiate(world, resource);
                     foreach (var name in Names(marked, null))
                         if (instance?.Transform.Find(name) is null)
                             problems.Add($"{SourceFile(type)}: {marked.Label} \"{name}\" is no object below the root of the resource \"{resource}\"");
                 }
-                else if (lookup.Kind == LookupKind.SceneObject && (lookup.Optional || (marked.Field.IsStatic && !typeof(Component).IsAssignableFrom(type))))
+                else if (lookup.Kind == LookupKind.SceneObject && (marked.Field.IsStatic ? own && used : fresh is not null))
                 {
-                    var owner = marked.Field.IsStatic || type.IsAbstract ? null : Activator.CreateInstance(type);
-                    foreach (var name in Names(marked, owner))
-                        if (!everyObjectName().Contains(name))
-                            problems.Add($"{SourceFile(type)}: {marked.Label} \"{name}\" is no object of any scene or resource");
+                    foreach (var name in Names(marked, fresh))
+                        if (!everything().Names.Contains(name))
+                            problems.Add($"{SourceFile(marked.Field.DeclaringType!)}: {marked.Label} \"{name}\" is no object of any scene or resource");
                 }
             }
-        return problems;
+        }
+        return problems.ToList();
+    }
+
+    /// <summary>The names of every object of every scene and resource, shown or hidden, and the classes of their components.</summary>
+    public sealed record Everything(IReadOnlySet<string> Names, IReadOnlySet<Type> Classes);
+
+    /// <summary>Loads every scene and makes every resource once, to gather <see cref="Everything"/>.</summary>
+    public static Everything Gather(ContentLibrary content)
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        var classes = new HashSet<Type>();
+        void Add(IEnumerable<GameObject> objects)
+        {
+            foreach (var o in objects)
+            {
+                names.Add(o.Name);
+                foreach (var c in o.Components) classes.Add(c.GetType());
+            }
+        }
+        var world = GameWorlds.Create(content, rethrowBehaviourErrors: false);
+        foreach (var path in content.ResourcePaths()) Instantiate(world, path);
+        Add(world.Objects);
+        foreach (var scene in content.SceneNames())
+        {
+            var w = GameWorlds.Create(content, rethrowBehaviourErrors: false);
+            w.LoadSceneNow(scene);
+            Add(w.Objects);
+        }
+        return new Everything(names, classes);
     }
 
     private static string Describe(ContentLibrary content, string scene, Marked marked, Component owner, string name)
