@@ -11,12 +11,13 @@ namespace Captive.Game.Ads;
 /// </summary>
 public static class GiftDrink
 {
+    [LooksUp(Transient = true)] private const string IcoBankaEnergyName = "IcoBankaEnergy";
     /// <summary>The video ran to its reward: the drink waits for the next chapter, and the player is told so.</summary>
     public static void Earn(World world)
     {
         VariblesGlobal.PresentWaitADrewad = true;
         VariblesGlobal.ADrewadShowed = 1;
-        MenuNotice.Show(world, "GiftNotice", GiftTexts.Earned(world, MenuNotice.Language(world)));
+        MenuNotice.Show(world, "GiftNotice", GiftTexts.Earned(world, TextCatalog.CurrentLanguage(world)));
     }
 
     /// <summary>At the start of a chapter, once its per-run state is reset: hands over a waiting gift.</summary>
@@ -25,11 +26,10 @@ public static class GiftDrink
         if (!VariblesGlobal.PresentWaitADrewad) return;
         VariblesGlobal.PresentWaitADrewad = false;
         VariblesGlobal.BankaEnergy++;
-        if (world.Find("IcoBankaEnergy") is null)
+        if (world.Find(IcoBankaEnergyName) is null)
         {
-            var button = world.Instantiate("UI/IcoBankaEnergy", world.Find("Canvas")?.Transform, false);
-            if (button is not null) button.Name = "IcoBankaEnergy";
+            CanvasPanels.Show(world, "UI/IcoBankaEnergy", IcoBankaEnergyName);
         }
-        InfoBox.Show(world, GiftTexts.Delivered(world, MenuNotice.Language(world)));
+        InfoBox.Show(world, GiftTexts.Delivered(world, TextCatalog.CurrentLanguage(world)));
     }
 }

@@ -15,7 +15,7 @@ public sealed class CanvasBlack : Behaviour
     /// <summary>Within this many pixels of the closed place the bar stops.</summary>
     public const float Closed = 4f;
 
-    private const string OverlayName = "CanvasBlack";
+    [LooksUp] private const string OverlayName = "CanvasBlack";
 
     /// <summary>1: the bar moves down; 2: the bar moves up.</summary>
     public int Parametr = 1;

@@ -26,8 +26,8 @@ public abstract class FilmCamera : Behaviour
     /// <summary>The <see cref="VariblesGlobal.BadEndNumber"/> of this camera's film.</summary>
     protected abstract int Film { get; }
 
-    /// <summary>The object the camera looks at.</summary>
-    protected abstract string LookTarget { get; }
+    /// <summary>The name of the object the camera looks at; each film gives its own.</summary>
+    [LooksUp] public string LookTarget = "";
 
     protected override void Start()
     {

@@ -1,4 +1,5 @@
 using Captive.Engine.Core;
+using Captive.Game.State;
 
 namespace Captive.Game.Cutscenes;
 
@@ -9,9 +10,6 @@ internal static class FilmDeath
 
     public static void ShowPanel(World world)
     {
-        var canvas = world.Find("Canvas");
-        if (canvas is null) world.Log.Warn("Death panel shown without a 'Canvas' in the scene.");
-        var panel = world.Instantiate("UI/PanelDeath", canvas?.Transform, false);
-        if (panel is not null) panel.Name = PanelName;
+        CanvasPanels.Show(world, "UI/PanelDeath", PanelName);
     }
 }

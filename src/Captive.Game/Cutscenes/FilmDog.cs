@@ -11,6 +11,8 @@ namespace Captive.Game.Cutscenes;
 /// </summary>
 public abstract class FilmDog : Behaviour
 {
+    [LooksUp] private const string GrandPa1Name = "GrandPa1";
+
     private string _animT2 = "";
 
     public NavMeshAgent? Agent { get; set; }
@@ -37,7 +39,7 @@ public abstract class FilmDog : Behaviour
         if (VariblesGlobal.BadEndDog1 == 1 && Action == 0)
         {
             Action = 2;
-            if (Find("GrandPa1") is { } grandpa) Agent?.SetDestination(grandpa.Transform.Position);
+            if (Find(GrandPa1Name) is { } grandpa) Agent?.SetDestination(grandpa.Transform.Position);
         }
         Act(Time.DeltaTime);
     }

@@ -1,5 +1,6 @@
 using Captive.Engine.Core;
 using Captive.Engine.Input;
+using Captive.Game.State;
 
 namespace Captive.Game.Cutscenes;
 
@@ -13,11 +14,14 @@ namespace Captive.Game.Cutscenes;
 /// </summary>
 public sealed class FilmSkip : Behaviour
 {
-    /// <summary>The film has ended once an active object of this name exists ("" for none).</summary>
-    public string EndsWhenShown { get; set; } = "";
+    /// <summary>
+    /// The film has ended once an active object of this name exists ("" for none). Not a marked lookup: the
+    /// object is one the game makes and names at the end of the film (the death panel), in no file.
+    /// </summary>
+    public string EndsWhenShown = "";
 
     /// <summary>The film has ended once no active object of this name exists ("" for none).</summary>
-    public string EndsWhenGone { get; set; } = "";
+    [LooksUp] public string EndsWhenGone = "";
 
     /// <summary>
     /// Whether Escape skips too. Off in a play scene, where Escape is the pause and must not be taken

@@ -14,9 +14,12 @@ namespace Captive.Game.Cutscenes;
 /// </summary>
 public sealed class PromoGame2 : Behaviour
 {
+    [LooksUp] private const string PanelBlockName = "PanelBlock";
+
     public const float Lift = 3f, LowestHeight = 1.8f, Sink = 0.9f, SlowDown = 0.9f, MinimumSpeed = 1f,
         DriftIn = 0.9f, Climb = 0.2f, LookRise = 1.5f, Phase2Seconds = 6f, Phase3Seconds = 7f, ReleaseBefore = 1f;
 
+    [LooksUp] public string PromoSphereName = "PromoSphere";
     public GameObject? PromoSphere;
     public float Xpos, Ypos, Zpos;
     public float YYpos;
@@ -32,7 +35,7 @@ public sealed class PromoGame2 : Behaviour
     protected override void Start()
     {
         Transform.Position += new Vector3(0, Lift, 0);
-        PromoSphere = Find("PromoSphere");
+        PromoSphere = Find(PromoSphereName);
         var p = Transform.Position;
         (Xpos, Ypos, Zpos) = (p.X, p.Y, p.Z);
         YYpos = PromoSphere?.Transform.Position.Y ?? 0f;
@@ -40,7 +43,7 @@ public sealed class PromoGame2 : Behaviour
         _sound = GetComponent<AudioSource>();
         VariblesGlobal.PauseGame = true;
         // The film bars go over everything the level setup put on the canvas before (the mode's icon too).
-        Find("PanelBlock")?.Transform.SetAsLastSibling();
+        Find(PanelBlockName)?.Transform.SetAsLastSibling();
     }
 
     protected override void Update()
@@ -101,7 +104,7 @@ public sealed class PromoGame2 : Behaviour
     private void Finish()
     {
         this.ShowResource(Chapters.Camp.TitleCard, Chapters.Camp.TitleCardName);
-        if (Find("PanelBlock") is { } blocker) World.Destroy(blocker);
+        if (Find(PanelBlockName) is { } blocker) World.Destroy(blocker);
         World.Destroy(GameObject);
         State3 = 2;
     }

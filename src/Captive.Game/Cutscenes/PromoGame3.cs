@@ -1,5 +1,4 @@
 using Captive.Engine.Core;
-using Captive.Engine.UI;
 using Captive.Game.Puzzles;
 using Captive.Game.State;
 
@@ -25,8 +24,6 @@ public sealed class PromoGame3 : Behaviour
         World.Destroy(GameObject);
     }
 
-    private static void Caption(GameObject title, string child, string? text)
-    {
-        if (title.Transform.FindDeep(child)?.GameObject.GetComponent<Text>() is { } label) label.text = text ?? "";
-    }
+    private static void Caption(GameObject title, string child, string? text) =>
+        UiText.Set(title.Transform.FindDeep(child)?.GameObject, text);
 }

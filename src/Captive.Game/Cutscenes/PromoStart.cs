@@ -22,7 +22,7 @@ public sealed class PromoStart : Behaviour
     /// </summary>
     public const float LongestOpening = 40f;
 
-    private const string BenchName = "benchCushion782q1";
+    [LooksUp] private const string BenchName = "benchCushion782q1";
 
     public NavMeshAgent? navMeshAgent;
     public Vector3 toPos;

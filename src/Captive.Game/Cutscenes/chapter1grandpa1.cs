@@ -18,10 +18,13 @@ public sealed class chapter1grandpa1 : FilmCamera
     public int StateDestroy { get; set; }
     public int StateSvist { get; set; }
 
-    public chapter1grandpa1() => TimerLook = [1f, 1f, 1f, 3f, 2f, 4f, 1f, 2f, 2f, 1f, 1f, 1.2f, 1f];
+    public chapter1grandpa1()
+    {
+        TimerLook = [1f, 1f, 1f, 3f, 2f, 4f, 1f, 2f, 2f, 1f, 1f, 1.2f, 1f];
+        LookTarget = "LookCamera2";
+    }
 
     protected override int Film => 1;
-    protected override string LookTarget => "LookCamera2";
 
     protected override void Start()
     {

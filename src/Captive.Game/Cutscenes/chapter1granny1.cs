@@ -15,10 +15,13 @@ namespace Captive.Game.Cutscenes;
 public sealed class chapter1granny1 : FilmCamera
 #pragma warning restore CS8981
 {
-    public chapter1granny1() => TimerLook = [3f, 3f, 3f, 3f, 4f, 1f, 1f, 1.1f, 0.04f, 1f, 1f, 1.2f, 1f];
+    public chapter1granny1()
+    {
+        TimerLook = [3f, 3f, 3f, 3f, 4f, 1f, 1f, 1.1f, 0.04f, 1f, 1f, 1.2f, 1f];
+        LookTarget = "LookCamera1";
+    }
 
     protected override int Film => 0;
-    protected override string LookTarget => "LookCamera1";
 
     protected override void Update()
     {

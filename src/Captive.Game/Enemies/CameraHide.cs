@@ -18,7 +18,7 @@ namespace Captive.Game.Enemies;
 /// Climbing in is not quiet: one time in three the granny hears it and comes to look, unless the cabinet is
 /// marked as safe from that.
 /// </summary>
-public sealed class CameraHide : Behaviour, ITapTarget
+public sealed class CameraHide : TapTarget
 {
     /// <summary>How far from the door the player may stand to climb in, measured along the floor, metres.</summary>
     public const float Reach = 2.2f;
@@ -28,19 +28,8 @@ public sealed class CameraHide : Behaviour, ITapTarget
 
     private const float Tolerance = 1e-4f;
 
-    public GameObject? Player;
-
     /// <summary>The view from inside the cabinet, off until the player hides.</summary>
     public Camera? Cam;
-
-    private readonly TapGesture _tap = new();
-
-    /// <summary>Game time of the last accepted press.</summary>
-    public float clickTime
-    {
-        get => _tap.PressTime;
-        set => _tap.PressTime = value;
-    }
 
     /// <summary>Whether hiding here may bring the granny.</summary>
     public bool CallGrandMA = true;
@@ -50,7 +39,7 @@ public sealed class CameraHide : Behaviour, ITapTarget
 
     protected override void Start()
     {
-        Player = Find("FPSController");
+        base.Start();
         Cam = GetComponent<Camera>() ?? GetComponentInChildren<Camera>(includeInactive: true);
         if (Cam is not null)
         {
@@ -60,7 +49,7 @@ public sealed class CameraHide : Behaviour, ITapTarget
         }
     }
 
-    public bool InTapReach() => PlayerAtIt();
+    public override bool InTapReach() => PlayerAtIt();
 
     /// <summary>
     /// Whether the player stands at the cabinet: within reach of the door along the floor, on its front side,
@@ -94,13 +83,13 @@ public sealed class CameraHide : Behaviour, ITapTarget
     protected override void OnPointerDown(PointerEvent pointer)
     {
         if (!PlayerAtIt()) return;
-        if (!_tap.Press(Time.Time, VariblesGlobal.MaSee == 0 && VariblesGlobal.PaSee == 0))
+        if (!Tap.Press(Time.Time, VariblesGlobal.MaSee == 0 && VariblesGlobal.PaSee == 0))
             InfoBox.Show(World, VariblesGlobalText.Text4);
     }
 
     protected override void OnPointerUp(PointerEvent pointer)
     {
-        if (_tap.Release(Time.Time, PlayerAtIt())) HideMe();
+        if (Tap.Release(Time.Time, PlayerAtIt())) HideMe();
     }
 
     /// <summary>The player climbs in.</summary>
@@ -109,10 +98,8 @@ public sealed class CameraHide : Behaviour, ITapTarget
         if (CallGrandMA && World.Random.Range(0, 3) == 0 && Player is not null)
             World.Events().Publish(new Noise(Player.Transform.Position));
 
-        var canvas = Find("Canvas");
-        if (World.Instantiate("UI/icoShowMe", canvas?.Transform, false) is { } button)
+        if (CanvasPanels.Show(World, "UI/icoShowMe", "icoShowMe") is { } button)
         {
-            button.Name = "icoShowMe";
             if (button.GetComponent<ShowMe>() is { } leave)
             {
                 leave.Cam = Cam;

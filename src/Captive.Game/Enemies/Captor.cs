@@ -55,6 +55,7 @@ public abstract class Captor : Behaviour
     /// <summary>A place more than this above or below "SpawnPoint" is on another floor.</summary>
     private const float SpawnRoomHeight = 2.5f;
 
+    [LooksUp] public string PlayerName = SceneNames.Player;
     /// <summary>The player's body.</summary>
     public GameObject? Player;
 
@@ -97,6 +98,7 @@ public abstract class Captor : Behaviour
     /// <summary>Seconds of the spawn grace left; counts only while the game runs.</summary>
     public float SpawnGraceLeft;
 
+    [LooksUp] public string SpawnPointName = SceneNames.SpawnPoint;
     /// <summary>Where the scene wakes the player ("SpawnPoint"), if it has such a place.</summary>
     private Vector3? _spawnPlace;
 
@@ -514,9 +516,9 @@ public abstract class Captor : Behaviour
         StepSound = GetComponent<AudioSource>();
         Agent = GetComponent<NavMeshAgent>();
         _animator = GetComponent<Animator>();
-        Player = Find("FPSController");
+        Player = Find(PlayerName);
         // A chapter's start is a waking too: the player who has just arrived gets the same grace.
-        _spawnPlace = Find("SpawnPoint")?.Transform.Position;
+        _spawnPlace = Find(SpawnPointName)?.Transform.Position;
         SpawnGraceLeft = SpawnGraceTime;
     }
 
@@ -643,7 +645,7 @@ public abstract class Captor : Behaviour
         if (Player is null) return;
         var controller = Player.GetComponent<CharacterController>();
         if (controller is not null) controller.Enabled = false;
-        if (Find("SpawnPoint") is { } spawn) Player.Transform.Position = spawn.Transform.Position;
+        if (Find(SpawnPointName) is { } spawn) Player.Transform.Position = spawn.Transform.Position;
         if (controller is not null) controller.Enabled = true;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Captive.Engine.Core;
 using Captive.Game.Player;
+using Captive.Game.Menus;
 using Captive.Game.State;
 
 namespace Captive.Game.Enemies;
@@ -49,13 +50,21 @@ public sealed class DogGrandpa : Captor
     public static Vector3 PositionOld;
 
     /// <summary>The dog's attack camera ("CameraDogPA").</summary>
+    /// <summary>The attack camera, below the dog, found by this name when it starts.</summary>
+    [LooksUp] public string AttackCameraName = "CameraDogPA";
     public GameObject? CameraGrandMA;
 
+    [LooksUp] public string GrandPAName = "GrandPA";
     public GameObject? GrandPA;
+    [LooksUp] public string MeatName = "gm_meat";
     public GameObject? gm_meat;
 
+    [LooksUp] public string DoorKeyDarkName = "doorKeyDark";
     /// <summary>The barn door; while its lock holds, a bite restarts the chapter.</summary>
     public GameObject? doorKeyDark;
+
+    /// <summary>The markers of the four places the dog runs to, read when it starts and then removed; a scene without them keeps it where it stands.</summary>
+    [LooksUp(Optional = true)] private static readonly string[] PlaceMarkers = ["DogPos0", "DogPos1", "DogPos2", "DogPos3"];
 
     public Vector3 DogPos0;
     public Vector3 DogPos1;
@@ -103,20 +112,20 @@ public sealed class DogGrandpa : Captor
     protected override void Start()
     {
         TimerEat = 0;
-        DogPos0 = Marker("DogPos0");
-        DogPos1 = Marker("DogPos1");
-        DogPos2 = Marker("DogPos2");
-        DogPos3 = Marker("DogPos3");
-        doorKeyDark = Find("doorKeyDark");
-        GrandPA = Find("GrandPA");
+        DogPos0 = Marker(PlaceMarkers[0]);
+        DogPos1 = Marker(PlaceMarkers[1]);
+        DogPos2 = Marker(PlaceMarkers[2]);
+        DogPos3 = Marker(PlaceMarkers[3]);
+        doorKeyDark = Find(DoorKeyDarkName);
+        GrandPA = Find(GrandPAName);
         TakeBody();
         SetSpeed(WalkSpeed);
         PositionGo = GrandPA?.Transform.Position ?? Transform.Position;
         HumanMaPos = Transform.Position;
-        CameraGrandMA = TakeAttackCamera("CameraDogPA", out CameraGrandMApos, out CameraGrandMArot);
-        foreach (var name in new[] { "DogPos0", "DogPos1", "DogPos2", "DogPos3" })
+        CameraGrandMA = TakeAttackCamera(AttackCameraName, out CameraGrandMApos, out CameraGrandMArot);
+        foreach (var name in PlaceMarkers)
             if (Find(name) is { } marker) Destroy(marker);
-        gm_meat = Find("gm_meat");
+        gm_meat = Find(MeatName);
         ModeSettings(easyAngle: 140f, easySpeed: null, hardAngle: 240f, hardSpeed: null);
     }
 
@@ -194,8 +203,7 @@ public sealed class DogGrandpa : Captor
         var scene = (Chapters.Of(World.SceneName) ?? Chapters.Camp).Scene;
         World.LoadScene(scene);
         if (World.PendingScene != scene) return;
-        var canvas = Find("Canvas");
-        if (World.Instantiate("UI/PanelLoad", canvas?.Transform, false) is { } panel) panel.Name = "PanelLoad";
+        LoadingPanel.Show(World);
     }
 
     private void Eat()

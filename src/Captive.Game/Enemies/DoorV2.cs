@@ -10,9 +10,8 @@ namespace Captive.Game.Enemies;
 /// A lid or hatch that swings about its own horizontal axis, silently. A locked one never opens by tap;
 /// a captor bumping into it flips it either way.
 /// </summary>
-public sealed class DoorV2 : Behaviour, ITapTarget
+public sealed class DoorV2 : TapTarget
 {
-    public GameObject? Player;
     public bool Lock;
     public bool Open;
 
@@ -21,34 +20,25 @@ public sealed class DoorV2 : Behaviour, ITapTarget
 
     public float AngleX;
 
-    private readonly TapGesture _tap = new();
-
-    /// <summary>Game time of the last accepted press.</summary>
-    public float clickTime
-    {
-        get => _tap.PressTime;
-        set => _tap.PressTime = value;
-    }
-
     protected override void Start()
     {
-        Player = Find("FPSController");
+        base.Start();
         AngleX = Transform.EulerAngles.X;
     }
 
-    public bool InTapReach() => !Lock && PlayerWithinReach();
+    public override bool InTapReach() => !Lock && PlayerWithinReach();
 
-    private bool PlayerWithinReach() => TapGesture.InReach(Player, Transform, SwingDoor.Reach);
+    private bool PlayerWithinReach() => PlayerWithin(SwingDoor.Reach);
 
     protected override void OnPointerDown(PointerEvent pointer)
     {
         World.Log.Info("Click");
-        _tap.Press(Time.Time, PlayerWithinReach() && !Lock);
+        Tap.Press(Time.Time, PlayerWithinReach() && !Lock);
     }
 
     protected override void OnPointerUp(PointerEvent pointer)
     {
-        if (!Lock && _tap.Release(Time.Time, PlayerWithinReach())) OpenClose();
+        if (!Lock && Tap.Release(Time.Time, PlayerWithinReach())) OpenClose();
     }
 
     public void OpenClose()

@@ -33,6 +33,8 @@ public sealed class HumanMa : Captor
     public static Vector3 PositionOld;
 
     /// <summary>The attack camera: the view of the knock-out, off except while she attacks.</summary>
+    /// <summary>The attack camera, below her, found by this name when she starts.</summary>
+    [LooksUp] public string AttackCameraName = "CameraGrandMA";
     public GameObject? CameraGrandMA;
 
     public Vector3 CameraGrandMApos;
@@ -48,7 +50,7 @@ public sealed class HumanMa : Captor
     /// Patrol places by object name, for a scene that brings its own; a chapter that names her places
     /// (<see cref="Chapter.GrannyPlaces"/>) uses those instead.
     /// </summary>
-    public List<string> PatrolPlaces = new();
+    [LooksUp] public List<string> PatrolPlaces = new();
 
     private static readonly string[] Animations = ["die", "search", "idle", "attack", "walk"];
 
@@ -79,7 +81,7 @@ public sealed class HumanMa : Captor
 
         HumanMaPos = Transform.Position;
         SetAnimate("walk");
-        CameraGrandMA = TakeAttackCamera("CameraGrandMA", out CameraGrandMApos, out CameraGrandMArot);
+        CameraGrandMA = TakeAttackCamera(AttackCameraName, out CameraGrandMApos, out CameraGrandMArot);
         ModeSettings(easyAngle: 90f, easySpeed: 1.8f, hardAngle: 160f, hardSpeed: 3.5f);
     }
 

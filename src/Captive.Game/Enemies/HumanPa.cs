@@ -13,6 +13,8 @@ namespace Captive.Game.Enemies;
 /// </summary>
 public sealed class HumanPa : Captor
 {
+    [LooksUp] private const string PosGrandPAName = "PosGrandPA";
+
     public const float NoticeRadius = 7f;
     public const float TrailTime = 1f;
     public const float ArriveDistance = 2f;
@@ -36,6 +38,8 @@ public sealed class HumanPa : Captor
     /// <summary>1 while a camera alarm waits for his next update, which takes it and sets it back to 0.</summary>
     public static int State2;
 
+    /// <summary>The attack camera, below him, found by this name when he starts.</summary>
+    [LooksUp] public string AttackCameraName = "CameraGrandPA";
     public GameObject? CameraGrandPA;
     public Vector3 CameraGrandPApos;
     public Vector3 CameraGrandPArot;
@@ -66,13 +70,13 @@ public sealed class HumanPa : Captor
     protected override void Start()
     {
         TakeBody();
-        var post = Find("PosGrandPA");
+        var post = Find(PosGrandPAName);
         var postPosition = post?.Transform.Position ?? Transform.Position;
         PositionGo = postPosition;
         DefaultPosition = postPosition;
         HumanPAPos = postPosition;
         SetAnimate("idle");
-        CameraGrandPA = TakeAttackCamera("CameraGrandPA", out CameraGrandPApos, out CameraGrandPArot);
+        CameraGrandPA = TakeAttackCamera(AttackCameraName, out CameraGrandPApos, out CameraGrandPArot);
         if (post is not null) Destroy(post);
         ModeSettings(easyAngle: 100f, easySpeed: 2.0f, hardAngle: 180f, hardSpeed: 3.8f);
     }

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Captive.Engine.Core;
 using Captive.Engine.Physics;
-using Captive.Engine.UI;
 using Captive.Game.State;
 
 namespace Captive.Game.Enemies;
@@ -12,16 +11,20 @@ namespace Captive.Game.Enemies;
 /// </summary>
 public sealed class IcoShoot : Behaviour
 {
+    [LooksUp] private const string IcoBulletTextName = "IcoBulletText";
+
     /// <summary>The push a bullet leaves the muzzle with.</summary>
     public const float ShotForce = 1300f;
 
+    [LooksUp] public string PlayerCameraName = "FirstPersonCharacter";
     public GameObject? PlayerC;
+    [LooksUp] public string BulletPosName = "BulletPos";
     public GameObject? BulletPos;
 
     protected override void Start()
     {
-        PlayerC = Find("FirstPersonCharacter");
-        BulletPos = Find("BulletPos");
+        PlayerC = Find(PlayerCameraName);
+        BulletPos = Find(BulletPosName);
     }
 
     /// <summary>Bound to the fire button.</summary>
@@ -31,11 +34,10 @@ public sealed class IcoShoot : Behaviour
         if (VariblesGlobal.Ammo >= 1)
         {
             // The button starts only once it is first shown; a press in that very frame still aims right.
-            PlayerC ??= Find("FirstPersonCharacter");
-            BulletPos ??= Find("BulletPos");
+            PlayerC ??= Find(PlayerCameraName);
+            BulletPos ??= Find(BulletPosName);
             VariblesGlobal.Ammo--;
-            if (Find("IcoBulletText")?.GetComponent<Text>() is { } counter)
-                counter.text = VariblesGlobal.Ammo.ToString(CultureInfo.InvariantCulture);
+            UiText.Set(Find(IcoBulletTextName), VariblesGlobal.Ammo.ToString(CultureInfo.InvariantCulture));
             if (World.Instantiate("bullet") is { } bullet)
             {
                 if (BulletPos is not null) bullet.Transform.Position = BulletPos.Transform.Position;

@@ -1,5 +1,4 @@
 using Captive.Engine.Core;
-using Captive.Engine.UI;
 using Captive.Game.State;
 
 namespace Captive.Game.Enemies;
@@ -10,15 +9,18 @@ namespace Captive.Game.Enemies;
 /// </summary>
 public sealed class PanelDeath : Behaviour
 {
+    [LooksUp] private const string TextMainMenuName = "TextMainMenu";
+
     /// <summary>Seconds before the main-menu button shows.</summary>
     public float TimerLeft = 5f;
 
+    [LooksUp] public string MainMenuName = "MainMenu";
     public GameObject? bMainMenu;
 
     protected override void Start()
     {
-        if (Find("TextMainMenu")?.GetComponent<Text>() is { } caption) caption.text = VariblesGlobalText.Text31 ?? "";
-        bMainMenu = Find("MainMenu");
+        UiText.Set(Find(TextMainMenuName), VariblesGlobalText.Text31);
+        bMainMenu = Find(MainMenuName);
         bMainMenu?.SetActive(false);
         // A bad end started on its own has no ad manager; the panel works without one.
         Ads.Ads.instance?.HideBannerAd();

@@ -12,12 +12,10 @@ namespace Captive.Game.Enemies;
 /// jumps between its two rotations and a sound plays. Its collider sits on the same object, with the
 /// object's origin on the hinge, so the leaf blocks the player while shut.
 /// </summary>
-public abstract class SwingDoor : Behaviour, ITapTarget
+public abstract class SwingDoor : TapTarget
 {
     /// <summary>How far from the leaf the player may tap it, metres.</summary>
     public const float Reach = 4f;
-
-    public GameObject? Player;
 
     /// <summary>Locked; a key (or the power, for the live door) clears it for good.</summary>
     public bool Lock;
@@ -33,28 +31,18 @@ public abstract class SwingDoor : Behaviour, ITapTarget
     /// <summary>The leaf's shut rotation about the vertical axis, degrees.</summary>
     public float AngleY;
 
-    /// <summary>The press and release that work the door.</summary>
-    protected TapGesture Tap { get; } = new();
-
-    /// <summary>Game time of the last accepted press.</summary>
-    public float clickTime
-    {
-        get => Tap.PressTime;
-        set => Tap.PressTime = value;
-    }
-
     /// <summary>"door" plays the door's own creak at the leaf; anything else the plain opening sound.</summary>
     public string typeGO = "door";
 
     protected override void Start()
     {
-        Player = Find("FPSController");
+        base.Start();
         AngleY = Transform.EulerAngles.Y;
     }
 
-    public bool InTapReach() => PlayerWithinReach();
+    public override bool InTapReach() => PlayerWithinReach();
 
-    protected bool PlayerWithinReach() => TapGesture.InReach(Player, Transform, Reach);
+    protected bool PlayerWithinReach() => PlayerWithin(Reach);
 
     protected override void OnPointerUp(PointerEvent pointer)
     {

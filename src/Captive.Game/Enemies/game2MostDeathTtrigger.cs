@@ -1,6 +1,7 @@
 using Captive.Engine.Core;
 using Captive.Engine.Physics;
 using Captive.Engine.Rendering;
+using Captive.Game.State;
 
 namespace Captive.Game.Enemies;
 
@@ -9,6 +10,9 @@ namespace Captive.Game.Enemies;
 /// </summary>
 public sealed class game2MostDeathTtrigger : Behaviour
 {
+    [LooksUp] private const string SpawnPointName = SceneNames.SpawnPoint;
+
+    [LooksUp] public string PlayerName = SceneNames.Player;
     public GameObject? Player;
 
     /// <summary>Kept from the game's data; nothing times anything here.</summary>
@@ -16,7 +20,7 @@ public sealed class game2MostDeathTtrigger : Behaviour
 
     protected override void Start()
     {
-        Player = Find("FPSController");
+        Player = Find(PlayerName);
         if (GetComponent<MeshRenderer>() is { } mesh) mesh.Enabled = false;
     }
 
@@ -25,7 +29,7 @@ public sealed class game2MostDeathTtrigger : Behaviour
         if (!other.GameObject.CompareTag("Player") || Player is null) return;
         var controller = Player.GetComponent<CharacterController>();
         if (controller is not null) controller.Enabled = false;
-        if (Find("SpawnPoint") is { } spawn) Player.Transform.Position = spawn.Transform.Position;
+        if (Find(SpawnPointName) is { } spawn) Player.Transform.Position = spawn.Transform.Position;
         if (controller is not null) controller.Enabled = true;
     }
 }

@@ -2,7 +2,6 @@ using Captive.Engine.Audio;
 using Captive.Engine.Core;
 using Captive.Engine.Physics;
 using Captive.Engine.Rendering;
-using Captive.Engine.UI;
 using Captive.Game.State;
 
 namespace Captive.Game.Enemies;
@@ -14,33 +13,36 @@ namespace Captive.Game.Enemies;
 #pragma warning disable CS8981 // the scenes name this class in lower case
 public sealed class trigger : Behaviour
 {
+    [LooksUp] private const string FinishTextName = "FinishText";
+    [LooksUp] private const string TextRateName = "TextRate";
+    [LooksUp] private const string TextMainName = "TextMain";
+
+    [LooksUp] public string PanelName = "Panel";
     public GameObject? Panel;
+    [LooksUp] public string Panel2Name = "Panel2";
     public GameObject? Panel2;
+    [LooksUp] public string ImageTextName = "ImageText";
     public GameObject? ImageText;
     public float Timer2 = 5f;
     public int State1;
     public int State2;
 
+    [LooksUp] public string EngineName = "BMWX54";
     /// <summary>The car's engine sound.</summary>
     public AudioSource? Engine;
 
     protected override void Start()
     {
-        Engine = Find("BMWX54")?.GetComponent<AudioSource>();
+        Engine = Find(EngineName)?.GetComponent<AudioSource>();
         if (GetComponent<MeshRenderer>() is { } mesh) mesh.Enabled = false;
-        SetText("FinishText", VariblesGlobalText.Text29);
-        SetText("TextRate", VariblesGlobalText.Text30);
-        SetText("TextMain", VariblesGlobalText.Text31);
-        Panel = Find("Panel");
-        Panel2 = Find("Panel2");
-        ImageText = Find("ImageText");
+        UiText.Set(Find(FinishTextName), VariblesGlobalText.Text29);
+        UiText.Set(Find(TextRateName), VariblesGlobalText.Text30);
+        UiText.Set(Find(TextMainName), VariblesGlobalText.Text31);
+        Panel = Find(PanelName);
+        Panel2 = Find(Panel2Name);
+        ImageText = Find(ImageTextName);
         Panel2?.SetActive(false);
         Panel?.SetActive(false);
-    }
-
-    private void SetText(string name, string? value)
-    {
-        if (Find(name)?.GetComponent<Text>() is { } text) text.text = value ?? "";
     }
 
     protected override void OnTriggerEnter(Collider other)

@@ -11,47 +11,38 @@ namespace Captive.Game.Enemies;
 /// under the floor, and a tap with both parts found puts it on the bench, to be taken like any item.
 /// </summary>
 #pragma warning disable CS8981 // the scenes name this class in lower case
-public sealed class warbench : Behaviour, ITapTarget
+public sealed class warbench : TapTarget
 {
     public const float Reach = 3f;
 
     /// <summary>How far below its place the gun waits until it is assembled.</summary>
     public const float HiddenDepth = 100f;
 
-    public GameObject? Player;
+    [LooksUp] public string PistolName = "gm_Pistol";
     public GameObject? gm_pistol;
     public Vector3 PosPistol;
-
-    private readonly TapGesture _tap = new();
-
-    /// <summary>Game time of the last accepted press.</summary>
-    public float clickTime
-    {
-        get => _tap.PressTime;
-        set => _tap.PressTime = value;
-    }
 
     /// <summary>1 once the gun has been assembled.</summary>
     public int State;
 
     protected override void Start()
     {
-        Player = Find("FPSController");
-        gm_pistol = Find("gm_Pistol");
+        base.Start();
+        gm_pistol = Find(PistolName);
         if (gm_pistol is null) return;
         PosPistol = gm_pistol.Transform.Position;
         gm_pistol.Transform.Position = PosPistol - new Vector3(0, HiddenDepth, 0);
     }
 
-    public bool InTapReach() => PlayerWithinReach();
+    public override bool InTapReach() => PlayerWithinReach();
 
-    private bool PlayerWithinReach() => TapGesture.InReach(Player, Transform, Reach);
+    private bool PlayerWithinReach() => PlayerWithin(Reach);
 
-    protected override void OnPointerDown(PointerEvent pointer) => _tap.Press(Time.Time, PlayerWithinReach());
+    protected override void OnPointerDown(PointerEvent pointer) => Tap.Press(Time.Time, PlayerWithinReach());
 
     protected override void OnPointerUp(PointerEvent pointer)
     {
-        if (_tap.Release(Time.Time, PlayerWithinReach())) TakeObject();
+        if (Tap.Release(Time.Time, PlayerWithinReach())) TakeObject();
     }
 
     /// <summary>Assembles the gun when both parts have been found; else says what is missing.</summary>

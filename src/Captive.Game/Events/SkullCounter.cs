@@ -1,6 +1,5 @@
 using System.Globalization;
 using Captive.Engine.Core;
-using Captive.Engine.UI;
 using Captive.Game.State;
 
 namespace Captive.Game.Events;
@@ -9,14 +8,13 @@ namespace Captive.Game.Events;
 public static class SkullCounter
 {
     /// <summary>The HUD text beside the skull.</summary>
-    public const string TextName = "IcoSkullText";
+    [LooksUp] public const string TextName = "IcoSkullText";
 
     public static void Listen(GameEvents events, World world) => events.Subscribe<KnockOut>(_ => Count(world));
 
     private static void Count(World world)
     {
         VariblesGlobal.Death++;
-        if (world.Find(TextName)?.GetComponent<Text>() is { } skull)
-            skull.text = VariblesGlobal.Death.ToString(CultureInfo.InvariantCulture);
+        UiText.Set(world.Find(TextName), VariblesGlobal.Death.ToString(CultureInfo.InvariantCulture));
     }
 }

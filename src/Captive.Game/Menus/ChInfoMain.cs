@@ -1,10 +1,14 @@
 using Captive.Engine.Core;
+using Captive.Game.State;
 
 namespace Captive.Game.Menus;
 
 /// <summary>The gallery's controller: one of the three captors on the stage at a time, the granny first.</summary>
 public sealed class ChInfoMain : Behaviour
 {
+    [LooksUp] public string MaName = "GrandMA";
+    [LooksUp] public string PaName = "GrandPA";
+    [LooksUp] public string DogName = "DogGrandPa";
     public GameObject? Ma { get; set; }
     public GameObject? Pa { get; set; }
     public GameObject? Dog { get; set; }
@@ -14,9 +18,9 @@ public sealed class ChInfoMain : Behaviour
 
     protected override void Start()
     {
-        Ma = Find("GrandMA");
-        Pa = Find("GrandPA");
-        Dog = Find("DogGrandPa");
+        Ma = Find(MaName);
+        Pa = Find(PaName);
+        Dog = Find(DogName);
         Pa?.SetActive(false);
         Dog?.SetActive(false);
     }

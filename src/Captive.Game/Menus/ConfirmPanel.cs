@@ -1,5 +1,4 @@
 using Captive.Engine.Core;
-using Captive.Engine.UI;
 using Captive.Game.State;
 
 namespace Captive.Game.Menus;
@@ -13,21 +12,24 @@ public sealed class ConfirmPanel : Behaviour
 {
     public const string ObjectName = "PanelConfirm";
 
+    private const string PanelResource = "UI/PanelConfirm";
+    [LooksUp(LookupKind.Child, Resource = PanelResource)] private const string QuestionPath = "ConfirmBox/Question";
+    [LooksUp(LookupKind.Child, Resource = PanelResource)] private const string YesPath = "ConfirmBox/ButtonYes/YesText";
+    [LooksUp(LookupKind.Child, Resource = PanelResource)] private const string NoPath = "ConfirmBox/ButtonNo/NoText";
+
     private Action? _onYes;
 
     /// <summary>Shows the question (a text key) and returns the panel, or null when one is already open or the resource is missing.</summary>
     public static ConfirmPanel? Ask(World world, string questionKey, Action onYes)
     {
         if (world.Find(ObjectName) is not null) return null;
-        var canvas = world.Find("Canvas");
-        var panel = world.Instantiate("UI/PanelConfirm", canvas?.Transform, false);
+        var panel = CanvasPanels.Show(world, PanelResource, ObjectName);
         if (panel?.GetComponent<ConfirmPanel>() is not { } confirm) return null;
-        panel.Name = ObjectName;
         confirm._onYes = onYes;
         // Captioned now, not at its start: the panel must read whole from its very first frame.
-        SetText(panel, "ConfirmBox/Question", TextCatalog.Get(world, questionKey));
-        SetText(panel, "ConfirmBox/ButtonYes/YesText", TextCatalog.Get(world, "Yes"));
-        SetText(panel, "ConfirmBox/ButtonNo/NoText", TextCatalog.Get(world, "No"));
+        UiText.Set(panel, QuestionPath, TextCatalog.Get(world, questionKey));
+        UiText.Set(panel, YesPath, TextCatalog.Get(world, "Yes"));
+        UiText.Set(panel, NoPath, TextCatalog.Get(world, "No"));
         return confirm;
     }
 
@@ -43,10 +45,5 @@ public sealed class ConfirmPanel : Behaviour
     {
         _onYes = null;
         Destroy(GameObject);
-    }
-
-    private static void SetText(GameObject panel, string path, string text)
-    {
-        if (panel.Transform.Find(path)?.GameObject.GetComponent<Text>() is { } label) label.text = text;
     }
 }

@@ -13,6 +13,12 @@ namespace Captive.Game.Menus;
 /// </summary>
 public sealed class ControlsPage : Behaviour
 {
+    [LooksUp] private const string PanelSetupName = "PanelSetup";
+    [LooksUp] private const string TextTitleKeysName = "TextTitleKeys";
+    [LooksUp] private const string TextResetName = "TextReset";
+    [LooksUp] private const string TextPromptName = "TextPrompt";
+    [LooksUp] private const string TextSharedName = "TextShared";
+
     public const string Resource = "UI/PanelControls";
     public const string PanelName = "PanelControls";
 
@@ -28,7 +34,7 @@ public sealed class ControlsPage : Behaviour
     public static GameObject? Open(World world)
     {
         if (world.Find(PanelName) is { } open) return open;
-        var parent = world.Find("PanelSetup")?.Transform ?? world.Find("Canvas")?.Transform;
+        var parent = world.Find(PanelSetupName)?.Transform ?? CanvasPanels.Canvas(world)?.Transform;
         var page = world.Instantiate(Resource, parent, false);
         if (page is not null) page.Name = PanelName;
         return page;
@@ -40,8 +46,8 @@ public sealed class ControlsPage : Behaviour
     protected override void Start()
     {
         _labels = null;
-        SetText("TextTitleKeys", Labels.Title);
-        SetText("TextReset", Labels.Reset);
+        UiText.Set(Find(TextTitleKeysName), Labels.Title);
+        UiText.Set(Find(TextResetName), Labels.Reset);
         Show();
     }
 
@@ -100,12 +106,7 @@ public sealed class ControlsPage : Behaviour
             bool waiting = WaitingFor == action;
             row.Show(Labels.Actions[(int)action], waiting ? "…" : KeyBindings.Label(KeyBindings.KeyOf(action)), waiting, clash.Contains(action));
         }
-        SetText("TextPrompt", WaitingFor is { } awaited ? string.Format(System.Globalization.CultureInfo.InvariantCulture, Labels.Prompt, Labels.Actions[(int)awaited]) : "");
-        SetText("TextShared", clash.Count > 0 ? Labels.Shared : "");
-    }
-
-    private void SetText(string name, string text)
-    {
-        if (Find(name)?.GetComponent<Text>() is { } label) label.text = text;
+        UiText.Set(Find(TextPromptName), WaitingFor is { } awaited ? string.Format(System.Globalization.CultureInfo.InvariantCulture, Labels.Prompt, Labels.Actions[(int)awaited]) : "");
+        UiText.Set(Find(TextSharedName), clash.Count > 0 ? Labels.Shared : "");
     }
 }

@@ -11,6 +11,9 @@ namespace Captive.Game.Menus;
 /// </summary>
 public sealed class ControlsRow : Behaviour
 {
+    [LooksUp(LookupKind.Child)] private const string ActionNamePath = "ActionName";
+    [LooksUp(LookupKind.Child)] private const string SharedPath = "Shared";
+
     private static readonly Color Normal = new(0.165f, 0.173f, 0.212f, 0.94f);
     private static readonly Color Waiting = new(0.85f, 0.62f, 0.18f, 0.95f);
     private static readonly Color Clash = new(0.66f, 0.2f, 0.18f, 0.95f);
@@ -44,19 +47,14 @@ public sealed class ControlsRow : Behaviour
     /// <summary>Shows the name, the key (or the prompt while waiting) and whether another action shares it.</summary>
     public void Show(string name, string key, bool waiting, bool shared)
     {
-        SetText("ActionName", name);
+        UiText.Set(GameObject, ActionNamePath, name);
         if (KeyButton?.GetComponentInChildren<Text>(includeInactive: true) is { } label)
         {
             _labelColor ??= label.Color;
             label.text = key;
             label.Color = waiting ? DarkMark : _labelColor.Value;
         }
-        SetText("Shared", shared && !waiting ? "⚠" : "");
+        UiText.Set(GameObject, SharedPath, shared && !waiting ? "⚠" : "");
         if (KeyButton?.GetComponent<Image>() is { } plate) plate.Color = waiting ? Waiting : shared ? Clash : Normal;
-    }
-
-    private void SetText(string path, string text)
-    {
-        if (Transform.Find(path)?.GameObject.GetComponent<Text>() is { } label) label.text = text;
     }
 }

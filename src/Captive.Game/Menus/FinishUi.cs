@@ -1,5 +1,4 @@
 using Captive.Engine.Core;
-using Captive.Engine.UI;
 using Captive.Game.State;
 
 namespace Captive.Game.Menus;
@@ -10,12 +9,16 @@ namespace Captive.Game.Menus;
 /// </summary>
 public sealed class FinishUi : Behaviour
 {
+    [LooksUp(Transient = true)] private const string FinishTextName = "FinishText";
+    [LooksUp(Transient = true)] private const string TextRateName = "TextRate";
+    [LooksUp(Transient = true)] private const string TextMainName = "TextMain";
+
     protected override void Start()
     {
         AdCalls.HideBanner();
-        SetText("FinishText", VariblesGlobalText.Text29);
-        SetText("TextRate", VariblesGlobalText.Text30);
-        SetText("TextMain", VariblesGlobalText.Text31);
+        UiText.Set(World.FindIncludingInactive(FinishTextName), VariblesGlobalText.Text29);
+        UiText.Set(World.FindIncludingInactive(TextRateName), VariblesGlobalText.Text30);
+        UiText.Set(World.FindIncludingInactive(TextMainName), VariblesGlobalText.Text31);
     }
 
     public void ButtonMainMenu()
@@ -25,9 +28,4 @@ public sealed class FinishUi : Behaviour
     }
 
     public void RateGame() => OutsideLinks.Open(this, OutsideLink.StorePage);
-
-    private void SetText(string name, string? value)
-    {
-        if (World.FindIncludingInactive(name)?.GetComponent<Text>() is { } text) text.text = value ?? "";
-    }
 }

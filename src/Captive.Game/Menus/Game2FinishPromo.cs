@@ -1,6 +1,5 @@
 using Captive.Engine.Audio;
 using Captive.Engine.Core;
-using Captive.Engine.UI;
 using Captive.Game.State;
 
 namespace Captive.Game.Menus;
@@ -12,18 +11,29 @@ namespace Captive.Game.Menus;
 /// </summary>
 public sealed class Game2FinishPromo : Behaviour
 {
+    [LooksUp] private const string Finish1Name = "Finish1";
+    [LooksUp] private const string Finish2Name = "Finish2";
+    [LooksUp(Transient = true)] private const string TextRateName = "TextRate";
+    [LooksUp(Transient = true)] private const string TextMainName = "TextMain";
+    [LooksUp(Transient = true)] private const string FinishTextName = "FinishText";
+
     public GameObject? Panel1 { get; set; }
     public GameObject? Panel2 { get; set; }
     public float Timer1 { get; set; } = 18f;
     public float Timer2 { get; set; } = 28f;
     public int State { get; set; }
 
+    // The two tunes that fade out once the first panel is up (the ending not played has its tune hidden).
+    private GameObject? _finish1, _finish2;
+
     protected override void Start()
     {
-        SetText("TextRate", VariblesGlobalText.Text30);
-        SetText("TextMain", VariblesGlobalText.Text31);
-        SetText("FinishText", VariblesGlobalText.Text29);
+        UiText.Set(World.FindIncludingInactive(TextRateName), VariblesGlobalText.Text30);
+        UiText.Set(World.FindIncludingInactive(TextMainName), VariblesGlobalText.Text31);
+        UiText.Set(World.FindIncludingInactive(FinishTextName), VariblesGlobalText.Text29);
         State = 0;
+        _finish1 = World.FindIncludingInactive(Finish1Name);
+        _finish2 = World.FindIncludingInactive(Finish2Name);
         Panel1?.SetActive(false);
         Panel2?.SetActive(false);
     }
@@ -39,8 +49,8 @@ public sealed class Game2FinishPromo : Behaviour
         }
         if (State == 1)
         {
-            Fade(Find("Finish1"), dt);
-            Fade(Find("Finish2"), dt);
+            Fade(_finish1, dt);
+            Fade(_finish2, dt);
         }
         Timer2 -= dt;
         if (Timer2 < 0 && State == 1)
@@ -58,13 +68,9 @@ public sealed class Game2FinishPromo : Behaviour
 
     public void RateGame() => OutsideLinks.Open(this, OutsideLink.StorePage);
 
+    // A tune that has been hidden or removed meanwhile is left alone.
     private static void Fade(GameObject? obj, float dt)
     {
-        if (obj?.GetComponent<AudioSource>() is { } source) source.Volume = MathF.Max(0f, source.Volume - dt);
-    }
-
-    private void SetText(string name, string? value)
-    {
-        if (World.FindIncludingInactive(name)?.GetComponent<Text>() is { } text) text.text = value ?? "";
+        if (obj is { ActiveInHierarchy: true, IsDestroyed: false } && obj.GetComponent<AudioSource>() is { } source) source.Volume = MathF.Max(0f, source.Volume - dt);
     }
 }

@@ -1,4 +1,5 @@
 using Captive.Engine.Core;
+using Captive.Game.State;
 
 namespace Captive.Game.Menus;
 
@@ -7,9 +8,6 @@ public sealed class IcoSetup : Behaviour
 {
     public void ShowSetup()
     {
-        var canvas = Find("Canvas");
-        if (canvas is null) World.Log.Warn("Settings panel opened without a 'Canvas' in the scene.");
-        var panel = World.Instantiate("UI/PanelSetup", canvas?.Transform, false);
-        if (panel is not null) panel.Name = "PanelSetup";
+        CanvasPanels.Show(World, "UI/PanelSetup", "PanelSetup");
     }
 }

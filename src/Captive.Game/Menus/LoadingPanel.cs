@@ -1,4 +1,5 @@
 using Captive.Engine.Core;
+using Captive.Game.State;
 
 namespace Captive.Game.Menus;
 
@@ -13,11 +14,6 @@ public static class LoadingPanel
     /// <summary>Shows a new loading panel (two calls show two) and returns it, or null when the resource is missing.</summary>
     public static GameObject? Show(World world)
     {
-        var canvas = world.Find("Canvas");
-        if (canvas is null) world.Log.Warn("Loading panel shown without a 'Canvas' in the scene.");
-        var panel = world.Instantiate("UI/PanelLoad", canvas?.Transform, false);
-        if (panel is null) return null;
-        panel.Name = ObjectName;
-        return panel;
+        return CanvasPanels.Show(world, "UI/PanelLoad", ObjectName);
     }
 }

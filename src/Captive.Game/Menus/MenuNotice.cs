@@ -1,5 +1,4 @@
 using Captive.Engine.Core;
-using Captive.Engine.UI;
 using Captive.Game.State;
 
 namespace Captive.Game.Menus;
@@ -11,20 +10,14 @@ namespace Captive.Game.Menus;
 public static class MenuNotice
 {
     public const string Resource = "UI/MenuNotice";
+    [LooksUp(LookupKind.Child, Resource = Resource)] private const string TextPath = "NoticeText";
 
     public static GameObject? Show(World world, string name, string text)
     {
         world.Destroy(world.Find(name));
-        var canvas = world.Find("Canvas");
-        if (canvas is null) world.Log.Warn($"The notice '{name}' has no 'Canvas' to go on.");
-        var notice = world.Instantiate(Resource, canvas?.Transform, false);
+        var notice = CanvasPanels.Show(world, Resource, name);
         if (notice is null) return null;
-        notice.Name = name;
-        if (notice.Transform.Find("NoticeText")?.GameObject.GetComponent<Text>() is { } caption) caption.text = text;
+        UiText.Set(notice, TextPath, text);
         return notice;
     }
-
-    /// <summary>The player's language, else the device's.</summary>
-    public static string Language(World world) =>
-        TextCatalog.CurrentLanguage(world);
 }

@@ -1,5 +1,4 @@
 using Captive.Engine.Core;
-using Captive.Engine.UI;
 using Captive.Game.State;
 
 namespace Captive.Game.Menus;
@@ -10,6 +9,8 @@ namespace Captive.Game.Menus;
 /// </summary>
 public sealed class NextChapterButton : Behaviour
 {
+    [LooksUp(LookupKind.Child)] private const string LabelPath = "Label";
+
     /// <summary>The scene it goes to, for a screen that is no chapter's ending; empty means the next chapter.</summary>
     public string Scene { get; set; } = "";
 
@@ -21,7 +22,7 @@ public sealed class NextChapterButton : Behaviour
     // Captioned as it wakes, not at its start: the panel it stands on is shown mid-frame and must read whole at once.
     protected override void Awake()
     {
-        if (Transform.Find("Label")?.GameObject.GetComponent<Text>() is { } label) label.text = TextCatalog.Get(World, "NextChapter");
+        UiText.Set(GameObject, LabelPath, TextCatalog.Get(World, "NextChapter"));
     }
 
     public void Go()

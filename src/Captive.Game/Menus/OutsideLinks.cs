@@ -3,6 +3,7 @@ using System.Text.Json;
 using Captive.Engine.Content;
 using Captive.Engine.Core;
 using Captive.Engine.Platform;
+using Captive.Game.State;
 
 namespace Captive.Game.Menus;
 
@@ -116,7 +117,7 @@ public static class OutsideLinks
 
     /// <summary>The notice "no browser, the page is at …" in the player's language.</summary>
     public static GameObject? ShowNotice(World world, string address) =>
-        MenuNotice.Show(world, NoticeName, LinkTexts.For(world, MenuNotice.Language(world)) + "\n" + address);
+        MenuNotice.Show(world, NoticeName, LinkTexts.For(world, TextCatalog.CurrentLanguage(world)) + "\n" + address);
 
     /// <summary>The opener's later word, written from its own thread and read on the main thread.</summary>
     private sealed class Verdict

@@ -1,5 +1,4 @@
 using Captive.Engine.Core;
-using Captive.Engine.UI;
 using Captive.Game.State;
 
 namespace Captive.Game.Menus;
@@ -10,23 +9,22 @@ namespace Captive.Game.Menus;
 /// </summary>
 public sealed class PanelAchievements : Behaviour
 {
+    /// <summary>The labels of the achievements' names and their ticks, in the order of the achievements.</summary>
+    [LooksUp] private static readonly string[] NameLabels = ["TextAchive1", "TextAchive2", "TextAchive3", "TextAchive4", "TextAchive5"];
+    [LooksUp] private static readonly string[] Ticks = ["Acheck1", "Acheck2", "Acheck3", "Acheck4", "Acheck5"];
+
     protected override void Start()
     {
-        SetLabel("TextAchive1", VariblesGlobalText.Text58);
-        SetLabel("TextAchive2", VariblesGlobalText.Text60);
-        SetLabel("TextAchive3", VariblesGlobalText.Text59);
-        SetLabel("TextAchive4", VariblesGlobalText.Text61);
-        SetLabel("TextAchive5", VariblesGlobalText.Cellar7);
-        if (VariblesGlobal.Achievement1 == 0) RemoveTick("Acheck1");
-        if (VariblesGlobal.Achievement2 == 0) RemoveTick("Acheck2");
-        if (VariblesGlobal.Achievement3 == 0) RemoveTick("Acheck3");
-        if (VariblesGlobal.Achievement4 == 0) RemoveTick("Acheck4");
-        if (VariblesGlobal.Achievement5 == 0) RemoveTick("Acheck5");
-    }
-
-    private void SetLabel(string name, string? text)
-    {
-        if (Find(name)?.GetComponent<Text>() is { } label) label.text = text ?? "";
+        UiText.Set(Find(NameLabels[0]), VariblesGlobalText.Text58);
+        UiText.Set(Find(NameLabels[1]), VariblesGlobalText.Text60);
+        UiText.Set(Find(NameLabels[2]), VariblesGlobalText.Text59);
+        UiText.Set(Find(NameLabels[3]), VariblesGlobalText.Text61);
+        UiText.Set(Find(NameLabels[4]), VariblesGlobalText.Cellar7);
+        if (VariblesGlobal.Achievement1 == 0) RemoveTick(Ticks[0]);
+        if (VariblesGlobal.Achievement2 == 0) RemoveTick(Ticks[1]);
+        if (VariblesGlobal.Achievement3 == 0) RemoveTick(Ticks[2]);
+        if (VariblesGlobal.Achievement4 == 0) RemoveTick(Ticks[3]);
+        if (VariblesGlobal.Achievement5 == 0) RemoveTick(Ticks[4]);
     }
 
     private void RemoveTick(string name)

@@ -1,5 +1,4 @@
 using Captive.Engine.Core;
-using Captive.Engine.UI;
 using Captive.Game.State;
 
 namespace Captive.Game.Menus;
@@ -7,12 +6,18 @@ namespace Captive.Game.Menus;
 /// <summary>The rate prompt shown once the player reaches a safe zone: rate the game, or close the prompt.</summary>
 public sealed class PanelSafeZone : Behaviour
 {
+    [LooksUp] private const string PanelSafeZoneName = "PanelSafeZone";
+    [LooksUp] private const string TextRateSafeName = "TextRateSafe";
+    [LooksUp] private const string TextCloseBtnName = "TextCloseBtn";
+    [LooksUp] private const string TextRateSafe2Name = "TextRateSafe2";
+    [LooksUp] private const string TextRateZone68Name = "TextRateZone68";
+
     protected override void Start()
     {
-        SetText("TextRateSafe", VariblesGlobalText.Text34);
-        SetText("TextCloseBtn", VariblesGlobalText.Text32);
-        SetText("TextRateSafe2", VariblesGlobalText.Text35);
-        SetText("TextRateZone68", VariblesGlobalText.Text33);
+        UiText.Set(Find(TextRateSafeName), VariblesGlobalText.Text34);
+        UiText.Set(Find(TextCloseBtnName), VariblesGlobalText.Text32);
+        UiText.Set(Find(TextRateSafe2Name), VariblesGlobalText.Text35);
+        UiText.Set(Find(TextRateZone68Name), VariblesGlobalText.Text33);
         AdCalls.HideBanner();
         AdCalls.ShowInterstitial();
     }
@@ -21,11 +26,6 @@ public sealed class PanelSafeZone : Behaviour
 
     public void CloseRate()
     {
-        if (Find("PanelSafeZone") is { } panel) Destroy(panel);
-    }
-
-    private void SetText(string name, string? text)
-    {
-        if (Find(name)?.GetComponent<Text>() is { } label) label.text = text ?? "";
+        if (Find(PanelSafeZoneName) is { } panel) Destroy(panel);
     }
 }

@@ -1,5 +1,4 @@
 using Captive.Engine.Core;
-using Captive.Engine.UI;
 using Captive.Game.State;
 
 namespace Captive.Game.Menus;
@@ -13,8 +12,14 @@ namespace Captive.Game.Menus;
 /// </summary>
 public sealed class PanelSetup : Behaviour
 {
+    [LooksUp] private const string MainMenuTextName = "MainMenuText";
+    [LooksUp] private const string TextKeysName = "TextKeys";
+    [LooksUp] private const string PanelSetupName = "PanelSetup";
+
     private readonly List<SettingRow> _rows = [];
 
+    [LooksUp] public string SensTextName = "TextSensitivity";
+    [LooksUp] public string SensTitleName = "TextTitleSens";
     public GameObject? SensText { get; set; }
     public GameObject? SensTitle { get; set; }
 
@@ -28,13 +33,13 @@ public sealed class PanelSetup : Behaviour
     protected override void Awake()
     {
         sceneName = World.SceneName;
-        SensText = Find("TextSensitivity");
-        SensTitle = Find("TextTitleSens");
+        SensText = Find(SensTextName);
+        SensTitle = Find(SensTitleName);
         foreach (var setting in Settings.All)
             if (setting.Row is { } name && Transform.FindDeep(name) is { } row)
                 _rows.Add(SettingRow.Bind(World, setting, row.GameObject));
-        SetText(Find("MainMenuText"), VariblesGlobalText.Text31);
-        SetText(Find("TextKeys"), ControlsPage.LabelsFor(World, TextCatalog.CurrentLanguage(World)).Title);
+        UiText.Set(Find(MainMenuTextName), VariblesGlobalText.Text31);
+        UiText.Set(Find(TextKeysName), ControlsPage.LabelsFor(World, TextCatalog.CurrentLanguage(World)).Title);
     }
 
     protected override void Update()
@@ -76,7 +81,7 @@ public sealed class PanelSetup : Behaviour
 
     public void CloseSetup()
     {
-        if (Find("PanelSetup") is { } panel) Destroy(panel);
+        if (Find(PanelSetupName) is { } panel) Destroy(panel);
     }
 
     public void ButtonMainMenu()
@@ -104,9 +109,4 @@ public sealed class PanelSetup : Behaviour
 
     /// <summary>The value as the panel shows it: always two decimals with a point.</summary>
     public static string Format(float value) => Settings.TwoDecimalsText(value);
-
-    private static void SetText(GameObject? obj, string? text)
-    {
-        if (obj?.GetComponent<Text>() is { } label) label.text = text ?? "";
-    }
 }

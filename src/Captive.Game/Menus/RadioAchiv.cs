@@ -15,12 +15,13 @@ public sealed class RadioAchiv : Behaviour, ITapTarget
 {
     public const float Reach = 3f;
 
+    [LooksUp] public string PlayerName = SceneNames.Player;
     public GameObject? Player { get; set; }
     public AudioSource? AudioSource1 { get; set; }
 
     protected override void Start()
     {
-        Player = Find("FPSController");
+        Player = Find(PlayerName);
         AudioSource1 = GetComponent<AudioSource>();
         if (AudioSource1 is not null) AudioSource1.Volume = 0f;
     }

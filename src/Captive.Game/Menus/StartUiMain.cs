@@ -13,6 +13,17 @@ namespace Captive.Game.Menus;
 /// </summary>
 public sealed class StartUiMain : Behaviour
 {
+    [LooksUp] private const string TextMenuComingName = "TextMenuComing";
+    [LooksUp] private const string TextStartName = "TextStart";
+    [LooksUp] private const string TextSettingName = "TextSetting";
+    [LooksUp] private const string TextVersionName = "TextVersion";
+
+    [LooksUp] public string Panel2Name = "Panel2";
+    [LooksUp] public string PanelAchievementsName = "PanelAchievements";
+    [LooksUp] public string PanelLanguageName = "PanelLanguage";
+    [LooksUp] public string ImgMaName = "ImageBG_granny";
+    [LooksUp] public string ImgPaName = "ImageBG_grandpa";
+    [LooksUp] public string GermanDogName = "GermanDog";
     public GameObject? Panel2 { get; set; }
     public GameObject? PanelAchievements { get; set; }
     public GameObject? PanelLanguage { get; set; }
@@ -29,28 +40,28 @@ public sealed class StartUiMain : Behaviour
 
     protected override void Start()
     {
-        PanelLanguage = Find("PanelLanguage");
+        PanelLanguage = Find(PanelLanguageName);
         PanelLanguage?.SetActive(false);
         VariblesGlobal.Hand.Clear();
         ClickStart = false;
-        SetText("TextStart", VariblesGlobalText.Text25);
-        SetText("TextSetting", VariblesGlobalText.Text26);
-        SetText("TextVersion", "ver. " + World.App.Version);
-        SetText("TextMenuComing", TextCatalog.Get(World, "MenuComing"));
-        PanelAchievements = Find("PanelAchievements");
+        UiText.Set(Find(TextStartName), VariblesGlobalText.Text25);
+        UiText.Set(Find(TextSettingName), VariblesGlobalText.Text26);
+        UiText.Set(Find(TextVersionName), "ver. " + World.App.Version);
+        UiText.Set(Find(TextMenuComingName), TextCatalog.Get(World, "MenuComing"));
+        PanelAchievements = Find(PanelAchievementsName);
         PanelAchievements?.SetActive(false);
 
         int width = World.App.ScreenWidth, height = World.App.ScreenHeight;
         Speed = width / 6;
-        Panel2 = Find("Panel2");
+        Panel2 = Find(Panel2Name);
         if (VariblesGlobal.MainMenuLoadCols == 0) Panel2?.SetActive(false);
         else State1 = 1;
         VariblesGlobal.MainMenuLoadCols = 1;
-        Find("TextMenuComing")?.SetActive(State1 == 0);
+        Find(TextMenuComingName)?.SetActive(State1 == 0);
 
-        imgMa = Find("ImageBG_granny");
-        imgPa = Find("ImageBG_grandpa");
-        GermanDog = Find("GermanDog");
+        imgMa = Find(ImgMaName);
+        imgPa = Find(ImgPaName);
+        GermanDog = Find(GermanDogName);
         MaX = Position(imgMa).X;
         PaX = Position(imgPa).X;
         DogY = Position(GermanDog).Y;
@@ -94,7 +105,7 @@ public sealed class StartUiMain : Behaviour
     {
         State1 = 1;
         Panel2?.SetActive(true);
-        Find("TextMenuComing")?.SetActive(false);
+        Find(TextMenuComingName)?.SetActive(false);
     }
 
     public void StartGame()
@@ -139,10 +150,5 @@ public sealed class StartUiMain : Behaviour
     {
         if (picture?.GetComponent<RectTransform>() is not { } rect) return;
         rect.ScreenPosition += new System.Numerics.Vector2(dx, dy);
-    }
-
-    private void SetText(string name, string? text)
-    {
-        if (Find(name)?.GetComponent<Text>() is { } label) label.text = text ?? "";
     }
 }

@@ -1,5 +1,4 @@
 using Captive.Engine.Core;
-using Captive.Engine.UI;
 using Captive.Game.State;
 
 namespace Captive.Game.Menus;
@@ -66,7 +65,7 @@ public sealed class UI_policy : Behaviour
             var caption = texts[i];
             if (i == PolicyTexts.PolicyPageText && OutsideLinks.Address(World, OutsideLink.PrivacyPolicy) is { } address)
                 caption += "\n\n" + address;
-            if (panel?.Transform.Find(path)?.GameObject.GetComponent<Text>() is { } text) text.text = caption;
+            UiText.Set(panel, path, caption);
         }
     }
 

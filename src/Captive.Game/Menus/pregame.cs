@@ -11,6 +11,17 @@ namespace Captive.Game.Menus;
 #pragma warning disable CS8981 // the scenes name this class in lower case
 public sealed class pregame : Behaviour
 {
+    [LooksUp] private const string TextGhostName = "TextGhost";
+    [LooksUp] private const string TextEasyName = "TextEasy";
+    [LooksUp] private const string TextClassicName = "TextClassic";
+    [LooksUp] private const string TextHardName = "TextHard";
+    [LooksUp] private const string TextStartName = "TextStart";
+    [LooksUp] private const string TextDescName = "TextDesc";
+    [LooksUp] private const string TextTitleName = "TextTitle";
+
+    /// <summary>The modes' buttons, whose pictures tick the mode chosen.</summary>
+    [LooksUp] private static readonly string[] ModeButtons = ["Ghost", "Easy", "Classic", "Hard"];
+
     public Picture ImgCheck { get; set; } = Picture.Check;
     public Picture ImgUnCheck { get; set; } = Picture.Uncheck;
     public bool ClickStart { get; set; }
@@ -19,13 +30,13 @@ public sealed class pregame : Behaviour
     {
         ClickStart = false;
         VariblesGlobal.GameMode = 1;
-        SetText("TextGhost", VariblesGlobalText.Text37);
-        SetText("TextEasy", VariblesGlobalText.Text55);
-        SetText("TextClassic", VariblesGlobalText.Text38);
-        SetText("TextHard", VariblesGlobalText.Text39);
-        SetText("TextStart", VariblesGlobalText.Text25);
-        SetText("TextDesc", VariblesGlobalText.Text41);
-        SetText("TextTitle", VariblesGlobalText.Text43);
+        UiText.Set(Find(TextGhostName), VariblesGlobalText.Text37);
+        UiText.Set(Find(TextEasyName), VariblesGlobalText.Text55);
+        UiText.Set(Find(TextClassicName), VariblesGlobalText.Text38);
+        UiText.Set(Find(TextHardName), VariblesGlobalText.Text39);
+        UiText.Set(Find(TextStartName), VariblesGlobalText.Text25);
+        UiText.Set(Find(TextDescName), VariblesGlobalText.Text41);
+        UiText.Set(Find(TextTitleName), VariblesGlobalText.Text43);
     }
 
     protected override void Update()
@@ -60,10 +71,7 @@ public sealed class pregame : Behaviour
     /// <summary>Every mode's tick unticked, then the named one ticked.</summary>
     public void AllUnCheck(string name)
     {
-        SetPicture("Ghost", ImgUnCheck);
-        SetPicture("Easy", ImgUnCheck);
-        SetPicture("Classic", ImgUnCheck);
-        SetPicture("Hard", ImgUnCheck);
+        foreach (var button in ModeButtons) SetPicture(button, ImgUnCheck);
         SetPicture(name, ImgCheck);
     }
 
@@ -71,17 +79,12 @@ public sealed class pregame : Behaviour
     {
         AllUnCheck(button);
         VariblesGlobal.GameMode = mode;
-        SetText("TextDesc", description);
+        UiText.Set(Find(TextDescName), description);
     }
 
     private void SetPicture(string name, Picture picture)
     {
         if (Find(name)?.GetComponent<Image>() is { } image) image.Picture = picture;
-    }
-
-    private void SetText(string name, string? text)
-    {
-        if (Find(name)?.GetComponent<Text>() is { } label) label.text = text ?? "";
     }
 }
 #pragma warning restore CS8981

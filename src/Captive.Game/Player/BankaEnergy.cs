@@ -1,5 +1,4 @@
 using System.Globalization;
-using Captive.Engine.UI;
 using Captive.Game.State;
 
 namespace Captive.Game.Player;
@@ -11,20 +10,20 @@ namespace Captive.Game.Player;
 /// </summary>
 public sealed class BankaEnergy : PickupItem
 {
+    [LooksUp(Transient = true)] private const string TextBankaEnergyName = "TextBankaEnergy";
+    [LooksUp(Transient = true)] private const string IcoBankaEnergyName = "IcoBankaEnergy";
     /// <summary>1 once this can has shown its message.</summary>
     public int StateMessage;
 
     public override void TakeObject()
     {
         VariblesGlobal.BankaEnergy++;
-        if (Find("TextBankaEnergy")?.GetComponent<Text>() is { } counter)
-            counter.text = VariblesGlobal.BankaEnergy.ToString(CultureInfo.InvariantCulture);
+        UiText.Set(Find(TextBankaEnergyName), VariblesGlobal.BankaEnergy.ToString(CultureInfo.InvariantCulture));
         if (StateMessage == 0 && InfoBox.Show(World, VariblesGlobalText.Text57)) StateMessage = 1;
-        if (Find("IcoBankaEnergy") is null)
+        if (Find(IcoBankaEnergyName) is null)
         {
             // Laid out on the canvas like the rest of the controls, not where the can lay.
-            var button = World.Instantiate("UI/IcoBankaEnergy", Find("Canvas")?.Transform, false);
-            if (button is not null) button.Name = "IcoBankaEnergy";
+            CanvasPanels.Show(World, "UI/IcoBankaEnergy", IcoBankaEnergyName);
         }
         Destroy(GameObject);
     }

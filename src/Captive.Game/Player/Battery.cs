@@ -1,5 +1,4 @@
 using System.Globalization;
-using Captive.Engine.UI;
 using Captive.Game.State;
 
 namespace Captive.Game.Player;
@@ -10,14 +9,15 @@ namespace Captive.Game.Player;
 /// </summary>
 public sealed class Battery : PickupItem
 {
+    [LooksUp] private const string IcoBulletTextName = "IcoBulletText";
+
     /// <summary>1 once this battery has shown its message.</summary>
     public int StateMessage;
 
     public override void TakeObject()
     {
         VariblesGlobal.Ammo++;
-        if (Find("IcoBulletText")?.GetComponent<Text>() is { } counter)
-            counter.text = VariblesGlobal.Ammo.ToString(CultureInfo.InvariantCulture);
+        UiText.Set(Find(IcoBulletTextName), VariblesGlobal.Ammo.ToString(CultureInfo.InvariantCulture));
         if (StateMessage == 0 && InfoBox.Show(World, VariblesGlobalText.Text2)) StateMessage = 1;
         Destroy(GameObject);
     }

@@ -12,9 +12,12 @@ namespace Captive.Game.Player;
 /// </summary>
 public sealed class ControlScheme : Behaviour
 {
+    [LooksUp] private const string FixedJoystickName = "Fixed Joystick";
+
     /// <summary>A child of the canvas this large (share of the screen) with a control in it is a panel over the game.</summary>
     public const float PanelScreenShare = 0.2f;
 
+    [LooksUp] public string CrosshairName = "Crosshair";
     /// <summary>The crosshair at the view centre ("Crosshair").</summary>
     public GameObject? Crosshair;
 
@@ -27,9 +30,9 @@ public sealed class ControlScheme : Behaviour
 
     protected override void Start()
     {
-        _canvas = Find("Canvas");
-        Crosshair = Find("Crosshair");
-        if (Find("Fixed Joystick") is { } stick)
+        _canvas = CanvasPanels.Canvas(World);
+        Crosshair = Find(CrosshairName);
+        if (Find(FixedJoystickName) is { } stick)
             foreach (var image in stick.GetComponentsInChildren<Image>(includeInactive: true)) _stick.Add((image, image.Color));
     }
 

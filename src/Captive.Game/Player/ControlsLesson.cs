@@ -1,5 +1,4 @@
 using Captive.Engine.Core;
-using Captive.Engine.UI;
 using Captive.Game.State;
 
 namespace Captive.Game.Player;
@@ -11,17 +10,21 @@ namespace Captive.Game.Player;
 /// </summary>
 public sealed class ControlsLesson : Behaviour
 {
+    private const string PanelResource = "UI/PanelLesson";
+    [LooksUp(LookupKind.Child, Resource = PanelResource)] private const string TitlePath = "LessonTitle";
+    [LooksUp(LookupKind.Child, Resource = PanelResource)] private const string BodyPath = "LessonText";
+    [LooksUp(LookupKind.Child, Resource = PanelResource)] private const string ClosePath = "ButtonGotIt/LessonGotIt";
+
     public const string PanelName = "PanelLesson";
 
     protected override void Start()
     {
         if (DesktopSettings.LessonSeen || Find(PanelName) is not null) return;
-        var panel = World.Instantiate("UI/PanelLesson", Find("Canvas")?.Transform, false);
+        var panel = CanvasPanels.Show(World, PanelResource, PanelName);
         if (panel is null) return;
-        panel.Name = PanelName;
-        SetText(panel, "LessonTitle", TextCatalog.Get(World, "LessonTitle"));
-        SetText(panel, "LessonText", Body(World, DesktopSettings.MouseLook));
-        SetText(panel, "ButtonGotIt/LessonGotIt", TextCatalog.Get(World, "LessonClose") + (DesktopSettings.MouseLook ? " (Enter)" : ""));
+        UiText.Set(panel, TitlePath, TextCatalog.Get(World, "LessonTitle"));
+        UiText.Set(panel, BodyPath, Body(World, DesktopSettings.MouseLook));
+        UiText.Set(panel, ClosePath, TextCatalog.Get(World, "LessonClose") + (DesktopSettings.MouseLook ? " (Enter)" : ""));
     }
 
     /// <summary>The lesson's text in the player's language, the keys filled in as they are bound now.</summary>
@@ -40,10 +43,5 @@ public sealed class ControlsLesson : Behaviour
         if (DesktopSettings.LessonSeen) return;
         DesktopSettings.LessonSeen = true;
         SaveLoadG.SaveData(World);
-    }
-
-    private static void SetText(GameObject panel, string path, string text)
-    {
-        if (panel.Transform.Find(path)?.GameObject.GetComponent<Text>() is { } label) label.text = text;
     }
 }

@@ -54,10 +54,7 @@ public sealed class GamePause : Behaviour
     /// <summary>Opens the settings panel over the game.</summary>
     public void Pause()
     {
-        var canvas = Find("Canvas");
-        var opened = World.Resources.Load(PanelResource) is { } prefab ? World.Instantiate(prefab, canvas?.Transform, false) : null;
-        if (opened is null) _pausedWithoutPanel = true;
-        else opened.Name = PanelName;
+        if (CanvasPanels.Show(World, PanelResource, PanelName) is null) _pausedWithoutPanel = true;
         SetPaused(true);
     }
 

@@ -13,6 +13,10 @@ namespace Captive.Game.Player;
 /// </summary>
 public sealed class HandFeedback : Behaviour
 {
+    [LooksUp(LookupKind.Child)] private const string HandNamePath = "HandName";
+    [LooksUp(LookupKind.Child)] private const string FeedbackLinePath = "FeedbackLine";
+    private const string LineTextPath = "FeedbackText";
+
     public const string ObjectName = "HandFeedback";
 
     /// <summary>How long a line stays, seconds of game time.</summary>
@@ -34,8 +38,8 @@ public sealed class HandFeedback : Behaviour
 
     protected override void Start()
     {
-        HandName ??= Transform.Find("HandName")?.GameObject.GetComponent<Text>();
-        Line ??= Transform.Find("FeedbackLine")?.GameObject;
+        HandName ??= Transform.Find(HandNamePath)?.GameObject.GetComponent<Text>();
+        Line ??= Transform.Find(FeedbackLinePath)?.GameObject;
         _hand = VariblesGlobal.Hand;
         _hand.Changed += OnHandChanged;
         World.Events().Subscribe<ItemUsed>(OnItemUsed);
@@ -77,7 +81,7 @@ public sealed class HandFeedback : Behaviour
         _lineLeft = LineSeconds;
         if (Line is null) return;
         Line.SetActive(true);
-        if (Line.Transform.Find("FeedbackText")?.GameObject.GetComponent<Text>() is { } label) label.text = text;
+        UiText.Set(Line, LineTextPath, text);
     }
 
     protected override void Update()

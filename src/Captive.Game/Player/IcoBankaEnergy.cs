@@ -1,6 +1,5 @@
 using System.Globalization;
 using Captive.Engine.Core;
-using Captive.Engine.UI;
 using Captive.Game.State;
 
 namespace Captive.Game.Player;
@@ -15,12 +14,13 @@ public sealed class IcoBankaEnergy : Behaviour
     /// <summary>Seconds a drink lasts.</summary>
     public const float DrinkTime = 60f;
 
+    [LooksUp] public string TextBankaEnergyName = "TextBankaEnergy";
     /// <summary>The counter, the object "TextBankaEnergy" inside the button.</summary>
     public GameObject? TextBankaEnergy;
 
     protected override void Start()
     {
-        TextBankaEnergy = Find("TextBankaEnergy");
+        TextBankaEnergy = Find(TextBankaEnergyName);
         ShowCount();
     }
 
@@ -37,7 +37,6 @@ public sealed class IcoBankaEnergy : Behaviour
 
     private void ShowCount()
     {
-        if (TextBankaEnergy?.GetComponent<Text>() is { } text)
-            text.text = VariblesGlobal.BankaEnergy.ToString(CultureInfo.InvariantCulture);
+        UiText.Set(TextBankaEnergy, VariblesGlobal.BankaEnergy.ToString(CultureInfo.InvariantCulture));
     }
 }

@@ -28,19 +28,23 @@ public sealed class IcoDown : Behaviour
     // What the body's own colliders (the head's trigger, the capsule) are kept out of.
     private const int SceneryMask = Layers.DefaultRaycastMask & ~(1 << Layers.Player);
 
+    [LooksUp] public string PlayerName = SceneNames.Player;
     public GameObject? Player;
+    [LooksUp] public string FPSimpulseName = SceneNames.DropPoint;
     public GameObject? FPSimpulse;
+    [LooksUp] public string IcoUpName = "IcoUp";
     public GameObject? icoUp;
+    [LooksUp] public string IcoDownName = "IcoDown";
     public GameObject? icoDown;
     public bool PositionUP = true;
 
     protected override void Start()
     {
-        Player = Find("FPSController");
-        FPSimpulse = Find("FPSimpulse");
+        Player = Find(PlayerName);
+        FPSimpulse = Find(FPSimpulseName);
         VariblesGlobal.PositionUP = PositionUP;
-        icoUp = Find("IcoUp");
-        icoDown = Find("IcoDown");
+        icoUp = Find(IcoUpName);
+        icoDown = Find(IcoDownName);
         icoUp?.SetActive(false);
     }
 

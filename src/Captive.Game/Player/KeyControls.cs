@@ -14,6 +14,12 @@ namespace Captive.Game.Player;
 /// </summary>
 public sealed class KeyControls : Behaviour
 {
+    // The on-screen buttons a key presses, shown only while they apply.
+    [LooksUp(Transient = true)] private const string DropButton = "IcoDropDown";
+    [LooksUp(Transient = true)] private const string CrouchButton = "IcoDown";
+    [LooksUp(Transient = true)] private const string StandButton = "IcoUp";
+    [LooksUp(Transient = true)] private const string FireButton = "IcoShoot";
+
     private bool _leavingHiding;
 
     protected override void Update()
@@ -28,12 +34,12 @@ public sealed class KeyControls : Behaviour
             _leavingHiding = false;
             return;
         }
-        if (KeyBindings.Down(input, DesktopAction.Drop) || input.GetButtonDown(GamepadButton.West)) ClickShown("IcoDropDown");
+        if (KeyBindings.Down(input, DesktopAction.Drop) || input.GetButtonDown(GamepadButton.West)) ClickShown(DropButton);
         if (KeyBindings.Down(input, DesktopAction.Crouch) || input.GetButtonDown(GamepadButton.East))
         {
-            if (!ClickShown("IcoDown")) ClickShown("IcoUp");
+            if (!ClickShown(CrouchButton)) ClickShown(StandButton);
         }
-        if (KeyBindings.Down(input, DesktopAction.Fire) || input.GetButtonDown(GamepadButton.RightTrigger)) ClickShown("IcoShoot");
+        if (KeyBindings.Down(input, DesktopAction.Fire) || input.GetButtonDown(GamepadButton.RightTrigger)) ClickShown(FireButton);
         if (KeyBindings.Down(input, DesktopAction.Drink)) Drink();
         Take(input);
     }

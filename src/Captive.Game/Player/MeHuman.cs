@@ -2,8 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Captive.Engine.Animation;
 using Captive.Engine.Core;
-using Captive.Engine.Rendering;
-using Captive.Engine.UI;
 using Captive.Game.State;
 
 namespace Captive.Game.Player;
@@ -19,20 +17,34 @@ namespace Captive.Game.Player;
 /// </summary>
 public sealed class MeHuman : Behaviour
 {
+    [LooksUp(Transient = true)] private const string NormalCar1FrontLeftWheelName = "NormalCar1_FrontLeftWheel";
+    [LooksUp(Transient = true)] private const string NormalCar1FrontRightWheelName = "NormalCar1_FrontRightWheel";
+    [LooksUp(Transient = true)] private const string SetWoodName = "set_wood";
+    [LooksUp] private const string IcoBulletTextName = "IcoBulletText";
+    [LooksUp] private const string FPSTextcodeName = "FPS_textcode";
+
     /// <summary>Seconds before a drink runs out at which its speed bonus ends.</summary>
     public const float DrinkBonusEnd = 2.0f;
 
     /// <summary>Run speed a drink adds, metres per second.</summary>
     public const float DrinkSpeed = 2.0f;
 
+    [LooksUp] public string PlayerName = SceneNames.Player;
     public GameObject? Player;
+    [LooksUp] public string MyHandName = "FPSHand2";
     public GameObject? MyHand;
+    [LooksUp] public string FPSimpulseName = SceneNames.DropPoint;
     public GameObject? FPSimpulse;
 
+    [LooksUp] public string IcoShootName = "IcoShoot";
     public GameObject? IcoShoot;
+    [LooksUp] public string IcoDropDownName = "IcoDropDown";
     public GameObject? IcoDropDown;
+    [LooksUp] public string IcoBulletName = "IcoBullet";
     public GameObject? IcoBullet;
+    [LooksUp] public string CanvasBloodName = "CanvasBlood";
     public GameObject? CanvasBlood;
+    [LooksUp] public string IcoDownUpName = "icoDownUp";
     public GameObject? icoDownUp;
 
     /// <summary>The hand pose set now; empty for none.</summary>
@@ -59,9 +71,9 @@ public sealed class MeHuman : Behaviour
     {
         _hand = VariblesGlobal.Hand;
         _hand.Changed += OnHandChanged;
-        FPSimpulse = Find("FPSimpulse");
-        Player = Find("FPSController");
-        MyHand = Find("FPSHand2");
+        FPSimpulse = Find(FPSimpulseName);
+        Player = Find(PlayerName);
+        MyHand = Find(MyHandName);
         foreach (var item in ItemId.All) _models.TryAdd(item.Model, Find(item.Model));
 
         MyHand?.SetActive(false);
@@ -72,15 +84,15 @@ public sealed class MeHuman : Behaviour
 
         SetAnimate(HandHold.Gun.Pose);
 
-        IcoShoot = Find("IcoShoot");
+        IcoShoot = Find(IcoShootName);
         IcoShoot?.SetActive(false);
-        IcoDropDown = Find("IcoDropDown");
+        IcoDropDown = Find(IcoDropDownName);
         IcoDropDown?.SetActive(false);
-        IcoBullet = Find("IcoBullet");
+        IcoBullet = Find(IcoBulletName);
         IcoBullet?.SetActive(false);
-        CanvasBlood = Find("CanvasBlood");
+        CanvasBlood = Find(CanvasBloodName);
         CanvasBlood?.SetActive(false);
-        icoDownUp = Find("icoDownUp");
+        icoDownUp = Find(IcoDownUpName);
     }
 
     protected override void OnDestroy()
@@ -184,11 +196,11 @@ public sealed class MeHuman : Behaviour
         {
             IcoShoot?.SetActive(true);
             IcoBullet?.SetActive(true);
-            SetText("IcoBulletText", VariblesGlobal.Ammo.ToString(CultureInfo.InvariantCulture));
+            UiText.Set(Find(IcoBulletTextName), VariblesGlobal.Ammo.ToString(CultureInfo.InvariantCulture));
         }
         else if (row == ItemId.Code)
         {
-            SetText("FPS_textcode", VariblesGlobal.CODEnumberGenerate);
+            UiText.Set(Find(FPSTextcodeName), VariblesGlobal.CODEnumberGenerate);
         }
         else if (row == ItemId.Meat && CopyOf(row) is { } meat)
         {
@@ -249,18 +261,10 @@ public sealed class MeHuman : Behaviour
 
     private bool IsUsedUp(UsedUp rule) => rule switch
     {
-        UsedUp.FrontLeftWheelFitted => Find("NormalCar1_FrontLeftWheel") is not null,
-        UsedUp.FrontRightWheelFitted => Find("NormalCar1_FrontRightWheel") is not null,
+        UsedUp.FrontLeftWheelFitted => Find(NormalCar1FrontLeftWheelName) is not null,
+        UsedUp.FrontRightWheelFitted => Find(NormalCar1FrontRightWheelName) is not null,
         UsedUp.PetrolPoured => VariblesGlobal.carBenzin != 0,
-        UsedUp.BoardLaid => Find("set_wood") is not null,
+        UsedUp.BoardLaid => Find(SetWoodName) is not null,
         _ => false,
     };
-
-    private void SetText(string objectName, string value)
-    {
-        var obj = World.Find(objectName);
-        if (obj is null) return;
-        if (obj.GetComponent<Text>() is { } text) text.text = value;
-        else if (obj.GetComponent<TextMesh>() is { } mesh) mesh.text = value;
-    }
 }

@@ -11,8 +11,11 @@ namespace Captive.Game.Player;
 /// </summary>
 public sealed class MoveScript : Behaviour
 {
+    [LooksUp] public string MoveJoystickName = "Fixed Joystick";
     public Joystick? MoveJoystick;
+    [LooksUp] public string JumpButtonName = "JoyButton";
     public FixedButton? JumpButton;
+    [LooksUp] public string TouchFieldName = "TouchField";
     public FixedTouchField? TouchField;
     public int State;
     public float TimerAchiev;
@@ -27,9 +30,9 @@ public sealed class MoveScript : Behaviour
 
     protected override void Start()
     {
-        MoveJoystick = Find("Fixed Joystick")?.GetComponent<Joystick>();
-        JumpButton = Find("JoyButton")?.GetComponent<FixedButton>();
-        TouchField = Find("TouchField")?.GetComponent<FixedTouchField>();
+        MoveJoystick = Find(MoveJoystickName)?.GetComponent<Joystick>();
+        JumpButton = Find(JumpButtonName)?.GetComponent<FixedButton>();
+        TouchField = Find(TouchFieldName)?.GetComponent<FixedTouchField>();
         _controller = GetComponent<FirstPersonController>();
     }
 

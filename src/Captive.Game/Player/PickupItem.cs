@@ -11,28 +11,13 @@ namespace Captive.Game.Player;
 /// <see cref="TakeMessage"/> if it has one, and hides the object lying here unless the hand hides it itself;
 /// things that are counted rather than held override <see cref="TakeObject"/>.
 /// </summary>
-public abstract class PickupItem : Behaviour, ITapTarget
+public abstract class PickupItem : TapTarget
 {
     /// <summary>Reach of most items, metres from the player's body.</summary>
     public const float DefaultReach = 3.0f;
 
-    /// <summary>The player's body, whose position reach is measured from.</summary>
-    public GameObject? Player;
-
-    /// <summary>The press and release that take the item.</summary>
-    protected TapGesture Tap { get; } = new();
-
-    /// <summary>Game time of the last press that began within reach.</summary>
-    public float clickTime
-    {
-        get => Tap.PressTime;
-        set => Tap.PressTime = value;
-    }
-
     /// <summary>How far from the player's body the item can be taken.</summary>
     protected virtual float Reach => DefaultReach;
-
-    protected override void Start() => Player = Find("FPSController");
 
     // A press from too far away leaves the time of the last press that was within reach.
     protected override void OnPointerDown(PointerEvent pointer) => Tap.Press(Time.Time, WithinReach());
@@ -45,9 +30,9 @@ public abstract class PickupItem : Behaviour, ITapTarget
     /// <summary>The take check of a release; the default is a short tap ending within reach.</summary>
     protected virtual bool ReleaseTakes() => Tap.Release(Time.Time, WithinReach());
 
-    protected bool WithinReach() => TapGesture.InReach(Player, Transform, Reach);
+    protected bool WithinReach() => PlayerWithin(Reach);
 
-    public bool InTapReach() => WithinReach();
+    public override bool InTapReach() => WithinReach();
 
     /// <summary>What the player is told on taking the item; null for nothing.</summary>
     protected virtual string? TakeMessage => null;

@@ -12,10 +12,12 @@ namespace Captive.Game.Player;
 /// </summary>
 public sealed class ReachHighlight : Behaviour
 {
+    [LooksUp] private const string KeyHintTakeName = "KeyHintTake";
+
     /// <summary>The take key's hint beside the crosshair ("KeyHintTake"), shown while something is in reach.</summary>
     public GameObject? TakeHint;
 
-    protected override void Start() => TakeHint = Find("KeyHintTake");
+    protected override void Start() => TakeHint = Find(KeyHintTakeName);
 
     protected override void LateUpdate()
     {

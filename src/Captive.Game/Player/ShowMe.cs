@@ -14,6 +14,9 @@ namespace Captive.Game.Player;
 /// </summary>
 public sealed class ShowMe : Behaviour
 {
+    /// <summary>The name the player's body is found by.</summary>
+    [LooksUp] public string PlayerName = SceneNames.Player;
+
     /// <summary>Below this a body fits where it steps out: the player's capsule, a little thinner.</summary>
     private const float BodyRadius = 0.3f;
 
@@ -42,7 +45,7 @@ public sealed class ShowMe : Behaviour
     /// <summary>The body put in front of the hiding place, facing out, unless something stands there.</summary>
     private void StepOut()
     {
-        if (StepOutPlace is not { } place || Find("FPSController") is not { IsDestroyed: false } player) return;
+        if (StepOutPlace is not { } place || Find(PlayerName) is not { IsDestroyed: false } player) return;
         int solids = Layers.DefaultRaycastMask & ~(1 << Layers.Player);
         if (World.Physics.CheckSphere(place, BodyRadius, solids, QueryTriggerInteraction.Ignore)) return;
         var controller = player.GetComponent<CharacterController>();

@@ -10,7 +10,9 @@ namespace Captive.Game.Puzzles;
 /// </summary>
 public sealed class ActionCar : TapObstacle
 {
+    [LooksUp] public string NormalCar1_FrontLeftWheelName = "NormalCar1_FrontLeftWheel";
     public GameObject? NormalCar1_FrontLeftWheel;
+    [LooksUp] public string NormalCar1_FrontRightWheelName = "NormalCar1_FrontRightWheel";
     public GameObject? NormalCar1_FrontRightWheel;
 
     protected override float Reach => 5f;
@@ -18,8 +20,8 @@ public sealed class ActionCar : TapObstacle
     protected override void Start()
     {
         base.Start();
-        NormalCar1_FrontLeftWheel = Find("NormalCar1_FrontLeftWheel");
-        NormalCar1_FrontRightWheel = Find("NormalCar1_FrontRightWheel");
+        NormalCar1_FrontLeftWheel = Find(NormalCar1_FrontLeftWheelName);
+        NormalCar1_FrontRightWheel = Find(NormalCar1_FrontRightWheelName);
         NormalCar1_FrontLeftWheel?.SetActive(false);
         NormalCar1_FrontRightWheel?.SetActive(false);
         VariblesGlobal.carKoleso = 0;

@@ -10,6 +10,7 @@ namespace Captive.Game.Puzzles;
 /// </summary>
 public sealed class ActionWood : TapObstacle
 {
+    [LooksUp] public string SetWoodName = "set_wood";
     /// <summary>The board lying over the hole, hidden until it is laid.</summary>
     public GameObject? set_wood;
 
@@ -20,7 +21,7 @@ public sealed class ActionWood : TapObstacle
     protected override void Start()
     {
         base.Start();
-        set_wood = Find("set_wood");
+        set_wood = Find(SetWoodName);
         set_wood?.SetActive(false);
     }
 

@@ -23,7 +23,9 @@ public sealed class CODE : TapObstacle
     /// <summary>Set on the key whose press completed the code; it types nothing more.</summary>
     public bool ActivateCode;
 
+    [LooksUp] public string CodeColorRedName = "CodeColorRed";
     public GameObject? CodeColorRed;
+    [LooksUp] public string CodeColorGreenName = "CodeColorGreen";
     public GameObject? CodeColorGreen;
 
     /// <summary>The fuse box whose power the keypad needs; none where the scene has no fuse box.</summary>
@@ -35,8 +37,8 @@ public sealed class CODE : TapObstacle
     {
         base.Start();
         PositionX = Transform.Position.X;
-        CodeColorRed = Find("CodeColorRed");
-        CodeColorGreen = Find("CodeColorGreen");
+        CodeColorRed = Find(CodeColorRedName);
+        CodeColorGreen = Find(CodeColorGreenName);
         SceneHelpers.SetMeshVisible(CodeColorGreen, false);
         Circuit = World.FindObjectOfType<FuseBox>();
     }

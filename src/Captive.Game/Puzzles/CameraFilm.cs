@@ -1,4 +1,5 @@
 using Captive.Engine.Core;
+using Captive.Game.State;
 
 namespace Captive.Game.Puzzles;
 
@@ -8,12 +9,13 @@ public sealed class CameraFilm : Behaviour
     public const float Rise = 0.1f;
 
     public float StartPos;
+    [LooksUp] public string PromoSphereName = "PromoSphere";
     public GameObject? PromoSphere;
 
     protected override void Start()
     {
         StartPos = Transform.Position.Y;
-        PromoSphere = Find("PromoSphere");
+        PromoSphere = Find(PromoSphereName);
     }
 
     protected override void Update()

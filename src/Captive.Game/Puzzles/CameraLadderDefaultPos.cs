@@ -1,5 +1,6 @@
 using Captive.Engine.Core;
 using Captive.Engine.Physics;
+using Captive.Game.State;
 
 namespace Captive.Game.Puzzles;
 
@@ -11,7 +12,9 @@ public sealed class CameraLadderDefaultPos : Behaviour
 {
     public const float ClimbSpeed = 0.9f, TopHeight = 6f, Drift = 0.003f;
 
+    [LooksUp] public string PlayerName = SceneNames.Player;
     public GameObject? Player;
+    [LooksUp] public string LadderTopName = "tp_ladder";
     public GameObject? TP_ladder;
     public float Ypos;
     public float Xpos;
@@ -19,8 +22,8 @@ public sealed class CameraLadderDefaultPos : Behaviour
 
     protected override void Start()
     {
-        TP_ladder = Find("tp_ladder");
-        Player = Find("FPSController");
+        TP_ladder = Find(LadderTopName);
+        Player = Find(PlayerName);
         Ypos = Transform.Position.Y;
     }
 

@@ -2,6 +2,7 @@ using Captive.Engine.Core;
 using Captive.Engine.Physics;
 using Captive.Game.Events;
 using Captive.Game.Enemies;
+using Captive.Game.State;
 
 namespace Captive.Game.Puzzles;
 
@@ -12,7 +13,7 @@ namespace Captive.Game.Puzzles;
 /// </summary>
 public abstract class CameraZone : Behaviour
 {
-    private const string IconName = "IcoCamera";
+    [LooksUp(Transient = true)] private const string IconName = "IcoCamera";
 
     protected override void Start() => SceneHelpers.SetMeshVisible(GameObject, false);
 

@@ -26,8 +26,10 @@ public abstract class EndingFilm : Behaviour
     /// <summary>The way out (<see cref="ChapterEscape"/>) this ending follows.</summary>
     protected abstract int Way { get; }
 
-    /// <summary>The names of the goal, the camera and its look target in the scene.</summary>
-    protected abstract (string Goal, string Camera, string Look) Names { get; }
+    /// <summary>The names of the goal, the camera and its look target in the scene; each ending gives its own.</summary>
+    [LooksUp] public string GoalName = "";
+    [LooksUp] public string CameraName = "";
+    [LooksUp] public string LookName = "";
 
     /// <summary>How fast the look target moves in X and Y during the first swing, metres a second.</summary>
     protected abstract (float X, float Y) FirstSwing { get; }
@@ -40,10 +42,9 @@ public abstract class EndingFilm : Behaviour
             Enabled = false;
             return;
         }
-        var (goalName, cameraName, lookName) = Names;
-        if (GetComponent<NavMeshAgent>() is { } agent && Find(goalName) is { } goal) agent.SetDestination(goal.Transform.Position);
-        CameraObject = Find(cameraName);
-        LookTarget = Find(lookName);
+        if (GetComponent<NavMeshAgent>() is { } agent && Find(GoalName) is { } goal) agent.SetDestination(goal.Transform.Position);
+        CameraObject = Find(CameraName);
+        LookTarget = Find(LookName);
         if (LookTarget is { } look)
         {
             CamX1 = look.Transform.Position.X;

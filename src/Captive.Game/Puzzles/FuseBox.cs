@@ -13,6 +13,9 @@ namespace Captive.Game.Puzzles;
 /// </summary>
 public sealed class FuseBox : TapObstacle
 {
+    /// <summary>The switch lever below the box, turned when the power goes on.</summary>
+    [LooksUp(LookupKind.Child)] public string LeverPath = "Lever";
+
     /// <summary>How far the switch lever turns when it is thrown, degrees about its X axis.</summary>
     public const float LeverTurn = -70f;
 
@@ -20,13 +23,13 @@ public sealed class FuseBox : TapObstacle
     public bool On;
 
     /// <summary>Names of the lamps the power lights; they are dark until then.</summary>
-    public List<string> Lamps = new();
+    [LooksUp] public List<string> Lamps = new();
 
     /// <summary>Names of the objects that show only in the light (their meshes and 3D texts).</summary>
-    public List<string> Reveal = new();
+    [LooksUp] public List<string> Reveal = new();
 
     /// <summary>Names of the objects that go once the power is on (the hint that it is too dark).</summary>
-    public List<string> Remove = new();
+    [LooksUp] public List<string> Remove = new();
 
     private readonly List<Light> lamps = new();
     private readonly List<GameObject> revealed = new();
@@ -68,7 +71,7 @@ public sealed class FuseBox : TapObstacle
         }
         foreach (var dark in revealed) SceneHelpers.SetMeshVisible(dark, true);
         foreach (var name in Remove) World.Destroy(Find(name));
-        if (Transform.Find("Lever") is { } lever) lever.LocalEulerAngles = lever.LocalEulerAngles with { X = LeverTurn };
+        if (Transform.Find(LeverPath) is { } lever) lever.LocalEulerAngles = lever.LocalEulerAngles with { X = LeverTurn };
         this.PlaySound("sound/SoundElectricalReset", Transform.Position);
         if (Player is { } player) World.Events().Publish(new Noise(player.Transform.Position));
         InfoBox.Show(World, VariblesGlobalText.Cellar4);

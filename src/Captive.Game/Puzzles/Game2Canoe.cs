@@ -9,10 +9,13 @@ public sealed class Game2Canoe : EndingFilm
     public float Timer2 = 3f, Timer3 = 3f;
     public int State3 = 1;
 
-    public Game2Canoe() => Timer1 = 4f;
+    public Game2Canoe()
+    {
+        Timer1 = 4f;
+        (GoalName, CameraName, LookName) = ("SphereCanoe", "CameraCanoe", "CameraLookCanoe");
+    }
 
     protected override int Way => ChapterEscape.ByBoat;
-    protected override (string Goal, string Camera, string Look) Names => ("SphereCanoe", "CameraCanoe", "CameraLookCanoe");
     protected override (float X, float Y) FirstSwing => (-40f, 1f);
 
     protected override void AfterSwing(float dt)

@@ -1,17 +1,19 @@
 using Captive.Engine.Core;
 using Captive.Engine.Physics;
+using Captive.Game.State;
 
 namespace Captive.Game.Puzzles;
 
 /// <summary>The far end of the bridge: the player walking in has escaped over it. Nobody else ends the chapter here.</summary>
 public sealed class Game2FinishMost : Behaviour
 {
+    [LooksUp] public string PlayerName = SceneNames.Player;
     public GameObject? Player;
     private bool finished;
 
     protected override void Start()
     {
-        Player = Find("FPSController");
+        Player = Find(PlayerName);
         SceneHelpers.SetMeshVisible(GameObject, false);
     }
 

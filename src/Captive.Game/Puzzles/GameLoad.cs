@@ -14,6 +14,10 @@ namespace Captive.Game.Puzzles;
 /// </summary>
 public sealed class GameLoad : Behaviour
 {
+    [LooksUp] private const string PanelBlockName = "PanelBlock";
+    [LooksUp] private const string CameraFPSName = "CameraFPS";
+    [LooksUp] private const string TextcodeName = "textcode";
+
     /// <summary>Spawn-marker tag and the world copy laid on one of its markers, in the order they are processed.</summary>
     public static readonly (string Tag, string WorldCopy)[] Placements =
     [
@@ -28,7 +32,7 @@ public sealed class GameLoad : Behaviour
     public const float FirstBark = 15f, SecondBark = 38f, BarkCycle = 50f;
 
     // Looked up only where the chapter has the dog barking.
-    private const string DogName = "DogGrandPa";
+    [LooksUp(Optional = true)] private const string DogName = "DogGrandPa";
 
     private readonly List<GameObject> respawns = new();
     private int SelectSpawn;
@@ -56,11 +60,11 @@ public sealed class GameLoad : Behaviour
         }
         if (chapter?.OpeningRemovesBlocker != true)
         {
-            World.Destroy(Find("PanelBlock"));
+            World.Destroy(Find(PanelBlockName));
         }
 
         // Switching the player's camera off and on again makes it take up the freshly loaded scene.
-        if (Find("CameraFPS")?.GetComponent<Camera>() is { } camera)
+        if (Find(CameraFPSName)?.GetComponent<Camera>() is { } camera)
         {
             camera.Enabled = false;
             camera.Enabled = true;
@@ -68,7 +72,7 @@ public sealed class GameLoad : Behaviour
 
         var code = RandomNumber(1001, 9999).ToString(CultureInfo.InvariantCulture);
         VariblesGlobal.CODEnumberGenerate = code;
-        if (Find("textcode")?.GetComponent<TextMesh>() is { } note) note.text = code;
+        if (Find(TextcodeName)?.GetComponent<TextMesh>() is { } note) note.text = code;
 
         foreach (var (tag, copy) in Placements) PlaceItem(tag, copy);
         foreach (var (tag, copy) in chapter?.MorePlacements ?? []) PlaceItem(tag, copy);

@@ -20,7 +20,7 @@ public sealed class HelpCellar : MessageZone
     public int Number;
 
     /// <summary>A door whose lock the hint is about; empty for none.</summary>
-    public string UnlessUnlocked = "";
+    [LooksUp] public string UnlessUnlocked = "";
 
     protected override string? Text
     {

@@ -11,7 +11,7 @@ namespace Captive.Game.Puzzles;
 public sealed class RedCabel : TapObstacle
 {
     // Only a cable that powers a door's lock has the lamp over that door.
-    private const string GreenLampName = "CodeDoorGreen";
+    [LooksUp(Optional = true)] private const string GreenLampName = "CodeDoorGreen";
 
     private CableFeed feed;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Captive.Engine.Core;
 using Captive.Engine.Rendering;
+using Captive.Game.State;
 
 namespace Captive.Game.Puzzles;
 
@@ -21,15 +22,8 @@ public static class SceneHelpers
     /// Creates a UI resource under "Canvas", keeping its layout on the canvas rather than a world place,
     /// and gives it a name others look it up by.
     /// </summary>
-    public static GameObject? ShowResource(this Component owner, string resource, string name)
-    {
-        var world = owner.World;
-        var canvas = world.Find("Canvas");
-        if (canvas is null) world.Log.Warn($"'{resource}' shown without a 'Canvas' in the scene.");
-        var shown = world.Instantiate(resource, canvas?.Transform, false);
-        if (shown is not null) shown.Name = name;
-        return shown;
-    }
+    public static GameObject? ShowResource(this Component owner, string resource, string name) =>
+        CanvasPanels.Show(owner.World, resource, name);
 
     /// <summary>Shows or hides the mesh of an object (its colliders stay as they are).</summary>
     public static void SetMeshVisible(GameObject? target, bool visible)

@@ -59,7 +59,9 @@ public abstract class ScrewGroup : TapObstacle
 /// <summary>The lid's screws, which free it to fall.</summary>
 public abstract class LidScrew : ScrewGroup
 {
-    protected override GameObject? FindTarget() => Find("Krishka");
+    [LooksUp] private const string KrishkaName = "Krishka";
+
+    protected override GameObject? FindTarget() => Find(KrishkaName);
     protected override void Loosen(GameObject target, Rigidbody body) { }
 }
 

@@ -1,4 +1,3 @@
-using Captive.Engine.Core;
 using Captive.Engine.Input;
 using Captive.Game.Events;
 using Captive.Game.Player;
@@ -12,21 +11,8 @@ namespace Captive.Game.Puzzles;
 /// once, while no other message is up); the release has to come within 0.3 s of that press, again
 /// within reach. Each obstacle gives its reach, condition, message and action.
 /// </summary>
-public abstract class TapObstacle : Behaviour, ITapTarget
+public abstract class TapObstacle : TapTarget
 {
-    /// <summary>The player's body, whose position reach is measured from.</summary>
-    public GameObject? Player;
-
-    /// <summary>The press and release that work the obstacle.</summary>
-    protected TapGesture Tap { get; } = new();
-
-    /// <summary>Game time of the last accepted press.</summary>
-    public float clickTime
-    {
-        get => Tap.PressTime;
-        set => Tap.PressTime = value;
-    }
-
     /// <summary>Metres from the player's body within which a tap counts.</summary>
     protected abstract float Reach { get; }
 
@@ -54,8 +40,6 @@ public abstract class TapObstacle : Behaviour, ITapTarget
     /// <summary>What a successful tap does.</summary>
     protected abstract void Act();
 
-    protected override void Start() => Player = Find("FPSController");
-
     protected override void OnPointerDown(PointerEvent pointer)
     {
         if (!WithinReach()) return;
@@ -82,7 +66,7 @@ public abstract class TapObstacle : Behaviour, ITapTarget
         }
     }
 
-    public bool InTapReach() => WithinReach();
+    public override bool InTapReach() => WithinReach();
 
     /// <summary>A press that landed on another part of the same thing, forwarded by its <see cref="TapRelay"/>.</summary>
     public void PressFrom(PointerEvent pointer) => OnPointerDown(pointer);
@@ -91,7 +75,7 @@ public abstract class TapObstacle : Behaviour, ITapTarget
     public void ReleaseFrom(PointerEvent pointer) => OnPointerUp(pointer);
 
     /// <summary>Whether the player stands within reach of this object now.</summary>
-    protected bool WithinReach() => TapGesture.InReach(Player, Transform, Reach);
+    protected bool WithinReach() => PlayerWithin(Reach);
 
     /// <summary>Whether the player holds <paramref name="item"/>.</summary>
     protected static bool Holding(ItemId? item) => VariblesGlobal.Hand.IsHolding(item);

@@ -1,11 +1,13 @@
 using Captive.Engine.Core;
 using Captive.Game.Player;
+using Captive.Game.State;
 
 namespace Captive.Game.Puzzles;
 
 /// <summary>A long plank the saw cuts: the cut board ("gm_wood") is left to take, the plank goes.</summary>
 public sealed class Wood : TapObstacle
 {
+    [LooksUp] public string WoodName = "gm_wood";
     /// <summary>The cut board, hidden until the plank is sawn.</summary>
     public GameObject? gm_wood;
 
@@ -17,7 +19,7 @@ public sealed class Wood : TapObstacle
     protected override void Start()
     {
         base.Start();
-        gm_wood = Find("gm_wood");
+        gm_wood = Find(WoodName);
         gm_wood?.SetActive(false);
     }
 

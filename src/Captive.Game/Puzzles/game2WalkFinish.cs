@@ -1,4 +1,5 @@
 using Captive.Engine.Core;
+using Captive.Game.State;
 
 namespace Captive.Game.Puzzles;
 
@@ -8,15 +9,20 @@ namespace Captive.Game.Puzzles;
 /// </summary>
 public sealed class game2WalkFinish : EndingFilm
 {
+    [LooksUp] private const string CopCarName = "CopCar";
+
     public GameObject? CopCar;
 
-    public game2WalkFinish() => Timer1 = 2f;
+    public game2WalkFinish()
+    {
+        Timer1 = 2f;
+        (GoalName, CameraName, LookName) = ("SphereWalk", "CameraWalk", "CameraLookWalk");
+    }
 
     protected override int Way => ChapterEscape.OverBridge;
-    protected override (string Goal, string Camera, string Look) Names => ("SphereWalk", "CameraWalk", "CameraLookWalk");
     protected override (float X, float Y) FirstSwing => (-30f, 1f);
 
-    protected override void Begin() => CopCar = Find("CopCar");
+    protected override void Begin() => CopCar = Find(CopCarName);
 
     protected override void AfterSwing(float dt)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Captive.Engine.Core;
 using Captive.Engine.Navigation;
+using Captive.Game.State;
 
 namespace Captive.Game.Puzzles;
 
@@ -12,12 +13,17 @@ namespace Captive.Game.Puzzles;
 #pragma warning disable CS8981 // named in the scene as its siblings of chapter 2 are
 public sealed class game3RunFinish : Behaviour
 {
+    [LooksUp] private const string SphereRunName = "SphereRun";
+
     /// <summary>How quickly the look target closes on where it should be, per second.</summary>
     public const float Ease = 2.5f;
 
     /// <summary>The height above the runner's feet the camera looks at, metres.</summary>
     public const float LookHeight = 1.1f;
 
+    [LooksUp] public string CameraObjectName = "CameraCellar";
+    [LooksUp] public string LookTargetName = "CameraLookCellar";
+    [LooksUp] public string DawnName = "Dawn";
     public GameObject? CameraObject, LookTarget, Dawn;
 
     /// <summary>Seconds the camera follows the runner before it looks up at the dawn.</summary>
@@ -27,10 +33,10 @@ public sealed class game3RunFinish : Behaviour
 
     protected override void Start()
     {
-        if (GetComponent<NavMeshAgent>() is { } agent && Find("SphereRun") is { } goal) agent.SetDestination(goal.Transform.Position);
-        CameraObject = Find("CameraCellar");
-        LookTarget = Find("CameraLookCellar");
-        Dawn = Find("Dawn");
+        if (GetComponent<NavMeshAgent>() is { } agent && Find(SphereRunName) is { } goal) agent.SetDestination(goal.Transform.Position);
+        CameraObject = Find(CameraObjectName);
+        LookTarget = Find(LookTargetName);
+        Dawn = Find(DawnName);
     }
 
     protected override void Update()

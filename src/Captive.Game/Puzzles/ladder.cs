@@ -1,5 +1,6 @@
 using System.Numerics;
 using Captive.Engine.Mathematics;
+using Captive.Game.State;
 
 namespace Captive.Game.Puzzles;
 
@@ -7,7 +8,7 @@ namespace Captive.Game.Puzzles;
 #pragma warning disable CS8981 // the scenes name this class in lower case
 public sealed class ladder : TapObstacle
 {
-    private const string ClimbCameraName = "CameraLaddern";
+    [LooksUp(Transient = true)] private const string ClimbCameraName = "CameraLaddern";
 
     /// <summary>Below this height the player stands at the foot of the ladder.</summary>
     public const float TopHeight = 3f;

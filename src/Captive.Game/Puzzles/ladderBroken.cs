@@ -7,6 +7,7 @@ namespace Captive.Game.Puzzles;
 /// <summary>The broken ladder: the hammer and the nails picked up mend it, and the whole ladder stands there instead.</summary>
 public sealed class ladderBroken : TapObstacle
 {
+    [LooksUp] public string LongLadderName = "ladderLong811u82";
     /// <summary>The mended ladder, hidden until the repair.</summary>
     public GameObject? ladderLong811u82;
 
@@ -19,7 +20,7 @@ public sealed class ladderBroken : TapObstacle
     protected override void Start()
     {
         base.Start();
-        ladderLong811u82 = Find("ladderLong811u82");
+        ladderLong811u82 = Find(LongLadderName);
         ladderLong811u82?.SetActive(false);
     }
 

@@ -12,6 +12,8 @@ namespace Captive.Game.Puzzles;
 #pragma warning disable CS8981 // the scenes name this class in lower case
 public sealed class meatbig : TapObstacle
 {
+    [LooksUp] private const string GmMeatName = "gm_meat";
+
     /// <summary>How far under the big meat the cut piece lands, metres.</summary>
     public const float DropBelow = 1f;
 
@@ -24,6 +26,6 @@ public sealed class meatbig : TapObstacle
     public void TakeObject()
     {
         this.PlaySound("Sound/SoundPut", Transform.Position);
-        if (Find("gm_meat") is { } piece) piece.Transform.Position = Transform.Position - new Vector3(0, DropBelow, 0);
+        if (Find(GmMeatName) is { } piece) piece.Transform.Position = Transform.Position - new Vector3(0, DropBelow, 0);
     }
 }

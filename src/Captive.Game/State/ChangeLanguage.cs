@@ -17,6 +17,11 @@ public sealed class ChangeLanguage : Behaviour
     /// <summary>The plate colour of the current language's button.</summary>
     public static readonly Color MarkedPlate = new(0.56f, 0.14f, 0.11f, 0.96f);
 
+    // Shown or hidden, the panel holds a button per language, "LanguageBox/<language>", captioned by its "Label".
+    [LooksUp(Transient = true)] private const string PanelName = "PanelLanguage";
+    private const string ButtonsPath = "LanguageBox/";
+    private const string LabelPath = "Label";
+
     protected override void Start() => MarkCurrent();
 
     public void aEnglish() => Choose("English");
@@ -28,22 +33,15 @@ public sealed class ChangeLanguage : Behaviour
 
     public void BackButon() => World.LoadScene("main");
 
-    /// <summary>The language the texts are in now: the choice or the device's when the game speaks it, else English.</summary>
-    public static string Current(World world)
-    {
-        var language = TextCatalog.CurrentLanguage(world);
-        return VariblesGlobalText.Languages.Contains(language) ? language : TextCatalog.English;
-    }
-
     private void MarkCurrent()
     {
-        var current = Current(World);
+        var current = TextCatalog.SpokenLanguage(World);
         foreach (var language in VariblesGlobalText.Languages)
         {
-            if (World.FindIncludingInactive("PanelLanguage")?.Transform.Find("LanguageBox/" + language)?.GameObject is not { } button) continue;
+            if (World.FindIncludingInactive(PanelName)?.Transform.Find(ButtonsPath + language)?.GameObject is not { } button) continue;
             if (!string.Equals(language, current, StringComparison.Ordinal)) continue;
             if (button.GetComponent<Image>() is { } plate) plate.Color = MarkedPlate;
-            if (button.Transform.Find("Label")?.GameObject.GetComponent<Text>() is { } label && !label.text.StartsWith(Mark, StringComparison.Ordinal))
+            if (button.Transform.Find(LabelPath)?.GameObject.GetComponent<Text>() is { } label && !label.text.StartsWith(Mark, StringComparison.Ordinal))
                 label.text = Mark + label.text;
         }
     }

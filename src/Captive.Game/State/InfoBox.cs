@@ -10,7 +10,7 @@ namespace Captive.Game.State;
 public static class InfoBox
 {
     /// <summary>Name of a shown box; while an active object of this name exists, new messages are dropped.</summary>
-    public const string ObjectName = "infobox";
+    [LooksUp(Transient = true)] public const string ObjectName = "infobox";
 
     /// <summary>
     /// Shows <paramref name="text"/> (a text key read just now, so it is in the current language) unless
@@ -18,14 +18,8 @@ public static class InfoBox
     /// </summary>
     public static bool Show(World world, string? text)
     {
-        if (world.Find("infobox") is not null) return false;
+        if (world.Find(ObjectName) is not null) return false;
         VariblesGlobal.infoboxText = text ?? "";
-        var canvas = world.Find("Canvas");
-        if (canvas is null) world.Log.Warn("Info box shown without a 'Canvas' in the scene.");
-        // Attached keeping its layout on the canvas, not its world position.
-        var box = world.Instantiate("UI/infobox", canvas?.Transform, false);
-        if (box is null) return false;
-        box.Name = ObjectName;
-        return true;
+        return CanvasPanels.Show(world, "UI/infobox", ObjectName) is not null;
     }
 }

@@ -30,6 +30,16 @@ public static class TextCatalog
     public static string CurrentLanguage(World world) =>
         VariblesGlobal.SelectLanguage.Length > 0 ? VariblesGlobal.SelectLanguage : world.App.SystemLanguage ?? "";
 
+    /// <summary>The language texts come out in now: the current one where the game speaks it, else English.</summary>
+    public static string SpokenLanguage(World world)
+    {
+        var language = CurrentLanguage(world);
+        return Speaks(language) ? language : English;
+    }
+
+    /// <summary>Whether the game has texts of its own in <paramref name="language"/> (names compare exactly).</summary>
+    public static bool Speaks(string language) => Languages.Contains(language);
+
     /// <summary>The text of <paramref name="key"/> in the current language; English where the language lacks it, the key itself where English does.</summary>
     public static string Get(World world, string key) => Get(world, key, CurrentLanguage(world));
 
@@ -76,7 +86,7 @@ public static class TextCatalog
             if (tables.TryGetValue(language, out var table)) return table;
             try
             {
-                table = Languages.Contains(language) ? Load(world.Content, language) : new Dictionary<string, string>();
+                table = Speaks(language) ? Load(world.Content, language) : new Dictionary<string, string>();
             }
             catch (ContentException e)
             {

@@ -9,11 +9,13 @@ namespace Captive.Game.State;
 /// </summary>
 public sealed class infoboxText : Behaviour
 {
+    [LooksUp(Transient = true)] private const string InfoboxTextName = "infoboxText";
+
     public float TimeLeft = 5.0f;
 
     protected override void Start()
     {
-        var label = Find("infoboxText")?.GetComponent<Text>();
+        var label = Find(InfoboxTextName)?.GetComponent<Text>();
         if (label is not null) label.text = VariblesGlobal.infoboxText ?? "";
     }
 

@@ -11,14 +11,6 @@ namespace Captive.Game.Tests.Content;
 /// </summary>
 public partial class ContentIntegrityTests
 {
-    // Looked up to test for absence (a shown info box), or created at run time by the game itself
-    // (the drink button with the first drink; the fitted wheels and the laid board mark a used-up item).
-    private static readonly HashSet<string> TransientNames = new(StringComparer.Ordinal)
-    {
-        "infobox", "infoboxText", "IcoBankaEnergy", "TextBankaEnergy",
-        "NormalCar1_FrontLeftWheel", "NormalCar1_FrontRightWheel", "set_wood",
-    };
-
     private static ContentLibrary Library() => GameWorlds.Content();
 
     // Errors are counted and listed here rather than thrown at the first one.
@@ -64,13 +56,13 @@ public partial class ContentIntegrityTests
         loop.Frames(1);
         Assert.Equal(scene, w.SceneName);
 
-        var missing = new List<string>();
+        var missing = LookupCheck.Scene(w, scene, activeAtLoad);
         var classes = w.Objects.SelectMany(o => o.Components).Select(c => c.GetType()).Where(t => t.Assembly == GameAssembly.Assembly).Distinct();
         foreach (var type in classes)
         {
-            var (names, tags) = LookupsOf(type.Name);
-            foreach (var n in names.Where(n => !TransientNames.Contains(n) && !activeAtLoad.Contains(n) && w.Find(n) is null))
-                missing.Add($"{type.Name} looks up object '{n}'");
+            var (names, tags) = LiteralLookupsOf(type);
+            foreach (var n in names.Where(n => !activeAtLoad.Contains(n) && w.Find(n) is null))
+                missing.Add($"{LookupCheck.SourceFile(type)}: {type.Name} looks up object '{n}' by a literal");
             foreach (var t in tags.Where(t => w.FindWithTag(t) is null))
                 missing.Add($"{type.Name} looks up tag '{t}'");
         }
@@ -101,15 +93,39 @@ public partial class ContentIntegrityTests
         Directory.GetFiles(Path.Combine(Repository.Root, "src", "Captive.Game"), "*.cs", SearchOption.AllDirectories)
             .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal));
 
-    /// <summary>String literals a class passes to Find and FindWithTag, read from its own source file.</summary>
-    private static (List<string> Names, List<string> Tags) LookupsOf(string className)
+    /// <summary>String literals a class and its base classes pass to Find and FindWithTag, read from their source files.</summary>
+    private static (List<string> Names, List<string> Tags) LiteralLookupsOf(Type type)
     {
-        var file = GameSources().FirstOrDefault(f => Path.GetFileNameWithoutExtension(f) == className);
-        if (file is null) return (new(), new());
-        var text = File.ReadAllText(file);
-        var names = FindCall().Matches(text).Select(m => m.Groups["name"].Value).Distinct().ToList();
-        var tags = FindTagCall().Matches(text).Select(m => m.Groups["tag"].Value).Distinct().ToList();
-        return (names, tags);
+        var names = new List<string>();
+        var tags = new List<string>();
+        for (var t = type; t is not null && t.Assembly == GameAssembly.Assembly; t = t.BaseType)
+        {
+            var file = GameSources().FirstOrDefault(f => Path.GetFileNameWithoutExtension(f) == t.Name);
+            if (file is null) continue;
+            var text = File.ReadAllText(file);
+            names.AddRange(FindCall().Matches(text).Select(m => m.Groups["name"].Value));
+            tags.AddRange(FindTagCall().Matches(text).Select(m => m.Groups["tag"].Value));
+        }
+        return (names.Distinct().ToList(), tags.Distinct().ToList());
+    }
+
+    [Fact]
+    public void No_behaviour_finds_an_object_by_a_literal_of_its_own()
+    {
+        // A literal escapes the check of marked names; the name belongs in a marked field (see LooksUpAttribute).
+        var literals = GameSources()
+            .SelectMany(f => AnyLiteralFind().Matches(File.ReadAllText(f)).Select(m => $"{Path.GetFileName(f)}: {m.Value}"))
+            .ToList();
+        Assert.True(literals.Count == 0, "found by a literal: " + string.Join(", ", literals));
+    }
+
+    [Fact]
+    public void Every_name_kept_for_a_resource_or_by_a_helper_finds_something()
+    {
+        var lib = Library();
+        LookupCheck.Everything? everything = null;
+        var problems = LookupCheck.Everywhere(lib, () => everything ??= LookupCheck.Gather(lib));
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
     [GeneratedRegex(@"(?:LoadResource|Resources\.Load|Instantiate|InstantiateResource|PlaySound|ShowResource)\(\s*""(?<path>[^""]+)""")]
@@ -117,6 +133,9 @@ public partial class ContentIntegrityTests
 
     [GeneratedRegex(@"\bFind\(\s*""(?<name>[^""]+)""\s*\)")]
     private static partial Regex FindCall();
+
+    [GeneratedRegex(@"\b(?:Find|FindIncludingInactive|FindDeep)\(\s*""[^""]*""")]
+    private static partial Regex AnyLiteralFind();
 
     [GeneratedRegex(@"\bFindWithTag\(\s*""(?<tag>[^""]+)""\s*\)")]
     private static partial Regex FindTagCall();
