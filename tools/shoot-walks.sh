@@ -35,11 +35,11 @@ for run in "${runs[@]}"; do
   name=${script%.txt}
   work=$(mktemp -d)
   # The walk at real time takes longer between steps than headless: the captions and the opening's hold are not
-  # checked, only the way. The controls lesson is closed first so it covers nothing.
-  {
-    printf 'frames 2\nclick ButtonGotIt\n'
-    grep -v -e '^expect infobox' -e '^expect PauseGame' "tests/scenarios/$script"
-  } | awk -v out="$out/$name" '
+  # checked, only the way. The controls lesson is closed first so it covers nothing (after the title flight where
+  # the film's cover holds the controls).
+  grep -v -e '^expect infobox' -e '^expect PauseGame' "tests/scenarios/$script" | awk -v out="$out/$name" '
+    NR == 1 { print "frames 2" }
+    /^(walkto|tap|hold) / && !closed { print "click ButtonGotIt"; closed = 1 }
     /^walkto / { n++; printf "face %s\nscreenshot %s-%02da-from-%s.png\n", $2, out, n, $2 }
     /^(tap|hold) / { n++; printf "face %s\nscreenshot %s-%02db-at-%s.png\n", $2, out, n, $2 }
     { print }' >"$work/shots.txt"
