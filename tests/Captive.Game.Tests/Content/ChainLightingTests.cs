@@ -33,7 +33,7 @@ public class ChainLightingTests
     {
         ["game"] = (Plain(
             "DoorGarage", "DoorShed", "DoorBasement", "@WallBreak", "@DoorReshetka", "@DoorSafe", "CodeDoor", "CrateBlocking",
-            "CrateBehind", "ScrewDoor0", "@Wood", "FloorHole", "@ActionCar", "textcode",
+            "CrateBehind", "ScrewDoor0", "@Wood", "FloorHole", "@ActionCar", "textcode", "RedCabel",
             "gm_molotok", "gm_crowbar", "gm_KeyDark", "gm_axe", "gm_wrench01", "gm_Saw", "gm_jerrycan", "gm_wheel2", "gm_tabcode", "gm_keycar"),
             [("GreenKey", "gm_KeyGreen"), ("RedKey", "gm_KeyRed"), ("SpawnScrewdriver", "gm_screwdriver"), ("Kusachki", "gm_kusachki"), ("SpawnWheel", "gm_wheel1")]),
         ["game2"] = (Plain(
