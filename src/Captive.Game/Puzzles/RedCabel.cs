@@ -20,7 +20,8 @@ public sealed class RedCabel : TapObstacle
 
     protected override float Reach => 3f;
     protected override bool NeedsItem => true;
-    protected override string? DoneKey => "CableCut";
+    // The line names what the cut did here: a blind camera, or a door lock without power.
+    protected override string? DoneKey => feed == CableFeed.DoorLock ? "CableCutDoor" : "CableCut";
 
     // Without the cutters the cable just does nothing; the door itself hints at the wires.
     protected override ItemId Tool => ItemId.Cutters;

@@ -59,6 +59,12 @@ public sealed record Chapter
     /// </summary>
     public bool OwnLock { get; init; }
 
+    /// <summary>
+    /// The text key of what taking the screwdriver says: it names what the screwdriver opens in this chapter,
+    /// or null to keep the safe's line.
+    /// </summary>
+    public string? ScrewdriverTakeKey { get; init; }
+
     /// <summary>Whether the player has escaped this chapter before, by any of its ways out.</summary>
     public bool Escaped => Escapes.Any(a => a.Earned);
 

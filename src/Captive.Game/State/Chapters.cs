@@ -56,6 +56,8 @@ public static class Chapters
         // The hammer, whose wall hides the crowbar that levers up the hatch.
         MorePlacements = [("SpawnMolotok", "gm_molotok")],
         OwnLock = true,
+        // There is no safe down here: the screwdriver is for the fuse box.
+        ScrewdriverTakeKey = "ScrewdriverFuseBox",
     };
 
     public static readonly IReadOnlyList<Chapter> All = [House, Camp, Cellar];

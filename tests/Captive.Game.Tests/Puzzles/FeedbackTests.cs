@@ -77,6 +77,31 @@ public sealed class FeedbackTests
         Assert.Equal(line, Line(w));
     }
 
+    // Each chapter's line names what the act does there: chapter 2's cable feeds a door lock, not a camera, and
+    // the cellar has no safe for the screwdriver.
+    [Theory]
+    [InlineData("game", "RedCabel", "Kusachki", "The cable is cut. The camera is blind.")]
+    [InlineData("game2", "RedCabel", "Kusachki", "The cable is cut. The door's lock is dead.")]
+    public void A_cut_cable_says_what_it_fed_in_this_chapter(string scene, string type, string tool, string line)
+    {
+        var w = Start(scene, [Hud(), Box("Thing", new Vector3(0, 1, 2), Comp(type))]);
+        VariblesGlobal.SelectObject = tool;
+        w.Loop.Frames(1);
+        w.Tap("Thing");
+        Assert.Equal(line, Line(w));
+    }
+
+    [Theory]
+    [InlineData("game", "I can break the safe with this.")]
+    [InlineData("game3", "I can open the fuse box with this.")]
+    public void Taking_the_screwdriver_says_what_it_opens_in_this_chapter(string scene, string line)
+    {
+        var w = Start(scene, [Hud(), Box("gm_screwdriver", new Vector3(0, 1, 1.5f), Comp("Screwdriver"))]);
+        w.Tap("gm_screwdriver");
+        Assert.Equal("Screwdriver", VariblesGlobal.SelectObject);
+        Assert.Equal(line, w.InfoBoxText);
+    }
+
     [Theory]
     [InlineData("", "CLOSE", "- - - -")]
     [InlineData("81", "CLOSE", "8 1 - -")]
