@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using System.Text.Json;
 using Captive.Engine.Core;
 using Captive.Engine.Storage;
@@ -60,11 +59,10 @@ public sealed class StateDump
 
         w.WriteStartObject("state");
         foreach (var type in _types.StateClasses)
-            foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Static))
+            foreach (var member in GameTypes.StateMembers(type))
             {
-                if (field.IsLiteral) continue;
-                w.WritePropertyName(field.Name);
-                WriteValue(w, field.GetValue(null));
+                w.WritePropertyName(member.Name);
+                WriteValue(w, GameTypes.GetValue(member, null));
             }
         w.WriteEndObject();
 

@@ -659,17 +659,7 @@ public abstract class Captor : Behaviour
     /// Puts the captors' class-level values back as a fresh run of the game has them (they outlive scene
     /// loads on purpose); tests that play several runs in one process call it between them.
     /// </summary>
-    public static void ResetClassLevel()
-    {
-        HumanMa.PositionGo = default;
-        HumanMa.PositionOld = default;
-        HumanPa.PositionGo = default;
-        HumanPa.PositionOld = default;
-        HumanPa.CameraPosition = true;
-        HumanPa.State2 = 0;
-        DogGrandpa.PositionGo = default;
-        DogGrandpa.PositionOld = default;
-    }
+    public static void ResetClassLevel() => GameState.Current.Run.ResetCaptors();
 
     /// <summary>Whether a collider entering the captor's trigger is a stun-gun bullet.</summary>
     protected static bool IsBullet(Collider other) => other.GameObject.CompareTag("bullet");

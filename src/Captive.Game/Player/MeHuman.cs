@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
@@ -138,8 +139,8 @@ public sealed class MeHuman : Behaviour
         new("Wood", typeof(WoodGM), "FPS_wood", "wood", "gm_wood", new Vector3(0.2f, 0.24f, -1.5f), HandHidesCopy: true, UsedUp: UsedUp.BoardLaid),
     ];
 
-    private static readonly Dictionary<string, HandItem> ByName = Items.ToDictionary(r => r.Name, StringComparer.Ordinal);
-    private static readonly Dictionary<Type, HandItem> ByPickup = Items.ToDictionary(r => r.Pickup);
+    private static readonly FrozenDictionary<string, HandItem> ByName = Items.ToFrozenDictionary(r => r.Name, StringComparer.Ordinal);
+    private static readonly FrozenDictionary<Type, HandItem> ByPickup = Items.ToFrozenDictionary(r => r.Pickup);
 
     // The hand models, each once (both wheels show the same one).
     private static readonly FieldInfo[] ModelFields = Items.Select(r => r.ModelField).DistinctBy(f => f.Name).ToArray();

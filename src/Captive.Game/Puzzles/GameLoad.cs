@@ -14,7 +14,7 @@ namespace Captive.Game.Puzzles;
 public sealed class GameLoad : Behaviour
 {
     /// <summary>Spawn-marker tag and the world copy laid on one of its markers, in the order they are processed.</summary>
-    public static readonly (string Tag, string WorldCopy)[] Placements =
+    public static readonly IReadOnlyList<(string Tag, string WorldCopy)> Placements =
     [
         ("GreenKey", "gm_KeyGreen"),
         ("RedKey", "gm_KeyRed"),

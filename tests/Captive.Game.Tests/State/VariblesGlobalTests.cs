@@ -10,12 +10,12 @@ public class VariblesGlobalTests
     private static readonly string[] LevelSetupClears =
     [
         "PlayerHide", "SelectObject", "SelectObjectOld", "Death", "Ammo", "BankaEnergy", "EnergySpeed", "PauseGame",
-        "carKoleso", "carBenzin", "carKluch", "game2_Gvozdi", "Wrench", "Wrench2", "Wrench3", "Wrench4",
+        "carKoleso", "carBenzin", "game2_Gvozdi", "Wrench", "Wrench2", "Wrench3", "Wrench4",
         "game2_OpenDoor", "game2_PosGrandPA",
     ];
 
-    private static FieldInfo[] Fields() =>
-        typeof(VariblesGlobal).GetFields(BindingFlags.Public | BindingFlags.Static).OrderBy(f => f.MetadataToken).ToArray();
+    private static PropertyInfo[] Fields() =>
+        typeof(VariblesGlobal).GetProperties(BindingFlags.Public | BindingFlags.Static).OrderBy(f => f.MetadataToken).ToArray();
 
     /// <summary>Every field's value now, by name.</summary>
     private static Dictionary<string, object?> Snapshot() => Fields().ToDictionary(f => f.Name, f => f.GetValue(null));
@@ -35,7 +35,7 @@ public class VariblesGlobalTests
     {
         foreach (var f in Fields())
         {
-            f.SetValue(null, Dirty(f.FieldType, appStart[f.Name]));
+            f.SetValue(null, Dirty(f.PropertyType, appStart[f.Name]));
             Assert.False(Equals(appStart[f.Name], f.GetValue(null)), $"{f.Name} could not be scrambled");
         }
     }
