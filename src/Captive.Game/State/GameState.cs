@@ -25,6 +25,9 @@ public sealed class GameState
 
     private GameEvents? _events;
 
+    // 1 once a world has taken this state over; a flow state inherited by two threads goes to one world only.
+    private int _taken;
+
     public AppState App { get; } = new();
     public RunState Run { get; } = new();
     public ChapterState Chapter { get; } = new();
@@ -48,7 +51,11 @@ public sealed class GameState
     /// The state of the world current on this flow of execution (<see cref="World.Current"/>); before any world
     /// exists there, a state of its own that the first world made there takes over.
     /// </summary>
-    public static GameState Current => World.Current is { } world ? Of(world) : Unowned.Value ??= new GameState();
+    public static GameState Current => World.Current is { } world ? Of(world) : FlowState();
+
+    // A state this flow inherited may have gone to a world made on another thread since: then it is that world's.
+    private static GameState FlowState() =>
+        Unowned.Value is { } loose && Volatile.Read(ref loose._taken) == 0 ? loose : Unowned.Value = new GameState();
 
     /// <summary>The state of a world, made (or taken over, see <see cref="Current"/>) at its first use.</summary>
     public static GameState Of(World world)
@@ -57,7 +64,7 @@ public sealed class GameState
         if (ReferenceEquals(t_lastWorld, world)) return t_lastState!;
         if (!Owned.TryGetValue(world, out var state))
         {
-            state = Unowned.Value ?? new GameState();
+            state = Unowned.Value is { } loose && Interlocked.Exchange(ref loose._taken, 1) == 0 ? loose : new GameState { _taken = 1 };
             Unowned.Value = null;
             Owned.Add(world, state);
         }
