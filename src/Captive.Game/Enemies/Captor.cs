@@ -656,8 +656,8 @@ public abstract class Captor : Behaviour
     }
 
     /// <summary>
-    /// Puts the captors' class-level values back as a fresh run of the game has them (they outlive scene
-    /// loads on purpose); tests that play several runs in one process call it between them.
+    /// Puts the captors' run-wide values (their targets, the grandpa's camera report; they outlive scene loads on
+    /// purpose) back as a fresh run of the game has them, in the current world.
     /// </summary>
     public static void ResetClassLevel() => GameState.Current.Run.ResetCaptors();
 
