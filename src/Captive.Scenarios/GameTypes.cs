@@ -68,6 +68,16 @@ public sealed class GameTypes
     public static MemberInfo? StaticMember(Type type, string name) =>
         (MemberInfo?)type.GetField(name, StaticMembers) ?? type.GetProperty(name, StaticMembers);
 
+    /// <summary>
+    /// The values a state class holds, in declaration order: its public static fields that are not constants and
+    /// its public static properties that can be read and written (the names that forward to the world's state).
+    /// </summary>
+    public static IEnumerable<MemberInfo> StateMembers(Type type) =>
+        type.GetFields(StaticMembers | BindingFlags.DeclaredOnly).Where(f => !f.IsLiteral).Cast<MemberInfo>()
+            .Concat(type.GetProperties(StaticMembers | BindingFlags.DeclaredOnly)
+                .Where(p => p.GetIndexParameters().Length == 0 && p.GetMethod is { IsPublic: true } && p.SetMethod is { IsPublic: true }))
+            .OrderBy(m => m.MetadataToken);
+
     /// <summary>A public instance field or property of a type.</summary>
     public static MemberInfo? InstanceMember(Type type, string name)
     {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using System.Text.Json;
 using Captive.Engine.Core;
 using Captive.Engine.Storage;
@@ -60,21 +59,10 @@ public sealed class StateDump
 
         w.WriteStartObject("state");
         foreach (var type in _types.StateClasses)
-            foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Static))
+            foreach (var member in GameTypes.StateMembers(type))
             {
-                if (field.IsLiteral) continue;
-                w.WritePropertyName(field.Name);
-                WriteValue(w, field.GetValue(null));
-            }
-        // A value a script can set through a property (the held item, by name) is state as well; values worked
-        // out from others and objects such as the hand are not.
-        foreach (var type in _types.StateClasses)
-            foreach (var property in type.GetProperties(BindingFlags.Public | BindingFlags.Static))
-            {
-                if (property.GetMethod?.IsPublic != true || property.SetMethod?.IsPublic != true ||
-                    property.GetIndexParameters().Length > 0 || !IsPlainValue(property.PropertyType)) continue;
-                w.WritePropertyName(property.Name);
-                WriteValue(w, property.GetValue(null));
+                w.WritePropertyName(member.Name);
+                WriteValue(w, GameTypes.GetValue(member, null));
             }
         w.WriteEndObject();
 
@@ -165,10 +153,6 @@ public sealed class StateDump
         if (double.IsFinite(d)) w.WriteNumberValue(d);
         else w.WriteNullValue();
     }
-
-    private static bool IsPlainValue(Type t) =>
-        t == typeof(string) || t == typeof(bool) || t == typeof(int) || t == typeof(long) || t == typeof(float) ||
-        t == typeof(double) || t == typeof(Vector3) || t.IsEnum;
 
     private static void WriteValue(Utf8JsonWriter w, object? value)
     {

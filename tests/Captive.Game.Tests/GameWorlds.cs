@@ -2,7 +2,6 @@ using System.Reflection;
 using Captive.Engine.Ads;
 using Captive.Engine.Content;
 using Captive.Engine.Core;
-using Captive.Game.Enemies;
 using Captive.Game.State;
 using Captive.Tests;
 using Xunit.Sdk;
@@ -19,15 +18,11 @@ namespace Captive.Game.Tests;
 internal static class GameWorlds
 {
     /// <summary>
-    /// The process-wide values back as a fresh run of the game has them: the game state and the captors'
-    /// class-level values (their targets, the grandpa's camera report), which outlive a world as they
-    /// outlive a scene load. Every test starts from here (<see cref="FreshGameStateAttribute"/>).
+    /// The game state as a fresh run of the game has it, for the next world this test makes: the values, the
+    /// captors' targets and the texts (a world made before keeps its own). Every test starts from here
+    /// (<see cref="FreshGameStateAttribute"/>).
     /// </summary>
-    public static void ResetGameState()
-    {
-        VariblesGlobal.ResetToInitial();
-        Captor.ResetClassLevel();
-    }
+    public static void ResetGameState() => GameState.StartFresh();
 
     /// <summary>The game's content folder and behaviour classes; fixture scenes added to it come first.</summary>
     public static ContentLibrary Content() => WithGameClasses(new ContentLibrary(Repository.Content));

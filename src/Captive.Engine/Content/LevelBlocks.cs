@@ -13,7 +13,7 @@ namespace Captive.Engine.Content;
 /// </summary>
 internal sealed class LevelBlocks
 {
-    public static readonly string[] Kinds = ["room", "wall", "stairs", "roof", "terrain", "fence"];
+    public static readonly IReadOnlyList<string> Kinds = ["room", "wall", "stairs", "roof", "terrain", "fence"];
 
     private const float DefaultHeight = 3f;
     private const float DefaultThickness = 0.15f;
@@ -84,7 +84,7 @@ internal sealed class LevelBlocks
 
     // ---- room -------------------------------------------------------------------------------------------------
 
-    private static readonly HashSet<string> RoomKeys = new(StringComparer.Ordinal)
+    private static readonly IReadOnlySet<string> RoomKeys = new HashSet<string>(StringComparer.Ordinal)
     {
         "size", "material", "wall", "floor", "ceiling", "solidCeiling", "thickness", "walls", "openings", "floorHoles", "ceilingHoles", "outside", "comment",
     };
@@ -182,7 +182,7 @@ internal sealed class LevelBlocks
 
     // ---- wall run ---------------------------------------------------------------------------------------------
 
-    private static readonly HashSet<string> WallKeys = new(StringComparer.Ordinal)
+    private static readonly IReadOnlySet<string> WallKeys = new HashSet<string>(StringComparer.Ordinal)
     {
         "from", "to", "height", "thickness", "material", "openings", "comment",
     };
@@ -386,7 +386,7 @@ internal sealed class LevelBlocks
 
     // ---- stairs, roof, terrain, fence -------------------------------------------------------------------------
 
-    private static readonly HashSet<string> StairsKeys = new(StringComparer.Ordinal) { "size", "steps", "material", "comment" };
+    private static readonly IReadOnlySet<string> StairsKeys = new HashSet<string>(StringComparer.Ordinal) { "size", "steps", "material", "comment" };
 
     /// <summary>Stairs rising along +Z from the object's position: "size" [width, rise, run], "steps" treads, each a solid walkable block.</summary>
     private void Stairs(JsonObject settings)
@@ -407,7 +407,7 @@ internal sealed class LevelBlocks
         }
     }
 
-    private static readonly HashSet<string> RoofKeys = new(StringComparer.Ordinal) { "size", "rise", "overhang", "material", "gable", "comment" };
+    private static readonly IReadOnlySet<string> RoofKeys = new HashSet<string>(StringComparer.Ordinal) { "size", "rise", "overhang", "material", "gable", "comment" };
 
     /// <summary>A gable roof over a footprint [width (X), depth (Z)] whose ridge runs along X, standing on the object's position.</summary>
     private void Roof(JsonObject settings)
@@ -440,7 +440,7 @@ internal sealed class LevelBlocks
             }
     }
 
-    private static readonly HashSet<string> TerrainKeys = new(StringComparer.Ordinal) { "size", "thickness", "material", "walkable", "comment" };
+    private static readonly IReadOnlySet<string> TerrainKeys = new HashSet<string>(StringComparer.Ordinal) { "size", "thickness", "material", "walkable", "comment" };
 
     /// <summary>A patch of ground [width, depth] whose top lies at the object's height: walkable unless told otherwise.</summary>
     private void Terrain(JsonObject settings)
@@ -453,7 +453,7 @@ internal sealed class LevelBlocks
         _out.Add(Box("Ground", new Vector3(0, -t / 2, 0), Quaternion.Identity, new Vector3(size.X, t, size.Y), Material(settings["material"], "terrain.material"), collider: true, walkable));
     }
 
-    private static readonly HashSet<string> FenceKeys = new(StringComparer.Ordinal) { "from", "to", "height", "spacing", "material", "openings", "comment" };
+    private static readonly IReadOnlySet<string> FenceKeys = new HashSet<string>(StringComparer.Ordinal) { "from", "to", "height", "spacing", "material", "openings", "comment" };
 
     /// <summary>
     /// A picket-and-rail fence from [x, z] to [x, z] with gaps where its openings are. It blocks bodies and the captors'
@@ -572,7 +572,7 @@ internal sealed class LevelBlocks
         }
     }
 
-    private void CheckKeys(JsonObject settings, HashSet<string> allowed, string block)
+    private void CheckKeys(JsonObject settings, IReadOnlySet<string> allowed, string block)
     {
         foreach (var (k, _) in settings)
             if (!allowed.Contains(k))

@@ -1,3 +1,5 @@
+using System.Collections.Frozen;
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
@@ -9,11 +11,13 @@ namespace Captive.Engine.Content;
 /// <summary>Turns the JSON of a scene or prefab file into templates, checking every class, field and value.</summary>
 internal sealed class TemplateCompiler
 {
-    private static readonly HashSet<string> ObjectKeys = new(StringComparer.Ordinal)
-    {
+    private static readonly ImmutableArray<string> ObjectKeyNames =
+    [
         "name", "tag", "layer", "active", "static", "position", "rotation", "scale",
         "components", "children", "prefab", "overrides", "comment",
-    };
+    ];
+
+    private static readonly FrozenSet<string> ObjectKeys = ObjectKeyNames.ToFrozenSet(StringComparer.Ordinal);
 
     private readonly ContentLibrary _library;
     private readonly string _file;
@@ -113,7 +117,7 @@ internal sealed class TemplateCompiler
 
         foreach (var (key, _) in json)
             if (!ObjectKeys.Contains(key))
-                throw new ContentException(_file, path, key, "unknown object property (expected one of " + string.Join(", ", ObjectKeys) + ", or a block: " + string.Join(", ", LevelBlocks.Kinds) + ")");
+                throw new ContentException(_file, path, key, "unknown object property (expected one of " + string.Join(", ", ObjectKeyNames) + ", or a block: " + string.Join(", ", LevelBlocks.Kinds) + ")");
 
         ObjectTemplate t;
         string? prefabPath = GetString(json, "prefab", path);

@@ -1,3 +1,5 @@
+using System.Collections.Frozen;
+
 namespace Captive.Engine.Core;
 
 /// <summary>The named layers of objects; queries and taps filter on them by bit mask.</summary>
@@ -19,7 +21,7 @@ public static class Layers
 
     public const int Everything = ~0;
 
-    private static readonly Dictionary<string, int> ByName = new(StringComparer.Ordinal)
+    private static readonly FrozenDictionary<string, int> ByName = new Dictionary<string, int>(StringComparer.Ordinal)
     {
         ["Default"] = Default,
         ["TransparentFX"] = TransparentFX,
@@ -29,7 +31,7 @@ public static class Layers
         ["UI"] = UI,
         ["Player"] = Player,
         ["Enemy"] = Enemy,
-    };
+    }.ToFrozenDictionary(StringComparer.Ordinal);
 
     public static bool TryGetIndex(string name, out int index) => ByName.TryGetValue(name, out index);
 

@@ -57,6 +57,7 @@ public sealed partial class World
         // Before the UI: an ad over the game takes the pointer first.
         Ads = AddSystem(new AdSystem(this, Options.Ads));
         Ui = AddSystem(new UiSystem(this));
+        MakeCurrent();
     }
 
     public WorldOptions Options { get; }
@@ -132,6 +133,7 @@ public sealed partial class World
     /// <summary>Runs one whole frame covering <paramref name="deltaTime"/> seconds (capped), and any fast-forward frames after it.</summary>
     public void RunFrame(float deltaTime)
     {
+        MakeCurrent();
         RunOneFrame(deltaTime);
         // Read each time round: whoever asked for the fast-forward ends it as soon as it is done.
         for (int i = 0; i < _fastForwardFrames; i++) RunOneFrame(deltaTime);
@@ -334,6 +336,7 @@ public sealed partial class World
     /// <summary>Loads a scene at once, outside the frame loop (start-up and tests); a broken file throws its <see cref="ContentException"/>.</summary>
     public void LoadSceneNow(string name)
     {
+        MakeCurrent();
         _pendingScene = null;
         SwapScene(name, throwOnError: true);
     }

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text.Json;
 using Captive.Engine.Core;
 using Captive.Engine.Net;
+using Captive.Game.State;
 
 namespace Captive.Game.Ads;
 
@@ -16,7 +17,7 @@ namespace Captive.Game.Ads;
 public sealed partial class Ads : Behaviour
 {
     /// <summary>The manager; null until a scene that carries one has been entered (a play scene started on its own has none).</summary>
-    public static Ads? instance;
+    public static Ads? instance { get => GameState.Current.AdManager; set => GameState.Current.AdManager = value; }
 
     /// <summary>The settings document shipped with the game, under the content folder.</summary>
     public const string ShippedDocument = "ads/AdsSettings.json";
@@ -56,7 +57,7 @@ public sealed partial class Ads : Behaviour
     /// The document comes from a server nobody vouches for: a few kilobytes are plenty, and a server
     /// that stalls must not hold the fetch (it is retried like any failure).
     /// </summary>
-    public static readonly WebClientOptions DocumentLimits = new() { MaxBodyBytes = 64 * 1024, Timeout = TimeSpan.FromSeconds(10) };
+    public static WebClientOptions DocumentLimits => new() { MaxBodyBytes = 64 * 1024, Timeout = TimeSpan.FromSeconds(10) };
 
     /// <summary>Set-up was given up for this run: the document could not be used.</summary>
     public bool SetupAbandoned { get; private set; }

@@ -1,6 +1,6 @@
-using System.Runtime.CompilerServices;
 using Captive.Engine.Core;
 using Captive.Engine.Net;
+using Captive.Game.State;
 
 namespace Captive.Game.Ads;
 
@@ -11,12 +11,10 @@ namespace Captive.Game.Ads;
 /// </summary>
 public static class ConnectivityProbe
 {
-    private static readonly ConditionalWeakTable<World, Dictionary<string, WebRequest>> Asked = new();
-
     /// <summary>The run's request to <paramref name="address"/>, sent now if this run has not sent it yet.</summary>
     public static WebRequest For(World world, string address, WebClientOptions limits)
     {
-        var requests = Asked.GetValue(world, _ => new Dictionary<string, WebRequest>(StringComparer.Ordinal));
+        var requests = GameState.Of(world).ConnectivityRequests;
         if (!requests.TryGetValue(address, out var request))
         {
             request = world.Web.Get(address, limits);

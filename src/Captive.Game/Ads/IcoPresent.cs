@@ -18,7 +18,7 @@ public sealed class IcoPresent : Behaviour
     public string probeURL = "https://www.google.com/";
 
     /// <summary>The probe is about reachability: a short wait is enough, and the body is never read far.</summary>
-    public static readonly WebClientOptions ProbeLimits = new() { MaxBodyBytes = 16 * 1024, Timeout = TimeSpan.FromSeconds(10) };
+    public static WebClientOptions ProbeLimits => new() { MaxBodyBytes = 16 * 1024, Timeout = TimeSpan.FromSeconds(10) };
 
     protected override void Start()
     {

@@ -5,10 +5,10 @@ namespace Captive.Game.Cutscenes;
 /// <summary>The pose switch the film figures share: all of the figure's booleans off, the named one on, only when it changes.</summary>
 internal static class FilmPose
 {
-    public static readonly string[] OldPerson = ["die", "search", "idle", "attack", "walk"];
-    public static readonly string[] Dog = ["isIdle", "isWalking", "isWalking2", "isAttacking", "isEat"];
+    public static readonly IReadOnlyList<string> OldPerson = ["die", "search", "idle", "attack", "walk"];
+    public static readonly IReadOnlyList<string> Dog = ["isIdle", "isWalking", "isWalking2", "isAttacking", "isEat"];
 
-    public static void Set(Animator? animator, string[] names, ref string current, string name)
+    public static void Set(Animator? animator, IReadOnlyList<string> names, ref string current, string name)
     {
         if (name == current) return;
         current = name;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Captive.Game.State;
 
 namespace Captive.Game.Cutscenes;
 
@@ -11,7 +12,7 @@ public sealed class chapter1grandpa1grandpa : FilmFigure
 #pragma warning restore CS8981
 {
     /// <summary>0 idle at the start, 1 walk, 2 search, 3 idle.</summary>
-    public static int Action;
+    public static int Action { get => GameState.Current.Run.GrandpaFilmAction; set => GameState.Current.Run.GrandpaFilmAction = value; }
 
     public float Timer1 { get; set; } = 2f;
     public float Timer2 { get; set; } = 2f;

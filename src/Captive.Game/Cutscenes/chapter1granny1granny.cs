@@ -1,3 +1,5 @@
+using Captive.Game.State;
+
 namespace Captive.Game.Cutscenes;
 
 /// <summary>The granny of her bad-end film: she keeps turning to the player and kicks once the camera script says so.</summary>
@@ -6,7 +8,7 @@ public sealed class chapter1granny1granny : FilmFigure
 #pragma warning restore CS8981
 {
     /// <summary>0 at the start, 1 attack (set by the film camera).</summary>
-    public static int Action;
+    public static int Action { get => GameState.Current.Run.GrannyFilmAction; set => GameState.Current.Run.GrannyFilmAction = value; }
 
     protected override int Film => 0;
 

@@ -657,20 +657,10 @@ public abstract class Captor : Behaviour
     }
 
     /// <summary>
-    /// Puts the captors' class-level values back as a fresh run of the game has them (they outlive scene
-    /// loads on purpose); tests that play several runs in one process call it between them.
+    /// Puts the captors' run-wide values (their targets, the grandpa's camera report; they outlive scene loads on
+    /// purpose) back as a fresh run of the game has them, in the current world.
     /// </summary>
-    public static void ResetClassLevel()
-    {
-        HumanMa.PositionGo = default;
-        HumanMa.PositionOld = default;
-        HumanPa.PositionGo = default;
-        HumanPa.PositionOld = default;
-        HumanPa.CameraPosition = true;
-        HumanPa.State2 = 0;
-        DogGrandpa.PositionGo = default;
-        DogGrandpa.PositionOld = default;
-    }
+    public static void ResetClassLevel() => GameState.Current.Run.ResetCaptors();
 
     /// <summary>Whether a collider entering the captor's trigger is a stun-gun bullet.</summary>
     protected static bool IsBullet(Collider other) => other.GameObject.CompareTag("bullet");

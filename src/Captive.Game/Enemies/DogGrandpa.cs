@@ -44,10 +44,10 @@ public sealed class DogGrandpa : Captor
     public const float MeatSpeed = 3f;
 
     /// <summary>The place it runs to.</summary>
-    public static Vector3 PositionGo;
+    public static Vector3 PositionGo { get => GameState.Current.Run.DogGoal; set => GameState.Current.Run.DogGoal = value; }
 
     /// <summary>Its position at the end of the previous frame, for the stuck test.</summary>
-    public static Vector3 PositionOld;
+    public static Vector3 PositionOld { get => GameState.Current.Run.DogLastGoal; set => GameState.Current.Run.DogLastGoal = value; }
 
     /// <summary>The dog's attack camera ("CameraDogPA").</summary>
     /// <summary>The attack camera, below the dog, found by this name when it starts.</summary>
@@ -92,9 +92,9 @@ public sealed class DogGrandpa : Captor
     protected override string AttackAnimation => "isAttacking";
     protected override string KickedAnimation => "isIdle";
     protected override CaptorNumbers Numbers => new(NoticeRadius, TrailTime, AttackTime, StunTime);
-    protected override ref Vector3 Target => ref PositionGo;
-    protected override ref Vector3 LastPosition => ref PositionOld;
-    protected override ref int SeesPlayer => ref VariblesGlobal.DogSee;
+    protected override ref Vector3 Target => ref GameState.Of(World).Run.DogGoal;
+    protected override ref Vector3 LastPosition => ref GameState.Of(World).Run.DogLastGoal;
+    protected override ref int SeesPlayer => ref GameState.Of(World).Run.DogSee;
     protected override (GameObject?, Vector3, Vector3) AttackView => (CameraGrandMA, CameraGrandMApos, CameraGrandMArot);
     protected override Vector3 RespawnPlace => HumanMaPos;
     protected override float KickForce => BiteForce;

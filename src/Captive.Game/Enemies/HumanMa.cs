@@ -27,10 +27,10 @@ public sealed class HumanMa : Captor
     public const float AttackTime = 1f;
 
     /// <summary>The place she walks to; a noise sets it to where it was made.</summary>
-    public static Vector3 PositionGo;
+    public static Vector3 PositionGo { get => GameState.Current.Run.GrannyGoal; set => GameState.Current.Run.GrannyGoal = value; }
 
     /// <summary>Her position at the end of the previous frame, for the stuck test.</summary>
-    public static Vector3 PositionOld;
+    public static Vector3 PositionOld { get => GameState.Current.Run.GrannyLastGoal; set => GameState.Current.Run.GrannyLastGoal = value; }
 
     /// <summary>The attack camera: the view of the knock-out, off except while she attacks.</summary>
     /// <summary>The attack camera, below her, found by this name when she starts.</summary>
@@ -56,9 +56,9 @@ public sealed class HumanMa : Captor
 
     protected override string[] AnimationNames => Animations;
     protected override CaptorNumbers Numbers => new(NoticeRadius, TrailTime, AttackTime, StunTime);
-    protected override ref Vector3 Target => ref PositionGo;
-    protected override ref Vector3 LastPosition => ref PositionOld;
-    protected override ref int SeesPlayer => ref VariblesGlobal.MaSee;
+    protected override ref Vector3 Target => ref GameState.Of(World).Run.GrannyGoal;
+    protected override ref Vector3 LastPosition => ref GameState.Of(World).Run.GrannyLastGoal;
+    protected override ref int SeesPlayer => ref GameState.Of(World).Run.MaSee;
     protected override (GameObject?, Vector3, Vector3) AttackView => (CameraGrandMA, CameraGrandMApos, CameraGrandMArot);
     protected override Vector3 RespawnPlace => HumanMaPos;
     protected override int? BadEnd => 0;

@@ -27,16 +27,16 @@ public sealed class HumanPa : Captor
     public const float AttackTime = 1f;
 
     /// <summary>The place he walks to.</summary>
-    public static Vector3 PositionGo;
+    public static Vector3 PositionGo { get => GameState.Current.Run.GrandpaGoal; set => GameState.Current.Run.GrandpaGoal = value; }
 
     /// <summary>His position at the end of the previous frame, for the stuck test.</summary>
-    public static Vector3 PositionOld;
+    public static Vector3 PositionOld { get => GameState.Current.Run.GrandpaLastGoal; set => GameState.Current.Run.GrandpaLastGoal = value; }
 
     /// <summary>True while he stands at his post in his walking state: only then do camera reports reach him.</summary>
-    public static bool CameraPosition = true;
+    public static bool CameraPosition { get => GameState.Current.Run.GrandpaCameraPosition; set => GameState.Current.Run.GrandpaCameraPosition = value; }
 
     /// <summary>1 while a camera alarm waits for his next update, which takes it and sets it back to 0.</summary>
-    public static int State2;
+    public static int State2 { get => GameState.Current.Run.GrandpaState2; set => GameState.Current.Run.GrandpaState2 = value; }
 
     /// <summary>The attack camera, below him, found by this name when he starts.</summary>
     [LooksUp] public string AttackCameraName = "CameraGrandPA";
@@ -54,9 +54,9 @@ public sealed class HumanPa : Captor
 
     protected override string[] AnimationNames => Animations;
     protected override CaptorNumbers Numbers => new(NoticeRadius, TrailTime, AttackTime, StunTime);
-    protected override ref Vector3 Target => ref PositionGo;
-    protected override ref Vector3 LastPosition => ref PositionOld;
-    protected override ref int SeesPlayer => ref VariblesGlobal.PaSee;
+    protected override ref Vector3 Target => ref GameState.Of(World).Run.GrandpaGoal;
+    protected override ref Vector3 LastPosition => ref GameState.Of(World).Run.GrandpaLastGoal;
+    protected override ref int SeesPlayer => ref GameState.Of(World).Run.PaSee;
     protected override (GameObject?, Vector3, Vector3) AttackView => (CameraGrandPA, CameraGrandPApos, CameraGrandPArot);
     protected override Vector3 RespawnPlace => HumanPAPos;
     protected override int? BadEnd => 1;

@@ -1,5 +1,5 @@
-using System.Runtime.CompilerServices;
 using Captive.Engine.Core;
+using Captive.Game.State;
 
 namespace Captive.Game.Events;
 
@@ -12,11 +12,9 @@ namespace Captive.Game.Events;
 /// </summary>
 public sealed class GameEvents
 {
-    private static readonly ConditionalWeakTable<World, GameEvents> Boards = new();
-
     private readonly Dictionary<Type, List<Delegate>> _listeners = new();
 
-    private GameEvents(World world)
+    internal GameEvents(World world)
     {
         // The listeners that stand for the whole run rather than for one object of a scene.
         SkullCounter.Listen(this, world);
@@ -24,7 +22,7 @@ public sealed class GameEvents
     }
 
     /// <summary>The board of a world, made at its first use.</summary>
-    public static GameEvents Of(World world) => Boards.GetValue(world, w => new GameEvents(w));
+    public static GameEvents Of(World world) => GameState.Of(world).Events(world);
 
     /// <summary>Calls <paramref name="listener"/> with every <typeparamref name="T"/> published from now on.</summary>
     public void Subscribe<T>(Action<T> listener) where T : struct

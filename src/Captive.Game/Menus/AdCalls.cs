@@ -1,3 +1,5 @@
+using Captive.Game.State;
+
 namespace Captive.Game.Menus;
 
 /// <summary>
@@ -8,23 +10,27 @@ namespace Captive.Game.Menus;
 /// </summary>
 public static class AdCalls
 {
-    public static event Action<string>? Requested;
+    public static event Action<string>? Requested
+    {
+        add => GameState.Current.AdRequested += value;
+        remove => GameState.Current.AdRequested -= value;
+    }
 
     public static void ShowBanner()
     {
-        Requested?.Invoke("banner");
+        GameState.Current.AdRequested?.Invoke("banner");
         Manager()?.ShowBannerAd();
     }
 
     public static void HideBanner()
     {
-        Requested?.Invoke("hide banner");
+        GameState.Current.AdRequested?.Invoke("hide banner");
         Manager()?.HideBannerAd();
     }
 
     public static void ShowInterstitial()
     {
-        Requested?.Invoke("interstitial");
+        GameState.Current.AdRequested?.Invoke("interstitial");
         Manager()?.ShowInterstitialAd();
     }
 

@@ -1,8 +1,8 @@
-using System.Runtime.CompilerServices;
 using Captive.Engine.Core;
 using Captive.Engine.Input;
 using Captive.Engine.UI;
 using Captive.Game.Player;
+using Captive.Game.State;
 
 namespace Captive.Game.Menus;
 
@@ -13,10 +13,6 @@ namespace Captive.Game.Menus;
 /// </summary>
 public sealed class MenuKeys : Behaviour
 {
-    // The frame in which a key was last answered, per world: a panel that Escape closes must not let the
-    // screen under it answer the same press later in that frame.
-    private static readonly ConditionalWeakTable<World, StrongBox<int>> Answered = new();
-
     public Button? Enter { get; set; }
     public Button? Escape { get; set; }
 
@@ -36,11 +32,12 @@ public sealed class MenuKeys : Behaviour
         if (EscapeToPause && escape && World.FindObjectOfType<GamePause>() is { IsActiveAndEnabled: true }) escape = false;
         if (!enter && !escape) return;
         if (!IsTop()) return;
-        var answered = Answered.GetValue(World, _ => new StrongBox<int>(-1));
-        if (answered.Value == Time.FrameCount) return;
+        // A panel that Escape closes must not let the screen under it answer the same press later in that frame.
+        var state = GameState.Of(World);
+        if (state.MenuKeyAnsweredFrame == Time.FrameCount) return;
         var button = enter ? Enter : Escape;
         if (button is not { IsActiveAndEnabled: true, Interactable: true }) return;
-        answered.Value = Time.FrameCount;
+        state.MenuKeyAnsweredFrame = Time.FrameCount;
         button.Click();
     }
 

@@ -10,7 +10,7 @@ namespace Captive.Game.Menus;
 public static class PolicyTexts
 {
     /// <summary>The texts of the consent screen: the panel (1 to 4), the path below it and the text's key.</summary>
-    public static readonly (int Panel, string Path, string Key)[] Objects =
+    public static readonly IReadOnlyList<(int Panel, string Path, string Key)> Objects =
     [
         (1, "PolicyTitle", "PolicyTitle"), (1, "PolicyQuestion", "PolicyQuestion"), (1, "ButtonYes/Label", "PolicyAgree"),
         (1, "ButtonNo/Label", "PolicyDecline"), (1, "ButtonPartners/Label", "PolicyPartners"), (1, "ButtonPolicy/Label", "PolicyReadPolicy"),
@@ -22,7 +22,7 @@ public static class PolicyTexts
     ];
 
     /// <summary>Index of the privacy policy's own text in <see cref="Objects"/>; the policy's web address is written below it.</summary>
-    public static readonly int PolicyPageText = Array.FindIndex(Objects, o => o.Key == "PolicyPageText");
+    public static readonly int PolicyPageText = Objects.Select(o => o.Key).ToList().IndexOf("PolicyPageText");
 
     // The partners' names head their list in every language: names, not words to translate.
     private const string Partners = "Google AdMob\nMeta Audience Network\n\n";

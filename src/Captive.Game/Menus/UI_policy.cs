@@ -58,7 +58,7 @@ public sealed class UI_policy : Behaviour
     {
         var language = TextCatalog.CurrentLanguage(World);
         var texts = PolicyTexts.For(World, language);
-        for (int i = 0; i < PolicyTexts.Objects.Length; i++)
+        for (int i = 0; i < PolicyTexts.Objects.Count; i++)
         {
             var (number, path, _) = PolicyTexts.Objects[i];
             var panel = number switch { 1 => Panel1, 2 => Panel2, 3 => Panel3, _ => Panel4 };

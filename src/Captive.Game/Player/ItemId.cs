@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
@@ -131,9 +132,9 @@ public sealed class ItemId : IParsable<ItemId>
         StunGun, LeftWheel, RightWheel, Petrol, Map, Meat, Board,
     ];
 
-    private static readonly Dictionary<string, ItemId> ByName = All.ToDictionary(i => i.Name, StringComparer.Ordinal);
-    private static readonly Dictionary<Type, ItemId> ByPickup = All.ToDictionary(i => i.Pickup);
-    private static readonly Dictionary<string, ItemId> ByModel = All.DistinctBy(i => i.Model).ToDictionary(i => i.Model, StringComparer.Ordinal);
+    private static readonly FrozenDictionary<string, ItemId> ByName = All.ToFrozenDictionary(i => i.Name, StringComparer.Ordinal);
+    private static readonly FrozenDictionary<Type, ItemId> ByPickup = All.ToFrozenDictionary(i => i.Pickup);
+    private static readonly FrozenDictionary<string, ItemId> ByModel = All.DistinctBy(i => i.Model).ToFrozenDictionary(i => i.Model, StringComparer.Ordinal);
 
     /// <summary>The item a pickup class puts in the hand, or null for things that are counted rather than held.</summary>
     public static ItemId? TakenBy(Type pickup) => ByPickup.GetValueOrDefault(pickup);

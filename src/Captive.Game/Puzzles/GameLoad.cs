@@ -19,7 +19,7 @@ public sealed class GameLoad : Behaviour
     [LooksUp] private const string TextcodeName = "textcode";
 
     /// <summary>Spawn-marker tag and the world copy laid on one of its markers, in the order they are processed.</summary>
-    public static readonly (string Tag, string WorldCopy)[] Placements =
+    public static readonly IReadOnlyList<(string Tag, string WorldCopy)> Placements =
     [
         ("GreenKey", ItemId.KeyGreen.Copy),
         ("RedKey", ItemId.KeyRed.Copy),

@@ -10,29 +10,25 @@ namespace Captive.Game.State;
 /// </summary>
 public static class DesktopSettings
 {
-    // The game state's first use resets these too; it must come before anything set here from outside
-    // (the command line's scheme), or that would be reset with it.
-    static DesktopSettings() => System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(VariblesGlobal).TypeHandle);
-
     /// <summary>Captured pointer, mouse motion turns the view, a click taps at the crosshair.</summary>
     public const string MouseControls = "mouse";
 
     /// <summary>The phone's controls: a free pointer, drag to look, the on-screen stick.</summary>
     public const string TouchControls = "touch";
 
-    // Each saved value below takes its entry's default (Settings) when the game state is first used.
+    // Each value below lives in the current world's AppState, which starts it at its entry's default (Settings).
 
     /// <summary>The chosen scheme, <see cref="MouseControls"/> or <see cref="TouchControls"/> (saved as "Controls").</summary>
-    public static string Controls = "";
+    public static string Controls { get => GameState.Current.App.Controls; set => GameState.Current.App.Controls = value; }
 
     /// <summary>
     /// The scheme the command line asked for (--controls), which holds for this run over the saved one;
     /// null when it asked for none. A choice in the settings panel clears it.
     /// </summary>
-    public static string? ControlsForRun;
+    public static string? ControlsForRun { get => GameState.Current.App.ControlsForRun; set => GameState.Current.App.ControlsForRun = value; }
 
     /// <summary>0 (darkest) .. 1 (brightest); 0.5 draws the scenes as they were lit (saved as "Brightness").</summary>
-    public static float Brightness;
+    public static float Brightness { get => GameState.Current.App.Brightness; set => GameState.Current.App.Brightness = value; }
 
     /// <summary>The brightness the scenes were lit for: the picture as drawn, no curve.</summary>
     public static float DefaultBrightness => Settings.Brightness.Default;
@@ -43,25 +39,25 @@ public static class DesktopSettings
     public static float MaxFieldOfView => Settings.FieldOfView.Max;
 
     /// <summary>Vertical field of view of the player's view in degrees, 60..100 (saved as "FieldOfView").</summary>
-    public static float FieldOfView;
+    public static float FieldOfView { get => GameState.Current.App.FieldOfView; set => GameState.Current.App.FieldOfView = value; }
 
     /// <summary>Every sound at once, 0 (silent) .. 1 (as made) (saved as "Volume").</summary>
-    public static float Volume;
+    public static float Volume { get => GameState.Current.App.Volume; set => GameState.Current.App.Volume = value; }
 
     /// <summary>The mute key's state: silent without losing the volume (saved as "Muted").</summary>
-    public static bool Muted;
+    public static bool Muted { get => GameState.Current.App.Muted; set => GameState.Current.App.Muted = value; }
 
     /// <summary>Wait for the display's refresh; off, the frame rate is not capped (saved as "VSync").</summary>
-    public static bool VSync;
+    public static bool VSync { get => GameState.Current.App.VSync; set => GameState.Current.App.VSync = value; }
 
     /// <summary>Captions at the bottom of the screen for the sounds that warn of danger (saved as "Captions").</summary>
-    public static bool Captions;
+    public static bool Captions { get => GameState.Current.App.Captions; set => GameState.Current.App.Captions = value; }
 
     /// <summary>Looking up and down the other way round: mouse, touch drag and stick alike (saved as "InvertY").</summary>
-    public static bool InvertY;
+    public static bool InvertY { get => GameState.Current.App.InvertY; set => GameState.Current.App.InvertY = value; }
 
     /// <summary>Whether the player has dismissed the controls lesson of the first chapter (saved as "LessonSeen").</summary>
-    public static bool LessonSeen;
+    public static bool LessonSeen { get => GameState.Current.App.LessonSeen; set => GameState.Current.App.LessonSeen = value; }
 
     /// <summary>The frame rate aimed at with vertical sync on; off, there is no cap.</summary>
     public const int SyncedFrameRate = 60;

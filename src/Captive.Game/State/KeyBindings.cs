@@ -46,12 +46,10 @@ public static class KeyBindings
     // The window's own keys (frame rate, colliders, fullscreen) do their work whatever is bound, so no action takes them.
     private static readonly Key[] WindowKeys = [Key.F2, Key.F3, Key.F11];
 
-    private static readonly Key[] Bound = (Key[])Defaults.Clone();
+    // The keys in force live in the current world's AppState (Bindings), with the walking keys built from them.
+    private static Key[] Bound => GameState.Current.App.Bindings;
 
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
-
-    // Built again only when a binding changes: the settings hand it to the input every frame.
-    private static MovementKeys? _movement;
 
     public static IReadOnlyList<DesktopAction> Actions { get; } = Enum.GetValues<DesktopAction>();
 
@@ -59,16 +57,19 @@ public static class KeyBindings
 
     public static Key DefaultOf(DesktopAction action) => Defaults[(int)action];
 
+    /// <summary>A fresh copy of the default key of every action, by action number.</summary>
+    public static Key[] DefaultKeys() => (Key[])Defaults.Clone();
+
     public static void Bind(DesktopAction action, Key key)
     {
         Bound[(int)action] = key;
-        _movement = null;
+        GameState.Current.App.Movement = null;
     }
 
     public static void ResetToDefaults()
     {
         Defaults.CopyTo(Bound, 0);
-        _movement = null;
+        GameState.Current.App.Movement = null;
     }
 
     /// <summary>
@@ -119,7 +120,8 @@ public static class KeyBindings
         input.GetKey(KeyOf(action)) || (SecondKeyOf(action) is { } k && input.GetKey(k));
 
     /// <summary>The walking and turning keys for the engine's keyboard stick.</summary>
-    public static MovementKeys Movement() => _movement ??= new(
+    // Built again only when a binding changes: the settings hand it to the input every frame.
+    public static MovementKeys Movement() => GameState.Current.App.Movement ??= new(
         KeyOf(DesktopAction.Forward), KeyOf(DesktopAction.Back), KeyOf(DesktopAction.StepLeft), KeyOf(DesktopAction.StepRight),
         KeyOf(DesktopAction.TurnLeft), KeyOf(DesktopAction.TurnRight), SecondKeyOf(DesktopAction.Forward), SecondKeyOf(DesktopAction.Back));
 

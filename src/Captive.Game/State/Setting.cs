@@ -5,10 +5,10 @@ namespace Captive.Game.State;
 
 /// <summary>
 /// One option the player keeps between runs: the save file's member, its default, what values it takes, the
-/// text key of its label and the row of the settings panel that shows it. The value itself lives in a plain
-/// static field (<see cref="VariblesGlobal"/> or <see cref="DesktopSettings"/>), where the game's readers,
-/// the scripts and the state dump have always found it; the entry reads and writes it through a getter and
-/// a setter. The list of every option is <see cref="Settings.All"/>.
+/// text key of its label and the row of the settings panel that shows it. The value itself lives in the world's
+/// <see cref="AppState"/>, reached by its old class-level name (<see cref="VariblesGlobal"/> or
+/// <see cref="DesktopSettings"/>), where the game's readers, the scripts and the state dump have always found
+/// it; the entry reads and writes it through a getter and a setter. The list of every option is <see cref="Settings.All"/>.
 /// </summary>
 public abstract class Setting
 {

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Globalization;
 using Captive.Engine.Core;
 
@@ -37,7 +38,7 @@ public enum SoundSide
 /// </summary>
 public static class SoundCaptions
 {
-    private static readonly Dictionary<string, DangerSound> Resources = new(StringComparer.Ordinal)
+    private static readonly FrozenDictionary<string, DangerSound> Resources = new Dictionary<string, DangerSound>(StringComparer.Ordinal)
     {
         ["soundHuman/SoundGrannyLaught1"] = DangerSound.GrannyLaughs,
         ["soundHuman/SoundGrannyLaught2"] = DangerSound.GrannyLaughs,
@@ -57,16 +58,16 @@ public static class SoundCaptions
         ["sound/SoundDoorCrash"] = DangerSound.SomethingBreaks,
         ["sound/SoundElectricalReset"] = DangerSound.ElectricCrackle,
         ["soundHuman/SoundSvist"] = DangerSound.Whistle,
-    };
+    }.ToFrozenDictionary(StringComparer.Ordinal);
 
     // The danger the player's own body hears: the chase's sting and bed, the heart and the breath.
-    private static readonly Dictionary<string, DangerSound> Clips = new(StringComparer.Ordinal)
+    private static readonly FrozenDictionary<string, DangerSound> Clips = new Dictionary<string, DangerSound>(StringComparer.Ordinal)
     {
         ["dangerSting"] = DangerSound.Spotted,
         ["dangerPulse"] = DangerSound.Spotted,
         ["heartbeat"] = DangerSound.Heartbeat,
         ["breath"] = DangerSound.Heartbeat,
-    };
+    }.ToFrozenDictionary(StringComparer.Ordinal);
 
     /// <summary>What a clip played by the danger cues tells the player; null for any other clip.</summary>
     public static DangerSound? OfClip(string? clipName) =>

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Captive.Game.State;
 
 namespace Captive.Rendering;
@@ -9,12 +8,9 @@ namespace Captive.Rendering;
 /// </summary>
 internal static class GameTexts
 {
-    private static readonly FieldInfo?[] Fields =
-        VariblesGlobalText.Keys.Select(k => typeof(VariblesGlobalText).GetField(k, BindingFlags.Public | BindingFlags.Static)).ToArray();
-
     public static void Feed(GlyphSet glyphs)
     {
-        foreach (var f in Fields)
-            if (f?.GetValue(null) is string s) glyphs.Add(s);
+        foreach (var key in VariblesGlobalText.Keys)
+            if (VariblesGlobalText.Get(key) is { } s) glyphs.Add(s);
     }
 }

@@ -17,7 +17,7 @@ public sealed class DeathPanelAdsTests : IDisposable
         """;
 
     private static string GameState() => JsonSerializer.Serialize(
-        typeof(VariblesGlobal).GetFields(BindingFlags.Public | BindingFlags.Static).ToDictionary(f => f.Name, f => f.GetValue(null)?.ToString()));
+        typeof(VariblesGlobal).GetProperties(BindingFlags.Public | BindingFlags.Static).ToDictionary(p => p.Name, p => p.GetValue(null)?.ToString()));
 
     [Theory]
     [InlineData("admob")]

@@ -6,6 +6,7 @@ using Captive.Tests;
 namespace Captive.Game.Tests.Menus;
 
 /// <summary>The menus' scenario scripts, played headless on the real content as the executable plays them.</summary>
+[Collection(Alone.Name)]
 public sealed class MenuScenarioTests
 {
     private static (ScenarioOutcome Outcome, string Errors, World World) Play(string script, string startScene, ScratchFolder data)

@@ -213,7 +213,7 @@ public sealed class SceneFlowTests
         foreach (var language in VariblesGlobalText.Languages)
         {
             var texts = TextCatalog.Load(world.Content, language);
-            Assert.Equal(PolicyTexts.Objects.Length, PolicyTexts.For(world, language).Count);
+            Assert.Equal(PolicyTexts.Objects.Count, PolicyTexts.For(world, language).Count);
             Assert.All(PolicyTexts.Objects, o => Assert.True(texts.ContainsKey(o.Key), $"texts/{language}.json lacks {o.Key}"));
         }
     }

@@ -4,6 +4,7 @@ using Captive.Scenarios;
 
 namespace Captive.Game.Tests.Scenarios;
 
+[Collection(ScenarioStatics.Collection)]
 public class ExpectationTests
 {
     /// <summary>A loaded scene with doors, an inactive object, a shown info box, two plays of a sound and set game state.</summary>

@@ -26,9 +26,14 @@ public sealed class ScenarioGuard : Behaviour
     public int State = 3;
 }
 
-/// <summary>Class-level values, as the enemy classes keep them.</summary>
+/// <summary>
+/// Class-level values for the scripts' <c>Class.FIELD</c>, plain fields shared by the process: the tests that use
+/// them share one collection, so they never run side by side.
+/// </summary>
 public static class ScenarioStatics
 {
+    public const string Collection = "scenario class-level values";
+
     public static int Counter;
     public static Vector3 Spot;
     public static string Note = "";

@@ -6,6 +6,7 @@ using Captive.Tests;
 
 namespace Captive.Game.Tests.Scenarios;
 
+[Collection(ScenarioStatics.Collection)]
 public class ScenarioRunnerTests
 {
     [Theory]

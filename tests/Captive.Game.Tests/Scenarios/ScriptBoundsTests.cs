@@ -105,14 +105,15 @@ public sealed class ScriptBoundsTests : IDisposable
     public void A_device_named_as_the_script_is_read_up_to_the_cap_only(string device)
     {
         var f = new ScenarioFixture();
-        long before = GC.GetTotalAllocatedBytes();
+        // The read runs on this thread; the count of the whole process would take in the tests running beside this one.
+        long before = GC.GetAllocatedBytesForCurrentThread();
 
         var outcome = ScenarioRunner.FromFile(device, f.World, new ScenarioOptions { Output = f.Output, Errors = f.Errors, Types = f.Types }).RunHeadless(f.Loop);
 
         Assert.Equal(ScenarioOutcome.ScriptWrong, outcome.ExitCode);
         Assert.Contains($"is over {ScenarioRunner.MaxScriptBytes} bytes", outcome.Message, StringComparison.Ordinal);
         // A device says its length is 0 and never ends: what was read stays near the cap.
-        Assert.True(GC.GetTotalAllocatedBytes() - before < 8L * ScenarioRunner.MaxScriptBytes, "the device was read far past the cap");
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 8L * ScenarioRunner.MaxScriptBytes, "the device was read far past the cap");
     }
 
     [Fact]

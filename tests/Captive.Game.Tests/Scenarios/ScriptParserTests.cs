@@ -4,6 +4,7 @@ using Captive.Scenarios;
 
 namespace Captive.Game.Tests.Scenarios;
 
+[Collection(ScenarioStatics.Collection)]
 public class ScriptParserTests
 {
     private static ScriptParser Parser() => new(new ScenarioFixture().Types);

@@ -2,6 +2,7 @@ using Captive.Scenarios;
 
 namespace Captive.Game.Tests.Scenarios;
 
+[Collection(ScenarioStatics.Collection)]
 public class SelectorTests
 {
     [Theory]

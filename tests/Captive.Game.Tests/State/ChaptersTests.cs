@@ -80,7 +80,7 @@ public class ChaptersTests
             Assert.False(ChapterMark.Escaped(number));
             way.Earn();
             Assert.True(ChapterMark.Escaped(number));
-            Assert.Equal(1, (int)typeof(VariblesGlobal).GetField(way.Member)!.GetValue(null)!);
+            Assert.Equal(1, (int)typeof(VariblesGlobal).GetProperty(way.Member)!.GetValue(null)!);
             Assert.All(Chapters.All.Where(c => c != chapter), c => Assert.False(c.Escaped));
         }
         VariblesGlobal.ResetToInitial();

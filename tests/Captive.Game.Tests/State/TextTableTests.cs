@@ -23,7 +23,7 @@ public sealed partial class TextTableTests
 
     private static void Fill(string choice, string? device)
     {
-        VariblesGlobal.ResetToInitial();
+        GameWorlds.ResetGameState();
         VariblesGlobal.SelectLanguage = choice;
         VariblesGlobalText.Fill(GameWorlds.Create(GameWorlds.Content(), language: device));
     }

@@ -9,13 +9,15 @@ public class VariblesGlobalTests
     // What level setup clears, and nothing else.
     private static readonly string[] LevelSetupClears =
     [
-        "PlayerHide", "SelectObject", "SelectObjectOld", "Death", "Ammo", "BankaEnergy", "EnergySpeed", "PauseGame",
-        "carKoleso", "carBenzin", "carKluch", "game2_Gvozdi", "Wrench", "Wrench2", "Wrench3", "Wrench4",
+        "PlayerHide", "SelectObject", "Death", "Ammo", "BankaEnergy", "EnergySpeed", "PauseGame",
+        "carKoleso", "carBenzin", "game2_Gvozdi", "Wrench", "Wrench2", "Wrench3", "Wrench4",
         "game2_OpenDoor", "game2_PosGrandPA",
     ];
 
-    private static FieldInfo[] Fields() =>
-        typeof(VariblesGlobal).GetFields(BindingFlags.Public | BindingFlags.Static).OrderBy(f => f.MetadataToken).ToArray();
+    // The values behind the old names; the hand itself is an object, reached through the held item's name.
+    private static PropertyInfo[] Fields() =>
+        typeof(VariblesGlobal).GetProperties(BindingFlags.Public | BindingFlags.Static).Where(p => p.SetMethod is { IsPublic: true })
+            .OrderBy(f => f.MetadataToken).ToArray();
 
     /// <summary>Every field's value now, by name.</summary>
     private static Dictionary<string, object?> Snapshot() => Fields().ToDictionary(f => f.Name, f => f.GetValue(null));
@@ -35,7 +37,8 @@ public class VariblesGlobalTests
     {
         foreach (var f in Fields())
         {
-            f.SetValue(null, Dirty(f.FieldType, appStart[f.Name]));
+            // The held item takes only names of items.
+            f.SetValue(null, f.Name == nameof(VariblesGlobal.SelectObject) ? "Molotok" : Dirty(f.PropertyType, appStart[f.Name]));
             Assert.False(Equals(appStart[f.Name], f.GetValue(null)), $"{f.Name} could not be scrambled");
         }
     }

@@ -8,6 +8,12 @@ namespace Captive.Smoke.Tests.Window;
 /// </summary>
 internal sealed class VirtualDisplay : IDisposable
 {
+    /// <summary>
+    /// The tests that open a display share one collection: two of them side by side could both take one number
+    /// (the second server gives way only after the first made its socket) and then see each other's window.
+    /// </summary>
+    public const string Collection = "virtual display";
+
     private readonly Process? _xvfb;
 
     private VirtualDisplay(string display, Process? xvfb)

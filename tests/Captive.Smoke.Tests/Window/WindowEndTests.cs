@@ -5,6 +5,7 @@ namespace Captive.Smoke.Tests.Window;
 
 /// <summary>The window's run ended by the session (SIGTERM) ends as on its close button: after the frame, with what is kept at the end kept.</summary>
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+[Collection(VirtualDisplay.Collection)]
 public sealed class WindowEndTests : IDisposable
 {
     private readonly ScratchFolder _data = new();

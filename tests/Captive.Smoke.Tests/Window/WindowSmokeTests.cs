@@ -10,6 +10,7 @@ namespace Captive.Smoke.Tests.Window;
 /// plays the fixture scene "smoke" and writes a screenshot through the window; the picture is read back
 /// and checked for lit geometry and for the Russian and Japanese lines actually drawn.
 /// </summary>
+[Collection(VirtualDisplay.Collection)]
 public sealed class WindowSmokeTests : IDisposable
 {
     private const int Width = 1280;

@@ -5,6 +5,7 @@ namespace Captive.Smoke.Tests.Window;
 /// "worldtexts" shows its one cyan text, and none of the magenta ones, which stand behind a board without a
 /// collider, behind a solid wall, turned away from the eye, and under a panel of the canvas.
 /// </summary>
+[Collection(VirtualDisplay.Collection)]
 public sealed class WorldTextWindowTests : IDisposable
 {
     private const int Width = 1280;
