@@ -67,13 +67,14 @@ internal static class DesktopHost
         {
             RunKind.Script => new ScriptDriver(options.ScriptFile!, world, options.DumpStateFile, Screenshot.Write),
             RunKind.ScriptBench => BenchDriver.AlongScript(new ScriptDriver(options.ScriptFile!, world, options.DumpStateFile, Screenshot.Write),
-                "window", options.BenchSeconds!.Value, Figures).WithFrameLog(options.FrameLogFile, () => view.BatchBuilds, () => assets.Fonts.Reloads, () => view.LastPhasesMs),
-            RunKind.Bench => BenchDriver.ForWallTime("window", options.BenchSeconds!.Value, Figures).WithFrameLog(options.FrameLogFile, () => view.BatchBuilds, () => assets.Fonts.Reloads, () => view.LastPhasesMs),
+                "window", options.BenchSeconds!.Value, Figures).WithFrameLog(options.FrameLogFile, () => view.BatchBuilds, () => assets.Fonts.Reloads, () => view.LastPhases),
+            RunKind.Bench => BenchDriver.ForWallTime("window", options.BenchSeconds!.Value, Figures).WithFrameLog(options.FrameLogFile, () => view.BatchBuilds, () => assets.Fonts.Reloads, () => view.LastPhases),
             RunKind.Screenshot => new ScreenshotDriver(options.ScreenshotFile!, options.ScreenshotAfter, Screenshot.Write),
             _ => PlayDriver.UntilClosed(),
         };
 
         long previousFrame = Stopwatch.GetTimestamp();
+        double previousThreadMs = CpuClock.ThreadMs(), previousProcessMs = CpuClock.ProcessMs(), swapMs = 0, swapCpuMs = 0;
         for (int frame = 0; !window.ShouldClose && !world.App.QuitRequested && Volatile.Read(ref terminations) == 0; frame++)
         {
             // The first frame loads the scene; give it one nominal frame of game time.
@@ -91,21 +92,33 @@ internal static class DesktopHost
             if (driver.ShouldStop) break;
 
             long simStart = Stopwatch.GetTimestamp();
+            double simCpuStart = CpuClock.ThreadMs();
             world.RunFrame(dt);
             if (kind.ReadsDevices()) input.ApplyCapture(world);
+            double audioCpuStart = CpuClock.ThreadMs();
             audio.Follow(world);
             double simMs = Stopwatch.GetElapsedTime(simStart).TotalMilliseconds;
 
             long drawStart = Stopwatch.GetTimestamp();
+            double drawCpuStart = CpuClock.ThreadMs();
             Raylib.BeginDrawing();
             view.Draw();
             frameRate.Draw();
             // Frame to frame, like the bare loop: a software renderer finishes a frame while the next begins.
             long now = Stopwatch.GetTimestamp();
+            double threadMs = CpuClock.ThreadMs(), processMs = CpuClock.ProcessMs();
+            var phases = new FramePhases(threadMs - previousThreadMs, audioCpuStart - simCpuStart, drawCpuStart - audioCpuStart, threadMs - drawCpuStart,
+                swapMs, swapCpuMs, processMs - previousProcessMs);
             driver.AfterDrawing(world, new FrameTimes(frame, Stopwatch.GetElapsedTime(previousFrame, now).TotalMilliseconds, simMs,
-                Stopwatch.GetElapsedTime(drawStart, now).TotalMilliseconds));
-            previousFrame = now;
+                Stopwatch.GetElapsedTime(drawStart, now).TotalMilliseconds, phases));
+            // The next frame is counted from here: what the driver itself did with this one (a benchmark's log) is no frame's.
+            previousFrame = Stopwatch.GetTimestamp();
+            previousThreadMs = CpuClock.ThreadMs();
+            previousProcessMs = CpuClock.ProcessMs();
+            long swapStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            swapMs = Stopwatch.GetElapsedTime(swapStart).TotalMilliseconds;
+            swapCpuMs = CpuClock.ThreadMs() - previousThreadMs;
 
             if (frame == 0)
             {

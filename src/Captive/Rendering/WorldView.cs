@@ -9,6 +9,12 @@ using Raylib_cs;
 namespace Captive.Rendering;
 
 /// <summary>
+/// Where a frame's drawing went, wall time and the drawing thread's own processor time, in milliseconds: choosing
+/// what to draw (culling, the sight rays), the world's draw calls, the canvas; and the world's draw calls.
+/// </summary>
+internal readonly record struct ViewPhases(double Cull, double World, double Canvas, int DrawCalls, double CullCpu, double WorldCpu, double CanvasCpu);
+
+/// <summary>
 /// Turns the world into a drawn frame: the view camera, the scene's lights and environment, the static
 /// batch (rebuilt when a scene loads or a batched object moves, hides or goes), the moving objects,
 /// 3D texts, and the canvases last. Also keeps the glyph set fed with every text the scene holds.
@@ -54,13 +60,14 @@ internal sealed class WorldView : IDisposable
     /// <summary>Draw debug overlays (colliders, navigation mesh) over the scene.</summary>
     public bool DebugView { get; set; }
 
-    /// <summary>Where the last frame's drawing went, in milliseconds (choosing what to draw, the world's draw calls, the canvas), and the world's draw calls.</summary>
-    public (double Cull, double World, double Canvas, int DrawCalls) LastPhasesMs { get; private set; }
+    /// <summary>Where the last frame's drawing went (choosing what to draw, the world's draw calls, the canvas), and the world's draw calls.</summary>
+    public ViewPhases LastPhases { get; private set; }
 
     public void Draw()
     {
         long start = Stopwatch.GetTimestamp();
-        double cull = 0, worldMs = 0;
+        double startCpu = Host.CpuClock.ThreadMs();
+        double cull = 0, worldMs = 0, cullCpu = 0, worldCpu = 0;
         var env = _world.Environment;
         var ui = _world.Ui.Layout();
         FeedGlyphs(ui);
@@ -82,9 +89,12 @@ internal sealed class WorldView : IDisposable
             CollectDynamic(camera, aspect, t);
             CollectTexts(camera, aspect, t);
             long drawn = Stopwatch.GetTimestamp();
+            double drawnCpu = Host.CpuClock.ThreadMs();
             cull = Stopwatch.GetElapsedTime(start, drawn).TotalMilliseconds;
+            cullCpu = drawnCpu - startCpu;
             Renderer.Draw(camera, _lights, _dynamic, aspect, _held, _cells, _worldTexts, _heldTexts);
             worldMs = Stopwatch.GetElapsedTime(drawn).TotalMilliseconds;
+            worldCpu = Host.CpuClock.ThreadMs() - drawnCpu;
             if (DebugView)
             {
                 camera.Begin();
@@ -94,10 +104,12 @@ internal sealed class WorldView : IDisposable
         }
         // The canvas over the finished world: no sign or caption of the world covers the HUD.
         long canvas = Stopwatch.GetTimestamp();
+        double canvasCpu = Host.CpuClock.ThreadMs();
         _ui.Draw(ui);
         // Advertisements cover the game and its canvas.
         _ads.Draw(_world.Ads, _world.App.ScreenWidth, _world.App.ScreenHeight);
-        LastPhasesMs = (cull, worldMs, Stopwatch.GetElapsedTime(canvas).TotalMilliseconds, Renderer.DrawCalls);
+        LastPhases = new ViewPhases(cull, worldMs, Stopwatch.GetElapsedTime(canvas).TotalMilliseconds, Renderer.DrawCalls,
+            cullCpu, worldCpu, Host.CpuClock.ThreadMs() - canvasCpu);
     }
 
     /// <summary>The game's texts, the canvas's and the world's: new codepoints make the fonts reload before this frame is drawn.</summary>
