@@ -73,8 +73,13 @@ internal static class DesktopHost
             _ => PlayDriver.UntilClosed(),
         };
 
+        // Only a benchmark reads the processor clocks: play pays nothing for them (off Linux they are not cheap).
+        bool measures = kind is RunKind.Bench or RunKind.ScriptBench;
+        view.MeasuresPhases = measures;
+        double ThreadMs() => measures ? CpuClock.ThreadMs() : 0;
+        double ProcessMs() => measures ? CpuClock.ProcessMs() : 0;
         long previousFrame = Stopwatch.GetTimestamp();
-        double previousThreadMs = CpuClock.ThreadMs(), previousProcessMs = CpuClock.ProcessMs(), swapMs = 0, swapCpuMs = 0;
+        double previousThreadMs = ThreadMs(), previousProcessMs = ProcessMs(), swapMs = 0, swapCpuMs = 0;
         for (int frame = 0; !window.ShouldClose && !world.App.QuitRequested && Volatile.Read(ref terminations) == 0; frame++)
         {
             // The first frame loads the scene; give it one nominal frame of game time.
@@ -92,33 +97,33 @@ internal static class DesktopHost
             if (driver.ShouldStop) break;
 
             long simStart = Stopwatch.GetTimestamp();
-            double simCpuStart = CpuClock.ThreadMs();
+            double simCpuStart = ThreadMs();
             world.RunFrame(dt);
             if (kind.ReadsDevices()) input.ApplyCapture(world);
-            double audioCpuStart = CpuClock.ThreadMs();
+            double audioCpuStart = ThreadMs();
             audio.Follow(world);
             double simMs = Stopwatch.GetElapsedTime(simStart).TotalMilliseconds;
 
             long drawStart = Stopwatch.GetTimestamp();
-            double drawCpuStart = CpuClock.ThreadMs();
+            double drawCpuStart = ThreadMs();
             Raylib.BeginDrawing();
             view.Draw();
             frameRate.Draw();
             // Frame to frame, like the bare loop: a software renderer finishes a frame while the next begins.
             long now = Stopwatch.GetTimestamp();
-            double threadMs = CpuClock.ThreadMs(), processMs = CpuClock.ProcessMs();
+            double threadMs = ThreadMs(), processMs = ProcessMs();
             var phases = new FramePhases(threadMs - previousThreadMs, audioCpuStart - simCpuStart, drawCpuStart - audioCpuStart, threadMs - drawCpuStart,
                 swapMs, swapCpuMs, processMs - previousProcessMs);
             driver.AfterDrawing(world, new FrameTimes(frame, Stopwatch.GetElapsedTime(previousFrame, now).TotalMilliseconds, simMs,
                 Stopwatch.GetElapsedTime(drawStart, now).TotalMilliseconds, phases));
             // The next frame is counted from here: what the driver itself did with this one (a benchmark's log) is no frame's.
             previousFrame = Stopwatch.GetTimestamp();
-            previousThreadMs = CpuClock.ThreadMs();
-            previousProcessMs = CpuClock.ProcessMs();
+            previousThreadMs = ThreadMs();
+            previousProcessMs = ProcessMs();
             long swapStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             swapMs = Stopwatch.GetElapsedTime(swapStart).TotalMilliseconds;
-            swapCpuMs = CpuClock.ThreadMs() - previousThreadMs;
+            swapCpuMs = ThreadMs() - previousThreadMs;
 
             if (frame == 0)
             {

@@ -63,10 +63,15 @@ internal sealed class WorldView : IDisposable
     /// <summary>Where the last frame's drawing went (choosing what to draw, the world's draw calls, the canvas), and the world's draw calls.</summary>
     public ViewPhases LastPhases { get; private set; }
 
+    /// <summary>Whether the phases are also measured on the thread's processor clock (a benchmark's run).</summary>
+    public bool MeasuresPhases { get; set; }
+
+    private double ThreadMs() => MeasuresPhases ? Host.CpuClock.ThreadMs() : 0;
+
     public void Draw()
     {
         long start = Stopwatch.GetTimestamp();
-        double startCpu = Host.CpuClock.ThreadMs();
+        double startCpu = ThreadMs();
         double cull = 0, worldMs = 0, cullCpu = 0, worldCpu = 0;
         var env = _world.Environment;
         var ui = _world.Ui.Layout();
@@ -89,12 +94,12 @@ internal sealed class WorldView : IDisposable
             CollectDynamic(camera, aspect, t);
             CollectTexts(camera, aspect, t);
             long drawn = Stopwatch.GetTimestamp();
-            double drawnCpu = Host.CpuClock.ThreadMs();
+            double drawnCpu = ThreadMs();
             cull = Stopwatch.GetElapsedTime(start, drawn).TotalMilliseconds;
             cullCpu = drawnCpu - startCpu;
             Renderer.Draw(camera, _lights, _dynamic, aspect, _held, _cells, _worldTexts, _heldTexts);
             worldMs = Stopwatch.GetElapsedTime(drawn).TotalMilliseconds;
-            worldCpu = Host.CpuClock.ThreadMs() - drawnCpu;
+            worldCpu = ThreadMs() - drawnCpu;
             if (DebugView)
             {
                 camera.Begin();
@@ -104,12 +109,12 @@ internal sealed class WorldView : IDisposable
         }
         // The canvas over the finished world: no sign or caption of the world covers the HUD.
         long canvas = Stopwatch.GetTimestamp();
-        double canvasCpu = Host.CpuClock.ThreadMs();
+        double canvasCpu = ThreadMs();
         _ui.Draw(ui);
         // Advertisements cover the game and its canvas.
         _ads.Draw(_world.Ads, _world.App.ScreenWidth, _world.App.ScreenHeight);
         LastPhases = new ViewPhases(cull, worldMs, Stopwatch.GetElapsedTime(canvas).TotalMilliseconds, Renderer.DrawCalls,
-            cullCpu, worldCpu, Host.CpuClock.ThreadMs() - canvasCpu);
+            cullCpu, worldCpu, ThreadMs() - canvasCpu);
     }
 
     /// <summary>The game's texts, the canvas's and the world's: new codepoints make the fonts reload before this frame is drawn.</summary>
