@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Captive.Engine.Animation;
 using Captive.Engine.Core;
 using Captive.Engine.Rendering;
@@ -134,6 +135,7 @@ internal sealed class WorldView : IDisposable
     /// pyramid, or wholly past the end of the fog, lights no pixel of the frame: it is left out, since on a
     /// software renderer every lamp a draw is given costs every pixel of it (about half the frame in the house).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void CollectLights(World world, ViewCamera camera, float aspect, LightSetup lights)
     {
         var eye = camera.Position;
@@ -183,6 +185,7 @@ internal sealed class WorldView : IDisposable
     /// <summary>How tall a standing figure is asked about, the grandpa's cap included.</summary>
     private const float FigureHeight = 1.85f;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CollectDynamic(ViewCamera camera, float aspect, Engine.Core.Transform eye)
     {
         float fogHides = _lights.FogHides;
@@ -246,6 +249,7 @@ internal sealed class WorldView : IDisposable
     /// short of the fog's end, and not behind a wall by the same rays that ask about the moving things (the depth
     /// test then hides what is only partly covered). What rides on the eye (a held screen) is drawn with the hand.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CollectTexts(ViewCamera camera, float aspect, Engine.Core.Transform eye)
     {
         _worldTexts.Clear();
