@@ -46,6 +46,23 @@ internal static class WalkBenchmark
         }
     }
 
+    /// <summary>The machine's one-minute load average when the run ended ("?" where the system does not say): the walks' tails follow it.</summary>
+    private static string LoadAverage()
+    {
+        try
+        {
+            return File.ReadAllText("/proc/loadavg").Split(' ')[0];
+        }
+        catch (IOException)
+        {
+            return "?";
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return "?";
+        }
+    }
+
     private static string LogFile(string name, string size) => Path.Combine(Path.GetTempPath(), $"captive-walk-{name}-{size}.csv");
 
     private static void Report(string name, JsonElement? run)
@@ -54,11 +71,20 @@ internal static class WalkBenchmark
         double Get(string key) => r.GetProperty(key).GetDouble();
         Measure.Report(name, "median", Get("medianFrameMs"), "ms");
         Measure.Report(name, "p90", Get("p90FrameMs"), "ms");
+        Measure.Report(name, "p95", Get("p95FrameMs"), "ms");
         Measure.Report(name, "p99", Get("p99FrameMs"), "ms");
         Measure.Report(name, "max", Get("maxFrameMs"), "ms");
         Measure.Report(name, "p99 / median", Get("p99OverMedian"), "x (target <= 1.5)");
         Measure.Report(name, "processor", Get("cpuMsPerFrame"), "ms a frame (all threads)");
+        // The loop's own work against the wait in the swap, where a software renderer finishes the picture on its threads.
+        if (r.TryGetProperty("mainCpuMedianMs", out var main))
+        {
+            Measure.Report(name, "main thread median", main.GetDouble(), "ms a frame (processor)");
+            Measure.Report(name, "main thread p99", Get("mainCpuP99Ms"), "ms a frame (processor)");
+            Measure.Report(name, "swap median", Get("swapMedianMs"), "ms");
+            Measure.Report(name, "swap p99", Get("swapP99Ms"), "ms");
+        }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{name}: {r.GetProperty("frames").GetInt32()} frames, script exit {(r.TryGetProperty("scriptExit", out var e) ? e.GetInt32() : 0)}, {r.GetProperty("renderer").GetString()}"));
+            $"{name}: {r.GetProperty("frames").GetInt32()} frames, load average {LoadAverage()}, script exit {(r.TryGetProperty("scriptExit", out var e) ? e.GetInt32() : 0)}, {r.GetProperty("renderer").GetString()}"));
     }
 }

@@ -17,7 +17,7 @@ public sealed class GameObject
 
     public World? World { get; internal set; }
     public Transform Transform { get; }
-    public IReadOnlyList<Component> Components => _components;
+    public ComponentList Components => new(_components);
 
     public string Name
     {

@@ -159,7 +159,7 @@ public sealed partial class World
         RunPendingStarts();
 
         // 3. pointer events
-        foreach (var s in _systems) Guard(s.ProcessInput, s);
+        foreach (var s in _systems) Guard(s, static x => x.ProcessInput());
 
         // 4. fixed steps
         while (Time.FixedStepOwed())
@@ -169,14 +169,14 @@ public sealed partial class World
             try
             {
                 Call(_fixedUpdates, static c => c.FixedUpdate());
-                foreach (var s in _systems) { var sys = s; Guard(() => sys.FixedStep(Time.FixedDeltaTime), s); }
+                foreach (var s in _systems) Guard(s, static x => x.FixedStep(x.World.Time.FixedDeltaTime));
             }
             finally { Time.InFixedStep = false; }
         }
 
         // 5. Update
         Call(_updates, static c => c.Update());
-        foreach (var s in _systems) Guard(s.AfterUpdate, s);
+        foreach (var s in _systems) Guard(s, static x => x.AfterUpdate());
 
         // 6. routines
         Routines.Resume();
@@ -186,7 +186,7 @@ public sealed partial class World
 
         // 8. deferred destroys
         FlushDestroys();
-        foreach (var s in _systems) Guard(s.EndFrame, s);
+        foreach (var s in _systems) Guard(s, static x => x.EndFrame());
         CompactLists();
     }
 
@@ -234,6 +234,21 @@ public sealed partial class World
         {
             ErrorCount++;
             Log.Error($"{c}: {e}");
+            if (Options.RethrowBehaviourErrors) throw;
+        }
+    }
+
+    /// <summary>Runs one system's step; a static step is one delegate for the whole run, where a bound one is made each frame.</summary>
+    private void Guard(WorldSystem s, Action<WorldSystem> step)
+    {
+        try
+        {
+            step(s);
+        }
+        catch (Exception e)
+        {
+            ErrorCount++;
+            Log.Error($"{s.GetType().Name}: {e}");
             if (Options.RethrowBehaviourErrors) throw;
         }
     }

@@ -41,6 +41,9 @@ public sealed class UiSystem : WorldSystem
 
     public UiSystem(World world) : base(world) { }
 
+    private readonly List<UiControl> _ticking = new();
+    private Action<Component>? _tick;
+
     private readonly record struct UiNode(GameObject Object, Rect Rect, Vector2 Scale);
 
     // ------------------------------------------------------------------ queries
@@ -157,10 +160,10 @@ public sealed class UiSystem : WorldSystem
         _roots.Clear();
         foreach (var c in _canvases)
             if (c.IsActiveAndEnabled && IsRootCanvas(c)) _roots.Add(c);
-        // Stable: equal sort orders keep creation order.
-        var ordered = _roots.OrderBy(c => c.SortOrder).ThenBy(c => c.CreationOrder);
+        // Equal sort orders keep creation order; sorted in place, as this runs every frame.
+        _roots.Sort(static (a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.CreationOrder.CompareTo(b.CreationOrder));
         var screen = new Rect(0, 0, World.App.ScreenWidth, World.App.ScreenHeight);
-        foreach (var canvas in ordered)
+        foreach (var canvas in _roots)
         {
             float s = canvas.ScaleFactor(World.App.ScreenWidth, World.App.ScreenHeight);
             Visit(canvas.GameObject, screen, new Vector2(s, s), root: true);
@@ -233,8 +236,13 @@ public sealed class UiSystem : WorldSystem
         if (input.CentreDown) PressCentre();
         if (input.CentreUp) ReleaseCentre();
 
-        foreach (var control in _controls.ToArray())
-            if (control.IsActiveAndEnabled) World.Invoke(control, c => ((UiControl)c).Tick(this));
+        // A tick may add or remove controls: they are ticked from a copy, kept between frames like the tick itself.
+        _ticking.Clear();
+        _ticking.AddRange(_controls);
+        _tick ??= c => ((UiControl)c).Tick(this);
+        foreach (var control in _ticking)
+            if (control.IsActiveAndEnabled) World.Invoke(control, _tick);
+        _ticking.Clear();
         UpdateHover(pos);
     }
 

@@ -54,7 +54,7 @@ internal sealed class BenchDriver : IRunDriver
     /// <paramref name="fontLoads"/> count the static batch's builds and the fonts' loads so far, <paramref name="phases"/>
     /// splits the last frame's drawing (a window's).
     /// </summary>
-    public BenchDriver WithFrameLog(string? path, Func<int>? batchBuilds = null, Func<int>? fontLoads = null, Func<(double, double, double, int)>? phases = null)
+    public BenchDriver WithFrameLog(string? path, Func<int>? batchBuilds = null, Func<int>? fontLoads = null, Func<Rendering.ViewPhases>? phases = null)
     {
         if (path is not null) _log = new FrameLog(path, batchBuilds, fontLoads, phases);
         return this;
@@ -81,7 +81,7 @@ internal sealed class BenchDriver : IRunDriver
         }
         else
         {
-            _stats.Add(times.FrameMs, times.SimulationMs);
+            _stats.Add(times.FrameMs, times.SimulationMs, times.Phases);
             _log?.Add(world, times);
         }
         _done = _frames is { } frames ? _stats.Frames >= frames : _wall.Elapsed.TotalSeconds >= _wallSeconds;
@@ -107,26 +107,21 @@ internal sealed class BenchDriver : IRunDriver
         private readonly string _path;
         private readonly Func<int>? _batchBuilds;
         private readonly Func<int>? _fontLoads;
-        private readonly Func<(double, double, double, int)>? _phases;
-        private TimeSpan _cpu;
+        private readonly Func<Rendering.ViewPhases>? _phases;
+        private double _cpu;
         private int _fonts;
-        private readonly StringBuilder _lines = new("frame,gameTime,frameMs,cpuMs,simulationMs,drawMs,gen0,gen1,gen2,allocatedKiB,batchBuilds,fontLoads,cullMs,worldMs,canvasMs,drawCalls,eyeX,eyeY,eyeZ\n");
+        private readonly StringBuilder _lines = new("frame,gameTime,frameMs,cpuMs,simulationMs,drawMs,gen0,gen1,gen2,allocatedKiB,batchBuilds,fontLoads,cullMs,worldMs,canvasMs,drawCalls,eyeX,eyeY,eyeZ,"
+            + "mainCpuMs,simulationCpuMs,audioCpuMs,drawCpuMs,cullCpuMs,worldCpuMs,canvasCpuMs,swapMs,swapCpuMs,waitMs\n");
         private readonly int[] _collections = new int[3];
         private long _allocated;
         private int _builds;
 
-        public FrameLog(string path, Func<int>? batchBuilds, Func<int>? fontLoads, Func<(double, double, double, int)>? phases)
+        public FrameLog(string path, Func<int>? batchBuilds, Func<int>? fontLoads, Func<Rendering.ViewPhases>? phases)
         {
             _phases = phases;
             _path = path;
             _batchBuilds = batchBuilds;
             _fontLoads = fontLoads;
-        }
-
-        private static TimeSpan ProcessorTime()
-        {
-            using var p = Process.GetCurrentProcess();
-            return p.TotalProcessorTime;
         }
 
         public void Start()
@@ -135,7 +130,7 @@ internal sealed class BenchDriver : IRunDriver
             _allocated = GC.GetTotalAllocatedBytes();
             _builds = _batchBuilds?.Invoke() ?? 0;
             _fonts = _fontLoads?.Invoke() ?? 0;
-            _cpu = ProcessorTime();
+            _cpu = CpuClock.ProcessMs();
         }
 
         public void Add(World world, FrameTimes times)
@@ -145,8 +140,10 @@ internal sealed class BenchDriver : IRunDriver
             long allocated = GC.GetTotalAllocatedBytes();
             int builds = _batchBuilds?.Invoke() ?? 0;
             int fonts = _fontLoads?.Invoke() ?? 0;
-            var cpu = ProcessorTime();
-            _lines.Append(c, $"{times.Index},{world.Time.TimePrecise:0.000},{times.FrameMs:0.000},{(cpu - _cpu).TotalMilliseconds:0.0},{times.SimulationMs:0.000},{times.DrawMs:0.000}");
+            // A window measures the process's processor time frame to frame itself; headless it is read here.
+            var cpu = CpuClock.ProcessMs();
+            double frameCpu = times.Phases.ProcessCpuMs > 0 ? times.Phases.ProcessCpuMs : cpu - _cpu;
+            _lines.Append(c, $"{times.Index},{world.Time.TimePrecise:0.000},{times.FrameMs:0.000},{frameCpu:0.0},{times.SimulationMs:0.000},{times.DrawMs:0.000}");
             _cpu = cpu;
             for (int g = 0; g < 3; g++)
             {
@@ -154,8 +151,10 @@ internal sealed class BenchDriver : IRunDriver
                 _lines.Append(c, $",{n - _collections[g]}");
                 _collections[g] = n;
             }
-            var (cull, drawn, canvas, calls) = _phases?.Invoke() ?? default;
-            _lines.Append(c, $",{(allocated - _allocated) / 1024.0:0.0},{builds - _builds},{fonts - _fonts},{cull:0.000},{drawn:0.000},{canvas:0.000},{calls},{eye.X:0.00},{eye.Y:0.00},{eye.Z:0.00}\n");
+            var v = _phases?.Invoke() ?? default;
+            var f = times.Phases;
+            _lines.Append(c, $",{(allocated - _allocated) / 1024.0:0.0},{builds - _builds},{fonts - _fonts},{v.Cull:0.000},{v.World:0.000},{v.Canvas:0.000},{v.DrawCalls},{eye.X:0.00},{eye.Y:0.00},{eye.Z:0.00}");
+            _lines.Append(c, $",{f.MainCpuMs:0.000},{f.SimulationCpuMs:0.000},{f.AudioCpuMs:0.000},{f.DrawCpuMs:0.000},{v.CullCpu:0.000},{v.WorldCpu:0.000},{v.CanvasCpu:0.000},{f.SwapMs:0.000},{f.SwapCpuMs:0.000},{(f.MainCpuMs > 0 ? Math.Max(0, times.FrameMs - f.MainCpuMs) : 0):0.000}\n");
             _allocated = allocated;
             _builds = builds;
             _fonts = fonts;

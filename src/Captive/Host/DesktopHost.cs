@@ -67,13 +67,19 @@ internal static class DesktopHost
         {
             RunKind.Script => new ScriptDriver(options.ScriptFile!, world, options.DumpStateFile, Screenshot.Write),
             RunKind.ScriptBench => BenchDriver.AlongScript(new ScriptDriver(options.ScriptFile!, world, options.DumpStateFile, Screenshot.Write),
-                "window", options.BenchSeconds!.Value, Figures).WithFrameLog(options.FrameLogFile, () => view.BatchBuilds, () => assets.Fonts.Reloads, () => view.LastPhasesMs),
-            RunKind.Bench => BenchDriver.ForWallTime("window", options.BenchSeconds!.Value, Figures).WithFrameLog(options.FrameLogFile, () => view.BatchBuilds, () => assets.Fonts.Reloads, () => view.LastPhasesMs),
+                "window", options.BenchSeconds!.Value, Figures).WithFrameLog(options.FrameLogFile, () => view.BatchBuilds, () => assets.Fonts.Reloads, () => view.LastPhases),
+            RunKind.Bench => BenchDriver.ForWallTime("window", options.BenchSeconds!.Value, Figures).WithFrameLog(options.FrameLogFile, () => view.BatchBuilds, () => assets.Fonts.Reloads, () => view.LastPhases),
             RunKind.Screenshot => new ScreenshotDriver(options.ScreenshotFile!, options.ScreenshotAfter, Screenshot.Write),
             _ => PlayDriver.UntilClosed(),
         };
 
+        // Only a benchmark reads the processor clocks: play pays nothing for them (off Linux they are not cheap).
+        bool measures = kind is RunKind.Bench or RunKind.ScriptBench;
+        view.MeasuresPhases = measures;
+        double ThreadMs() => measures ? CpuClock.ThreadMs() : 0;
+        double ProcessMs() => measures ? CpuClock.ProcessMs() : 0;
         long previousFrame = Stopwatch.GetTimestamp();
+        double previousThreadMs = ThreadMs(), previousProcessMs = ProcessMs(), swapMs = 0, swapCpuMs = 0;
         for (int frame = 0; !window.ShouldClose && !world.App.QuitRequested && Volatile.Read(ref terminations) == 0; frame++)
         {
             // The first frame loads the scene; give it one nominal frame of game time.
@@ -91,21 +97,33 @@ internal static class DesktopHost
             if (driver.ShouldStop) break;
 
             long simStart = Stopwatch.GetTimestamp();
+            double simCpuStart = ThreadMs();
             world.RunFrame(dt);
             if (kind.ReadsDevices()) input.ApplyCapture(world);
+            double audioCpuStart = ThreadMs();
             audio.Follow(world);
             double simMs = Stopwatch.GetElapsedTime(simStart).TotalMilliseconds;
 
             long drawStart = Stopwatch.GetTimestamp();
+            double drawCpuStart = ThreadMs();
             Raylib.BeginDrawing();
             view.Draw();
             frameRate.Draw();
             // Frame to frame, like the bare loop: a software renderer finishes a frame while the next begins.
             long now = Stopwatch.GetTimestamp();
+            double threadMs = ThreadMs(), processMs = ProcessMs();
+            var phases = new FramePhases(threadMs - previousThreadMs, audioCpuStart - simCpuStart, drawCpuStart - audioCpuStart, threadMs - drawCpuStart,
+                swapMs, swapCpuMs, processMs - previousProcessMs);
             driver.AfterDrawing(world, new FrameTimes(frame, Stopwatch.GetElapsedTime(previousFrame, now).TotalMilliseconds, simMs,
-                Stopwatch.GetElapsedTime(drawStart, now).TotalMilliseconds));
-            previousFrame = now;
+                Stopwatch.GetElapsedTime(drawStart, now).TotalMilliseconds, phases));
+            // The next frame is counted from here: what the driver itself did with this one (a benchmark's log) is no frame's.
+            previousFrame = Stopwatch.GetTimestamp();
+            previousThreadMs = ThreadMs();
+            previousProcessMs = ProcessMs();
+            long swapStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            swapMs = Stopwatch.GetElapsedTime(swapStart).TotalMilliseconds;
+            swapCpuMs = ThreadMs() - previousThreadMs;
 
             if (frame == 0)
             {

@@ -31,7 +31,15 @@ internal interface IRunDriver
 /// milliseconds (frame to frame in a window, the frame's own work headless), the world's share of it and the
 /// share spent handing the frame to the graphics library (the view's drawing, before the swap).
 /// </summary>
-internal readonly record struct FrameTimes(int Index, double FrameMs, double SimulationMs, double DrawMs = 0);
+internal readonly record struct FrameTimes(int Index, double FrameMs, double SimulationMs, double DrawMs = 0, FramePhases Phases = default);
+
+/// <summary>
+/// Where a window's frame went, frame to frame like its time: the main thread's own processor time in all and per
+/// phase (the world's frame, the sound's upkeep, the view's drawing), the swap that ended the frame before (wall
+/// and processor time: a software renderer finishes the picture there on its own threads), and the processor time
+/// of the whole process. All in milliseconds; a frame whose wall time is far above its main thread's waited.
+/// </summary>
+internal readonly record struct FramePhases(double MainCpuMs, double SimulationCpuMs, double AudioCpuMs, double DrawCpuMs, double SwapMs, double SwapCpuMs, double ProcessCpuMs);
 
 /// <summary>
 /// The kinds of run, chosen from the command line once; a script wins over a benchmark, a benchmark over a

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Captive.Engine.Core;
 using Captive.Engine.Physics;
 
@@ -31,6 +32,7 @@ internal sealed class CellSight
     public CellSight(PhysicsWorld physics) => _physics = physics;
 
     /// <summary>Casts the frame's rays from the camera, each at most <paramref name="farthest"/> long (the fog's end or the far plane).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Cast(ViewCamera camera, float aspect, float farthest)
     {
         _eye = camera.Position;
@@ -59,6 +61,7 @@ internal sealed class CellSight
     private static float Inverse(float d) => 1f / (MathF.Abs(d) < 1e-7f ? (d < 0 ? -1e-7f : 1e-7f) : d);
 
     /// <summary>Whether some ray of the frame enters the box before it stops.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool MayShow(Vector3 min, Vector3 max)
     {
         var o = _eye;

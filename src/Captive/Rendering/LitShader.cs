@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 
 namespace Captive.Rendering;
@@ -112,6 +113,7 @@ internal sealed unsafe class LitShader : IDisposable
     private int Location(string name) => Raylib.GetShaderLocation(Shader, name);
 
     /// <summary>Sets the lights, the fog and the eye for a frame.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void SetFrame(LightSetup lights, Vector3 viewPosition)
     {
         _frameLights = lights;
@@ -153,6 +155,7 @@ internal sealed unsafe class LitShader : IDisposable
     /// most eight, nearest the eye first), so a mesh far from every lamp shades no lamp at all. The
     /// upload is skipped when the choice is the same as for the previous draw.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void SetLightsFor(Vector3 min, Vector3 max)
     {
         var lights = _frameLights;
@@ -202,6 +205,7 @@ internal sealed unsafe class LitShader : IDisposable
     /// when it differs from the previous draw's: the batch's cells mostly share them, and on a software
     /// renderer every uniform call costs the main thread.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void SetSurface(Vector3 emission, bool unlit, bool boxMapping, Vector3 objectScale, Vector2 uvScale)
     {
         if (!_surfaceKnown || emission != _surfaceEmission) SetVec3(_emission, emission);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Captive.Engine.Rendering;
 using Captive.Host;
@@ -51,6 +52,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <paramref name="texts"/> are the world's texts to draw (those that face the eye and may show), after the
     /// opaque world so its depth hides them; <paramref name="heldTexts"/> ride on what the player holds.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Draw(ViewCamera camera, LightSetup lights, IReadOnlyList<DrawItem> dynamic, float aspect, IReadOnlyList<DrawItem>? held = null, CellSight? sight = null,
         IReadOnlyList<TextMesh>? texts = null, IReadOnlyList<TextMesh>? heldTexts = null)
     {
@@ -113,6 +115,7 @@ internal sealed class SceneRenderer : IDisposable
     /// would only paint the fog's colour), and, given the frame's sight rays, seen into by one of them. The bare
     /// benchmark loop takes the same list, so both draw the same cells.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void VisibleCells(StaticBatch batch, ViewCamera camera, float aspect, float fogHides, CellSight? sight, List<(float Distance, int Index)> visible)
     {
         visible.Clear();
@@ -132,6 +135,7 @@ internal sealed class SceneRenderer : IDisposable
         visible.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawBatchMesh(SurfaceKey key, Mesh mesh)
     {
         _assets.Shader.SetRim(Vector3.Zero);
@@ -142,6 +146,7 @@ internal sealed class SceneRenderer : IDisposable
         DrawCalls++;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawItemNow(DrawItem item)
     {
         // A sphere around the stretched primitive (every unit shape fits in a radius of 1.2, the plane in 5√2).

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Captive.Engine.Core;
 using Captive.Engine.Physics;
 
@@ -30,6 +31,7 @@ internal sealed class SightCulling
     /// Whether any part of the box from <paramref name="min"/> to <paramref name="max"/> may show from <paramref name="eye"/>:
     /// a ray to its middle or to one of its corners stops nowhere, or on something inside the box (the thing's own collider).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool MayShow(Vector3 eye, Vector3 min, Vector3 max)
     {
         if (Vector3.DistanceSquared(Vector3.Clamp(eye, min, max), eye) <= AlwaysDrawnWithin * AlwaysDrawnWithin) return true;
@@ -51,6 +53,7 @@ internal sealed class SightCulling
     /// Whether a standing figure at <paramref name="feet"/> may show: rays to its head, chest, knees and both shoulders
     /// (a captor's own body is not among the solids the rays meet).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool FigureMayShow(Vector3 eye, Vector3 feet, float height)
     {
         if (Vector3.DistanceSquared(feet, eye) <= (AlwaysDrawnWithin + height) * (AlwaysDrawnWithin + height)) return true;
@@ -64,6 +67,7 @@ internal sealed class SightCulling
             || Reaches(eye, chest + side, lo, hi) || Reaches(eye, chest - side, lo, hi);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Reaches(Vector3 eye, Vector3 point, Vector3 lo, Vector3 hi)
     {
         var way = point - eye;

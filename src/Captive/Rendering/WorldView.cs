@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Captive.Engine.Animation;
 using Captive.Engine.Core;
 using Captive.Engine.Rendering;
@@ -7,6 +8,12 @@ using Captive.Engine.UI;
 using Raylib_cs;
 
 namespace Captive.Rendering;
+
+/// <summary>
+/// Where a frame's drawing went, wall time and the drawing thread's own processor time, in milliseconds: choosing
+/// what to draw (culling, the sight rays), the world's draw calls, the canvas; and the world's draw calls.
+/// </summary>
+internal readonly record struct ViewPhases(double Cull, double World, double Canvas, int DrawCalls, double CullCpu, double WorldCpu, double CanvasCpu);
 
 /// <summary>
 /// Turns the world into a drawn frame: the view camera, the scene's lights and environment, the static
@@ -54,13 +61,19 @@ internal sealed class WorldView : IDisposable
     /// <summary>Draw debug overlays (colliders, navigation mesh) over the scene.</summary>
     public bool DebugView { get; set; }
 
-    /// <summary>Where the last frame's drawing went, in milliseconds (choosing what to draw, the world's draw calls, the canvas), and the world's draw calls.</summary>
-    public (double Cull, double World, double Canvas, int DrawCalls) LastPhasesMs { get; private set; }
+    /// <summary>Where the last frame's drawing went (choosing what to draw, the world's draw calls, the canvas), and the world's draw calls.</summary>
+    public ViewPhases LastPhases { get; private set; }
+
+    /// <summary>Whether the phases are also measured on the thread's processor clock (a benchmark's run).</summary>
+    public bool MeasuresPhases { get; set; }
+
+    private double ThreadMs() => MeasuresPhases ? Host.CpuClock.ThreadMs() : 0;
 
     public void Draw()
     {
         long start = Stopwatch.GetTimestamp();
-        double cull = 0, worldMs = 0;
+        double startCpu = ThreadMs();
+        double cull = 0, worldMs = 0, cullCpu = 0, worldCpu = 0;
         var env = _world.Environment;
         var ui = _world.Ui.Layout();
         FeedGlyphs(ui);
@@ -82,9 +95,12 @@ internal sealed class WorldView : IDisposable
             CollectDynamic(camera, aspect, t);
             CollectTexts(camera, aspect, t);
             long drawn = Stopwatch.GetTimestamp();
+            double drawnCpu = ThreadMs();
             cull = Stopwatch.GetElapsedTime(start, drawn).TotalMilliseconds;
+            cullCpu = drawnCpu - startCpu;
             Renderer.Draw(camera, _lights, _dynamic, aspect, _held, _cells, _worldTexts, _heldTexts);
             worldMs = Stopwatch.GetElapsedTime(drawn).TotalMilliseconds;
+            worldCpu = ThreadMs() - drawnCpu;
             if (DebugView)
             {
                 camera.Begin();
@@ -94,10 +110,12 @@ internal sealed class WorldView : IDisposable
         }
         // The canvas over the finished world: no sign or caption of the world covers the HUD.
         long canvas = Stopwatch.GetTimestamp();
+        double canvasCpu = ThreadMs();
         _ui.Draw(ui);
         // Advertisements cover the game and its canvas.
         _ads.Draw(_world.Ads, _world.App.ScreenWidth, _world.App.ScreenHeight);
-        LastPhasesMs = (cull, worldMs, Stopwatch.GetElapsedTime(canvas).TotalMilliseconds, Renderer.DrawCalls);
+        LastPhases = new ViewPhases(cull, worldMs, Stopwatch.GetElapsedTime(canvas).TotalMilliseconds, Renderer.DrawCalls,
+            cullCpu, worldCpu, ThreadMs() - canvasCpu);
     }
 
     /// <summary>The game's texts, the canvas's and the world's: new codepoints make the fonts reload before this frame is drawn.</summary>
@@ -117,6 +135,7 @@ internal sealed class WorldView : IDisposable
     /// pyramid, or wholly past the end of the fog, lights no pixel of the frame: it is left out, since on a
     /// software renderer every lamp a draw is given costs every pixel of it (about half the frame in the house).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void CollectLights(World world, ViewCamera camera, float aspect, LightSetup lights)
     {
         var eye = camera.Position;
@@ -166,6 +185,7 @@ internal sealed class WorldView : IDisposable
     /// <summary>How tall a standing figure is asked about, the grandpa's cap included.</summary>
     private const float FigureHeight = 1.85f;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CollectDynamic(ViewCamera camera, float aspect, Engine.Core.Transform eye)
     {
         float fogHides = _lights.FogHides;
@@ -229,6 +249,7 @@ internal sealed class WorldView : IDisposable
     /// short of the fog's end, and not behind a wall by the same rays that ask about the moving things (the depth
     /// test then hides what is only partly covered). What rides on the eye (a held screen) is drawn with the hand.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CollectTexts(ViewCamera camera, float aspect, Engine.Core.Transform eye)
     {
         _worldTexts.Clear();

@@ -77,6 +77,10 @@ public sealed class RunDriverTests : IDisposable
         Assert.True(json.RootElement.GetProperty("p99FrameMs").GetDouble() >= json.RootElement.GetProperty("medianFrameMs").GetDouble());
         var lines = File.ReadAllLines(log);
         Assert.StartsWith("frame,gameTime,frameMs,", lines[0], StringComparison.Ordinal);
+        // Every frame says where its time went: the main thread's own work per phase, the swap and the wait.
+        foreach (var column in new[] { "mainCpuMs", "simulationCpuMs", "cullCpuMs", "worldCpuMs", "swapMs", "waitMs" })
+            Assert.Contains(column, lines[0].Split(','));
+        Assert.All(lines.Skip(1), l => Assert.Equal(lines[0].Split(',').Length, l.Split(',').Length));
         Assert.Equal(json.RootElement.GetProperty("frames").GetInt32(), lines.Length - 1);
     }
 
