@@ -74,6 +74,38 @@ public class SpawnSightTests
         Assert.True(seen.Count == 0, $"{scene}: {where} {Show(spot)} is seen by " + string.Join("; ", seen));
     }
 
+    /// <summary>
+    /// Where the granny stands and searches she does not look out through the main-room door onto the stretch of
+    /// hallway every way through the house crosses, between the kitchen, basement and main-room doors: sat at her
+    /// table she watched it, and a player was caught at the kitchen door again and again. Walking between her
+    /// places she still crosses it now and then.
+    /// </summary>
+    [Theory]
+    [InlineData(2.0f, 7.15f, "the hallway in front of the kitchen door")]
+    [InlineData(2.5f, 7.15f, "the hallway in front of the main-room door")]
+    [InlineData(-0.4f, 7.15f, "the hallway in front of the basement door")]
+    public void The_granny_does_not_watch_the_hallway_crossing_from_her_places(float x, float z, string where)
+    {
+        GameWorlds.ResetGameState();
+        VariblesGlobal.GameMode = 1;
+        var loop = new HeadlessLoop(GameWorlds.Create(GameWorlds.Content(), "English", seed: 1, width: 1280, height: 720, repeatableClock: true), 30);
+        var world = loop.World;
+        world.LoadScene("game");
+        loop.Frames(1);
+        var player = world.Find("FPSController")!;
+        var spot = new Vector3(x, world.Find("SpawnPoint")!.Transform.Position.Y, z);
+        foreach (var door in world.FindObjectsOfType<SwingDoor>()) door.GameObject.SetActive(false);
+        VariblesGlobal.PauseGame = true;
+        player.Transform.Position = spot;
+        loop.Frames(1);
+        Assert.True(Vector3.Distance(spot, player.Transform.Position) < 0.3f, $"the player stands at {where}");
+
+        var granny = world.FindObjectOfType<HumanMa>()!;
+        var (places, _) = PlacesOf(world, granny);
+        var seen = places.Where(p => Sees(world, p.At, null, float.MaxValue, 0, player.Transform.Position)).Select(p => $"{p.Name} {Show(p.At)}").ToList();
+        Assert.True(seen.Count == 0, $"{where} {Show(spot)} is seen from the granny's " + string.Join("; ", seen));
+    }
+
     /// <summary>Every captor place and walk step from which a player with the head over <paramref name="target"/> is seen.</summary>
     private static List<string> WhoSees(World world, Vector3 target)
     {
