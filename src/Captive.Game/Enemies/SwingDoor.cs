@@ -51,10 +51,10 @@ public abstract class SwingDoor : Behaviour, ITapTarget
     public bool ShutsBehindCaptors;
 
     /// <summary>Seconds a sprung door waits with its doorway clear before it swings shut.</summary>
-    public const float ShutDelay = 3f;
+    public const float ShutDelay = 1.5f;
 
     /// <summary>A body this close to the hinge holds a sprung door open, metres.</summary>
-    public const float DoorwayRadius = 2f;
+    public const float DoorwayRadius = 1.5f;
 
     /// <summary>Whether a captor pushed the door open (and it has not been worked since).</summary>
     private bool _pushedOpen;
