@@ -387,9 +387,11 @@ public abstract class Captor : Behaviour
     }
 
     /// <summary>
-    /// Every captor starts its spawn grace, and one that stands in the spawn room or has sight of the place
-    /// where the player wakes goes back to its start as the one that knocked the player out did: whoever
-    /// was in the doorway at that moment would otherwise be the first thing the player sees.
+    /// Every captor starts its spawn grace, and one that stands in the spawn room, has sight of the place
+    /// where the player wakes or would walk home past it goes back to its start as the one that knocked the
+    /// player out did: whoever was in the doorway at that moment would otherwise be the first thing the
+    /// player sees, and a grandpa called out by a camera walks back to his post right past the bedroom door
+    /// a few seconds after the player has woken.
     /// </summary>
     private void GiveTheWakingPlayerAQuietMoment()
     {
@@ -397,11 +399,34 @@ public abstract class Captor : Behaviour
         {
             captor.SpawnGraceLeft = SpawnGraceTime;
             if (captor == this || captor.Activity is CaptorState.Attacking or CaptorState.KnockedOut) continue;
-            if (!captor.InSpawnRoom(captor.Transform.Position) && !captor.HasSightOfSpawn()) continue;
+            if (!captor.InSpawnRoom(captor.Transform.Position) && !captor.HasSightOfSpawn() && !captor.WayHomePassesSpawnRoom()) continue;
             captor.TeleporteT(captor.RespawnPlace);
             captor.ForgetTheChase();
             captor.Activity = captor.StateAfterKnockOut;
         }
+    }
+
+    /// <summary>Spacing of the places tested along a walk, metres.</summary>
+    private const float WalkSampleStep = 0.5f;
+
+    /// <summary>Whether the captor's walk from where it stands back to its start runs through the spawn room.</summary>
+    private bool WayHomePassesSpawnRoom()
+    {
+        // A captor whose home lies in the spawn room itself is not sent there.
+        if (_spawnPlace is null || InSpawnRoom(RespawnPlace) || Vector3.Distance(Transform.Position, RespawnPlace) < WalkSampleStep) return false;
+        var path = new NavPath();
+        if (!World.Navigation.CalculatePath(Transform.Position, RespawnPlace, path) || path.Status != NavPathStatus.Complete) return false;
+        var corners = path.Corners;
+        for (int i = 1; i < corners.Count; i++)
+        {
+            var a = corners[i - 1];
+            var b = corners[i];
+            float length = Vector3.Distance(a, b);
+            for (float t = 0; t < length; t += WalkSampleStep)
+                if (InSpawnRoom(Vector3.Lerp(a, b, t / length))) return true;
+            if (InSpawnRoom(b)) return true;
+        }
+        return false;
     }
 
     /// <summary>Whether nothing solid stands between the captor's eyes and the head of a player at "SpawnPoint".</summary>

@@ -8,7 +8,8 @@ namespace Captive.Game.Enemies;
 
 /// <summary>
 /// A door leaf that swings about the vertical axis by a fixed angle: a short tap within reach opens or
-/// shuts it, and a captor walking into a shut leaf pushes it open (captors never shut doors). The leaf
+/// shuts it, and a captor walking into a shut leaf pushes it open (captors never shut doors; a door on a
+/// spring, <see cref="ShutsBehindCaptors"/>, swings shut again once the doorway is clear). The leaf
 /// jumps between its two rotations and a sound plays. Its collider sits on the same object, with the
 /// object's origin on the hinge, so the leaf blocks the player while shut.
 /// </summary>
@@ -31,6 +32,24 @@ public abstract class SwingDoor : TapTarget
     /// <summary>The leaf's shut rotation about the vertical axis, degrees.</summary>
     public float AngleY;
 
+    /// <summary>
+    /// A door on a spring: pushed open by a captor, it swings shut again once nobody has stood in its doorway
+    /// for <see cref="ShutDelay"/> seconds. A door the player opened stays open until the player shuts it.
+    /// </summary>
+    public bool ShutsBehindCaptors;
+
+    /// <summary>Seconds a sprung door waits with its doorway clear before it swings shut.</summary>
+    public const float ShutDelay = 1.5f;
+
+    /// <summary>A body this close to the hinge holds a sprung door open, metres.</summary>
+    public const float DoorwayRadius = 1.5f;
+
+    /// <summary>Whether a captor pushed the door open (and it has not been worked since).</summary>
+    private bool _pushedOpen;
+
+    /// <summary>Seconds the doorway of a pushed-open sprung door has been clear.</summary>
+    private float _clearFor;
+
     /// <summary>"door" plays the door's own creak at the leaf; anything else the plain opening sound.</summary>
     public string typeGO = "door";
 
@@ -49,9 +68,31 @@ public abstract class SwingDoor : TapTarget
         if (Tap.Release(Time.Time, PlayerWithinReach())) OpenClose();
     }
 
+    protected override void Update()
+    {
+        if (!ShutsBehindCaptors || !Open || !_pushedOpen || SomeoneInTheDoorway())
+        {
+            _clearFor = 0;
+            return;
+        }
+        _clearFor += Time.DeltaTime;
+        if (_clearFor >= ShutDelay) OpenClose();
+    }
+
+    private bool SomeoneInTheDoorway()
+    {
+        var hinge = Transform.Position;
+        if (Player is not null && Vector3.Distance(Player.Transform.Position with { Y = hinge.Y }, hinge) < DoorwayRadius) return true;
+        foreach (var captor in World.FindObjectsOfType<Captor>())
+            if (Vector3.Distance(captor.Transform.Position with { Y = hinge.Y }, hinge) < DoorwayRadius) return true;
+        return false;
+    }
+
     /// <summary>Opens a shut leaf or shuts an open one.</summary>
     public void OpenClose()
     {
+        _pushedOpen = false;
+        _clearFor = 0;
         Open = !Open;
         var angles = Transform.EulerAngles;
         Transform.EulerAngles = new Vector3(angles.X, Open ? AngleY + Angle : AngleY, angles.Z);
@@ -77,6 +118,8 @@ public abstract class SwingDoor : TapTarget
 
     private void PushedBy(GameObject other)
     {
-        if (!Open && other.CompareTag("Bot")) OpenClose();
+        if (Open || !other.CompareTag("Bot")) return;
+        OpenClose();
+        _pushedOpen = true;
     }
 }

@@ -30,7 +30,7 @@ internal static class DesktopHost
         });
         var kind = RunKinds.Of(options);
         var (content, compiled) = GameSession.PrecompileStartScene(options);
-        var prepared = RenderAssets.Prepare(content.Root, log);
+        var prepared = RenderAssets.Prepare(content.Root);
         // A broken scene file stops the run here, before the window opens, with the file and field named.
         if (!GameSession.AwaitStartScene(compiled)) return CommandLine.UsageExitCode;
         // A play run opens the window as the player left it, unless the command line names a size.

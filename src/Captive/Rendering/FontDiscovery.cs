@@ -35,29 +35,35 @@ public static class FontDiscovery
     /// <summary>The game's own font files, under the content folder.</summary>
     public const string ShippedLatin = "fonts/DejaVuSans.ttf", ShippedJapanese = "fonts/VL-Gothic-Regular.ttf";
 
-    public static FontFiles Find(string? contentRoot, DevLog log) =>
-        Find(contentRoot, log, () => Match($"{LatinFamily}:lang=ru", "ru") ?? Match("sans-serif:lang=ru", "ru"),
+    public static FontFiles Find(string? contentRoot, DevLog log) => Find(contentRoot, log.Warn);
+
+    /// <summary>The same, telling what is missing to <paramref name="warn"/> (a worker keeps it for later).</summary>
+    public static FontFiles Find(string? contentRoot, Action<string> warn) =>
+        Find(contentRoot, warn, () => Match($"{LatinFamily}:lang=ru", "ru") ?? Match("sans-serif:lang=ru", "ru"),
             () => Match(":lang=ja", "ja") ?? ListFirst(":lang=ja"));
 
     /// <summary>The shipped files first; the system's answers (asked only when needed) stand in for a missing one.</summary>
-    internal static FontFiles Find(string? contentRoot, DevLog log, Func<string?> systemLatin, Func<string?> systemJapanese)
+    internal static FontFiles Find(string? contentRoot, DevLog log, Func<string?> systemLatin, Func<string?> systemJapanese) =>
+        Find(contentRoot, log.Warn, systemLatin, systemJapanese);
+
+    private static FontFiles Find(string? contentRoot, Action<string> log, Func<string?> systemLatin, Func<string?> systemJapanese)
     {
         var (latin, latinSource) = Pick(contentRoot, ShippedLatin, systemLatin, "Latin and Cyrillic", "using Raylib's built-in font", log);
         var (japanese, japaneseSource) = Pick(contentRoot, ShippedJapanese, systemJapanese, "Japanese", "Japanese texts fall back to the Latin font", log);
         return new FontFiles(latin, japanese, latinSource, japaneseSource);
     }
 
-    private static (string?, FontSource) Pick(string? contentRoot, string shipped, Func<string?> system, string scripts, string otherwise, DevLog log)
+    private static (string?, FontSource) Pick(string? contentRoot, string shipped, Func<string?> system, string scripts, string otherwise, Action<string> warn)
     {
         var own = contentRoot is null ? null : Path.GetFullPath(Path.Combine(contentRoot, shipped));
         if (own is not null && Loadable(own)) return (own, FontSource.Game);
         var where = own ?? $"content/{shipped}";
         if (system() is { } found)
         {
-            log.Warn($"the game's font for {scripts} is missing ({where}); using the system's {found}");
+            warn($"the game's font for {scripts} is missing ({where}); using the system's {found}");
             return (found, FontSource.System);
         }
-        log.Warn($"no font for {scripts}: the game's {where} is missing and the system has none; {otherwise}");
+        warn($"no font for {scripts}: the game's {where} is missing and the system has none; {otherwise}");
         return (null, FontSource.None);
     }
 

@@ -5,7 +5,8 @@ using Captive.Engine.Rendering;
 namespace Captive.Rendering;
 
 /// <summary>What the worker threads made ready before the window was up.</summary>
-internal sealed record PreparedAssets(Dictionary<ProceduralTexture, byte[]> Surfaces, Dictionary<Engine.UI.Picture, byte[]> Pictures, FontFiles Fonts);
+internal sealed record PreparedAssets(Dictionary<ProceduralTexture, byte[]> Surfaces, Dictionary<Engine.UI.Picture, byte[]> Pictures, FontFiles Fonts,
+    IReadOnlyList<string> FontWarnings);
 
 /// <summary>Everything the renderer loads once per window: the shader, surfaces, primitive meshes, fonts, pictures.</summary>
 internal sealed class RenderAssets : IDisposable
@@ -16,13 +17,16 @@ internal sealed class RenderAssets : IDisposable
     /// Starts the work that needs no window (painting the surfaces and the pictures, finding the font files) on
     /// worker threads, so it overlaps opening the window; <see cref="Load"/> waits for it and uploads.
     /// </summary>
-    public static Task<PreparedAssets> Prepare(string? contentRoot, DevLog log)
+    public static Task<PreparedAssets> Prepare(string? contentRoot)
     {
         var surfaces = SurfaceTextures.PaintAll();
         var pictures = PictureLibrary.PaintAll();
-        var fonts = Task.Run(() => FontDiscovery.Find(contentRoot, log));
+        // What the font search warns of is kept and logged when the assets are loaded: a run that stops on a
+        // broken scene before the window opens says that one line and nothing the worker found meanwhile.
+        var fontWarnings = new List<string>();
+        var fonts = Task.Run(() => FontDiscovery.Find(contentRoot, fontWarnings.Add));
         return Task.WhenAll(surfaces, pictures, fonts)
-            .ContinueWith(_ => new PreparedAssets(surfaces.Result, pictures.Result, fonts.Result), TaskScheduler.Default);
+            .ContinueWith(_ => new PreparedAssets(surfaces.Result, pictures.Result, fonts.Result, fontWarnings), TaskScheduler.Default);
     }
 
     public static RenderAssets Load(string contentRoot, DevLog log, GlyphSet glyphs, Task<PreparedAssets> prepared) =>
@@ -30,6 +34,7 @@ internal sealed class RenderAssets : IDisposable
 
     private RenderAssets(string contentRoot, DevLog log, GlyphSet glyphs, PreparedAssets prepared)
     {
+        foreach (var warning in prepared.FontWarnings) log.Warn(warning);
         Shader = LitShader.Load(contentRoot);
         Surfaces = new SurfaceTextures(prepared.Surfaces);
         foreach (var shape in Enum.GetValues<PrimitiveMesh>()) _meshes[shape] = GpuMesh.Upload(Primitives.Get(shape));

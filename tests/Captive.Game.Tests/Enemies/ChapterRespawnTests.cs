@@ -59,6 +59,48 @@ public class ChapterRespawnTests(ITestOutputHelper output)
 
     [Theory]
     [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(7)]
+    public void A_grandpa_out_on_a_camera_report_when_the_granny_knocks_the_player_out_does_not_walk_home_past_the_waking_player(int seed)
+    {
+        // He had been called to the basement door; his way back to the monitors runs past the bedroom door,
+        // and a player who stepped out a few seconds after waking met him there.
+        GameWorlds.ResetGameState();
+        VariblesGlobal.GameMode = 1;
+        var loop = new HeadlessLoop(GameWorlds.Create(GameWorlds.Content(), "English", seed: seed, width: 1280, height: 720, repeatableClock: true), 30);
+        var world = loop.World;
+        world.LoadScene("game");
+        loop.Frames(1);
+        Assert.True(loop.Until(() => !VariblesGlobal.PauseGame, 60), "the opening never let the captors loose");
+        var granny = world.FindObjectOfType<HumanMa>()!;
+        var grandpa = world.FindObjectOfType<HumanPa>()!;
+        var player = world.Find("FPSController")!;
+        var spawn = world.Find("SpawnPoint")!.Transform.Position;
+        var captors = world.FindObjectsOfType<Captor>();
+        foreach (var c in captors) c.SpawnGraceLeft = 0;
+
+        var basementDoor = new Vector3(0.5f, 0, 7.15f);
+        grandpa.TeleporteT(basementDoor);
+        HumanPa.PositionGo = basementDoor;
+        var controller = player.GetComponent<CharacterController>()!;
+        controller.Enabled = false;
+        player.Transform.Position = granny.Transform.Position + granny.Transform.Forward * 1.5f + new Vector3(0, 0.95f, 0);
+        controller.Enabled = true;
+
+        Assert.True(loop.Until(() => VariblesGlobal.Death == 1, 20), "the granny knocks out the player in front of her");
+        Assert.True(Vector3.Distance(spawn, player.Transform.Position) < 0.2f);
+        for (int frame = 0; frame < Captor.SpawnGraceTime * loop.FramesPerSecond; frame++)
+        {
+            loop.Frames(1);
+            var at = grandpa.Transform.Position;
+            float dx = at.X - spawn.X, dz = at.Z - spawn.Z;
+            Assert.False(dx * dx + dz * dz < Captor.SpawnRoomRadius * Captor.SpawnRoomRadius,
+                $"{frame / (float)loop.FramesPerSecond:F1} s after waking the grandpa is at ({at.X:F1}, {at.Z:F1}), {MathF.Sqrt(dx * dx + dz * dz):F1} m from the spawn point");
+        }
+    }
+
+    [Theory]
+    [InlineData(1)]
     [InlineData(2)]
     [InlineData(6)]
     public void The_camp_spawn_point_lies_out_of_every_captors_sight_for_a_player_who_stands_still_after_the_opening(int seed)

@@ -104,6 +104,37 @@ public class DoorTests
         Assert.True(door.Open); // and never shuts it
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_door_on_a_spring_swings_shut_once_the_captor_who_pushed_it_open_has_gone_through_but_not_behind_the_player(bool captorOpensIt)
+    {
+        var loop = Start(Field(new Vector3(0.5f, 0.95f, -2),
+            Prefab("Enemies/Door", new Vector3(-0.6f, 0, 0), rootOverrides: new JsonObject { ["Door"] = new JsonObject { ["ShutsBehindCaptors"] = true } }),
+            Wall("WallLeft", new Vector3(-3.1f, 1.5f, 0), new Vector3(5, 3, 0.1f)),
+            Wall("WallRight", new Vector3(3.1f, 1.5f, 0), new Vector3(5, 3, 0.1f)),
+            Prefab("Enemies/Granny", new Vector3(0, 0, captorOpensIt ? -4 : 8))), mode: 0);
+        var door = loop.World.FindObjectOfType<SwingDoor>()!;
+        var granny = loop.World.FindObjectOfType<HumanMa>()!;
+        if (captorOpensIt)
+        {
+            PlacePlayer(loop.World, new Vector3(30, 0.95f, 30));
+            HumanMa.PositionGo = new Vector3(0, 0, 6);
+            granny.State = 0;
+            Assert.True(loop.Until(() => door.Open, 4), "the granny pushes the door open");
+            Assert.True(loop.Until(() => granny.Transform.Position.Z > 1, 6), "and walks through");
+            Assert.True(door.Open, "it stays open while she is in the doorway");
+            Assert.True(loop.Until(() => !door.Open, SwingDoor.ShutDelay + 4), "and swings shut behind her");
+        }
+        else
+        {
+            Tap(loop, door);
+            Assert.True(door.Open);
+            loop.Seconds(SwingDoor.ShutDelay * 3);
+            Assert.True(door.Open, "a door the player opened stays open");
+        }
+    }
+
     [Fact]
     public void A_captor_bumping_an_open_door_leaves_it_open()
     {
