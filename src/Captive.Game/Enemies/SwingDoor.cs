@@ -3,6 +3,7 @@ using Captive.Engine.Core;
 using Captive.Engine.Input;
 using Captive.Engine.Physics;
 using Captive.Game.Player;
+using Captive.Game.State;
 
 namespace Captive.Game.Enemies;
 
@@ -96,13 +97,11 @@ public abstract class SwingDoor : TapTarget
         Open = !Open;
         var angles = Transform.EulerAngles;
         Transform.EulerAngles = new Vector3(angles.X, Open ? AngleY + Angle : AngleY, angles.Z);
-        if (typeGO == "door")
+        if (World.Instantiate(typeGO == "door" ? "Sound/SoundDoor2" : "Sound/doorOpen") is { } sound)
         {
-            if (World.Instantiate("Sound/SoundDoor2") is { } sound) sound.Transform.Position = Transform.Position;
-        }
-        else
-        {
-            if (World.Instantiate("Sound/doorOpen") is { } sound) sound.Transform.Position = Transform.Position;
+            sound.Transform.Position = Transform.Position;
+            // The same creak both ways: a door swinging shut behind a captor must not be captioned as opening.
+            if (!Open) sound.AddComponent<CaptionAs>().Sound = DangerSound.DoorShuts;
         }
     }
 

@@ -93,6 +93,7 @@ public sealed class DangerCaptions : Behaviour
 
     private static DangerSound? KindOf(AudioPlayback p)
     {
+        if (p.Source is { IsDestroyed: false } own && own.GetComponent<CaptionAs>() is { } meant) return meant.Sound;
         if (SoundCaptions.Of(p.ResourcePath) is { } kind) return kind;
         if (SoundCaptions.OfClip(p.Clip.Name) is { } cue) return cue;
         // A captor's own looping source is its steps (silent while it stands).

@@ -48,6 +48,29 @@ public sealed class DangerCaptionsTests : IDisposable
         Assert.Equal([caption], Captions(world).Lines());
     }
 
+    // The creak is the same both ways; a door swinging shut (a sprung door behind a captor) is not one opening.
+    [Fact]
+    public void A_door_is_captioned_as_opening_or_shutting_by_what_it_did()
+    {
+        var loop = Sandbox("English");
+        var world = loop.World;
+        DesktopSettings.Captions = true;
+        var view = world.Audio.Listener!.Transform;
+        var leaf = world.CreateObject("TestDoor");
+        leaf.Transform.Position = view.Position + Vector3.Transform(new Vector3(0, 0, 3), view.Rotation);
+        var door = leaf.AddComponent<Captive.Game.Enemies.Door>();
+        loop.Frames(1);
+
+        door.OpenClose();
+        loop.Frames(2);
+        Assert.Equal(["A door opens"], Captions(world).Lines());
+        // Past the creak and the caption's hold.
+        loop.Seconds(Captions(world).HoldSeconds + 4f);
+        door.OpenClose();
+        loop.Frames(2);
+        Assert.Equal(["A door shuts"], Captions(world).Lines());
+    }
+
     [Theory]
     [InlineData("English", "Your heart pounds")]
     [InlineData("Russian", "Сердце колотится")]
