@@ -672,6 +672,7 @@ public abstract class Captor : Behaviour
         if (controller is not null) controller.Enabled = false;
         if (Find(SpawnPointName) is { } spawn) Player.Transform.Position = spawn.Transform.Position;
         if (controller is not null) controller.Enabled = true;
+        Player.GetComponent<FirstPersonController>()?.FaceAsAtStart();
     }
 
     /// <summary>Plays a sound resource where the resource places itself.</summary>

@@ -75,8 +75,14 @@ public sealed class FirstPersonController : Behaviour
 
     private bool _wasWalking;
 
+    // How the chapter first put the player, so a respawn wakes them looking the same way, level, rather than
+    // wherever the knock-out left the view.
+    private Quaternion _wakingFacing = Quaternion.Identity;
+    private Quaternion _wakingCameraTilt = Quaternion.Identity;
+
     protected override void Start()
     {
+        _wakingFacing = Transform.LocalRotation;
         m_CharacterController = GetComponent<CharacterController>();
         m_AudioSource = GetComponent<AudioSource>();
         m_Camera = World.Rendering.MainCamera;
@@ -86,11 +92,21 @@ public sealed class FirstPersonController : Behaviour
             m_FovKick.Setup(m_Camera);
             m_HeadBob.Setup(m_Camera.Transform, m_StepInterval);
             m_MouseLook.Init(Transform, m_Camera.Transform);
+            _wakingCameraTilt = m_Camera.Transform.LocalRotation;
         }
         m_StepCycle = 0f;
         m_NextStep = m_StepCycle / 2f;
         m_Jumping = false;
         _wasWalking = m_IsWalking;
+    }
+
+    /// <summary>Turns the body and the view back to how the chapter first put the player.</summary>
+    public void FaceAsAtStart()
+    {
+        Transform.LocalRotation = _wakingFacing;
+        if (m_Camera is null) return;
+        m_Camera.Transform.LocalRotation = _wakingCameraTilt;
+        m_MouseLook.Init(Transform, m_Camera.Transform);
     }
 
     protected override void Update()

@@ -31,6 +31,7 @@ public class ChapterRespawnTests(ITestOutputHelper output)
         var granny = world.FindObjectOfType<HumanMa>()!;
         var player = world.Find("FPSController")!;
         var spawn = world.Find("SpawnPoint")!.Transform.Position;
+        var wakingFacing = player.Transform.Rotation;
 
         // Past the grace of the start, the player steps out right in front of her.
         var captors = world.FindObjectsOfType<Captor>();
@@ -38,10 +39,15 @@ public class ChapterRespawnTests(ITestOutputHelper output)
         var controller = player.GetComponent<CharacterController>()!;
         controller.Enabled = false;
         player.Transform.Position = granny.Transform.Position + granny.Transform.Forward * 1.5f + new Vector3(0, 0.95f, 0);
+        // Turned away from how the chapter put them, as a player who looked round would be.
+        player.GetComponent<Captive.Game.Player.FirstPersonController>()!.m_MouseLook.m_CharacterTargetRot =
+            Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 3) * wakingFacing;
         controller.Enabled = true;
 
         Assert.True(loop.Until(() => VariblesGlobal.Death == 1, 20), "the granny knocks out the player in front of her");
         Assert.True(Vector3.Distance(spawn, player.Transform.Position) < 0.2f);
+        // Awake looking into the room as at the chapter's start, not the way the knock-out left the view.
+        Assert.True(MathF.Abs(Quaternion.Dot(wakingFacing, player.Transform.Rotation)) > 0.999f, $"facing {player.Transform.EulerAngles}");
         Assert.True(Vector3.Distance(granny.HumanMaPos, granny.Transform.Position) < 0.1f, "she is back at her start");
         Assert.True(Vector3.Distance(granny.HumanMaPos, HumanMa.PositionGo) < 0.1f, $"and bound for it, not for {HumanMa.PositionGo}");
         Assert.All(captors, c => Assert.True(c.SpawnGraceLeft > Captor.SpawnGraceTime - 1f, $"{c.GameObject.Name} has no grace"));

@@ -41,6 +41,7 @@ public sealed class SoakTrouble : Behaviour
 }
 
 /// <summary>The random-input soak: seeded, repeatable, and failing on escaped exceptions, leaks and falls.</summary>
+[Collection(Alone.Name)]
 public class SoakTests
 {
     private static (ScenarioOutcome Outcome, string Output, World World) Soak(string script, JsonObject? trouble = null, int seed = 7)
