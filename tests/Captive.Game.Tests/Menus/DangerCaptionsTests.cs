@@ -48,6 +48,24 @@ public sealed class DangerCaptionsTests : IDisposable
         Assert.Equal([caption], Captions(world).Lines());
     }
 
+    // A hint ("Click on the cabinet door to hide in.") came up over "You have been seen" just when both mattered.
+    [Fact]
+    public void The_captions_stand_clear_of_the_info_box()
+    {
+        var loop = Sandbox("English");
+        var world = loop.World;
+        DesktopSettings.Captions = true;
+        Assert.True(InfoBox.Show(world, "Click on the cabinet door to hide in."));
+        loop.Frames(1);
+        var box = world.Find(InfoBox.ObjectName)!.GetComponent<Captive.Engine.UI.RectTransform>()!.ScreenRect;
+        foreach (var name in new[] { "CaptionLine1", "CaptionLine2", "CaptionLine3" })
+        {
+            var line = world.FindIncludingInactive(name)!.GetComponent<Captive.Engine.UI.RectTransform>()!.ScreenRect;
+            bool overlap = line.Left < box.Right && box.Left < line.Right && line.Top < box.Bottom && box.Top < line.Bottom;
+            Assert.False(overlap, $"{name} {line} lies under the info box {box}");
+        }
+    }
+
     // The creak is the same both ways; a door swinging shut (a sprung door behind a captor) is not one opening.
     [Fact]
     public void A_door_is_captioned_as_opening_or_shutting_by_what_it_did()
