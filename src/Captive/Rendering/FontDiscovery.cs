@@ -1,6 +1,5 @@
 using System.ComponentModel;
 using System.Diagnostics;
-using Captive.Engine.Platform;
 
 namespace Captive.Rendering;
 
@@ -35,21 +34,16 @@ public static class FontDiscovery
     /// <summary>The game's own font files, under the content folder.</summary>
     public const string ShippedLatin = "fonts/DejaVuSans.ttf", ShippedJapanese = "fonts/VL-Gothic-Regular.ttf";
 
-    public static FontFiles Find(string? contentRoot, DevLog log) => Find(contentRoot, log.Warn);
-
-    /// <summary>The same, telling what is missing to <paramref name="warn"/> (a worker keeps it for later).</summary>
+    /// <summary>The font files to load, telling what is missing to <paramref name="warn"/> (a worker keeps it for later).</summary>
     public static FontFiles Find(string? contentRoot, Action<string> warn) =>
         Find(contentRoot, warn, () => Match($"{LatinFamily}:lang=ru", "ru") ?? Match("sans-serif:lang=ru", "ru"),
             () => Match(":lang=ja", "ja") ?? ListFirst(":lang=ja"));
 
     /// <summary>The shipped files first; the system's answers (asked only when needed) stand in for a missing one.</summary>
-    internal static FontFiles Find(string? contentRoot, DevLog log, Func<string?> systemLatin, Func<string?> systemJapanese) =>
-        Find(contentRoot, log.Warn, systemLatin, systemJapanese);
-
-    private static FontFiles Find(string? contentRoot, Action<string> log, Func<string?> systemLatin, Func<string?> systemJapanese)
+    internal static FontFiles Find(string? contentRoot, Action<string> warn, Func<string?> systemLatin, Func<string?> systemJapanese)
     {
-        var (latin, latinSource) = Pick(contentRoot, ShippedLatin, systemLatin, "Latin and Cyrillic", "using Raylib's built-in font", log);
-        var (japanese, japaneseSource) = Pick(contentRoot, ShippedJapanese, systemJapanese, "Japanese", "Japanese texts fall back to the Latin font", log);
+        var (latin, latinSource) = Pick(contentRoot, ShippedLatin, systemLatin, "Latin and Cyrillic", "using Raylib's built-in font", warn);
+        var (japanese, japaneseSource) = Pick(contentRoot, ShippedJapanese, systemJapanese, "Japanese", "Japanese texts fall back to the Latin font", warn);
         return new FontFiles(latin, japanese, latinSource, japaneseSource);
     }
 

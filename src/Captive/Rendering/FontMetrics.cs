@@ -16,7 +16,7 @@ internal sealed class FontMetrics
 
     public FontMetrics(FontFiles files) => _files = files;
 
-    public static FontMetrics Discover(string? contentRoot, DevLog log) => new(FontDiscovery.Find(contentRoot, log));
+    public static FontMetrics Discover(string? contentRoot, DevLog log) => new(FontDiscovery.Find(contentRoot, log.Warn));
 
     public bool HasLatin => _files.Latin is not null;
 

@@ -86,7 +86,7 @@ public class TextTests
     {
         var log = new Captive.Engine.Platform.DevLog(null, toConsole: false);
         bool asked = false;
-        var files = FontDiscovery.Find(Repository.Content, log, () => { asked = true; return null; }, () => { asked = true; return null; });
+        var files = FontDiscovery.Find(Repository.Content, log.Warn, () => { asked = true; return null; }, () => { asked = true; return null; });
         Assert.False(asked);
         Assert.Equal(Path.Combine(Repository.Content, "fonts", "DejaVuSans.ttf"), files.Latin);
         Assert.Equal(Path.Combine(Repository.Content, "fonts", "VL-Gothic-Regular.ttf"), files.Japanese);
@@ -106,7 +106,7 @@ public class TextTests
         var empty = Directory.CreateTempSubdirectory("captive-nofonts").FullName;
         try
         {
-            var files = FontDiscovery.Find(empty, log, () => systemHasOne ? "/usr/share/fonts/x.ttf" : null, () => null);
+            var files = FontDiscovery.Find(empty, log.Warn, () => systemHasOne ? "/usr/share/fonts/x.ttf" : null, () => null);
             Assert.Equal(source, files.LatinSource);
             Assert.Equal(FontSource.None, files.JapaneseSource);
             Assert.Null(files.Japanese);
